@@ -1,0 +1,157 @@
+using Laneflight.Engine.Diagnostics;
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Objects;
+
+namespace Laneflight.Engine.Physics;
+
+/// <summary>
+/// Overlap checks after each physics step. Colliders stay sorted by their near end along z (the
+/// road axis; insertion sort, since the order barely changes between steps), and a sweep finds
+/// the overlapping pairs. A pair reports once when it starts to overlap and again only after it
+/// has separated; inactive or disabled colliders simply leave the set.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly GameWorld world;
+    private readonly List<Collider> sorted = new();
+    private HashSet<long> previousPairs = new();
+    private HashSet<long> currentPairs = new();
+    private readonly List<(Collider A, Collider B, bool Trigger)> enters = new();
+    private readonly List<Behaviour> receivers = new();
+    private readonly Collision collision = new();
+    private int nextId;
+    private int removed;
+
+    internal PhysicsWorld(GameWorld world) => this.world = world;
+
+    public int ColliderCount => sorted.Count - removed;
+
+    /// <summary>Pairs reported so far (for tests and benchmarks).</summary>
+    public long EnterReports { get; private set; }
+
+    internal void Add(Collider collider)
+    {
+        if (collider.Registered) return;
+        if (collider.Id == 0) collider.Id = ++nextId;
+        collider.Registered = true;
+        collider.AttachedRigidbody = FindBody(collider.GameObject);
+        sorted.Add(collider);
+    }
+
+    internal void Remove(Collider collider)
+    {
+        if (!collider.Registered) return;
+        collider.Registered = false;
+        removed++;
+    }
+
+    internal void RefreshBodies(GameObject root)
+    {
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            if (c.Registered && c.Transform.IsChildOf(root.Transform)) c.AttachedRigidbody = FindBody(c.GameObject);
+        }
+    }
+
+    private static Rigidbody? FindBody(GameObject gameObject)
+    {
+        for (var t = gameObject.Transform; t is not null; t = t.Parent)
+        {
+            var body = t.GameObject.GetComponent<Rigidbody>();
+            if (body is not null && body.IsAwake && !body.IsDestroyed) return body;
+        }
+        return null;
+    }
+
+    private static readonly Predicate<Collider> IsUnregistered = static c => !c.Registered;
+
+    internal void Step()
+    {
+        if (removed > 0)
+        {
+            sorted.RemoveAll(IsUnregistered);
+            removed = 0;
+        }
+
+        int n = sorted.Count;
+        for (int i = 0; i < n; i++) sorted[i].ComputeBounds();
+
+        // Insertion sort by MinZ.
+        for (int i = 1; i < n; i++)
+        {
+            var item = sorted[i];
+            float key = item.MinZ;
+            int j = i - 1;
+            while (j >= 0 && sorted[j].MinZ > key)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = item;
+        }
+
+        currentPairs.Clear();
+        enters.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var a = sorted[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                var b = sorted[j];
+                if (b.MinZ >= a.MaxZ) break;
+                if (a.MinX >= b.MaxX || b.MinX >= a.MaxX || a.MinY >= b.MaxY || b.MinY >= a.MaxY) continue;
+                var bodyA = a.AttachedRigidbody;
+                var bodyB = b.AttachedRigidbody;
+                if (bodyA is null && bodyB is null) continue;
+                if (bodyA == bodyB) continue; // parts of one mover
+                long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+                currentPairs.Add(key);
+                if (!previousPairs.Contains(key)) enters.Add((a, b, a.IsTrigger || b.IsTrigger));
+            }
+        }
+        (previousPairs, currentPairs) = (currentPairs, previousPairs);
+
+        for (int i = 0; i < enters.Count; i++)
+        {
+            var (a, b, trigger) = enters[i];
+            if (!a.Registered || !b.Registered) continue; // an earlier report turned one of them off
+            EnterReports++;
+            Report(a, b, trigger);
+            if (!a.Registered || !b.Registered) continue;
+            Report(b, a, trigger);
+        }
+        enters.Clear();
+    }
+
+    /// <summary>Tells the behaviours of <paramref name="self"/>'s object (and of its rigid body's object) about <paramref name="other"/>.</summary>
+    private void Report(Collider self, Collider other, bool trigger)
+    {
+        receivers.Clear();
+        self.GameObject.GetComponents(receivers);
+        var body = self.AttachedRigidbody;
+        if (body is not null && body.GameObject != self.GameObject) body.GameObject.GetComponents(receivers);
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var r = receivers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            try
+            {
+                if (trigger)
+                {
+                    if (r.Overrides.Trigger) r.OnTriggerEnter(other);
+                }
+                else if (r.Overrides.Collision)
+                {
+                    collision.Collider = other;
+                    r.OnCollisionEnter(collision);
+                }
+            }
+            catch (Exception e)
+            {
+                DebugLog.Write($"{r.GetType().Name} on '{r.Name}' failed in a contact report: {e}");
+            }
+        }
+        receivers.Clear();
+    }
+}

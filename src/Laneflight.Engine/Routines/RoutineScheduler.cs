@@ -1,0 +1,144 @@
+using Laneflight.Engine.Diagnostics;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Timing;
+
+namespace Laneflight.Engine.Routines;
+
+/// <summary>
+/// Runs the world's timed routines. Routines are kept in one list and resumed from a snapshot,
+/// so starting or stopping routines while others run is safe; a routine started during a pass
+/// is not resumed again in that pass.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly Clock clock;
+    private readonly List<Routine> running = new();
+    private readonly List<Routine> snapshot = new();
+    private int stoppedCount;
+
+    internal RoutineScheduler(Clock clock) => this.clock = clock;
+
+    public int Count => running.Count - stoppedCount;
+
+    internal Routine Start(Behaviour owner, IEnumerator<Wait> body)
+    {
+        var routine = new Routine(owner, body);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            DebugLog.Write($"A routine cannot start on '{owner.Name}': the object is inactive.");
+            routine.IsDone = true;
+            return routine;
+        }
+        owner.Routines ??= new List<Routine>();
+        owner.Routines.Add(routine);
+        running.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        if (routine.IsDone) return;
+        routine.IsDone = true;
+        stoppedCount++;
+        routine.Owner.Routines?.Remove(routine);
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        var list = owner.Routines;
+        if (list is null) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var r = list[i];
+            if (!r.IsDone)
+            {
+                r.IsDone = true;
+                stoppedCount++;
+            }
+        }
+        list.Clear();
+    }
+
+    /// <summary>Resumes the routines waiting for the physics step that just ran.</summary>
+    internal void AfterFixedStep() => Pass(fixedStep: true);
+
+    /// <summary>Resumes the routines waiting on frames, time, conditions or other routines.</summary>
+    internal void AfterUpdate() => Pass(fixedStep: false);
+
+    private void Pass(bool fixedStep)
+    {
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            var r = snapshot[i];
+            if (r.IsDone || !IsDue(r, fixedStep)) continue;
+            Advance(r);
+        }
+        snapshot.Clear();
+        Compact();
+    }
+
+    private bool IsDue(Routine r, bool fixedStep)
+    {
+        var w = r.Current;
+        switch (w.Kind)
+        {
+            case WaitKind.NextFixedStep:
+                return fixedStep && clock.FixedStepCount > r.YieldStep;
+            case WaitKind.NextFrame:
+                return !fixedStep && clock.FrameCount > r.YieldFrame;
+            case WaitKind.GameSeconds:
+                return !fixedStep && clock.FrameCount > r.YieldFrame && clock.GameTime >= r.ResumeAt;
+            case WaitKind.RealSeconds:
+                return !fixedStep && clock.FrameCount > r.YieldFrame && clock.RealTime >= r.ResumeAt;
+            case WaitKind.Until:
+                return !fixedStep && (w.Condition is null || w.Condition());
+            case WaitKind.Routine:
+                return !fixedStep && (w.Routine is null || w.Routine.IsDone);
+            default:
+                return !fixedStep;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            DebugLog.Write($"A routine of '{r.Owner.Name}' failed: {e}");
+            more = false;
+        }
+        if (r.IsDone) return; // stopped from inside its own step
+        if (!more)
+        {
+            r.IsDone = true;
+            stoppedCount++;
+            r.Owner.Routines?.Remove(r);
+            return;
+        }
+        r.Current = r.Body.Current;
+        r.YieldFrame = clock.FrameCount;
+        r.YieldStep = clock.FixedStepCount;
+        r.ResumeAt = r.Current.Kind switch
+        {
+            WaitKind.GameSeconds => clock.GameTime + r.Current.Seconds,
+            WaitKind.RealSeconds => clock.RealTime + r.Current.Seconds,
+            _ => 0,
+        };
+    }
+
+    private static readonly Predicate<Routine> IsFinished = static r => r.IsDone;
+
+    private void Compact()
+    {
+        if (stoppedCount == 0) return;
+        running.RemoveAll(IsFinished);
+        stoppedCount = 0;
+    }
+}
