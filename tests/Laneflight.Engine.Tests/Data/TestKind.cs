@@ -1,0 +1,7 @@
+namespace Laneflight.Engine.Tests.Data;
+
+public enum TestKind
+{
+    Car,
+    Plane,
+}

@@ -1,0 +1,38 @@
+using Laneflight.Engine.Storage;
+
+namespace Laneflight.Engine.Tests.Storage;
+
+public sealed class DataDirectoryTests
+{
+    [Theory]
+    [InlineData(null, false, "/xdg", "/home/p", null, "/xdg/laneflight")]
+    [InlineData(null, false, null, "/home/p", null, "/home/p/.local/share/laneflight")]
+    [InlineData(null, false, "", "/home/p", null, "/home/p/.local/share/laneflight")]
+    [InlineData(null, false, "relative/xdg", "/home/p", null, "/home/p/.local/share/laneflight")]
+    [InlineData("/custom/dir", false, "/xdg", "/home/p", null, "/custom/dir")]
+    public void ChoosesTheFolderInOrder(string? overrideDir, bool windows, string? xdg, string? home, string? appData, string expected)
+    {
+        Assert.Equal(expected, DataDirectory.Choose(overrideDir, windows, xdg, home, appData));
+    }
+
+    [Fact]
+    public void WindowsUsesApplicationData()
+    {
+        string appData = Path.Combine(Path.GetTempPath(), "AppData");
+        Assert.Equal(Path.Combine(appData, "Laneflight"), DataDirectory.Choose(null, true, "/xdg", "/home/p", appData));
+    }
+
+    [Fact]
+    public void AnOverrideIsMadeAbsoluteAndCreated()
+    {
+        using var folder = new TempFolder();
+        string relative = Path.GetRelativePath(Environment.CurrentDirectory, Path.Combine(folder.Path, "a", "b"));
+
+        string resolved = DataDirectory.Resolve(relative);
+
+        Assert.True(Path.IsPathFullyQualified(resolved));
+        Assert.Equal(Path.Combine(folder.Path, "a", "b"), resolved);
+        Assert.True(Directory.Exists(resolved));
+        Assert.Equal(Path.Combine(resolved, "prefs.json"), DataDirectory.PreferenceFilePath(resolved));
+    }
+}
