@@ -1,10 +1,17 @@
+using Laneflight.Engine.Hosting;
+
 namespace Laneflight.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Laneflight");
+        if (args.Contains("--bench-physics"))
+        {
+            Console.WriteLine(PhysicsBenchmark.Run());
+            return 0;
+        }
+        Console.WriteLine("Laneflight: the window arrives with the desktop backend.");
         return 0;
     }
 }

@@ -1,3 +1,5 @@
+using Laneflight.Engine.Storage;
+
 namespace Laneflight.Engine.Hosting;
 
 /// <summary>
@@ -19,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(dataDirectory);
         DataDirectory = dataDirectory;
         World = new GameWorld();
+        PreferenceSystem.Install(World, DataDirectory);
         Configure?.Invoke(this);
     }
 

@@ -10,9 +10,21 @@ public sealed class BoxCollider : Collider
 
     internal override void ComputeBounds()
     {
-        var m = Transform.LocalToWorldMatrix;
-        var c = Vector3.Transform(Center, m);
+        var t = Transform;
         var h = Size * 0.5f;
+        if (t.Parent is null && t.LocalRotation.IsIdentity)
+        {
+            // Most colliders are unrotated roots: no matrix needed.
+            var s = t.LocalScale;
+            var e = Vector3.Abs(s * h);
+            var p = t.LocalPosition + Center * s;
+            MinX = p.X - e.X; MaxX = p.X + e.X;
+            MinY = p.Y - e.Y; MaxY = p.Y + e.Y;
+            MinZ = p.Z - e.Z; MaxZ = p.Z + e.Z;
+            return;
+        }
+        var m = t.LocalToWorldMatrix;
+        var c = Vector3.Transform(Center, m);
         // Extent of the transformed box along each world axis.
         float ex = MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z;
         float ey = MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z;

@@ -1,0 +1,26 @@
+using Laneflight.Engine.Diagnostics;
+using Laneflight.Engine.Hosting;
+
+namespace Laneflight.Engine.Storage;
+
+/// <summary>Puts a preference store into a world: saved at most once per frame, and at shutdown.</summary>
+public sealed class PreferenceSystem : IWorldSystem
+{
+    public PreferenceSystem(PreferenceStore store) => Store = store;
+
+    public PreferenceStore Store { get; }
+
+    /// <summary>Opens the store in <paramref name="dataDirectory"/> and attaches it to <paramref name="world"/>.</summary>
+    public static PreferenceSystem Install(GameWorld world, string dataDirectory)
+    {
+        var store = new PreferenceStore(DataDirectory.PreferenceFilePath(dataDirectory), DebugLog.Write);
+        var system = new PreferenceSystem(store);
+        world.AddSystem(system);
+        world.SetService(store);
+        return system;
+    }
+
+    public void OnFrameEnd() => Store.FlushIfDirty();
+
+    public void OnShutdown() => Store.Dispose();
+}

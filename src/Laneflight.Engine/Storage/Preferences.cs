@@ -1,0 +1,19 @@
+using Laneflight.Engine.Hosting;
+
+namespace Laneflight.Engine.Storage;
+
+/// <summary>The current world's preference store, for game code.</summary>
+public static class Preferences
+{
+    private static PreferenceStore Store =>
+        GameWorld.Current.GetService<PreferenceStore>() ?? throw new InvalidOperationException("This world has no preference store.");
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>Writes pending changes now (otherwise they go out at the end of the frame).</summary>
+    public static void Save() => Store.Flush();
+}
