@@ -1,0 +1,30 @@
+using System.Numerics;
+using Laneflight.Engine.Objects;
+
+namespace Laneflight.Engine.Rendering;
+
+/// <summary>A perspective view from its object's place, looking along the object's forward (+z).</summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>Of the enabled cameras, the one with the highest depth draws the world.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>Post effects (the graphics quality switches these); the desktop draws a light vignette and smoother edges when on.</summary>
+    public bool PostProcessing { get; set; } = true;
+
+    /// <summary>The camera that draws the world: the enabled one with the highest depth.</summary>
+    public static Camera? Main => Hosting.GameWorld.Current.Rendering().MainCamera;
+
+    public Vector3 Position => Transform.Position;
+    public Vector3 Forward => Transform.Forward;
+    public Vector3 Up => Transform.Up;
+
+    protected internal override void OnEnable() => World.Rendering().AddCamera(this);
+
+    protected internal override void OnDisable() => World.Rendering().RemoveCamera(this);
+}

@@ -1,0 +1,91 @@
+using Laneflight.Engine.Hosting;
+
+namespace Laneflight.Engine.Rendering;
+
+/// <summary>What a world shows: its renderers, cameras, materials and sky. The desktop draws from it; the headless host ignores it.</summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Material> materials = new();
+    private readonly HashSet<Material> knownMaterials = new();
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>The active renderers; the list is the renderer's to read, not to change.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    public IReadOnlyList<Material> Materials => materials;
+
+    public float AppliedBendHorizontal { get; private set; }
+    public float AppliedBendVertical { get; private set; }
+
+    /// <summary>Counts the apply calls, so tests can see that a frame applied its bend.</summary>
+    public long ApplyCount { get; private set; }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth)) best = c;
+            }
+            return best;
+        }
+    }
+
+    internal void Add(MeshRenderer renderer)
+    {
+        renderer.registered = true;
+        renderer.Slot = renderers.Count;
+        renderers.Add(renderer);
+        if (renderer.Material is not null) RegisterMaterial(renderer.Material);
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        int slot = renderer.Slot;
+        int last = renderers.Count - 1;
+        var moved = renderers[last];
+        renderers[slot] = moved;
+        moved.Slot = slot;
+        renderers.RemoveAt(last);
+        renderer.Slot = -1;
+        renderer.registered = false;
+    }
+
+    internal void RegisterMaterial(Material material)
+    {
+        if (!knownMaterials.Add(material)) return;
+        materials.Add(material);
+        if (material.BendsWithWorld)
+        {
+            material.BendHorizontal = AppliedBendHorizontal;
+            material.BendVertical = AppliedBendVertical;
+        }
+    }
+
+    internal void AddCamera(Camera camera)
+    {
+        if (!cameras.Contains(camera)) cameras.Add(camera);
+    }
+
+    internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
+
+    internal void ApplyBend(float horizontal, float vertical)
+    {
+        AppliedBendHorizontal = horizontal;
+        AppliedBendVertical = vertical;
+        ApplyCount++;
+        for (int i = 0; i < materials.Count; i++)
+        {
+            var m = materials[i];
+            if (!m.BendsWithWorld) continue;
+            m.BendHorizontal = horizontal;
+            m.BendVertical = vertical;
+        }
+    }
+}
