@@ -1,10 +1,23 @@
+using Laneflight.Desktop.Hosting;
+
 namespace Laneflight.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Laneflight");
-        return 0;
+        if (!CommandLineOptions.TryParse(args, out CommandLineOptions options, out string error))
+        {
+            Console.Error.WriteLine($"Laneflight: {error}");
+            Console.Error.WriteLine(CommandLineOptions.Usage);
+            return CommandLineOptions.UsageExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+        // Until the game's scenes run on this backend, the render spike stands in for them.
+        return RenderSpike.Run(options);
     }
 }
