@@ -6,7 +6,7 @@ using EngineColor = Laneflight.Engine.Rendering.Color;
 namespace Laneflight.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame's list of meshes with the world shader: opaque draws grouped by mesh, then
+/// Draws a frame's list of meshes with the world shader: opaque draws front to back, then
 /// blended ones back to front. Meshes go to the GPU once and are remembered through their
 /// BackendId. A steady frame allocates no managed memory.
 /// </summary>
@@ -18,6 +18,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// and 48 units up or down at a vertical amount of 0.15, while the nearest 50 units barely move.
     /// </summary>
     public const float DefaultBendScale = 0.002f;
+
+    private const float OpaqueBandDepth = 12f;
 
     private readonly WorldShader _shader;
     private readonly List<Raylib_cs.Mesh> _gpuMeshes = new();
@@ -91,7 +93,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix(width / (float)height);
 
-        // Sort keys: opaque by mesh (one vertex array bind per mesh), blended by depth, far first.
+        // Sort keys: opaque in depth bands near to far, by mesh within a band, so hidden pixels
+        // mostly fail the depth test before shading (on software GL the pixels, not the draw
+        // calls, are the cost); blended far to near.
         int opaqueCount = 0;
         int blendedCount = 0;
         EnsureCapacity(ref _opaqueKeys, items.Count);
@@ -104,16 +108,17 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 continue;
             }
+            var origin = new Vector3(item.Transform.M41, item.Transform.M42, item.Transform.M43);
+            float depth = Math.Max(-Vector3.Transform(origin, view).Z, 0f);
+            uint depthBits = BitConverter.SingleToUInt32Bits(depth); // ordered like the floats, for depth >= 0
             if (item.Material.IsBlended)
             {
-                var origin = new Vector3(item.Transform.M41, item.Transform.M42, item.Transform.M43);
-                float depth = Math.Max(-Vector3.Transform(origin, view).Z, 0f);
-                uint depthBits = BitConverter.SingleToUInt32Bits(depth);
                 _blendedKeys[blendedCount++] = ((ulong)(uint.MaxValue - depthBits) << 32) | (uint)i;
             }
             else
             {
-                _opaqueKeys[opaqueCount++] = ((ulong)(uint)item.Mesh.BackendId << 32) | (uint)i;
+                ulong band = (ulong)Math.Min(depth / OpaqueBandDepth, 65535f);
+                _opaqueKeys[opaqueCount++] = (band << 48) | ((ulong)(uint)(item.Mesh.BackendId & 0xFFFF) << 32) | (uint)i;
             }
         }
         _opaqueKeys.AsSpan(0, opaqueCount).Sort();

@@ -9,6 +9,9 @@ namespace Laneflight.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class WorldShader : IDisposable
 {
+    // Faces are flat, so lighting per vertex equals lighting per pixel. Fog is done per vertex
+    // too: meshes are small or split into short tiles, so its linear interpolation is not
+    // visible, and the fragment stage (the expensive one on software GL) is left with nothing.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -20,30 +23,6 @@ public sealed unsafe class WorldShader : IDisposable
         uniform mat4 matNormal;
         // Offset per squared unit of depth, sideways and up; already scaled.
         uniform vec2 bend;
-
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out float fragDistance;
-
-        void main()
-        {
-            vec4 view = matModelView * vec4(vertexPosition, 1.0);
-            // Fog follows the true distance, not the bent one.
-            fragDistance = length(view.xyz);
-            float d = max(-view.z, 0.0);
-            view.xy += bend * (d * d);
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
-            gl_Position = matProjection * view;
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in float fragDistance;
-
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
         uniform vec3 lightDir;
@@ -52,17 +31,36 @@ public sealed unsafe class WorldShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
 
+        out vec4 fragColor;
+
+        void main()
+        {
+            vec4 view = matModelView * vec4(vertexPosition, 1.0);
+            // Fog follows the true distance, not the bent one.
+            float distance = length(view.xyz);
+            float d = max(-view.z, 0.0);
+            view.xy += bend * (d * d);
+
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float sun = max(dot(n, lightDir), 0.0);
+            vec4 baseColor = vertexColor * colDiffuse;
+            vec3 lit = baseColor.rgb * (ambientColor + lightColor * sun) + emissive;
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog);
+            fragColor = vec4(mix(lit, fogColor, fog), baseColor.a);
+            gl_Position = matProjection * view;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
+
         out vec4 finalColor;
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, lightDir), 0.0);
-            vec4 baseColor = fragColor * colDiffuse;
-            vec3 lit = baseColor.rgb * (ambientColor + lightColor * sun) + emissive;
-            float fog = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fog = fog * fog * (3.0 - 2.0 * fog);
-            finalColor = vec4(mix(lit, fogColor, fog), baseColor.a);
+            finalColor = fragColor;
         }
         """;
 

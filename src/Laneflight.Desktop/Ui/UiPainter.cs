@@ -272,10 +272,18 @@ public sealed unsafe class UiPainter : IDisposable
             float o = MathF.Max(style.OutlineWidth * Scale, 1f);
             float d = o * 0.7071f;
             Raylib_cs.Color oc = style.OutlineColor.ToRaylib();
-            Raylib.DrawTextEx(font, text, pos + new Vector2(o, 0f), px, 0f, oc);
-            Raylib.DrawTextEx(font, text, pos + new Vector2(-o, 0f), px, 0f, oc);
-            Raylib.DrawTextEx(font, text, pos + new Vector2(0f, o), px, 0f, oc);
-            Raylib.DrawTextEx(font, text, pos + new Vector2(0f, -o), px, 0f, oc);
+            if (o > 2.5f)
+            {
+                // Thick outlines need the straight neighbours too; thin ones look whole with the diagonals.
+                Raylib.DrawTextEx(font, text, pos + new Vector2(o, 0f), px, 0f, oc);
+                Raylib.DrawTextEx(font, text, pos + new Vector2(-o, 0f), px, 0f, oc);
+                Raylib.DrawTextEx(font, text, pos + new Vector2(0f, o), px, 0f, oc);
+                Raylib.DrawTextEx(font, text, pos + new Vector2(0f, -o), px, 0f, oc);
+            }
+            else
+            {
+                d = o;
+            }
             Raylib.DrawTextEx(font, text, pos + new Vector2(d, d), px, 0f, oc);
             Raylib.DrawTextEx(font, text, pos + new Vector2(-d, d), px, 0f, oc);
             Raylib.DrawTextEx(font, text, pos + new Vector2(d, -d), px, 0f, oc);

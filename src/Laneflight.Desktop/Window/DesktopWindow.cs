@@ -22,11 +22,42 @@ public sealed class DesktopWindow : IDisposable
 
     /// <param name="targetFps">Frame cap; 0 runs uncapped.</param>
     /// <param name="vsync">Ask the driver to wait for the display (ignored where there is none, e.g. a virtual screen).</param>
+    /// <param name="msaa">4x multisampling, except on a software rasteriser, where it would cost
+    /// about a third of every frame (a hidden probe window asks the driver first).</param>
     public DesktopWindow(int width = DefaultWidth, int height = DefaultHeight, string title = "Laneflight",
         int targetFps = 60, bool vsync = true, bool msaa = true, bool hidden = false)
     {
         // raylib's INFO chatter stays out of the game's log; warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (msaa)
+        {
+            // raylib's config flags only accumulate, so the probe must come first and run
+            // without multisampling; its hidden flag is cleared again below.
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(64, 64, title);
+            Renderer = GlInfo.Renderer();
+            Raylib.CloseWindow();
+            msaa = !GlInfo.IsSoftware(Renderer);
+        }
+        Open(width, height, title, vsync, msaa, hidden);
+        Renderer ??= GlInfo.Renderer();
+        IsMultisampled = msaa;
+        if (!hidden)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        TargetFps = targetFps;
+        IsFocused = Raylib.IsWindowFocused();
+        IsMinimized = Raylib.IsWindowMinimized();
+        Width = Raylib.GetRenderWidth();
+        Height = Raylib.GetRenderHeight();
+    }
+
+    private static void Open(int width, int height, string title, bool vsync, bool msaa, bool hidden)
+    {
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {
@@ -46,15 +77,12 @@ public sealed class DesktopWindow : IDisposable
         {
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         }
-        Raylib.SetWindowMinSize(320, 180);
-        // Escape belongs to the game (pause), not to closing the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        TargetFps = targetFps;
-        IsFocused = Raylib.IsWindowFocused();
-        IsMinimized = Raylib.IsWindowMinimized();
-        Width = Raylib.GetRenderWidth();
-        Height = Raylib.GetRenderHeight();
     }
+
+    /// <summary>The GL renderer's name, when it could be read.</summary>
+    public string? Renderer { get; }
+
+    public bool IsMultisampled { get; }
 
     /// <summary>Raised with the new state when the window gains (true) or loses (false) focus.</summary>
     public event Action<bool>? FocusChanged;
