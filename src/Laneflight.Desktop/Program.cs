@@ -17,7 +17,15 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
-        // Until the game's scenes run on this backend, the render spike stands in for them.
-        return RenderSpike.Run(options);
+        try
+        {
+            // Until the game's scenes run on this backend, the render spike stands in for them.
+            return RenderSpike.Run(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Laneflight: {e.Message}");
+            return 1;
+        }
     }
 }

@@ -55,7 +55,6 @@ internal sealed class RenderSpike : IDisposable
         bool bench = options.BenchSeconds is not null;
         // The bench measures what the machine can do, so nothing may cap it.
         _window = new DesktopWindow(targetFps: bench ? 0 : 60, vsync: !bench);
-        if (System.Environment.GetEnvironmentVariable("LF_GL") is not null) Console.WriteLine($"gl: {_window.Renderer} msaa={_window.IsMultisampled}");
         _renderer = new WorldRenderer();
         _ui = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         for (int i = 0; i < _labels.Length; i++)
@@ -120,8 +119,8 @@ internal sealed class RenderSpike : IDisposable
             FillDraws();
 
             Raylib.BeginDrawing();
-            if (System.Environment.GetEnvironmentVariable("LF_NO3D") is null) _renderer.Render(Camera(), Environment(), _draws); else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            if (System.Environment.GetEnvironmentVariable("LF_NOHUD") is null) DrawHud(frameMs);
+            _renderer.Render(Camera(), Environment(), _draws);
+            DrawHud(frameMs);
             if (screenshot && _time >= _options.ScreenshotDelay)
             {
                 bool ok = ScreenshotWriter.Save(_options.ScreenshotPath!, out string? error);
@@ -303,7 +302,7 @@ internal sealed class RenderSpike : IDisposable
         return r + LoopStart;
     }
 
-    private static CameraView Camera() => System.Environment.GetEnvironmentVariable("LF_SKY") is not null ? new(new Vector3(0f, 15f, -18f), new Vector3(0f, 400f, 40f), Vector3.UnitY, 60f, 0.5f, 600f) :
+    private static CameraView Camera() => 
         new(new Vector3(0f, 15f, -18f), new Vector3(0f, 4f, 40f), Vector3.UnitY, 60f, 0.5f, 600f);
 
     private WorldEnvironment Environment()
@@ -314,7 +313,7 @@ internal sealed class RenderSpike : IDisposable
         return env;
     }
 
-    private static readonly RectangleF ButtonRect = new(540f, 610f, 200f, 72f);
+    private static readonly RectangleF ButtonRect = new(1056f, 620f, 200f, 72f);
 
     private void DrawHud(double frameMs)
     {
