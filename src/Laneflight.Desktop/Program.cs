@@ -1,3 +1,4 @@
+using Laneflight.Desktop.Hosting;
 using Laneflight.Engine.Hosting;
 
 namespace Laneflight.Desktop;
@@ -6,12 +7,31 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Contains("--bench-physics"))
+        if (!CommandLineOptions.TryParse(args, out CommandLineOptions options, out string error))
+        {
+            Console.Error.WriteLine($"Laneflight: {error}");
+            Console.Error.WriteLine(CommandLineOptions.Usage);
+            return CommandLineOptions.UsageExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+        if (options.BenchPhysics)
         {
             Console.WriteLine(PhysicsBenchmark.Run());
             return 0;
         }
-        Console.WriteLine("Laneflight: the window arrives with the desktop backend.");
-        return 0;
+        try
+        {
+            // Until the game's scenes run on this backend, the render spike stands in for them.
+            return RenderSpike.Run(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Laneflight: {e.Message}");
+            return 1;
+        }
     }
 }

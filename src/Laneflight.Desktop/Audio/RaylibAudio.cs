@@ -1,0 +1,101 @@
+using Raylib_cs;
+
+namespace Laneflight.Desktop.Audio;
+
+/// <summary>
+/// raylib's audio device. Without a device (a server, a virtual screen) the game runs silent:
+/// one line says so, clips load empty and sources play nothing.
+/// </summary>
+public sealed unsafe class RaylibAudio : IDisposable
+{
+    public const int SampleRate = 44100;
+
+    private readonly List<RaylibAudioSource> _sources = new();
+    private readonly List<RaylibClip> _clips = new();
+    private bool _disposed;
+
+    /// <param name="log">Where the one line about running silent goes.</param>
+    public RaylibAudio(Action<string>? log = null)
+    {
+        Raylib.InitAudioDevice();
+        IsReady = Raylib.IsAudioDeviceReady();
+        if (!IsReady)
+        {
+            (log ?? Console.Error.WriteLine)("audio: no sound device, running silent");
+        }
+    }
+
+    public bool IsReady { get; }
+
+    /// <summary>A clip from mono 16-bit samples; raylib copies them, so the array stays the caller's.</summary>
+    public RaylibClip LoadClip(string name, short[] samples, int sampleRate = SampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        float length = samples.Length / (float)sampleRate;
+        if (!IsReady || samples.Length == 0)
+        {
+            return new RaylibClip(name, default, false, length);
+        }
+        Sound sound;
+        fixed (short* data = samples)
+        {
+            // The wave only borrows the pinned managed array for the conversion; it is never
+            // passed to UnloadWave, which would free memory raylib did not allocate.
+            var wave = new Wave
+            {
+                SampleCount = (uint)samples.Length,
+                SampleRate = (uint)sampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        var clip = new RaylibClip(name, sound, sound.FrameCount > 0, length);
+        _clips.Add(clip);
+        return clip;
+    }
+
+    public RaylibAudioSource CreateSource()
+    {
+        var source = new RaylibAudioSource(this);
+        _sources.Add(source);
+        return source;
+    }
+
+    /// <summary>Once per frame: keeps loops going.</summary>
+    public void Update()
+    {
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            _sources[i].Update();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        foreach (RaylibAudioSource s in _sources)
+        {
+            s.Stop();
+            s.ReleaseAlias();
+        }
+        _sources.Clear();
+        foreach (RaylibClip c in _clips)
+        {
+            c.Dispose();
+        }
+        _clips.Clear();
+        if (IsReady)
+        {
+            Raylib.CloseAudioDevice();
+        }
+    }
+
+    internal void Forget(RaylibAudioSource source) => _sources.Remove(source);
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+
+namespace Laneflight.Desktop.Hosting;
+
+/// <summary>The executable's options, for players (data folder) and for tests and tooling.</summary>
+public sealed class CommandLineOptions
+{
+    public const int UsageExitCode = 2;
+
+    public const string Usage = """
+        usage: Laneflight [options]
+          --data-dir DIR      keep saved state in DIR instead of the user's data folder
+          --screenshot FILE   save a PNG of the screen to FILE, then exit
+          --after SECONDS     when to take the screenshot (default 2)
+          --frames N          exit after N frames
+          --bench SECONDS     run uncapped for SECONDS after a 1 s warm-up, print one bench line, exit
+          --bench-physics     run the headless physics benchmark and print its line
+          --autoplay          let a driver play the run
+          --bend H,V          hold the world bend at these amounts (e.g. -0.25,0)
+          -h, --help          show this text
+        """;
+
+    public string? DataDir { get; private init; }
+    public string? ScreenshotPath { get; private init; }
+    public double? ScreenshotAfterSeconds { get; private init; }
+    public int? Frames { get; private init; }
+    public double? BenchSeconds { get; private init; }
+    public bool BenchPhysics { get; private init; }
+    public bool Autoplay { get; private init; }
+    public bool ShowHelp { get; private init; }
+    public (float Horizontal, float Vertical)? Bend { get; private init; }
+
+    /// <summary>Seconds to wait before the screenshot: --after, or 2 by default.</summary>
+    public double ScreenshotDelay => ScreenshotAfterSeconds ?? 2.0;
+
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        string? dataDir = null, screenshot = null;
+        double? after = null, bench = null;
+        int? frames = null;
+        bool benchPhysics = false, autoplay = false, help = false;
+        (float, float)? bend = null;
+        options = new CommandLineOptions();
+        error = string.Empty;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, arg, out dataDir, out error)) return false;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, out screenshot, out error)) return false;
+                    break;
+                case "--after":
+                    if (!TakeSeconds(args, ref i, arg, allowZero: true, out after, out error)) return false;
+                    break;
+                case "--bench":
+                    if (!TakeSeconds(args, ref i, arg, allowZero: false, out bench, out error)) return false;
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, arg, out string? f, out error)) return false;
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    {
+                        error = $"--frames needs a whole number above 0, not '{f}'";
+                        return false;
+                    }
+                    frames = n;
+                    break;
+                case "--bend":
+                    if (!TakeValue(args, ref i, arg, out string? b, out error)) return false;
+                    if (!TryParseBend(b!, out (float, float) amounts))
+                    {
+                        error = $"--bend needs two numbers H,V, not '{b}'";
+                        return false;
+                    }
+                    bend = amounts;
+                    break;
+                case "--bench-physics":
+                    benchPhysics = true;
+                    break;
+                case "--autoplay":
+                    autoplay = true;
+                    break;
+                case "-h":
+                case "--help":
+                    help = true;
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return false;
+            }
+        }
+        if (after is not null && screenshot is null)
+        {
+            error = "--after only goes with --screenshot";
+            return false;
+        }
+        if (bench is not null && screenshot is not null)
+        {
+            error = "--bench and --screenshot cannot be combined";
+            return false;
+        }
+
+        options = new CommandLineOptions
+        {
+            DataDir = dataDir,
+            ScreenshotPath = screenshot,
+            ScreenshotAfterSeconds = after,
+            Frames = frames,
+            BenchSeconds = bench,
+            BenchPhysics = benchPhysics,
+            Autoplay = autoplay,
+            ShowHelp = help,
+            Bend = bend,
+        };
+        return true;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, out string? value, out string error)
+    {
+        if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+        {
+            value = null;
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        if (value.Length == 0)
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        error = string.Empty;
+        return true;
+    }
+
+    private static bool TakeSeconds(IReadOnlyList<string> args, ref int i, string name, bool allowZero, out double? seconds, out string error)
+    {
+        seconds = null;
+        if (!TakeValue(args, ref i, name, out string? text, out error))
+        {
+            return false;
+        }
+        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s)
+            || double.IsInfinity(s) || (allowZero ? s < 0 : s <= 0))
+        {
+            error = $"{name} needs a number of seconds{(allowZero ? "" : " above 0")}, not '{text}'";
+            return false;
+        }
+        seconds = s;
+        return true;
+    }
+
+    private static bool TryParseBend(string text, out (float, float) amounts)
+    {
+        amounts = default;
+        int comma = text.IndexOf(',');
+        if (comma < 0)
+        {
+            return false;
+        }
+        const NumberStyles style = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint;
+        if (!float.TryParse(text.AsSpan(0, comma), style, CultureInfo.InvariantCulture, out float h)
+            || !float.TryParse(text.AsSpan(comma + 1), style, CultureInfo.InvariantCulture, out float v)
+            || !float.IsFinite(h) || !float.IsFinite(v))
+        {
+            return false;
+        }
+        amounts = (h, v);
+        return true;
+    }
+}

@@ -1,0 +1,40 @@
+using Laneflight.Engine.Rendering;
+
+namespace Laneflight.Desktop.Rendering;
+
+/// <summary>How one draw is coloured: a tint on the vertex colours, an added glow, and blending.</summary>
+public readonly struct DrawMaterial : IEquatable<DrawMaterial>
+{
+    public DrawMaterial(Color tint, Color emissive, bool transparent = false)
+    {
+        Tint = tint;
+        Emissive = emissive;
+        Transparent = transparent;
+    }
+
+    public DrawMaterial(Color tint)
+        : this(tint, Color.Black)
+    {
+    }
+
+    public static DrawMaterial Default => new(Color.White, Color.Black);
+
+    /// <summary>Multiplies the mesh's vertex colours (alpha included).</summary>
+    public Color Tint { get; }
+
+    /// <summary>Added after lighting, for lamps, gems and other things that glow; alpha is ignored.</summary>
+    public Color Emissive { get; }
+
+    public bool Transparent { get; }
+
+    /// <summary>Drawn in the blended pass: flagged so, or tinted below full alpha.</summary>
+    public bool IsBlended => Transparent || Tint.A < 1f;
+
+    public bool Equals(DrawMaterial other) =>
+        Tint == other.Tint && Emissive == other.Emissive && Transparent == other.Transparent;
+
+    public override bool Equals(object? obj) => obj is DrawMaterial m && Equals(m);
+    public override int GetHashCode() => HashCode.Combine(Tint, Emissive, Transparent);
+    public static bool operator ==(DrawMaterial left, DrawMaterial right) => left.Equals(right);
+    public static bool operator !=(DrawMaterial left, DrawMaterial right) => !left.Equals(right);
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Laneflight.Engine.Rendering.Mesh;
+using EngineColor = Laneflight.Engine.Rendering.Color;
+
+namespace Laneflight.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame's list of meshes with the world shader: opaque draws front to back, then
+/// blended ones back to front. Meshes go to the GPU once and are remembered through their
+/// BackendId. A steady frame allocates no managed memory.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    /// <summary>
+    /// Turns the bend amounts into an offset per squared unit of depth. 0.002 puts the far end
+    /// of a 400-unit road about 80 units aside at a horizontal amount of 0.25 (two road widths)
+    /// and 48 units up or down at a vertical amount of 0.15, while the nearest 50 units barely move.
+    /// </summary>
+    public const float DefaultBendScale = 0.002f;
+
+    private const float OpaqueBandDepth = 12f;
+
+    private readonly WorldShader _shader;
+    private readonly List<Raylib_cs.Mesh> _gpuMeshes = new();
+    private ulong[] _opaqueKeys = new ulong[512];
+    private ulong[] _blendedKeys = new ulong[64];
+    private bool _disposed;
+
+    public WorldRenderer()
+    {
+        _shader = new WorldShader();
+    }
+
+    public float BendScale { get; set; } = DefaultBendScale;
+
+    /// <summary>Direction towards the sun: front-left-above for a camera looking along +z.</summary>
+    public Vector3 TowardsLight { get; set; } = Vector3.Normalize(new Vector3(0.45f, 0.85f, -0.35f));
+
+    /// <summary>Warm white sun.</summary>
+    public Vector3 LightColor { get; set; } = new(0.78f, 0.74f, 0.66f);
+
+    /// <summary>About 40 % sky blue plus a little neutral fill, so faces away from the sun stay readable.</summary>
+    public Vector3 AmbientColor { get; set; } = new(0.42f, 0.5f, 0.56f);
+
+    public int UploadedMeshCount => _gpuMeshes.Count;
+
+    /// <summary>Draws of the last frame (opaque plus blended) and the triangles they covered.</summary>
+    public int LastDrawCount { get; private set; }
+
+    public int LastTriangleCount { get; private set; }
+
+    /// <summary>Copies the mesh to the GPU unless it is there already.</summary>
+    public void Upload(EngineMesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (mesh.BackendId > 0 && mesh.BackendId <= _gpuMeshes.Count)
+        {
+            return;
+        }
+        int n = mesh.VertexCount;
+        var gpu = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = n / 3 };
+        if (n > 0)
+        {
+            // raylib owns these arrays while it uploads; they are freed right after, and
+            // UnloadMesh then frees only the GPU buffers.
+            gpu.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+            gpu.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+            gpu.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            mesh.Positions.AsSpan().CopyTo(new Span<float>(gpu.Vertices, n * 3));
+            mesh.Normals.AsSpan().CopyTo(new Span<float>(gpu.Normals, n * 3));
+            mesh.Colors.AsSpan().CopyTo(new Span<byte>(gpu.Colors, n * 4));
+            Raylib.UploadMesh(ref gpu, false);
+            Raylib.MemFree(gpu.Vertices);
+            Raylib.MemFree(gpu.Normals);
+            Raylib.MemFree(gpu.Colors);
+            gpu.Vertices = null;
+            gpu.Normals = null;
+            gpu.Colors = null;
+        }
+        _gpuMeshes.Add(gpu);
+        mesh.BackendId = _gpuMeshes.Count;
+    }
+
+    /// <summary>Clears to the sky colour, then draws the list from the camera's point of view.</summary>
+    public void Render(in CameraView camera, in WorldEnvironment environment, DrawList items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        Raylib.ClearBackground(environment.SkyColor.ToRaylib());
+
+        int width = Math.Max(Rlgl.GetFramebufferWidth(), 1);
+        int height = Math.Max(Rlgl.GetFramebufferHeight(), 1);
+        Matrix4x4 view = camera.ViewMatrix;
+        Matrix4x4 projection = camera.ProjectionMatrix(width / (float)height);
+
+        // Sort keys: opaque in depth bands near to far, by mesh within a band, so hidden pixels
+        // mostly fail the depth test before shading (on software GL the pixels, not the draw
+        // calls, are the cost); blended far to near.
+        int opaqueCount = 0;
+        int blendedCount = 0;
+        EnsureCapacity(ref _opaqueKeys, items.Count);
+        EnsureCapacity(ref _blendedKeys, items.Count);
+        for (int i = 0; i < items.Count; i++)
+        {
+            ref DrawItem item = ref items.ItemRef(i);
+            Upload(item.Mesh);
+            if (item.Mesh.VertexCount == 0)
+            {
+                continue;
+            }
+            var origin = new Vector3(item.Transform.M41, item.Transform.M42, item.Transform.M43);
+            float depth = Math.Max(-Vector3.Transform(origin, view).Z, 0f);
+            uint depthBits = BitConverter.SingleToUInt32Bits(depth); // ordered like the floats, for depth >= 0
+            if (item.Material.IsBlended)
+            {
+                _blendedKeys[blendedCount++] = ((ulong)(uint.MaxValue - depthBits) << 32) | (uint)i;
+            }
+            else
+            {
+                ulong band = (ulong)Math.Min(depth / OpaqueBandDepth, 65535f);
+                _opaqueKeys[opaqueCount++] = (band << 48) | ((ulong)(uint)(item.Mesh.BackendId & 0xFFFF) << 32) | (uint)i;
+            }
+        }
+        _opaqueKeys.AsSpan(0, opaqueCount).Sort();
+        _blendedKeys.AsSpan(0, blendedCount).Sort();
+
+        // Anything 2D queued before this pass must reach the screen first.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+
+        _shader.Enable();
+        _shader.SetProjection(projection);
+        _shader.SetFrame(TowardsLight, LightColor, AmbientColor, ToVector3(environment.FogColor),
+            environment.FogStart, environment.FogEnd,
+            new Vector2(environment.BendHorizontal, environment.BendVertical) * BendScale);
+
+        int triangles = 0;
+        var state = new PassState { Mesh = -1 };
+        for (int k = 0; k < opaqueCount; k++)
+        {
+            triangles += DrawOne(items, (int)(uint)_opaqueKeys[k], view, ref state);
+        }
+        if (blendedCount > 0)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            for (int k = 0; k < blendedCount; k++)
+            {
+                triangles += DrawOne(items, (int)(uint)_blendedKeys[k], view, ref state);
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        LastDrawCount = opaqueCount + blendedCount;
+        LastTriangleCount = triangles;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        foreach (Raylib_cs.Mesh gpu in _gpuMeshes)
+        {
+            if (gpu.VertexCount > 0)
+            {
+                Raylib.UnloadMesh(gpu);
+            }
+        }
+        _gpuMeshes.Clear();
+        _shader.Dispose();
+    }
+
+    private int DrawOne(DrawList items, int index, in Matrix4x4 view, ref PassState state)
+    {
+        ref DrawItem item = ref items.ItemRef(index);
+        if (!Matrix4x4.Invert(item.Transform, out Matrix4x4 inverse))
+        {
+            return 0; // scaled to nothing
+        }
+        int meshIndex = item.Mesh.BackendId - 1;
+        Raylib_cs.Mesh gpu = _gpuMeshes[meshIndex];
+        if (meshIndex != state.Mesh)
+        {
+            Rlgl.EnableVertexArray(gpu.VaoId);
+            state.Mesh = meshIndex;
+        }
+        if (!state.HasMaterial || state.Material != item.Material)
+        {
+            EngineColor t = item.Material.Tint;
+            _shader.SetMaterial(new Vector4(t.R, t.G, t.B, t.A), ToVector3(item.Material.Emissive));
+            state.Material = item.Material;
+            state.HasMaterial = true;
+        }
+        // Normals go through the inverse transpose; transposed once more for the upload.
+        _shader.SetObject(item.Transform * view, Matrix4x4.Transpose(inverse));
+        Rlgl.DrawVertexArray(0, gpu.VertexCount);
+        return gpu.TriangleCount;
+    }
+
+    private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static void EnsureCapacity(ref ulong[] keys, int count)
+    {
+        if (keys.Length < count)
+        {
+            Array.Resize(ref keys, Math.Max(count, keys.Length * 2));
+        }
+    }
+
+    private struct PassState
+    {
+        public int Mesh;
+        public bool HasMaterial;
+        public DrawMaterial Material;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Laneflight.Desktop.Rendering;
+
+/// <summary>
+/// The one shader of the world: a sun and a sky-tinted ambient on flat face normals, vertex
+/// colour times tint plus glow, distance fog, and the world bend applied in view space.
+/// </summary>
+public sealed unsafe class WorldShader : IDisposable
+{
+    // Faces are flat, so lighting per vertex equals lighting per pixel. Fog is done per vertex
+    // too: meshes are small or split into short tiles, so its linear interpolation is not
+    // visible, and the fragment stage (the expensive one on software GL) is left with nothing.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 matModelView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        // Offset per squared unit of depth, sideways and up; already scaled.
+        uniform vec2 bend;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        out vec4 fragColor;
+
+        void main()
+        {
+            vec4 view = matModelView * vec4(vertexPosition, 1.0);
+            // Fog follows the true distance, not the bent one.
+            float distance = length(view.xyz);
+            float d = max(-view.z, 0.0);
+            view.xy += bend * (d * d);
+
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float sun = max(dot(n, lightDir), 0.0);
+            vec4 baseColor = vertexColor * colDiffuse;
+            vec3 lit = baseColor.rgb * (ambientColor + lightColor * sun) + emissive;
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog);
+            fragColor = vec4(mix(lit, fogColor, fog), baseColor.a);
+            gl_Position = matProjection * view;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private readonly int _locModelView;
+    private readonly int _locProjection;
+    private readonly int _locNormal;
+    private readonly int _locBend;
+    private readonly int _locTint;
+    private readonly int _locEmissive;
+    private readonly int _locLightDir;
+    private readonly int _locLightColor;
+    private readonly int _locAmbient;
+    private readonly int _locFogColor;
+    private readonly int _locFogRange;
+    private bool _disposed;
+
+    public WorldShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The world shader did not compile; see the raylib warnings above.");
+        }
+        _locModelView = Location("matModelView");
+        _locProjection = Location("matProjection");
+        _locNormal = Location("matNormal");
+        _locBend = Location("bend");
+        _locTint = Location("colDiffuse");
+        _locEmissive = Location("emissive");
+        _locLightDir = Location("lightDir");
+        _locLightColor = Location("lightColor");
+        _locAmbient = Location("ambientColor");
+        _locFogColor = Location("fogColor");
+        _locFogRange = Location("fogRange");
+    }
+
+    public Shader Shader { get; }
+
+    public uint Id => Shader.Id;
+
+    /// <summary>Makes this the current program; the setters below then act on it.</summary>
+    public void Enable() => Rlgl.EnableShader(Shader.Id);
+
+    public void SetProjection(in Matrix4x4 projection) => SetMatrix(_locProjection, projection);
+
+    public void SetFrame(Vector3 towardsLight, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, float fogStart, float fogEnd, Vector2 bend)
+    {
+        SetVec3(_locLightDir, Vector3.Normalize(towardsLight));
+        SetVec3(_locLightColor, lightColor);
+        SetVec3(_locAmbient, ambient);
+        SetVec3(_locFogColor, fogColor);
+        SetVec2(_locFogRange, new Vector2(fogStart, fogEnd));
+        SetVec2(_locBend, bend);
+    }
+
+    /// <summary>Model-view and normal matrices in the System.Numerics convention (p * M).</summary>
+    public void SetObject(in Matrix4x4 modelView, in Matrix4x4 normalWorld)
+    {
+        SetMatrix(_locModelView, modelView);
+        SetMatrix(_locNormal, normalWorld);
+    }
+
+    public void SetMaterial(Vector4 tint, Vector3 emissive)
+    {
+        Rlgl.SetUniform(_locTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
+        SetVec3(_locEmissive, emissive);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        Raylib.UnloadShader(Shader);
+    }
+
+    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    private static void SetMatrix(int location, in Matrix4x4 m)
+    {
+        if (location >= 0)
+        {
+            // rlgl expects column-vector matrices; System.Numerics uses row vectors.
+            Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(m));
+        }
+    }
+
+    private static void SetVec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static void SetVec2(int location, Vector2 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec2, 1);
+}

@@ -1,0 +1,8 @@
+namespace Laneflight.Desktop.Ui;
+
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}

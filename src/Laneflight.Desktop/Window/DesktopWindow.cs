@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Laneflight.Desktop.Window;
+
+/// <summary>
+/// The game's native window: resizable, multisampled when the driver allows, vsync plus a frame
+/// cap, and a borderless fullscreen toggle (F11, Alt+Enter) that covers the current monitor
+/// without touching the desktop's video mode. Focus and minimise changes are polled once a
+/// frame and reported as events and flags.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private int _targetFps;
+    private bool _disposed;
+    private Vector2 _windowedPosition;
+    private int _windowedWidth;
+    private int _windowedHeight;
+
+    /// <param name="targetFps">Frame cap; 0 runs uncapped.</param>
+    /// <param name="vsync">Ask the driver to wait for the display (ignored where there is none, e.g. a virtual screen).</param>
+    /// <param name="msaa">4x multisampling, except on a software rasteriser, where it would cost
+    /// about a third of every frame (a hidden probe window asks the driver first).</param>
+    public DesktopWindow(int width = DefaultWidth, int height = DefaultHeight, string title = "Laneflight",
+        int targetFps = 60, bool vsync = true, bool msaa = true, bool hidden = false)
+    {
+        // raylib's INFO chatter stays out of the game's log; warnings and errors still show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (msaa)
+        {
+            // raylib's config flags only accumulate, so the probe must come first and run
+            // without multisampling; its hidden flag is cleared again below.
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(64, 64, title);
+            Renderer = GlInfo.Renderer();
+            Raylib.CloseWindow();
+            msaa = !GlInfo.IsSoftware(Renderer);
+        }
+        Open(width, height, title, vsync, msaa, hidden);
+        Renderer ??= GlInfo.Renderer();
+        IsMultisampled = msaa;
+        if (!hidden)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        TargetFps = targetFps;
+        IsFocused = Raylib.IsWindowFocused();
+        IsMinimized = Raylib.IsWindowMinimized();
+        Width = Raylib.GetRenderWidth();
+        Height = Raylib.GetRenderHeight();
+    }
+
+    private static void Open(int width, int height, string title, bool vsync, bool msaa, bool hidden)
+    {
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        if (msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+    }
+
+    /// <summary>The GL renderer's name, when it could be read.</summary>
+    public string? Renderer { get; }
+
+    public bool IsMultisampled { get; }
+
+    /// <summary>Raised with the new state when the window gains (true) or loses (false) focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Raised with true when minimised, false when restored.</summary>
+    public event Action<bool>? MinimizedChanged;
+
+    /// <summary>Raised with the new size in pixels.</summary>
+    public event Action<int, int>? Resized;
+
+    public int TargetFps
+    {
+        get => _targetFps;
+        set
+        {
+            _targetFps = Math.Max(value, 0);
+            Raylib.SetTargetFPS(_targetFps);
+        }
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public bool IsFocused { get; private set; }
+
+    public bool IsMinimized { get; private set; }
+
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>Drawable size in pixels.</summary>
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>
+    /// Once per frame, after EndDrawing (which polls the system's events): the fullscreen
+    /// keys, then focus, minimise and size changes.
+    /// </summary>
+    public void Update()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            ToggleFullscreen();
+        }
+
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != IsFocused)
+        {
+            IsFocused = focused;
+            FocusChanged?.Invoke(focused);
+        }
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != IsMinimized)
+        {
+            IsMinimized = minimized;
+            MinimizedChanged?.Invoke(minimized);
+        }
+        int w = Raylib.GetRenderWidth();
+        int h = Raylib.GetRenderHeight();
+        if (w != Width || h != Height)
+        {
+            Width = w;
+            Height = h;
+            Resized?.Invoke(w, h);
+        }
+    }
+
+    /// <summary>Borderless window over the current monitor, and back to the last windowed size and place.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _windowedPosition = Raylib.GetWindowPosition();
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            int monitor = Raylib.GetCurrentMonitor();
+            Vector2 origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowState(ConfigFlags.UndecoratedWindow);
+            Raylib.SetWindowPosition((int)origin.X, (int)origin.Y);
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            IsFullscreen = true;
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow);
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            Raylib.SetWindowPosition((int)_windowedPosition.X, (int)_windowedPosition.Y);
+            IsFullscreen = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Laneflight.Desktop.Tests;
+
+/// <summary>Runs the built desktop executable under a virtual screen.</summary>
+internal static class DesktopProcess
+{
+    public static readonly string? XvfbRun = FindXvfbRun();
+
+    public static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "Laneflight.Desktop.dll");
+
+    /// <summary>Runs with the given arguments; returns the exit code and everything printed.</summary>
+    public static (int ExitCode, string Output) Run(params string[] args)
+    {
+        // xvfb-run -a can race another virtual screen starting at the same moment; try again then.
+        for (int attempt = 1; ; attempt++)
+        {
+            (int code, string output) = RunOnce(args);
+            if (attempt == 3 || !output.Contains("Failed to open display", StringComparison.Ordinal))
+            {
+                return (code, output);
+            }
+            Thread.Sleep(500 * attempt);
+        }
+    }
+
+    private static (int ExitCode, string Output) RunOnce(string[] args)
+    {
+        if (XvfbRun is null)
+        {
+            throw new InvalidOperationException("xvfb-run is not installed");
+        }
+        var start = new ProcessStartInfo(XvfbRun)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopDll })
+        {
+            start.ArgumentList.Add(a);
+        }
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using Process p = Process.Start(start)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the desktop run did not end: {string.Join(' ', args)}");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindXvfbRun()
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, "xvfb-run");
+            if (dir.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,51 @@
+using Laneflight.Desktop.Hosting;
+
+namespace Laneflight.Desktop.Tests.Hosting;
+
+public class CommandLineOptionsTests
+{
+    [Fact]
+    public void Reads_every_option()
+    {
+        string[] args = ["--data-dir", "/tmp/lf", "--screenshot", "out/a.png", "--after", "1.5", "--frames", "30", "--bend", "-0.25,0.1", "--autoplay", "--bench-physics"];
+        Assert.True(CommandLineOptions.TryParse(args, out CommandLineOptions o, out string error), error);
+
+        Assert.Equal("/tmp/lf", o.DataDir);
+        Assert.Equal("out/a.png", o.ScreenshotPath);
+        Assert.Equal(1.5, o.ScreenshotDelay);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal((-0.25f, 0.1f), o.Bend);
+        Assert.True(o.Autoplay);
+        Assert.True(o.BenchPhysics);
+        Assert.Null(o.BenchSeconds);
+    }
+
+    [Fact]
+    public void Defaults_when_nothing_is_given()
+    {
+        Assert.True(CommandLineOptions.TryParse([], out CommandLineOptions o, out _));
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.Frames);
+        Assert.Equal(2.0, o.ScreenshotDelay);
+        Assert.False(o.ShowHelp);
+        Assert.True(CommandLineOptions.TryParse(["--bench", "10"], out o, out _));
+        Assert.Equal(10.0, o.BenchSeconds);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a whole number above 0", "--frames", "0")]
+    [InlineData("--frames needs a whole number above 0", "--frames", "-3")]
+    [InlineData("--bench needs a number of seconds above 0", "--bench", "0")]
+    [InlineData("--after needs a number of seconds", "--screenshot", "a.png", "--after", "soon")]
+    [InlineData("--after only goes with --screenshot", "--after", "2")]
+    [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
+    [InlineData("--bend needs two numbers H,V", "--bend", "0.25")]
+    [InlineData("--bench and --screenshot cannot be combined", "--bench", "3", "--screenshot", "a.png")]
+    public void Rejects_bad_input_with_a_clear_message(string expected, params string[] args)
+    {
+        Assert.False(CommandLineOptions.TryParse(args, out _, out string error));
+        Assert.StartsWith(expected, error);
+    }
+}
