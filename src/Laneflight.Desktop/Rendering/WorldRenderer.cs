@@ -34,6 +34,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public float BendScale { get; set; } = DefaultBendScale;
 
+    /// <summary>
+    /// Shows the world mirrored left to right. The game's world has x to the right of a camera
+    /// looking along +z (a left-handed frame), which GL's right-handed view shows on the left;
+    /// mirroring the projection puts it back, and the bend and the face culling follow.
+    /// </summary>
+    public bool MirrorX { get; set; }
+
     /// <summary>Direction towards the sun: front-left-above for a camera looking along +z.</summary>
     public Vector3 TowardsLight { get; set; } = Vector3.Normalize(new Vector3(0.45f, 0.85f, -0.35f));
 
@@ -92,6 +99,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         int height = Math.Max(Rlgl.GetFramebufferHeight(), 1);
         Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix(width / (float)height);
+        if (MirrorX) projection.M11 = -projection.M11;
 
         // Sort keys: opaque in depth bands near to far, by mesh within a band, so hidden pixels
         // mostly fail the depth test before shading (on software GL the pixels, not the draw
@@ -129,13 +137,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        // A mirrored image reverses the winding on screen, so the faces to drop are the "front" ones.
+        Rlgl.SetCullFace(MirrorX ? 0 : 1);
         Rlgl.DisableColorBlend();
 
         _shader.Enable();
         _shader.SetProjection(projection);
         _shader.SetFrame(TowardsLight, LightColor, AmbientColor, ToVector3(environment.FogColor),
             environment.FogStart, environment.FogEnd,
-            new Vector2(environment.BendHorizontal, environment.BendVertical) * BendScale);
+            new Vector2(MirrorX ? -environment.BendHorizontal : environment.BendHorizontal, environment.BendVertical) * BendScale);
 
         int triangles = 0;
         var state = new PassState { Mesh = -1 };
@@ -156,6 +166,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         LastDrawCount = opaqueCount + blendedCount;

@@ -38,8 +38,10 @@ public sealed class AdsManager : Behaviour
     {
         if (sdkInitialized) return;
         var manager = GameManager.Instance;
-        if (manager is not null && GameManager.TutorialPassed && GameManager.PrivacyAccepted)
-            manager.LoadScene(SceneIndexs.MainMenu, false);
+        if (manager is null || !GameManager.PrivacyAccepted) return; // the consent screen starts the first change
+        // A player who accepted but left before closing the tutorial goes back to the tutorial run
+        // rather than being left in the start scene.
+        manager.LoadScene(GameManager.TutorialPassed ? SceneIndexs.MainMenu : SceneIndexs.Gameplay, false);
     }
 
     public void ShowBannerBottom() { }

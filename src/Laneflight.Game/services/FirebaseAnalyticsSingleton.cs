@@ -10,7 +10,7 @@ public sealed class FirebaseAnalyticsSingleton : Behaviour
 
     public static FirebaseAnalyticsSingleton? Instance => SingleInstance.Find(ref instance);
 
-    protected internal override void Start() => GameObject.DontDestroyOnLoad(GameObject);
+    protected override void Start() => GameObject.DontDestroyOnLoad(GameObject);
 
     public void GooglePlaySignIn(bool autoSignIn)
     {

@@ -5,7 +5,7 @@ namespace Laneflight.Game.Services;
 /// <summary>Starts the ads manager when the persistent scene starts.</summary>
 public sealed class InitializeAdsManager : Behaviour
 {
-    protected internal override void Start()
+    protected override void Start()
     {
         var ads = AdsManager.Instance;
         ads.InitializeAds();

@@ -21,7 +21,7 @@ public sealed class PlayGamesManager : Behaviour
 
     public bool IsUserAuthenticated => false;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         GameObject.DontDestroyOnLoad(GameObject);
         AuthenticateSilent();

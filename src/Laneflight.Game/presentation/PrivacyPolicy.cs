@@ -1,0 +1,23 @@
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Objects;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+
+namespace Laneflight.Game.Presentation;
+
+/// <summary>The consent screen of the first start: two links and the accept button.</summary>
+public sealed class PrivacyPolicy : Behaviour
+{
+    protected override void Awake()
+    {
+        if (GameManager.PrivacyAccepted) GameObject.SetActive(false);
+    }
+
+    public void Open(string address) => Application.OpenUrl(address);
+
+    public void AcceptAndContinue()
+    {
+        GameManager.PrivacyAccepted = true;
+        GameManager.Instance?.LoadScene(GameManager.TutorialPassed ? SceneIndexs.MainMenu : SceneIndexs.Gameplay, false);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Laneflight.Game.Presentation;
+
+public enum AudioToggleType
+{
+    music = 0,
+    SFX = 1,
+}

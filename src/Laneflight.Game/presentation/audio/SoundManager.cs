@@ -1,0 +1,139 @@
+using Laneflight.Engine.Audio;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Randomness;
+using Laneflight.Engine.Routines;
+using Laneflight.Engine.Storage;
+using Laneflight.Engine.Timing;
+using Laneflight.Game.Core;
+using Laneflight.Game.World;
+
+namespace Laneflight.Game.Presentation;
+
+/// <summary>Music (two tracks taking turns) and one effect at a time, with their saved switches.</summary>
+public sealed class SoundManager : Behaviour
+{
+    private static SoundManager? instance;
+
+    public AudioSource? musicSource;
+    public AudioSource? sfxsource;
+    public int currentMusic;
+    public AudioClip[] sfxClips = Array.Empty<AudioClip>();
+    public bool isSfxEnabled;
+    public bool isMusicEnabled = true;
+    public bool isVolumeDownRunning;
+
+    public static SoundManager? Instance
+    {
+        get => SingleInstance.Find(ref instance);
+        set => instance = value;
+    }
+
+    public static bool MusicEnabled
+    {
+        get => Preferences.GetInt("MusicEnabled", 1) == 1;
+        set
+        {
+            Preferences.SetInt("MusicEnabled", value ? 1 : 0);
+            var manager = Instance;
+            if (manager is null) return;
+            manager.isMusicEnabled = value;
+            manager.PlayMusic(false);
+        }
+    }
+
+    public static bool EnableSFX
+    {
+        get => Preferences.GetInt("SFXEnabled", 1) == 1;
+        set
+        {
+            Preferences.SetInt("SFXEnabled", value ? 1 : 0);
+            var manager = Instance;
+            if (manager is not null) manager.isSfxEnabled = value;
+        }
+    }
+
+    public float SFXVolume
+    {
+        get => sfxsource?.Volume ?? 0f;
+        set
+        {
+            if (sfxsource is not null) sfxsource.Volume = value;
+        }
+    }
+
+    protected override void Start()
+    {
+        GameObject.DontDestroyOnLoad(GameObject);
+        var clips = MyResources.Instance?.audioClips ?? Array.Empty<AudioClip>();
+        sfxClips = new AudioClip[Math.Max(0, clips.Length - 2)];
+        for (int i = 0; i < sfxClips.Length; i++) sfxClips[i] = clips[i + 2];
+        isMusicEnabled = MusicEnabled;
+        isSfxEnabled = EnableSFX;
+        currentMusic = GameRandom.Range(0, 2);
+    }
+
+    public void PlayMusic(bool isGameplay)
+    {
+        if (musicSource is null) return;
+        if (!isMusicEnabled)
+        {
+            musicSource.Stop();
+            return;
+        }
+        var clips = MyResources.Instance?.audioClips;
+        if (clips is not null && currentMusic >= 0 && currentMusic < clips.Length) musicSource.Clip = clips[currentMusic];
+        musicSource.Loop = true;
+        currentMusic = currentMusic == 1 ? 0 : 1;
+        musicSource.Play();
+        musicSource.Volume = isGameplay ? 0.5f : 1f;
+    }
+
+    public void StopMusic() => musicSource?.Stop();
+
+    public void PlaySFX(AudioClipType type) => PlaySFX(type, 1f);
+
+    public void PlaySFX(AudioClipType type, float volume)
+    {
+        if (!isSfxEnabled || sfxsource is null) return;
+        var clip = GetAudioClip(type);
+        if (clip is null) return;
+        sfxsource.Volume = volume;
+        sfxsource.Clip = clip;
+        sfxsource.Play();
+    }
+
+    public AudioClip? GetAudioClip(AudioClipType type)
+    {
+        int index = (int)type;
+        return index >= 0 && index < sfxClips.Length ? sfxClips[index] : null;
+    }
+
+    public void StopSFX()
+    {
+        if (isVolumeDownRunning) StopAllRoutines();
+        sfxsource?.Stop();
+    }
+
+    public void StopSFXSmooth()
+    {
+        if (isVolumeDownRunning) StopAllRoutines();
+        StartRoutine(SmoothVolumeDown());
+    }
+
+    private IEnumerator<Wait> SmoothVolumeDown()
+    {
+        isVolumeDownRunning = true;
+        float t = 0f;
+        while (true)
+        {
+            float dt = Time.DeltaTime;
+            float factor = Math.Min(t * dt, 1f);
+            SFXVolume += (0f - SFXVolume) * factor;
+            t += dt;
+            yield return Wait.NextFrame;
+            if (t >= 1.5f) break;
+        }
+        sfxsource?.Stop();
+        isVolumeDownRunning = false;
+    }
+}

@@ -1,0 +1,44 @@
+using Laneflight.Engine.Diagnostics;
+using Laneflight.Engine.Storage;
+
+namespace Laneflight.Game.Progression;
+
+/// <summary>
+/// The missions. Until the missions board and rewards exist, this keeps the saved progress
+/// record: it loads it at start or creates a fresh one.
+/// </summary>
+public sealed class MissionsScriptable
+{
+    private static MissionsScriptable? instance;
+
+    public MissionSavedData missionSavedData = new();
+
+    public static MissionsScriptable? Instance => instance ??= new MissionsScriptable();
+
+    public void Init() => LoadData();
+
+    private void LoadData()
+    {
+        MissionSavedData? saved;
+        try
+        {
+            saved = DataSaver.LoadClass<MissionSavedData>("MissionSavedData");
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.Xml.XmlException or InvalidDataException)
+        {
+            // Keep the damaged text where it can be recovered, then start afresh so the game stays usable.
+            var damaged = Preferences.GetString("MissionSavedData", "");
+            Preferences.SetString("MissionSavedData.damaged", damaged);
+            DebugLog.Write($"Missions progress could not be read ({e.Message}); kept it under 'MissionSavedData.damaged' and started afresh.");
+            saved = null;
+        }
+        if (saved is not null)
+        {
+            missionSavedData = saved;
+            return;
+        }
+        missionSavedData = new MissionSavedData();
+        for (int id = 0; id < 3; id++) missionSavedData.CurrentMissionStartingValues.Add(new MissionStartingValues(id));
+        DataSaver.SaveClass(missionSavedData, "MissionSavedData");
+    }
+}
