@@ -1,0 +1,240 @@
+using System.Numerics;
+using Laneflight.Engine.Diagnostics;
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Input;
+using Laneflight.Engine.Objects;
+
+namespace Laneflight.Engine.Ui;
+
+/// <summary>
+/// Routes the pointer (the first touch, else the hovering mouse) to the UI at the start of every
+/// frame, before any behaviour runs. The top-most pointer target under it wins: canvases with a
+/// higher sort order first, within a canvas later siblings and children over earlier ones. Down
+/// goes to the nearest object at or above the target with a down handler; up goes to the object
+/// that got the press, wherever the pointer is then; a click follows when the press ends over the
+/// same click handler it started on. A target with no handler above it still swallows the press.
+/// Under a group that is not interactable, presses are swallowed and delivered to nobody.
+/// </summary>
+public sealed class UiEventSystem : IWorldSystem
+{
+    private readonly GameWorld world;
+    private readonly InputSystem input;
+    private int? pressedPointer;
+    private Vector2 pressPosition;
+    private Vector2 lastPosition;
+    private GameObject? pressObject;
+    private GameObject? clickObject;
+    private UiButton? hovered;
+
+    private UiEventSystem(GameWorld world, InputSystem input)
+    {
+        this.world = world;
+        this.input = input;
+    }
+
+    /// <summary>The world's event system (and its input system), created and registered on first use.</summary>
+    public static UiEventSystem Install(GameWorld world)
+    {
+        var existing = world.GetService<UiEventSystem>();
+        if (existing is not null) return existing;
+        var system = new UiEventSystem(world, InputSystem.Install(world));
+        world.SetService(system);
+        world.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>The current world's event system, if it has one.</summary>
+    public static UiEventSystem? Current => GameWorld.Current.GetService<UiEventSystem>();
+
+    /// <summary>The pointer is over a UI target this frame (gameplay swipes ignore such presses).</summary>
+    public bool IsPointerOverUi { get; private set; }
+
+    /// <summary>The current (or last) press began on a UI target.</summary>
+    public bool PressStartedOverUi { get; private set; }
+
+    /// <summary>A press is under way.</summary>
+    public bool IsPressing => pressedPointer.HasValue;
+
+    /// <summary>The top-most target under the pointer this frame.</summary>
+    public GameObject? PointerTarget { get; private set; }
+
+    void IWorldSystem.OnFrameStart()
+    {
+        input.EnsurePolled();
+        var state = input.State;
+        GameObject? hit = null;
+        bool pointerGone = false;
+
+        if (pressedPointer is int id)
+        {
+            if (state.TryGetTouchById(id, out var touch))
+            {
+                lastPosition = touch.Position;
+                hit = Raycast(touch.Position);
+                if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                {
+                    Release(touch.Phase == TouchPhase.Canceled, hit);
+                    pointerGone = true;
+                }
+            }
+            else
+            {
+                Release(canceled: true, null); // the finger vanished without an end
+                pointerGone = true;
+            }
+        }
+        else if (state.TouchCount > 0)
+        {
+            var touch = state.GetTouch(0);
+            lastPosition = touch.Position;
+            hit = Raycast(touch.Position);
+            if (touch.Phase == TouchPhase.Began) Press(touch.FingerId, touch.Position, hit);
+            else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) pointerGone = true;
+        }
+        else if (state.HasMouse)
+        {
+            lastPosition = state.MousePosition;
+            hit = Raycast(state.MousePosition);
+        }
+
+        PointerTarget = hit;
+        IsPointerOverUi = hit is not null;
+        // A lifted finger hovers nothing; a mouse still hovers where it is.
+        var hoverHit = pointerGone ? (state.HasMouse ? Raycast(state.MousePosition) : null) : hit;
+        SetHovered(hoverHit is null ? null : FindButton(hoverHit));
+    }
+
+    private void Press(int pointerId, Vector2 position, GameObject? hit)
+    {
+        pressedPointer = pointerId;
+        pressPosition = position;
+        PressStartedOverUi = hit is not null;
+        pressObject = null;
+        clickObject = null;
+        if (hit is null || !UiTree.IsInteractable(hit)) return;
+        var down = FindHandler(hit, HandlerKind.Down);
+        clickObject = FindHandler(hit, HandlerKind.Click);
+        pressObject = down ?? clickObject ?? FindHandler(hit, HandlerKind.Up);
+        if (down is not null) Deliver(down, HandlerKind.Down, Data(position));
+    }
+
+    private void Release(bool canceled, GameObject? hit)
+    {
+        var data = Data(lastPosition);
+        var press = pressObject;
+        var click = clickObject;
+        pressedPointer = null;
+        pressObject = null;
+        clickObject = null;
+        if (press.IsAlive()) Deliver(press, HandlerKind.Up, data);
+        if (canceled || !click.IsAlive() || hit is null || !UiTree.IsInteractable(hit)) return;
+        if (FindHandler(hit, HandlerKind.Click) == click) Deliver(click, HandlerKind.Click, data);
+    }
+
+    private PointerEventData Data(Vector2 position) => new(pressedPointer ?? -1, position, pressPosition);
+
+    private void SetHovered(UiButton? button)
+    {
+        if (ReferenceEquals(button, hovered)) return;
+        if (hovered is not null) hovered.IsHovered = false;
+        hovered = button;
+        if (button is not null) button.IsHovered = true;
+    }
+
+    // ---- hit testing ----
+
+    /// <summary>The top-most pointer target at a window position, or null.</summary>
+    public GameObject? Raycast(Vector2 screenPosition)
+    {
+        var canvases = UiCanvasRegistry.For(world).Canvases;
+        var screen = input.State.ScreenSize;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            var point = canvas.GetLayout(screen).ScreenToCanvas(screenPosition);
+            var found = RaycastNode(canvas.GameObject, canvas.RootNode(screen), point, isCanvasRoot: true);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? RaycastNode(GameObject go, in UiLayoutNode parent, Vector2 point, bool isCanvasRoot)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed) return null;
+        if (!isCanvasRoot && go.GetComponent<Canvas>() is not null) return null; // its own layer
+        var group = go.GetComponent<UiGroup>();
+        if (group is not null && !group.BlocksPointer) return null;
+        var rect = isCanvasRoot ? null : go.GetComponent<UiRect>();
+        var node = rect is null ? parent : rect.LayOut(parent);
+        var t = go.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var found = RaycastNode(t.GetChild(i).GameObject, node, point, isCanvasRoot: false);
+            if (found is not null) return found;
+        }
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiGraphic { RaycastTarget: true } g && g.IsActiveAndEnabled && node.Visual.Contains(point)) return go;
+        }
+        return null;
+    }
+
+    // ---- handlers ----
+
+    private enum HandlerKind { Down, Up, Click }
+
+    private static GameObject? FindHandler(GameObject from, HandlerKind kind)
+    {
+        for (var t = from.Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour { IsActiveAndEnabled: true } b && Handles(b, kind)) return go;
+            if (go.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    private static bool Handles(Behaviour b, HandlerKind kind) => kind switch
+    {
+        HandlerKind.Down => b is IPointerDownHandler,
+        HandlerKind.Up => b is IPointerUpHandler,
+        _ => b is IPointerClickHandler,
+    };
+
+    private static void Deliver(GameObject target, HandlerKind kind, PointerEventData data)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case HandlerKind.Down when b is IPointerDownHandler h: h.OnPointerDown(data); break;
+                    case HandlerKind.Up when b is IPointerUpHandler h: h.OnPointerUp(data); break;
+                    case HandlerKind.Click when b is IPointerClickHandler h: h.OnPointerClick(data); break;
+                }
+            }
+            catch (Exception e)
+            {
+                DebugLog.Write($"{b.GetType().Name} on '{b.Name}' failed handling pointer {kind}: {e}");
+            }
+        }
+    }
+
+    private static UiButton? FindButton(GameObject from)
+    {
+        for (var t = from.Transform; t is not null; t = t.Parent)
+        {
+            var b = t.GameObject.GetComponent<UiButton>();
+            if (b is not null) return b;
+            if (t.GameObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+}

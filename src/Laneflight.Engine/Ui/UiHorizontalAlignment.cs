@@ -1,0 +1,8 @@
+namespace Laneflight.Engine.Ui;
+
+public enum UiHorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace Laneflight.Engine.Ui;
+
+public enum UiVerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}
