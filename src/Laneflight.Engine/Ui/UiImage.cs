@@ -1,3 +1,4 @@
+using Laneflight.Engine.Rendering;
 using System.Numerics;
 
 namespace Laneflight.Engine.Ui;
@@ -36,7 +37,7 @@ public sealed class UiImage : UiGraphic
     /// <summary>Border thickness in reference pixels drawn inside the edge; 0 draws none (outlined buttons use a clear fill and a border).</summary>
     public float BorderWidth { get; set; }
 
-    public Vector4 BorderColor { get; set; } = White;
+    public Color BorderColor { get; set; } = White;
 
     public override bool RaycastTarget { get; set; } = true;
 }

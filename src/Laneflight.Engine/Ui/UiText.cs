@@ -1,3 +1,4 @@
+using Laneflight.Engine.Rendering;
 using System.Globalization;
 using System.Numerics;
 
@@ -36,7 +37,7 @@ public sealed class UiText : UiGraphic
     public UiHorizontalAlignment HorizontalAlignment { get; set; } = UiHorizontalAlignment.Center;
     public UiVerticalAlignment VerticalAlignment { get; set; } = UiVerticalAlignment.Middle;
 
-    public Vector4 OutlineColor { get; set; } = new(0, 0, 0, 1);
+    public Color OutlineColor { get; set; } = Color.Black;
 
     /// <summary>Outline thickness in reference pixels; 0 draws none.</summary>
     public float OutlineWidth { get; set; }

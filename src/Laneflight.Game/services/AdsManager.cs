@@ -37,6 +37,7 @@ public sealed class AdsManager : Behaviour
     public void InitializeAds()
     {
         if (sdkInitialized) return;
+        sdkInitialized = false; // no ad network is connected yet
         var manager = GameManager.Instance;
         if (manager is null || !GameManager.PrivacyAccepted) return; // the consent screen starts the first change
         // A player who accepted but left before closing the tutorial goes back to the tutorial run
