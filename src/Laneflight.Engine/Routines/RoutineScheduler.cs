@@ -42,6 +42,20 @@ public sealed class RoutineScheduler
         routine.IsDone = true;
         stoppedCount++;
         routine.Owner.Routines?.Remove(routine);
+        End(routine);
+    }
+
+    // Runs the routine's finally blocks, so a stopped routine can undo what it started.
+    private static void End(Routine routine)
+    {
+        try
+        {
+            routine.Body.Dispose();
+        }
+        catch (Exception e)
+        {
+            DebugLog.Write($"A routine of '{routine.Owner.Name}' failed while ending: {e}");
+        }
     }
 
     internal void StopAll(Behaviour owner)
@@ -55,6 +69,7 @@ public sealed class RoutineScheduler
             {
                 r.IsDone = true;
                 stoppedCount++;
+                End(r);
             }
         }
         list.Clear();
@@ -120,6 +135,7 @@ public sealed class RoutineScheduler
             r.IsDone = true;
             stoppedCount++;
             r.Owner.Routines?.Remove(r);
+            End(r);
             return;
         }
         r.Current = r.Body.Current;

@@ -1,0 +1,43 @@
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Rendering;
+using Laneflight.Engine.Scenes;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
+using Laneflight.Game.Presentation;
+using Laneflight.Game.Progression;
+
+namespace Laneflight.Game.Scenes;
+
+/// <summary>The main menu: title, play button, audio switches.</summary>
+public static class MainMenuScene
+{
+    public static SceneDefinition Definition => new((int)SceneIndexs.MainMenu, nameof(SceneIndexs.MainMenu), Build);
+
+    private static IEnumerable<float> Build()
+    {
+        var cameraObject = new GameObject("MenuCamera");
+        cameraObject.AddComponent(new Camera { FieldOfView = 55f });
+        yield return 0.3f;
+
+        var canvas = UiKit.Canvas("MenuCanvas", 10, out _);
+        var menu = canvas.AddComponent<Menu>();
+        UiKit.Label(canvas, "Title", UiKit.Centered(UiKit.TopCenter, 0, 150, 1000, 140), "LANEFLIGHT", 120f, Palette.HudText, bold: true, outline: 5f);
+        UiKit.Label(canvas, "Tagline", UiKit.Centered(UiKit.TopCenter, 0, 240, 1000, 50), "Four lanes. No brakes.", 34f, Palette.HudText, outline: 2f);
+        UiKit.Button(canvas, "PlayButton", UiKit.Centered(UiKit.BottomCenter, 0, -120, 360, 110), "PLAY",
+            Palette.Primary, Palette.PrimaryText, menu.Play, 56f);
+        yield return 0.7f;
+
+        AudioToggleButton(canvas, "MusicToggle", AudioToggleType.music, -24 - 84);
+        AudioToggleButton(canvas, "SoundToggle", AudioToggleType.SFX, -24);
+        yield return 1f;
+    }
+
+    private static void AudioToggleButton(GameObject canvas, string name, AudioToggleType type, float x)
+    {
+        var toggle = new AudioToggle { audioToggleType = type };
+        var button = UiKit.IconButton(canvas, name, UiKit.At(UiKit.BottomRight, x, -24, 72, 72), type == AudioToggleType.SFX ? "sound_on" : "music_on",
+            Palette.HudChip, toggle.Toggle, out var icon);
+        toggle.ToggleImage = icon;
+        button.GameObject.AddComponent(toggle);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Laneflight.Engine.Animation;
+using Laneflight.Engine.Audio;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Scenes;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Presentation;
+using Laneflight.Game.Progression;
+using Laneflight.Game.Services;
+
+namespace Laneflight.Game.Scenes;
+
+/// <summary>The start scene: the long-lived managers, the wallet, the loading panel, the information panel and the consent screen.</summary>
+public static class PersistentScene
+{
+    public const string PrivacyAddress = "https://laneflight.game/privacy";
+    public const string TermsAddress = "https://laneflight.game/terms";
+
+    public static SceneDefinition Definition => new((int)SceneIndexs.Persistent, nameof(SceneIndexs.Persistent), Build);
+
+    private static IEnumerable<float> Build()
+    {
+        var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        BuildWallet(manager);
+        yield return 0.25f;
+
+        new GameObject("InitializeAdsManager").AddComponent<InitializeAdsManager>();
+        new GameObject("PlayGamesManager").AddComponent<PlayGamesManager>();
+        new GameObject("FirebaseAnalytics").AddComponent<FirebaseAnalyticsSingleton>();
+        var sound = new GameObject("SoundManager");
+        var soundManager = sound.AddComponent<SoundManager>();
+        soundManager.musicSource = sound.AddComponent(new AudioSource { Loop = true });
+        soundManager.sfxsource = sound.AddComponent(new AudioSource());
+        yield return 0.5f;
+
+        BuildLoadingPanel();
+        BuildInformationPanel();
+        yield return 0.75f;
+
+        BuildConsentScreen();
+        yield return 1f;
+    }
+
+    private static void BuildWallet(GameManager manager)
+    {
+        var canvas = UiKit.Canvas("BannerCanvas", 40, out _);
+        // The label's own object carries the chip, so showing or hiding the label takes the chip along.
+        var chip = UiKit.Node(canvas, "GemsText", UiKit.At(UiKit.TopLeft, 24, 24, 220, 56));
+        UiKit.Box(chip, Palette.HudChip, 28f);
+        manager.GemsText = chip.AddComponent(new UiText
+        {
+            Text = "50",
+            FontSize = 32f,
+            Bold = true,
+            Color = Palette.HudText,
+            OutlineWidth = 2f,
+            OutlineColor = Palette.HudOutline,
+        });
+        UiKit.Icon(chip, "GemIcon", UiKit.At(UiKit.MiddleLeft, 10, 0, 40, 40).Pivoted(new Vector2(0, 0.5f)), "gem");
+        manager.bannerCanvas = canvas;
+    }
+
+    private static void BuildLoadingPanel()
+    {
+        var canvas = UiKit.Canvas("LoadingCanvas", 300, out _);
+        var handler = canvas.AddComponent<LoadingPanelHandler>();
+        var panel = UiKit.Backdrop(canvas, "LoadingPanel", Palette.Loading);
+        UiKit.Label(panel, "Title", UiKit.Centered(UiKit.Center, 0, -60, 900, 120), "LANEFLIGHT", 96f, Palette.HudText, bold: true, outline: 3f);
+        UiKit.Label(panel, "Hint", UiKit.Centered(UiKit.Center, 0, 40, 900, 40), "Loading...", 28f, new Engine.Rendering.Color(1, 1, 1, 0.75f));
+        var track = UiKit.Card(panel, "BarTrack", UiKit.Centered(UiKit.Center, 0, 110, 640, 22), Palette.Track, 11f);
+        var fill = UiKit.Node(track, "BarFill", new UiRect().Stretch());
+        handler.loadingImageFilled = fill.AddComponent(new UiImage
+        {
+            Shape = UiImageShape.RoundedRectangle,
+            CornerRadius = 11f,
+            Color = Palette.Primary,
+            FillMethod = UiFillMethod.Horizontal,
+            FillAmount = 0f,
+        });
+        handler.loadingPanel = panel;
+        panel.SetActive(false);
+    }
+
+    private static void BuildInformationPanel()
+    {
+        var canvas = UiKit.Canvas("InformationCanvas", 250, out _);
+        var info = canvas.AddComponent<InformationPanel>();
+        var modal = UiKit.Modal(canvas, "InformationPanel", 720, 360, "");
+        info.infoHeading = UiKit.Label(modal.CardObject, "Heading", UiKit.At(UiKit.TopCenter, 0, 30, 660, 56), "", 40f, Palette.CardText, bold: true);
+        info.infoParagraph = UiKit.Label(modal.CardObject, "Paragraph", UiKit.Centered(UiKit.Center, 0, -10, 660, 120), "", 30f, Palette.SubtleText);
+        UiKit.Button(modal.CardObject, "CloseButton", UiKit.Centered(UiKit.BottomCenter, 0, -60, 240, 64), "OK",
+            Palette.Primary, Palette.PrimaryText, info.Close);
+        var animator = canvas.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
+        animator.Controller = PanelAnimations.OpenClose("InformationPanel", modal, "Open", "Close");
+        info.animator = animator;
+    }
+
+    private static void BuildConsentScreen()
+    {
+        var canvas = UiKit.Canvas("PrivacyCanvas", 100, out _);
+        var policy = canvas.AddComponent<PrivacyPolicy>();
+        UiKit.Backdrop(canvas, "Backdrop", Palette.Loading);
+        var card = UiKit.Card(canvas, "Card", UiKit.Centered(UiKit.Center, 0, 0, 820, 520), Palette.Card);
+        UiKit.Label(card, "Title", UiKit.At(UiKit.TopCenter, 0, 36, 740, 60), "Welcome to Laneflight", 46f, Palette.CardText, bold: true);
+        UiKit.Label(card, "Body", UiKit.Centered(UiKit.Center, 0, -60, 740, 150),
+            "Your progress stays on this computer.\nThe game shows ads and uses game services.\nPlease read how we handle your data.",
+            28f, Palette.SubtleText);
+        UiKit.Button(card, "PrivacyLink", UiKit.Centered(UiKit.Center, -180, 60, 320, 60), "Privacy Policy",
+            Palette.Secondary, Palette.PrimaryText, () => policy.Open(PrivacyAddress), 26f, outlined: true);
+        UiKit.Button(card, "TermsLink", UiKit.Centered(UiKit.Center, 180, 60, 320, 60), "Terms of Use",
+            Palette.Secondary, Palette.PrimaryText, () => policy.Open(TermsAddress), 26f, outlined: true);
+        UiKit.Button(card, "AcceptButton", UiKit.Centered(UiKit.BottomCenter, 0, -70, 420, 76), "ACCEPT & CONTINUE",
+            Palette.Primary, Palette.PrimaryText, policy.AcceptAndContinue, 30f);
+    }
+}
