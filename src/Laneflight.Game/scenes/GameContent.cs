@@ -1,0 +1,34 @@
+using Laneflight.Engine.Audio;
+using Laneflight.Engine.Rendering;
+using Laneflight.Game.Core;
+using Laneflight.Game.Presentation.Media;
+
+namespace Laneflight.Game.Scenes;
+
+/// <summary>Registers everything the design data names: the sounds and the pictures (made once per process).</summary>
+public static class GameContent
+{
+    private static readonly object Gate = new();
+    private static bool registered;
+
+    public static void Register()
+    {
+        lock (Gate)
+        {
+            if (registered) return;
+            registered = true;
+            RegisterClip("Music0", () => GameSounds.Music(0));
+            RegisterClip("Music1", () => GameSounds.Music(1));
+            RegisterClip("CollectGem", GameSounds.CollectGem);
+            RegisterClip("Explode", GameSounds.Explode);
+            RegisterClip("Police", GameSounds.Police);
+            RegisterClip("Alarm", GameSounds.Alarm);
+            RegisterClip("Police2", GameSounds.Police2);
+            foreach (var icon in GameIcons.All())
+                ContentLibrary.RegisterSprite(new Sprite(icon.Name, icon.Width, icon.Height, icon.Rgba));
+        }
+    }
+
+    private static void RegisterClip(string name, Func<short[]> make) =>
+        ContentLibrary.RegisterClip(name, () => new AudioClip(name, make(), GameSounds.SampleRate));
+}

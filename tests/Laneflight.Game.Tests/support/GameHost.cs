@@ -1,0 +1,64 @@
+using System.Numerics;
+using Laneflight.Engine.Audio;
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Input;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Scenes;
+
+namespace Laneflight.Game.Tests.Support;
+
+/// <summary>The whole game on the headless host, with scripted input and recorded audio.</summary>
+public sealed class GameHost : IDisposable
+{
+    public GameHost(string? dataDirectory = null, Action<GameWorld>? beforeStart = null)
+    {
+        Host = new HeadlessHost(1.0 / 60.0, dataDirectory);
+        Input = new ScriptedInputSource();
+        InputSystem.Install(Host.World, Input);
+        UiEventSystem.Install(Host.World);
+        Audio = RecordingAudioBackend.Install(Host.World);
+        beforeStart?.Invoke(Host.World);
+        GameSetup.Install(Host.World);
+    }
+
+    public HeadlessHost Host { get; }
+    public GameWorld World => Host.World;
+    public ScriptedInputSource Input { get; }
+    public RecordingAudioBackend Audio { get; }
+
+    public int ActiveScene => World.Scenes.ActiveSceneIndex;
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+
+    public void Seconds(double seconds) => Host.RunSeconds(seconds);
+
+    public void Until(Func<bool> condition, double maxSeconds = 20, string? what = null) =>
+        Assert.True(Host.RunUntil(condition, maxSeconds), $"timed out waiting for {what ?? "the condition"}");
+
+    /// <summary>The active object with this name (searched through every loaded scene).</summary>
+    public GameObject? Find(string name)
+    {
+        var all = new List<Engine.Objects.Transform>();
+        World.FindObjectsOfType(all, includeInactive: true);
+        foreach (var t in all)
+            if (t.GameObject.Name == name && t.GameObject.ActiveInHierarchy) return t.GameObject;
+        return null;
+    }
+
+    public bool IsShown(string name) => Find(name) is not null;
+
+    /// <summary>Presses and releases the pointer over the named button, as a player would.</summary>
+    public void Click(string name)
+    {
+        var target = Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'.");
+        var rect = target.GetComponent<UiRect>()!.ScreenRect;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        int finger = Input.BeginTouch(centre);
+        Step();
+        Input.EndTouch(finger);
+        Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
