@@ -1,5 +1,6 @@
 using Laneflight.Engine.Diagnostics;
 using Laneflight.Engine.Hosting;
+using System.Numerics;
 using Laneflight.Engine.Objects;
 
 namespace Laneflight.Engine.Physics;
@@ -19,6 +20,8 @@ public sealed class PhysicsWorld
     private readonly List<(Collider A, Collider B, bool Trigger)> enters = new();
     private readonly List<Behaviour> receivers = new();
     private readonly Collision collision = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<WheelCollider> wheels = new();
     private int nextId;
     private int removed;
 
@@ -66,8 +69,59 @@ public sealed class PhysicsWorld
 
     private static readonly Predicate<Collider> IsUnregistered = static c => !c.Registered;
 
+    internal void AddBody(Rigidbody body)
+    {
+        if (!bodies.Contains(body)) bodies.Add(body);
+    }
+
+    internal void RemoveBody(Rigidbody body) => bodies.Remove(body);
+
+    /// <summary>
+    /// Rolls the bodies that are not kinematic on their wheels: torque over radius drives them
+    /// along their forward axis, the steered wheels turn them like a bicycle of the same wheelbase.
+    /// </summary>
+    private void Integrate(float dt)
+    {
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var body = bodies[b];
+            if (body.IsKinematic || !body.GameObject.ActiveInHierarchy) continue;
+            var t = body.Transform;
+            wheels.Clear();
+            body.GameObject.GetComponentsInChildren(wheels);
+            float force = 0f, steer = 0f, frontZ = 0f, backZ = 0f;
+            int steered = 0, front = 0, back = 0;
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                var w = wheels[i];
+                force += w.MotorTorque / Math.Max(w.Radius, 0.01f);
+                float z = w.Transform == t ? 0f : t.InverseTransformPoint(w.Transform.Position).Z;
+                if (z > 0f) { frontZ += z; front++; } else { backZ += z; back++; }
+                if (w.SteerAngle != 0f) { steer += w.SteerAngle; steered++; }
+            }
+            var forward = t.Forward;
+            float speed = Vector3.Dot(body.Velocity, forward);
+            speed += force / Math.Max(body.Mass, 0.001f) * dt;
+            speed -= speed * Math.Clamp(body.Drag * dt, 0f, 1f);
+            float wheelbase = (front > 0 ? frontZ / front : 1f) - (back > 0 ? backZ / back : -1f);
+            if (steered > 0 && wheelbase > 0.01f)
+            {
+                float angle = steer / steered * MathF.PI / 180f;
+                float yawRate = speed * MathF.Tan(angle) / wheelbase;
+                t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawRate * dt) * t.Rotation);
+                forward = t.Forward;
+            }
+            body.Velocity = forward * speed;
+            t.Position += body.Velocity * dt;
+            for (int i = 0; i < wheels.Count; i++)
+                wheels[i].Rpm = speed / (2f * MathF.PI * Math.Max(wheels[i].Radius, 0.01f)) * 60f;
+        }
+        wheels.Clear();
+    }
+
     internal void Step()
     {
+        if (bodies.Count > 0) Integrate(world.Clock.FixedDeltaTime);
         if (removed > 0)
         {
             sorted.RemoveAll(IsUnregistered);

@@ -42,10 +42,10 @@ public sealed class RoutineScheduler
         routine.IsDone = true;
         stoppedCount++;
         routine.Owner.Routines?.Remove(routine);
-        End(routine);
+        // Not disposed: a stopped body may be started again and goes on where it stood.
     }
 
-    // Runs the routine's finally blocks, so a stopped routine can undo what it started.
+    // Runs the routine's finally blocks when its owner stops all of them (deactivation, destruction) or it ends.
     private static void End(Routine routine)
     {
         try

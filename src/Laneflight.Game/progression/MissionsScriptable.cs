@@ -17,6 +17,11 @@ public sealed class MissionsScriptable
 
     public void Init() => LoadData();
 
+    /// <summary>A progress report; the missions board that acts on it is not built yet, so reports are only counted.</summary>
+    public void CompleteThisMission(MissionType missionType, int value) => ReportsReceived++;
+
+    public int ReportsReceived { get; private set; }
+
     private void LoadData()
     {
         MissionSavedData? saved;

@@ -11,6 +11,7 @@ public static class GameSetup
     public static void Install(GameWorld world)
     {
         GameContent.Register();
+        WorldTemplates.Register();
         ResetProcessState();
         world.Scenes.Register(PersistentScene.Definition);
         world.Scenes.Register(MainMenuScene.Definition);

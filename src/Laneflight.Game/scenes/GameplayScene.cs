@@ -8,6 +8,8 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Vehicle;
+using Laneflight.Game.World;
+using Laneflight.Engine.Physics;
 
 namespace Laneflight.Game.Scenes;
 
@@ -23,13 +25,13 @@ public static class GameplayScene
         controllerObject.AddComponent<RunHotkeys>();
         controllerObject.AddComponent<GameplayStarter>();
 
-        var cameraObject = new GameObject("GameplayCamera");
-        cameraObject.Transform.LocalPosition = new Vector3(0, 14, -26);
-        cameraObject.Transform.LocalEulerAngles = new Vector3(12, 0, 0);
-        cameraObject.AddComponent(new Camera { FieldOfView = 60f, FarClip = 800f });
-        run.GameplayCameraObject = cameraObject;
+        new GameObject("Instantiator").AddComponent<Instantiator>();
+        var vehicle = BuildVehicle();
+        BuildCamera(run, vehicle);
+        yield return 0.2f;
 
-        new GameObject("Vehicle").AddComponent<VehicleController>();
+        var road = new GameObject("RoadGenerator").AddComponent(new RoadGenerator { maxPoolSize = 14, maxPoolSizeEnv = 9 });
+        road.GameObject.AddComponent<DynamicSkybox>();
         yield return 0.3f;
 
         var canvasObject = UiKit.Canvas("HudCanvas", 10, out var canvas);
@@ -41,6 +43,57 @@ public static class GameplayScene
         BuildTutorial(canvasObject, run);
         BuildPanels(canvasObject, run);
         yield return 1f;
+    }
+
+    public static readonly float[] LanePositions = { -13.5f, -4.5f, 4.5f, 13.5f };
+    public const float SpawnDistance = 330f;
+    public const float TopGemHeight = 31f;
+
+    private static VehicleController BuildVehicle()
+    {
+        var root = new GameObject("Vehicle");
+        root.Transform.Position = new Vector3(LanePositions[2], 0, 10);
+        root.AddComponent<Rigidbody>();
+        var body = new GameObject("Body");
+        body.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var animator = root.AddComponent(new Animator());
+        animator.Controller = VehicleAnimations.Lean(body.Transform);
+
+        var respawner = new GameObject("RoadRespawner") { Tag = Tags.RoadRespawner };
+        respawner.Transform.Position = new Vector3(0, 0, 10 - 44);
+        respawner.AddComponent(new BoxCollider { Size = new Vector3(240, 80, 2), IsTrigger = true });
+        respawner.AddComponent<Rigidbody>();
+
+        var anchor = new GameObject("ObjectsSpawner");
+        anchor.Transform.Position = new Vector3(0, 0, 10 + SpawnDistance);
+        anchor.AddComponent(new ObjectsSpawner { topGemYPosition = TopGemHeight });
+
+        return root.AddComponent(new VehicleController
+        {
+            Body = body.Transform,
+            lanePositions = (float[])LanePositions.Clone(),
+            acceleration = 90f,
+            turnSpeed = 40f,
+            goUpDownSpeed = 1.2f,
+            RespawnerTransform = respawner.Transform,
+            objectsSpawnerTransform = anchor.Transform,
+        });
+    }
+
+    private static void BuildCamera(Gameplay run, VehicleController vehicle)
+    {
+        var cameraObject = new GameObject("GameplayCamera");
+        cameraObject.Transform.Position = vehicle.Transform.Position + new Vector3(0, 13, -27);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(13, 0, 0);
+        cameraObject.AddComponent(new Camera { FieldOfView = 58f, FarClip = 700f });
+        var bend = cameraObject.AddComponent<WorldBendController>();
+        cameraObject.AddComponent(new CameraMovement
+        {
+            offset = new Vector3(0, 13, -27),
+            planeOffset = new Vector3(0, 44, -30),
+            curvedWorld = bend,
+        });
+        run.GameplayCameraObject = cameraObject;
     }
 
     private static void BuildHud(GameObject canvas, Gameplay run)

@@ -5,6 +5,9 @@ using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
+using Laneflight.Game.World;
+using Laneflight.Engine.Physics;
+using System.Numerics;
 
 namespace Laneflight.Game.Scenes;
 
@@ -15,8 +18,7 @@ public static class MainMenuScene
 
     private static IEnumerable<float> Build()
     {
-        var cameraObject = new GameObject("MenuCamera");
-        cameraObject.AddComponent(new Camera { FieldOfView = 55f });
+        BuildBackdrop();
         yield return 0.3f;
 
         var canvas = UiKit.Canvas("MenuCanvas", 10, out _);
@@ -30,6 +32,28 @@ public static class MainMenuScene
         AudioToggleButton(canvas, "MusicToggle", AudioToggleType.music, -24 - 84);
         AudioToggleButton(canvas, "SoundToggle", AudioToggleType.SFX, -24);
         yield return 1f;
+    }
+
+    /// <summary>A car cruising on the endless road by itself while the camera circles it.</summary>
+    private static void BuildBackdrop()
+    {
+        new GameObject("RoadGenerator").AddComponent(new RoadGenerator { maxPoolSize = 12, maxPoolSizeEnv = 8 });
+        new GameObject("Sky").AddComponent<DynamicSkybox>();
+
+        var respawner = new GameObject("RoadRespawner") { Tag = Tags.RoadRespawner };
+        respawner.Transform.Position = new Vector3(0, 0, -44);
+        respawner.AddComponent(new BoxCollider { Size = new Vector3(240, 80, 2), IsTrigger = true });
+        respawner.AddComponent<Rigidbody>();
+
+        var car = AutoDriver.Build(new Vector3(GameplayScene.LanePositions[1], 0, 20), respawner.Transform);
+
+        var rig = new GameObject("CameraRig");
+        rig.AddComponent(new FollowAlongRoad { target = car.Transform });
+        var cameraObject = new GameObject("MenuCamera");
+        cameraObject.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        cameraObject.Transform.LocalPosition = new Vector3(GameplayScene.LanePositions[1] - 16, 7, 6);
+        cameraObject.AddComponent(new Camera { FieldOfView = 50f, FarClip = 600f });
+        cameraObject.AddComponent(new MenuCamera { target = car.Transform, speed = 2.5f });
     }
 
     private static void AudioToggleButton(GameObject canvas, string name, AudioToggleType type, float x)

@@ -1,5 +1,6 @@
 using Laneflight.Engine.Audio;
 using Laneflight.Engine.Data;
+using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 using Laneflight.Game.Core;
 
@@ -15,6 +16,17 @@ public sealed class MyResources
     public Sprite? MusicDisabledSprite;
     public Sprite? SoundEnabledSprite;
     public Sprite? SoundDisabledSprite;
+    public Template? roadPrefab;
+    public Template[] TerrainPrefabs = Array.Empty<Template>();
+    public Template[] RareTerrainPrefabs = Array.Empty<Template>();
+    public Template[] smallObstaclePrefabs = Array.Empty<Template>();
+    public Template[] TrafficVehiclePrefabs = Array.Empty<Template>();
+    public Template? explosionPrefab;
+    public Template? gemPrefab;
+    public Template? CarChanger;
+    public Template? PlaneChanger;
+    public Template? magnetPrefab;
+    public Template? shieldPrefab;
     public AudioClip[] audioClips = Array.Empty<AudioClip>();
 
     /// <summary>The catalogue; loaded from "MyResources" on first use, and again on each use while it is missing.</summary>
@@ -31,6 +43,9 @@ public sealed class MyResources
         }
     }
 
+    /// <summary>The four pickup templates, in the order car changer, plane changer, magnet, shield.</summary>
+    public List<Template?> GetPowerUps() => new() { CarChanger, PlaneChanger, magnetPrefab, shieldPrefab };
+
     private static MyResources? TryLoad()
     {
         var path = Path.Combine(DesignData.DefaultRoot, "MyResources" + DesignData.FileExtension);
@@ -42,24 +57,30 @@ public sealed class MyResources
     /// <summary>Turns the names of the data into content; an unknown name fails with the file and the field.</summary>
     public static MyResources Resolve(MyResourcesData data, string file)
     {
-        Sprite Picture(string field, string name) => ContentLibrary.Sprite(name)
-            ?? throw new DesignDataException(file, new[] { new DesignDataProblem(field, $"no picture named '{name}'") });
-
+        var names = new DesignDataNames(file);
         var clips = new AudioClip[data.audioClips.Length];
-        for (int i = 0; i < clips.Length; i++)
-        {
-            clips[i] = ContentLibrary.Clip(data.audioClips[i])
-                ?? throw new DesignDataException(file, new[] { new DesignDataProblem($"audioClips[{i}]", $"no sound named '{data.audioClips[i]}'") });
-        }
+        for (int i = 0; i < clips.Length; i++) clips[i] = names.Clip($"audioClips[{i}]", data.audioClips[i]);
         if (clips.Length < 2 + Enum.GetValues<Presentation.AudioClipType>().Length)
-            throw new DesignDataException(file, new[] { new DesignDataProblem("audioClips", "needs the two music tracks and one clip per effect") });
+            names.Fail("audioClips", "needs the two music tracks and one clip per effect");
+        if (data.TerrainPrefabs.Length == 0) names.Fail(nameof(data.TerrainPrefabs), "needs at least one scenery template");
 
         return new MyResources
         {
-            MusicEnabledSprite = Picture(nameof(MyResourcesData.MusicEnabledSprite), data.MusicEnabledSprite),
-            MusicDisabledSprite = Picture(nameof(MyResourcesData.MusicDisabledSprite), data.MusicDisabledSprite),
-            SoundEnabledSprite = Picture(nameof(MyResourcesData.SoundEnabledSprite), data.SoundEnabledSprite),
-            SoundDisabledSprite = Picture(nameof(MyResourcesData.SoundDisabledSprite), data.SoundDisabledSprite),
+            MusicEnabledSprite = names.Sprite(nameof(data.MusicEnabledSprite), data.MusicEnabledSprite),
+            MusicDisabledSprite = names.Sprite(nameof(data.MusicDisabledSprite), data.MusicDisabledSprite),
+            SoundEnabledSprite = names.Sprite(nameof(data.SoundEnabledSprite), data.SoundEnabledSprite),
+            SoundDisabledSprite = names.Sprite(nameof(data.SoundDisabledSprite), data.SoundDisabledSprite),
+            roadPrefab = names.Template(nameof(data.roadPrefab), data.roadPrefab),
+            TerrainPrefabs = names.Templates(nameof(data.TerrainPrefabs), data.TerrainPrefabs),
+            RareTerrainPrefabs = names.Templates(nameof(data.RareTerrainPrefabs), data.RareTerrainPrefabs),
+            smallObstaclePrefabs = names.Templates(nameof(data.smallObstaclePrefabs), data.smallObstaclePrefabs),
+            TrafficVehiclePrefabs = names.Templates(nameof(data.TrafficVehiclePrefabs), data.TrafficVehiclePrefabs),
+            explosionPrefab = names.Template(nameof(data.explosionPrefab), data.explosionPrefab),
+            gemPrefab = names.Template(nameof(data.gemPrefab), data.gemPrefab),
+            CarChanger = names.Template(nameof(data.CarChanger), data.CarChanger),
+            PlaneChanger = names.Template(nameof(data.PlaneChanger), data.PlaneChanger),
+            magnetPrefab = names.Template(nameof(data.magnetPrefab), data.magnetPrefab),
+            shieldPrefab = names.Template(nameof(data.shieldPrefab), data.shieldPrefab),
             audioClips = clips,
         };
     }

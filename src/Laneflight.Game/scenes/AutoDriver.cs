@@ -1,0 +1,43 @@
+using System.Numerics;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Physics;
+using Laneflight.Game.Core;
+using Laneflight.Game.World;
+
+namespace Laneflight.Game.Scenes;
+
+/// <summary>A car on its own wheels, driven by <see cref="RacingAI"/>, that carries a respawn trigger so the road goes on ahead of it.</summary>
+public static class AutoDriver
+{
+    public static GameObject Build(Vector3 at, Transform respawner)
+    {
+        var body = ContentLibrary.Template("Sedan")!.Instantiate();
+        body.Name = "AutoDriver";
+        body.Transform.Position = at;
+        body.AddComponent(new Rigidbody { IsKinematic = false, Mass = 1200f, Drag = 0.08f });
+        var colliders = new WheelCollider[4];
+        var models = new Transform[4];
+        var places = new[] { new Vector3(2.1f, 0.9f, 3.2f), new Vector3(-2.1f, 0.9f, 3.2f), new Vector3(2.1f, 0.9f, -3.2f), new Vector3(-2.1f, 0.9f, -3.2f) };
+        for (int i = 0; i < 4; i++)
+        {
+            var wheel = new GameObject("Wheel" + i);
+            wheel.Transform.SetParent(body.Transform, worldPositionStays: false);
+            wheel.Transform.LocalPosition = places[i];
+            colliders[i] = wheel.AddComponent(new WheelCollider { Radius = 0.9f });
+            // The body's mesh has its wheels drawn in; these pivots are where they turn.
+            var model = new GameObject("WheelPivot");
+            model.Transform.SetParent(wheel.Transform, worldPositionStays: false);
+            models[i] = model.Transform;
+        }
+        body.AddComponent(new RacingAI
+        {
+            RespawnerTransform = respawner,
+            leftMostX = GameplayScene.LanePositions[0],
+            rightMostX = GameplayScene.LanePositions[3],
+            wCollider = colliders,
+            wheelsTransforms = new RacingAI.CarWheelsTransform { frontRight = models[0], frontLeft = models[1], backRight = models[2], backLeft = models[3] },
+            carSetting = new RacingAI.CarSetting { carPower = 200f, limitSpeed = 110f, maxSteerAngle = 30f },
+        });
+        return body;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Randomness;
+using Laneflight.Game.Vehicle;
+
+namespace Laneflight.Game.World;
+
+/// <summary>
+/// Builds the rows ahead of the vehicle: gem runs, traffic, obstacles, a pickup after every long
+/// stretch framed by quiet rows, and gems in the air while the vehicle flies or a plane changer lies ahead.
+/// </summary>
+public sealed class ObjectsSpawner : Behaviour
+{
+    public static ObjectsSpawner? Instance;
+
+    public float[] lanePosition = Array.Empty<float>();
+    public int dontSpawnBottomObjects = 3;
+    public int currentDontSpawnBottom = 3;
+    public int maxGemsInPool = 20;
+    public int breaksBetweenGems = 4;
+    public int currentGemBreak = 4;
+    public int gemsToSpawn;
+    public int gemsLane;
+    public int maxTopGemsInPool = 30;
+    public int totalPlaneChangersOnRoad;
+    public int currentTopGemLane;
+    public int totalTopGemsToSpawnThisLane;
+    public float topGemYPosition;
+    public int maxTopGemsInRow = 6;
+    public int minTopGemsInRow = 1;
+    public int breaksBetweenTraffic = 2;
+    public int currentTrafficBreak = 2;
+    public int breaksBetweenObstacles = 2;
+    public int currentObstacleBreak = 2;
+    public int breaksBetweenPowerups = 100;
+    public int currentpowerUpBreak = 100;
+    public HashSet<int> occupiedLanes = new();
+
+    public PoolingSystem TrafficPool { get; } = new();
+    public PoolingSystem SmallObjectsPool { get; } = new();
+    public PoolingSystem GemsPool { get; } = new();
+    public PoolingSystem TopgemsPool { get; } = new();
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        lanePosition = (float[])(VehicleController.Instance?.lanePositions.Clone() ?? Array.Empty<float>());
+        TrafficPool.Init(ObjectType.trafficVehicle);
+        SmallObjectsPool.Init(ObjectType.smallObstacle);
+        GemsPool.GemsInit(maxGemsInPool);
+        TopgemsPool.GemsInit(maxTopGemsInPool);
+        initVariables();
+    }
+
+    public void initVariables()
+    {
+        currentGemBreak = breaksBetweenGems;
+        currentObstacleBreak = breaksBetweenObstacles;
+        currentTrafficBreak = breaksBetweenTraffic;
+        currentpowerUpBreak = breaksBetweenPowerups;
+        currentDontSpawnBottom = dontSpawnBottomObjects;
+    }
+
+    public void SpawnNext()
+    {
+        occupiedLanes.Clear();
+        if (currentpowerUpBreak < breaksBetweenPowerups)
+        {
+            if (currentDontSpawnBottom > dontSpawnBottomObjects)
+            {
+                currentDontSpawnBottom--;
+            }
+            else
+            {
+                GemStep();
+                TrafficStep();
+                ObstacleStep();
+                currentpowerUpBreak++;
+            }
+        }
+        else if (currentDontSpawnBottom > 0)
+        {
+            currentDontSpawnBottom--;
+        }
+        else
+        {
+            SpawnPowerup();
+        }
+        SpawnTopGems();
+    }
+
+    private void GemStep()
+    {
+        if (gemsToSpawn == 0 && currentGemBreak >= breaksBetweenGems)
+        {
+            currentGemBreak = 0;
+            gemsToSpawn = GameRandom.Range(1, 5);
+            gemsLane = GameRandom.Range(0, 4);
+        }
+        if (gemsToSpawn > 0)
+        {
+            gemsToSpawn--;
+            var gem = GemsPool.GetObject();
+            if (gem is null) return;
+            Place(gem.GameObject, gemsLane, Transform.Position.Y);
+            occupiedLanes.Add(gemsLane);
+        }
+        else
+        {
+            currentGemBreak++;
+        }
+    }
+
+    private void TrafficStep() => BreakStep(ref currentTrafficBreak, breaksBetweenTraffic, TrafficPool);
+
+    private void ObstacleStep() => BreakStep(ref currentObstacleBreak, breaksBetweenObstacles, SmallObjectsPool);
+
+    private void BreakStep(ref int currentBreak, int breaks, PoolingSystem pool)
+    {
+        if (currentBreak < breaks)
+        {
+            currentBreak++;
+            return;
+        }
+        currentBreak = 0;
+        var copy = pool.GetObject();
+        int lane = RandomGenerator.Generate(0, 4, occupiedLanes, out _);
+        if (copy is null) return;
+        Place(copy.GameObject, lane, Transform.Position.Y);
+        occupiedLanes.Add(lane);
+    }
+
+    private void SpawnPowerup()
+    {
+        int lane = RandomGenerator.Generate(0, 4, occupiedLanes, out _);
+        currentpowerUpBreak = 0;
+        currentDontSpawnBottom = 2 * dontSpawnBottomObjects;
+        int d = GameRandom.Range(0, 100);
+        var resources = MyResources.Instance;
+        Template? pickup = d switch
+        {
+            < 40 => resources?.CarChanger,
+            < 42 => null,
+            < 60 => resources?.PlaneChanger,
+            < 62 => null,
+            < 80 => resources?.magnetPrefab,
+            < 82 => null,
+            _ => resources?.shieldPrefab,
+        };
+        if (pickup is null) return;
+        var copy = pickup.Instantiate();
+        copy.Transform.SetPositionAndRotation(LanePoint(lane, Transform.Position.Y), Transform.Rotation);
+        copy.SetActive(true);
+        occupiedLanes.Add(lane);
+    }
+
+    public void SpawnTopGems()
+    {
+        bool up = VehicleController.Instance?.isVehicleUp ?? false;
+        if (!up && totalPlaneChangersOnRoad < 1) return;
+        if (totalTopGemsToSpawnThisLane <= 0)
+        {
+            totalTopGemsToSpawnThisLane = GameRandom.Range(minTopGemsInRow, maxTopGemsInRow);
+            if (currentTopGemLane == 0) currentTopGemLane = 1;
+            else if (currentTopGemLane == 3) currentTopGemLane = 2;
+            else currentTopGemLane += GameRandom.Range(0, 2) == 0 ? 1 : -1;
+        }
+        var gem = TopgemsPool.GetObject();
+        if (gem is null) return;
+        Place(gem.GameObject, currentTopGemLane, topGemYPosition);
+        occupiedLanes.Add(currentTopGemLane);
+        totalTopGemsToSpawnThisLane--;
+    }
+
+    private Vector3 LanePoint(int lane, float y) => new(lanePosition[lane], y, Transform.Position.Z);
+
+    private void Place(GameObject copy, int lane, float y)
+    {
+        copy.Transform.Position = LanePoint(lane, y);
+        copy.SetActive(true);
+    }
+}
