@@ -1,10 +1,10 @@
 using System.Numerics;
 using Laneflight.Engine.Rendering;
 
-namespace Laneflight.Desktop.Hosting;
+namespace Laneflight.Desktop.Demo;
 
-/// <summary>The low-poly models of the render spike, composed from builder parts.</summary>
-internal static class SpikeModels
+/// <summary>The low-poly models of the demo scene, composed from builder parts.</summary>
+internal static class DemoModels
 {
     public const float TileLength = 40f;
     public const float LaneWidth = 9f;
@@ -157,5 +157,38 @@ internal static class SpikeModels
         b.AddCone(new Vector3(0f, 3.5f, 0f), 4.2f, 3f, 12, c, capped: false);
         b.AddCone(new Placement(new Vector3(0f, -3.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI)), 4.2f, 3f, 12, c, capped: false);
         return b.Build("shield_bubble");
+    }
+
+    /// <summary>The gem icon of the HUD: a faceted diamond with a light top, on a clear ground.</summary>
+    public static Sprite GemIcon(int size = 64)
+    {
+        var rgba = new byte[size * size * 4];
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs(x - c) / c;
+                float dy = (y - c) / c;
+                // A diamond taller than wide; inside when |dx| / 0.75 + |dy| <= 1.
+                float edge = (dx / 0.75f) + MathF.Abs(dy);
+                if (edge > 1f)
+                {
+                    continue;
+                }
+                Color face = dy < -0.2f ? Color.FromHex("#B8F4FF") : (x < c ? Color.FromHex("#3DE0FF") : Color.FromHex("#1FB5D6"));
+                // A dark rim keeps the icon readable over the bright road and sky.
+                if (edge > 0.86f)
+                {
+                    face = Color.FromHex("#0B5C70");
+                }
+                int i = ((y * size) + x) * 4;
+                rgba[i] = face.R8;
+                rgba[i + 1] = face.G8;
+                rgba[i + 2] = face.B8;
+                rgba[i + 3] = 255;
+            }
+        }
+        return new Sprite("gem_icon", size, size, rgba);
     }
 }
