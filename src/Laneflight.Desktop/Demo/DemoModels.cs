@@ -30,14 +30,15 @@ internal static class DemoModels
         b.AddBox(new Vector3(0f, -0.25f, 0f), new Vector3(RoadHalfWidth * 2f, 0.5f, TileLength), Asphalt);
         b.AddBox(new Vector3(-(RoadHalfWidth + 2f), -0.2f, 0f), new Vector3(4f, 0.5f, TileLength), Shoulder);
         b.AddBox(new Vector3(RoadHalfWidth + 2f, -0.2f, 0f), new Vector3(4f, 0.5f, TileLength), Shoulder);
-        b.AddBox(new Vector3(-(RoadHalfWidth - 0.6f), 0.02f, 0f), new Vector3(0.5f, 0.05f, TileLength), EdgeLine);
-        b.AddBox(new Vector3(RoadHalfWidth - 0.6f, 0.02f, 0f), new Vector3(0.5f, 0.05f, TileLength), EdgeLine);
+        // Painted lines are flat quads: a box would add ten faces nobody sees.
+        b.AddPlane(new Vector3(-(RoadHalfWidth - 0.6f), 0.03f, 0f), 0.5f, TileLength, EdgeLine);
+        b.AddPlane(new Vector3(RoadHalfWidth - 0.6f, 0.03f, 0f), 0.5f, TileLength, EdgeLine);
         for (int lane = 1; lane < 4; lane++)
         {
             float x = -RoadHalfWidth + (lane * LaneWidth);
             for (int d = 0; d < 4; d++)
             {
-                b.AddBox(new Vector3(x, 0.02f, -half + 2.5f + (d * 10f)), new Vector3(0.45f, 0.05f, 5f), Dash);
+                b.AddPlane(new Vector3(x, 0.03f, -half + 2.5f + (d * 10f)), 0.45f, 5f, Dash);
             }
         }
         for (int side = -1; side <= 1; side += 2)
@@ -63,16 +64,17 @@ internal static class DemoModels
     public static Mesh PineTree()
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, 1.5f, 0f), 0.6f, 3f, 6, Trunk);
-        b.AddCone(new Vector3(0f, 5f, 0f), 3.6f, 5f, 7, FoliageDark);
-        b.AddCone(new Vector3(0f, 8f, 0f), 2.7f, 4f, 7, Foliage);
+        // Caps under the foliage and on the ground are never seen from the road.
+        b.AddCylinder(new Vector3(0f, 1.5f, 0f), 0.6f, 3f, 6, Trunk, capped: false);
+        b.AddCone(new Vector3(0f, 5f, 0f), 3.6f, 5f, 7, FoliageDark, capped: false);
+        b.AddCone(new Vector3(0f, 8f, 0f), 2.7f, 4f, 7, Foliage, capped: false);
         return b.Build("pine_tree");
     }
 
     public static Mesh RoundTree()
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, 2f, 0f), 0.7f, 4f, 6, Trunk);
+        b.AddCylinder(new Vector3(0f, 2f, 0f), 0.7f, 4f, 6, Trunk, capped: false);
         b.AddOctahedron(Placement.At(new Vector3(0f, 6.5f, 0f), 20f), new Vector3(7f, 6.5f, 7f), Foliage);
         b.AddOctahedron(Placement.At(new Vector3(1.2f, 7.6f, 0.6f), 65f), new Vector3(4.5f, 4.5f, 4.5f), Color.FromHex("#4FA552"));
         return b.Build("round_tree");
@@ -93,7 +95,7 @@ internal static class DemoModels
     public static Mesh LampPost()
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, 5f, 0f), 0.25f, 10f, 6, Rail.Scaled(0.7f));
+        b.AddCylinder(new Vector3(0f, 5f, 0f), 0.25f, 10f, 6, Rail.Scaled(0.7f), capped: false);
         b.AddBox(new Vector3(1.4f, 10f, 0f), new Vector3(3f, 0.3f, 0.4f), Rail.Scaled(0.7f));
         b.AddBox(new Vector3(2.6f, 9.75f, 0f), new Vector3(1.2f, 0.3f, 0.8f), Color.FromHex("#FFF4C2"));
         return b.Build("lamp_post");
