@@ -25,8 +25,8 @@ public static class Program
         }
         try
         {
-            // Until the game's scenes run on this backend, the render spike stands in for them.
-            return RenderSpike.Run(options);
+            (Action<GameWorld> setup, var sprites) = GameEntry.Choose(options);
+            return DesktopHost.Run(options, setup, sprites);
         }
         catch (InvalidOperationException e)
         {

@@ -95,7 +95,9 @@ public sealed class DemoSceneSmokeTests : IClassFixture<ScreenshotSet>
     [XvfbFact]
     public void Bench_prints_exactly_one_line_and_allocates_nothing_per_frame()
     {
-        (int code, string output) = DesktopProcess.Run("--bench", "1");
+        string data = Path.Combine(Path.GetTempPath(), "laneflight-bench-" + Guid.NewGuid().ToString("N"));
+        (int code, string output) = DesktopProcess.Run("--demo", "--data-dir", data, "--bench", "1");
+        Directory.Delete(data, recursive: true);
 
         Assert.True(code == 0, output);
         string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -104,6 +106,36 @@ public sealed class DemoSceneSmokeTests : IClassFixture<ScreenshotSet>
         Assert.True(m.Success, bench);
         Assert.True(double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0);
         Assert.Equal("0", m.Groups[7].Value);
+    }
+
+    [XvfbFact]
+    public void A_scripted_click_on_the_button_reaches_its_listener_and_draws_it_pressed()
+    {
+        // The button's centre at 1280 x 720; the press is held from 0.5 s for 0.1 s.
+        string folder = Path.Combine(Path.GetTempPath(), "laneflight-click-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string pressed = Path.Combine(folder, "pressed.png");
+            (int code, string output) = DesktopProcess.Run("--demo", "--data-dir", folder, "--bend", Flat, "--click", "1156,656@0.5", "--screenshot", pressed, "--after", "0.55");
+            Assert.True(code == 0, output);
+            Assert.DoesNotContain("demo: button clicked", output); // still held: no click yet
+
+            (code, output) = DesktopProcess.Run("--demo", "--data-dir", folder, "--bend", Flat, "--click", "1156,656@0.5", "--screenshot", Path.Combine(folder, "after.png"), "--after", "1");
+            Assert.True(code == 0, output);
+            Assert.Contains("demo: button clicked (1)", output);
+
+            // Pressed darkens the orange fill: compare a spot inside the button with the idle picture.
+            var idle = _shots.Get(Flat)[1100, 640];
+            var down = PngImage.Load(pressed)[1100, 640];
+            Assert.True(down.R + down.G + down.B < idle.R + idle.G + idle.B - 40, $"pressed {down} should be darker than idle {idle}");
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
     }
 
     [Fact]

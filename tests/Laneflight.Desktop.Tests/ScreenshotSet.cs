@@ -17,7 +17,7 @@ public sealed class ScreenshotSet : IDisposable
                 return image;
             }
             string path = Path.Combine(_folder, $"bend_{bend.Replace(',', '_')}.png");
-            (int code, string output) = DesktopProcess.Run("--screenshot", path, "--after", "1", "--bend", bend);
+            (int code, string output) = DesktopProcess.Run("--demo", "--data-dir", Path.Combine(_folder, "data"), "--screenshot", path, "--after", "1", "--bend", bend);
             Assert.True(code == 0, $"exit code {code}: {output}");
             Assert.True(File.Exists(path), $"no screenshot written: {output}");
             image = PngImage.Load(path);

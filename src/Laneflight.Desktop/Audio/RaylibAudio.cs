@@ -12,6 +12,7 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     private readonly List<RaylibAudioSource> _sources = new();
     private readonly List<RaylibClip> _clips = new();
+    private readonly List<RaylibMusic> _musics = new();
     private bool _disposed;
 
     /// <param name="log">Where the one line about running silent goes.</param>
@@ -57,6 +58,29 @@ public sealed unsafe class RaylibAudio : IDisposable
         return clip;
     }
 
+    /// <summary>A clip for seamless looping (music); null without a sound device.</summary>
+    public RaylibMusic? LoadLoop(string name, ReadOnlySpan<short> samples, int sampleRate = SampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        if (!IsReady || samples.Length == 0)
+        {
+            return null;
+        }
+        var music = new RaylibMusic(name, samples, sampleRate);
+        if (!music.IsLoaded)
+        {
+            return null;
+        }
+        _musics.Add(music);
+        return music;
+    }
+
+    internal void Unload(RaylibMusic music)
+    {
+        _musics.Remove(music);
+        music.Dispose();
+    }
+
     public RaylibAudioSource CreateSource()
     {
         var source = new RaylibAudioSource(this);
@@ -86,6 +110,11 @@ public sealed unsafe class RaylibAudio : IDisposable
             s.ReleaseAlias();
         }
         _sources.Clear();
+        foreach (RaylibMusic m in _musics)
+        {
+            m.Dispose();
+        }
+        _musics.Clear();
         foreach (RaylibClip c in _clips)
         {
             c.Dispose();

@@ -17,6 +17,7 @@ public sealed class CommandLineOptions
           --bench-physics     run the headless physics benchmark and print its line
           --autoplay          let a driver play the run
           --bend H,V          hold the world bend at these amounts (e.g. -0.25,0)
+          --demo              run the engine demo scene instead of the game
           -h, --help          show this text
         """;
 
@@ -29,6 +30,10 @@ public sealed class CommandLineOptions
     public bool Autoplay { get; private init; }
     public bool ShowHelp { get; private init; }
     public (float Horizontal, float Vertical)? Bend { get; private init; }
+    public bool Demo { get; private init; }
+
+    /// <summary>Tooling: a press at window pixel (X, Y) held from Seconds for a few frames (--click X,Y@SECONDS).</summary>
+    public (float X, float Y, double Seconds)? Click { get; private init; }
 
     /// <summary>Seconds to wait before the screenshot: --after, or 2 by default.</summary>
     public double ScreenshotDelay => ScreenshotAfterSeconds ?? 2.0;
@@ -39,8 +44,9 @@ public sealed class CommandLineOptions
         string? dataDir = null, screenshot = null;
         double? after = null, bench = null;
         int? frames = null;
-        bool benchPhysics = false, autoplay = false, help = false;
+        bool benchPhysics = false, autoplay = false, help = false, demo = false;
         (float, float)? bend = null;
+        (float, float, double)? click = null;
         options = new CommandLineOptions();
         error = string.Empty;
 
@@ -79,6 +85,18 @@ public sealed class CommandLineOptions
                     }
                     bend = amounts;
                     break;
+                case "--click":
+                    if (!TakeValue(args, ref i, arg, out string? c, out error)) return false;
+                    if (!TryParseClick(c!, out (float, float, double) at))
+                    {
+                        error = $"--click needs X,Y@SECONDS, not '{c}'";
+                        return false;
+                    }
+                    click = at;
+                    break;
+                case "--demo":
+                    demo = true;
+                    break;
                 case "--bench-physics":
                     benchPhysics = true;
                     break;
@@ -116,6 +134,8 @@ public sealed class CommandLineOptions
             Autoplay = autoplay,
             ShowHelp = help,
             Bend = bend,
+            Demo = demo,
+            Click = click,
         };
         return true;
     }
@@ -152,6 +172,22 @@ public sealed class CommandLineOptions
             return false;
         }
         seconds = s;
+        return true;
+    }
+
+    private static bool TryParseClick(string text, out (float, float, double) click)
+    {
+        click = default;
+        int at = text.IndexOf('@');
+        if (at < 0 || !TryParseBend(text[..at], out (float X, float Y) p) || p.X < 0 || p.Y < 0)
+        {
+            return false;
+        }
+        if (!double.TryParse(text.AsSpan(at + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s))
+        {
+            return false;
+        }
+        click = (p.X, p.Y, s);
         return true;
     }
 

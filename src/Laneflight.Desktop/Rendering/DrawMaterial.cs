@@ -5,11 +5,13 @@ namespace Laneflight.Desktop.Rendering;
 /// <summary>How one draw is coloured: a tint on the vertex colours, an added glow, and blending.</summary>
 public readonly struct DrawMaterial : IEquatable<DrawMaterial>
 {
-    public DrawMaterial(Color tint, Color emissive, bool transparent = false)
+    public DrawMaterial(Color tint, Color emissive, bool transparent = false, bool bends = true, bool unlit = false)
     {
         Tint = tint;
         Emissive = emissive;
         Transparent = transparent;
+        Bends = bends;
+        Unlit = unlit;
     }
 
     public DrawMaterial(Color tint)
@@ -27,14 +29,20 @@ public readonly struct DrawMaterial : IEquatable<DrawMaterial>
 
     public bool Transparent { get; }
 
+    /// <summary>Follows the world bend (a menu turntable, say, stays straight).</summary>
+    public bool Bends { get; }
+
+    /// <summary>Shows its colours as they are, without sun or ambient (sky, flat effects).</summary>
+    public bool Unlit { get; }
+
     /// <summary>Drawn in the blended pass: flagged so, or tinted below full alpha.</summary>
     public bool IsBlended => Transparent || Tint.A < 1f;
 
     public bool Equals(DrawMaterial other) =>
-        Tint == other.Tint && Emissive == other.Emissive && Transparent == other.Transparent;
+        Tint == other.Tint && Emissive == other.Emissive && Transparent == other.Transparent && Bends == other.Bends && Unlit == other.Unlit;
 
     public override bool Equals(object? obj) => obj is DrawMaterial m && Equals(m);
-    public override int GetHashCode() => HashCode.Combine(Tint, Emissive, Transparent);
+    public override int GetHashCode() => HashCode.Combine(Tint, Emissive, Transparent, Bends, Unlit);
     public static bool operator ==(DrawMaterial left, DrawMaterial right) => left.Equals(right);
     public static bool operator !=(DrawMaterial left, DrawMaterial right) => !left.Equals(right);
 }

@@ -1,28 +1,43 @@
+using System.Numerics;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Rendering;
 
 namespace Laneflight.Desktop.Rendering;
 
-/// <summary>Turns a world's cameras, renderers and sky into one frame of the world renderer.</summary>
+/// <summary>
+/// Turns a world's main camera, mesh renderers, sky, light and applied bend into one frame of
+/// the world renderer. The engine's world is left-handed (x right, y up, z forward), so the
+/// renderer mirrors its projection. A steady frame allocates nothing.
+/// </summary>
 public sealed class WorldDrawer
 {
-    private readonly WorldRenderer renderer;
-    private readonly DrawList drawList = new(1024);
+    private readonly WorldRenderer _renderer;
+    private readonly DrawList _drawList = new(1024);
 
     public WorldDrawer(WorldRenderer renderer)
     {
-        this.renderer = renderer;
+        _renderer = renderer;
         renderer.MirrorX = true;
     }
 
-    public int LastDrawCount => renderer.LastDrawCount;
-    public int LastTriangleCount => renderer.LastTriangleCount;
+    public int LastDrawCount => _renderer.LastDrawCount;
+    public int LastTriangleCount => _renderer.LastTriangleCount;
+    public int LastCulledCount => _renderer.LastCulledCount;
 
     /// <summary>Draws the world through its main camera; with no camera only the sky shows.</summary>
-    public void Draw(GameWorld world, System.Numerics.Vector3 shake = default)
+    /// <param name="shake">Moves the eye for this frame only (screen shake); the camera object stays put.</param>
+    public void Draw(GameWorld world, Vector3 shake = default)
     {
-        var rendering = world.Rendering();
-        var settings = rendering.Settings;
+        RenderWorld rendering = world.Rendering();
+        RenderSettings settings = rendering.Settings;
+        Camera? camera = rendering.MainCamera;
+        if (camera is null)
+        {
+            Raylib_cs.Raylib.ClearBackground(settings.SkyColor.ToRaylib());
+            _renderer.ResetCounts();
+            return;
+        }
+
         var environment = new WorldEnvironment
         {
             SkyColor = settings.SkyColor,
@@ -32,33 +47,29 @@ public sealed class WorldDrawer
             BendHorizontal = rendering.AppliedBendHorizontal,
             BendVertical = rendering.AppliedBendVertical,
         };
-        renderer.TowardsLight = -settings.LightDirection;
-        renderer.LightColor = new System.Numerics.Vector3(settings.LightColor.R, settings.LightColor.G, settings.LightColor.B) * 0.78f;
-        renderer.AmbientColor = new System.Numerics.Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B);
+        Vector3 towards = -settings.LightDirection;
+        _renderer.TowardsLight = towards.LengthSquared() > 1e-8f ? towards : Vector3.UnitY;
+        // The sun at full strength on top of the ambient would wash the palette out.
+        _renderer.LightColor = new Vector3(settings.LightColor.R, settings.LightColor.G, settings.LightColor.B) * 0.78f;
+        _renderer.AmbientColor = new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B);
 
-        drawList.Clear();
-        var camera = rendering.MainCamera;
-        if (camera is not null)
+        _drawList.Clear();
+        IReadOnlyList<MeshRenderer> renderers = rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            var renderers = rendering.Renderers;
-            for (int i = 0; i < renderers.Count; i++)
+            MeshRenderer r = renderers[i];
+            Mesh? mesh = r.Mesh;
+            Material? material = r.Material;
+            if (mesh is null || material is null || mesh.VertexCount == 0 || material.Color.A <= 0f)
             {
-                var r = renderers[i];
-                var mesh = r.Mesh;
-                var material = r.Material;
-                if (mesh is null || material is null || mesh.VertexCount == 0) continue;
-                var transform = r.Transform.LocalToWorldMatrix;
-                drawList.Add(mesh, transform, new DrawMaterial(material.Color, material.Emissive, material.Transparent));
+                continue;
             }
+            _drawList.Add(mesh, r.Transform.LocalToWorldMatrix,
+                new DrawMaterial(material.Color, material.Emissive, material.Transparent, material.BendsWithWorld, material.Unlit));
         }
 
-        if (camera is null)
-        {
-            Raylib_cs.Raylib.ClearBackground(settings.SkyColor.ToRaylib());
-            return;
-        }
-        var t = camera.Transform;
+        Engine.Objects.Transform t = camera.Transform;
         var view = CameraView.FromRotation(t.Position + shake, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip);
-        renderer.Render(view, environment, drawList);
+        _renderer.Render(view, environment, _drawList);
     }
 }

@@ -57,6 +57,17 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public int LastTriangleCount { get; private set; }
 
+    /// <summary>Draws of the last frame left out because the camera could not see them.</summary>
+    public int LastCulledCount { get; private set; }
+
+    /// <summary>For a frame that drew no world.</summary>
+    public void ResetCounts()
+    {
+        LastDrawCount = 0;
+        LastTriangleCount = 0;
+        LastCulledCount = 0;
+    }
+
     /// <summary>Copies the mesh to the GPU unless it is there already.</summary>
     public void Upload(EngineMesh mesh)
     {
@@ -101,11 +112,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         Matrix4x4 projection = camera.ProjectionMatrix(width / (float)height);
         if (MirrorX) projection.M11 = -projection.M11;
 
+        Vector2 bend = new Vector2(MirrorX ? -environment.BendHorizontal : environment.BendHorizontal, environment.BendVertical) * BendScale;
+        float tanY = MathF.Tan(camera.FovYDegrees * MathF.PI / 360f);
+        var frustum = new Frustum(tanY * (width / (float)height), tanY, camera.Near, camera.Far, bend);
+
         // Sort keys: opaque in depth bands near to far, by mesh within a band, so hidden pixels
         // mostly fail the depth test before shading (on software GL the pixels, not the draw
-        // calls, are the cost); blended far to near.
+        // calls, are the cost); blended far to near. What the camera cannot see is dropped here.
         int opaqueCount = 0;
         int blendedCount = 0;
+        int culled = 0;
         EnsureCapacity(ref _opaqueKeys, items.Count);
         EnsureCapacity(ref _blendedKeys, items.Count);
         for (int i = 0; i < items.Count; i++)
@@ -114,6 +130,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             Upload(item.Mesh);
             if (item.Mesh.VertexCount == 0)
             {
+                continue;
+            }
+            Vector3 center = Vector3.Transform(Vector3.Transform(item.Mesh.BoundsCenter, item.Transform), view);
+            float radius = item.Mesh.BoundsSize.Length() * 0.5f * MaxScale(item.Transform);
+            if (!frustum.Sees(center, radius, item.Material.Bends))
+            {
+                culled++;
                 continue;
             }
             var origin = new Vector3(item.Transform.M41, item.Transform.M42, item.Transform.M43);
@@ -144,11 +167,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shader.Enable();
         _shader.SetProjection(projection);
         _shader.SetFrame(TowardsLight, LightColor, AmbientColor, ToVector3(environment.FogColor),
-            environment.FogStart, environment.FogEnd,
-            new Vector2(MirrorX ? -environment.BendHorizontal : environment.BendHorizontal, environment.BendVertical) * BendScale);
+            environment.FogStart, environment.FogEnd, bend);
 
         int triangles = 0;
-        var state = new PassState { Mesh = -1 };
+        var state = new PassState { Mesh = -1, Bend = bend };
         for (int k = 0; k < opaqueCount; k++)
         {
             triangles += DrawOne(items, (int)(uint)_opaqueKeys[k], view, ref state);
@@ -170,6 +192,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         LastDrawCount = opaqueCount + blendedCount;
+        LastCulledCount = culled;
         LastTriangleCount = triangles;
     }
 
@@ -208,7 +231,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!state.HasMaterial || state.Material != item.Material)
         {
             EngineColor t = item.Material.Tint;
-            _shader.SetMaterial(new Vector4(t.R, t.G, t.B, t.A), ToVector3(item.Material.Emissive));
+            _shader.SetMaterial(new Vector4(t.R, t.G, t.B, t.A), ToVector3(item.Material.Emissive), !item.Material.Unlit,
+                item.Material.Bends ? state.Bend : Vector2.Zero);
             state.Material = item.Material;
             state.HasMaterial = true;
         }
@@ -228,8 +252,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
+        float y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
+        float z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
     private struct PassState
     {
+        public Vector2 Bend;
         public int Mesh;
         public bool HasMaterial;
         public DrawMaterial Material;

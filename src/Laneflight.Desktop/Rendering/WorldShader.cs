@@ -25,6 +25,8 @@ public sealed unsafe class WorldShader : IDisposable
         uniform vec2 bend;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
+        // 1 for lit materials, 0 for unlit ones.
+        uniform float lit;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -44,10 +46,11 @@ public sealed unsafe class WorldShader : IDisposable
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             float sun = max(dot(n, lightDir), 0.0);
             vec4 baseColor = vertexColor * colDiffuse;
-            vec3 lit = baseColor.rgb * (ambientColor + lightColor * sun) + emissive;
+            vec3 shade = mix(vec3(1.0), ambientColor + lightColor * sun, lit);
+            vec3 color = baseColor.rgb * shade + emissive;
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
-            fragColor = vec4(mix(lit, fogColor, fog), baseColor.a);
+            fragColor = vec4(mix(color, fogColor, fog), baseColor.a);
             gl_Position = matProjection * view;
         }
         """;
@@ -70,6 +73,7 @@ public sealed unsafe class WorldShader : IDisposable
     private readonly int _locBend;
     private readonly int _locTint;
     private readonly int _locEmissive;
+    private readonly int _locLit;
     private readonly int _locLightDir;
     private readonly int _locLightColor;
     private readonly int _locAmbient;
@@ -90,6 +94,7 @@ public sealed unsafe class WorldShader : IDisposable
         _locBend = Location("bend");
         _locTint = Location("colDiffuse");
         _locEmissive = Location("emissive");
+        _locLit = Location("lit");
         _locLightDir = Location("lightDir");
         _locLightColor = Location("lightColor");
         _locAmbient = Location("ambientColor");
@@ -123,10 +128,14 @@ public sealed unsafe class WorldShader : IDisposable
         SetMatrix(_locNormal, normalWorld);
     }
 
-    public void SetMaterial(Vector4 tint, Vector3 emissive)
+    /// <summary>A material's colours, whether it is lit, and the bend it follows (zero for straight ones).</summary>
+    public void SetMaterial(Vector4 tint, Vector3 emissive, bool lit, Vector2 bend)
     {
         Rlgl.SetUniform(_locTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
         SetVec3(_locEmissive, emissive);
+        float l = lit ? 1f : 0f;
+        Rlgl.SetUniform(_locLit, &l, (int)ShaderUniformDataType.Float, 1);
+        SetVec2(_locBend, bend);
     }
 
     public void Dispose()

@@ -61,6 +61,25 @@ public sealed unsafe class UiPainter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Call once per frame before drawing UI given in window pixels (the engine's laid-out UI):
+    /// coordinates pass through unchanged, and the fonts are rasterised for <paramref name="fontScale"/>
+    /// window pixels per reference pixel so that text stays sharp.
+    /// </summary>
+    public void BeginPixels(float fontScale)
+    {
+        fontScale = fontScale > 0f ? fontScale : 1f;
+        Scale = 1f;
+        Offset = Vector2.Zero;
+        float loaded = _regular.LoadedScale;
+        if (loaded <= 0f || fontScale > loaded * FontReloadRatio || fontScale * FontReloadRatio < loaded)
+        {
+            _regular.Load(fontScale);
+            _bold.Load(fontScale);
+            FontLoads++;
+        }
+    }
+
     public Vector2 ReferenceToScreen(Vector2 p) => (p * Scale) + Offset;
 
     public Vector2 ScreenToReference(Vector2 p) => (p - Offset) / Scale;

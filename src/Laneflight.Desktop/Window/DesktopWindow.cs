@@ -58,7 +58,9 @@ public sealed class DesktopWindow : IDisposable
 
     private static void Open(int width, int height, string title, bool vsync, bool msaa, bool hidden)
     {
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        // A full-resolution framebuffer on high-DPI screens; the host lays the UI out in render
+        // pixels and the input source scales the pointer from window points to match.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (vsync)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -6,12 +6,15 @@ namespace Laneflight.Engine.Ui;
 
 /// <summary>
 /// A text label. <see cref="Version"/> grows whenever the text changes, so a painter can keep its
-/// measurements; <see cref="SetNumber(long)"/> rewrites the text only when the number changes, so
-/// counters updated every frame format nothing in between.
+/// measurements; <see cref="SetNumber(long)"/> rewrites the text only when the number changes, and
+/// writes it into the label's own character buffer, so counters that change every frame allocate
+/// nothing. Painters read <see cref="Chars"/>; <see cref="Text"/> makes a string only when asked.
 /// </summary>
 public sealed class UiText : UiGraphic
 {
-    private string text = "";
+    private char[] chars = new char[32];
+    private int length;
+    private string? text = "";
     private bool hasNumber;
     private long number;
     private UiNumberFormat numberFormat;
@@ -19,16 +22,19 @@ public sealed class UiText : UiGraphic
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(chars, 0, length);
         set
         {
             value ??= "";
             hasNumber = false; // written by hand: the next SetNumber must write again
-            if (string.Equals(text, value, StringComparison.Ordinal)) return;
+            if (value.AsSpan().SequenceEqual(Chars)) return;
+            Store(value);
             text = value;
-            Version++;
         }
     }
+
+    /// <summary>The current text without making a string.</summary>
+    public ReadOnlySpan<char> Chars => chars.AsSpan(0, length);
 
     /// <summary>Size in reference pixels.</summary>
     public float FontSize { get; set; } = 32f;
@@ -55,11 +61,46 @@ public sealed class UiText : UiGraphic
     public void SetNumber(long value, UiNumberFormat format, string? suffix = null)
     {
         if (hasNumber && value == number && format == numberFormat && ReferenceEquals(suffix, numberSuffix)) return;
-        string digits = value.ToString(format == UiNumberFormat.Grouped ? "n0" : "D", CultureInfo.InvariantCulture);
-        Text = suffix is null ? digits : digits + suffix;
+        Span<char> buffer = stackalloc char[64];
+        value.TryFormat(buffer, out int written, format == UiNumberFormat.Grouped ? "n0" : "D", CultureInfo.InvariantCulture);
+        int total = written;
+        if (suffix is not null)
+        {
+            if (written + suffix.Length <= buffer.Length)
+            {
+                suffix.AsSpan().CopyTo(buffer[written..]);
+                total += suffix.Length;
+            }
+            else
+            {
+                // A suffix this long is not a unit; keep it whole at the cost of a string.
+                Text = buffer[..written].ToString() + suffix;
+                SetNumberState(value, format, suffix);
+                return;
+            }
+        }
+        var result = buffer[..total];
+        if (!result.SequenceEqual(Chars))
+        {
+            Store(result);
+            text = null;
+        }
+        SetNumberState(value, format, suffix);
+    }
+
+    private void SetNumberState(long value, UiNumberFormat format, string? suffix)
+    {
         hasNumber = true;
         number = value;
         numberFormat = format;
         numberSuffix = suffix;
+    }
+
+    private void Store(ReadOnlySpan<char> value)
+    {
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        value.CopyTo(chars);
+        length = value.Length;
+        Version++;
     }
 }

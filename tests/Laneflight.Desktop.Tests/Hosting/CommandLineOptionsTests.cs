@@ -7,7 +7,7 @@ public class CommandLineOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        string[] args = ["--data-dir", "/tmp/lf", "--screenshot", "out/a.png", "--after", "1.5", "--frames", "30", "--bend", "-0.25,0.1", "--autoplay", "--bench-physics"];
+        string[] args = ["--data-dir", "/tmp/lf", "--screenshot", "out/a.png", "--after", "1.5", "--frames", "30", "--bend", "-0.25,0.1", "--autoplay", "--bench-physics", "--demo", "--click", "1150,650@0.5"];
         Assert.True(CommandLineOptions.TryParse(args, out CommandLineOptions o, out string error), error);
 
         Assert.Equal("/tmp/lf", o.DataDir);
@@ -18,6 +18,8 @@ public class CommandLineOptionsTests
         Assert.True(o.Autoplay);
         Assert.True(o.BenchPhysics);
         Assert.Null(o.BenchSeconds);
+        Assert.True(o.Demo);
+        Assert.Equal((1150f, 650f, 0.5), o.Click);
     }
 
     [Fact]
@@ -42,6 +44,8 @@ public class CommandLineOptionsTests
     [InlineData("--after only goes with --screenshot", "--after", "2")]
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("--bend needs two numbers H,V", "--bend", "0.25")]
+    [InlineData("--click needs X,Y@SECONDS", "--click", "100,200")]
+    [InlineData("--click needs X,Y@SECONDS", "--click", "-1,2@1")]
     [InlineData("--bench and --screenshot cannot be combined", "--bench", "3", "--screenshot", "a.png")]
     public void Rejects_bad_input_with_a_clear_message(string expected, params string[] args)
     {

@@ -39,4 +39,19 @@ public class UiTextTests
         text.SetNumber(150, UiNumberFormat.Plain, " KM/H"); // written over by hand: writes again
         Assert.Equal("150 KM/H", text.Text);
     }
+
+    [Fact]
+    public void A_number_that_changes_every_frame_allocates_nothing_until_the_string_is_asked_for()
+    {
+        using var host = new HeadlessHost();
+        var text = new GameObject("speed").AddComponent<UiText>();
+        text.SetNumber(1, UiNumberFormat.Plain, " KM/H");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < 1000; i++) text.SetNumber(i * 1000L);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("999,000", new string(text.Chars));
+        Assert.Equal("999,000", text.Text);
+    }
 }

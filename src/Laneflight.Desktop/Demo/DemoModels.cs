@@ -1,10 +1,10 @@
 using System.Numerics;
 using Laneflight.Engine.Rendering;
 
-namespace Laneflight.Desktop.Hosting;
+namespace Laneflight.Desktop.Demo;
 
-/// <summary>The low-poly models of the render spike, composed from builder parts.</summary>
-internal static class SpikeModels
+/// <summary>The low-poly models of the demo scene, composed from builder parts.</summary>
+internal static class DemoModels
 {
     public const float TileLength = 40f;
     public const float LaneWidth = 9f;
@@ -30,14 +30,15 @@ internal static class SpikeModels
         b.AddBox(new Vector3(0f, -0.25f, 0f), new Vector3(RoadHalfWidth * 2f, 0.5f, TileLength), Asphalt);
         b.AddBox(new Vector3(-(RoadHalfWidth + 2f), -0.2f, 0f), new Vector3(4f, 0.5f, TileLength), Shoulder);
         b.AddBox(new Vector3(RoadHalfWidth + 2f, -0.2f, 0f), new Vector3(4f, 0.5f, TileLength), Shoulder);
-        b.AddBox(new Vector3(-(RoadHalfWidth - 0.6f), 0.02f, 0f), new Vector3(0.5f, 0.05f, TileLength), EdgeLine);
-        b.AddBox(new Vector3(RoadHalfWidth - 0.6f, 0.02f, 0f), new Vector3(0.5f, 0.05f, TileLength), EdgeLine);
+        // Painted lines are flat quads: a box would add ten faces nobody sees.
+        b.AddPlane(new Vector3(-(RoadHalfWidth - 0.6f), 0.03f, 0f), 0.5f, TileLength, EdgeLine);
+        b.AddPlane(new Vector3(RoadHalfWidth - 0.6f, 0.03f, 0f), 0.5f, TileLength, EdgeLine);
         for (int lane = 1; lane < 4; lane++)
         {
             float x = -RoadHalfWidth + (lane * LaneWidth);
             for (int d = 0; d < 4; d++)
             {
-                b.AddBox(new Vector3(x, 0.02f, -half + 2.5f + (d * 10f)), new Vector3(0.45f, 0.05f, 5f), Dash);
+                b.AddPlane(new Vector3(x, 0.03f, -half + 2.5f + (d * 10f)), 0.45f, 5f, Dash);
             }
         }
         for (int side = -1; side <= 1; side += 2)
@@ -63,16 +64,17 @@ internal static class SpikeModels
     public static Mesh PineTree()
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, 1.5f, 0f), 0.6f, 3f, 6, Trunk);
-        b.AddCone(new Vector3(0f, 5f, 0f), 3.6f, 5f, 7, FoliageDark);
-        b.AddCone(new Vector3(0f, 8f, 0f), 2.7f, 4f, 7, Foliage);
+        // Caps under the foliage and on the ground are never seen from the road.
+        b.AddCylinder(new Vector3(0f, 1.5f, 0f), 0.6f, 3f, 6, Trunk, capped: false);
+        b.AddCone(new Vector3(0f, 5f, 0f), 3.6f, 5f, 7, FoliageDark, capped: false);
+        b.AddCone(new Vector3(0f, 8f, 0f), 2.7f, 4f, 7, Foliage, capped: false);
         return b.Build("pine_tree");
     }
 
     public static Mesh RoundTree()
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, 2f, 0f), 0.7f, 4f, 6, Trunk);
+        b.AddCylinder(new Vector3(0f, 2f, 0f), 0.7f, 4f, 6, Trunk, capped: false);
         b.AddOctahedron(Placement.At(new Vector3(0f, 6.5f, 0f), 20f), new Vector3(7f, 6.5f, 7f), Foliage);
         b.AddOctahedron(Placement.At(new Vector3(1.2f, 7.6f, 0.6f), 65f), new Vector3(4.5f, 4.5f, 4.5f), Color.FromHex("#4FA552"));
         return b.Build("round_tree");
@@ -93,7 +95,7 @@ internal static class SpikeModels
     public static Mesh LampPost()
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, 5f, 0f), 0.25f, 10f, 6, Rail.Scaled(0.7f));
+        b.AddCylinder(new Vector3(0f, 5f, 0f), 0.25f, 10f, 6, Rail.Scaled(0.7f), capped: false);
         b.AddBox(new Vector3(1.4f, 10f, 0f), new Vector3(3f, 0.3f, 0.4f), Rail.Scaled(0.7f));
         b.AddBox(new Vector3(2.6f, 9.75f, 0f), new Vector3(1.2f, 0.3f, 0.8f), Color.FromHex("#FFF4C2"));
         return b.Build("lamp_post");
@@ -157,5 +159,38 @@ internal static class SpikeModels
         b.AddCone(new Vector3(0f, 3.5f, 0f), 4.2f, 3f, 12, c, capped: false);
         b.AddCone(new Placement(new Vector3(0f, -3.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI)), 4.2f, 3f, 12, c, capped: false);
         return b.Build("shield_bubble");
+    }
+
+    /// <summary>The gem icon of the HUD: a faceted diamond with a light top, on a clear ground.</summary>
+    public static Sprite GemIcon(int size = 64)
+    {
+        var rgba = new byte[size * size * 4];
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs(x - c) / c;
+                float dy = (y - c) / c;
+                // A diamond taller than wide; inside when |dx| / 0.75 + |dy| <= 1.
+                float edge = (dx / 0.75f) + MathF.Abs(dy);
+                if (edge > 1f)
+                {
+                    continue;
+                }
+                Color face = dy < -0.2f ? Color.FromHex("#B8F4FF") : (x < c ? Color.FromHex("#3DE0FF") : Color.FromHex("#1FB5D6"));
+                // A dark rim keeps the icon readable over the bright road and sky.
+                if (edge > 0.86f)
+                {
+                    face = Color.FromHex("#0B5C70");
+                }
+                int i = ((y * size) + x) * 4;
+                rgba[i] = face.R8;
+                rgba[i + 1] = face.G8;
+                rgba[i + 2] = face.B8;
+                rgba[i + 3] = 255;
+            }
+        }
+        return new Sprite("gem_icon", size, size, rgba);
     }
 }

@@ -1,0 +1,275 @@
+using Laneflight.Engine.Audio;
+using Raylib_cs;
+
+namespace Laneflight.Desktop.Audio;
+
+/// <summary>
+/// The engine's audio sources on raylib's device. A source's main voice is a sound (clips that
+/// play once) or a stream (looping clips, so music loops without a gap); one-shots play through
+/// a few aliases per clip so that repeats overlap. Clips are uploaded once, on first use. Without
+/// a sound device every call is accepted and nothing sounds (RaylibAudio says so once).
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private const int OneShotVoicesPerClip = 4;
+    private const int OneShotsTrackedPerSource = 4;
+
+    private readonly RaylibAudio _audio;
+    private readonly Dictionary<AudioClip, ClipData> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Voice> _active = new();
+    private bool _disposed;
+
+    public RaylibAudioBackend(RaylibAudio audio)
+    {
+        _audio = audio;
+    }
+
+    public bool IsSilent => !_audio.IsReady;
+
+    /// <summary>Sources that have a voice now (for tests and diagnostics).</summary>
+    public int VoiceCount => _voices.Count;
+
+    public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
+    {
+        Voice voice = VoiceOf(source);
+        voice.StopMain();
+        if (IsSilent)
+        {
+            return;
+        }
+        if (loop)
+        {
+            if (!ReferenceEquals(voice.MusicClip, clip))
+            {
+                voice.DropMusic(_audio);
+                voice.Music = _audio.LoadLoop(clip.Name, clip.Samples, clip.SampleRate);
+                voice.MusicClip = clip;
+            }
+            voice.Music?.Play(loop: true, volume);
+            voice.UsingMusic = true;
+        }
+        else
+        {
+            voice.Sound.Clip = ClipOf(clip).Clip;
+            voice.Sound.Loop = false;
+            voice.Sound.Volume = volume;
+            voice.Sound.Play();
+            voice.UsingMusic = false;
+        }
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!_voices.TryGetValue(source, out Voice? voice))
+        {
+            return;
+        }
+        voice.StopMain();
+        voice.StopOneShots();
+    }
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+        if (!_voices.TryGetValue(source, out Voice? voice))
+        {
+            return;
+        }
+        if (voice.UsingMusic)
+        {
+            voice.Music?.SetVolume(volume);
+        }
+        else
+        {
+            voice.Sound.Volume = volume;
+        }
+    }
+
+    public void SetLoop(AudioSource source, bool loop)
+    {
+        if (!_voices.TryGetValue(source, out Voice? voice))
+        {
+            return;
+        }
+        if (voice.UsingMusic)
+        {
+            if (voice.Music is not null)
+            {
+                voice.Music.Looping = loop; // ends at the end of the current pass
+            }
+        }
+        else
+        {
+            voice.Sound.Loop = loop; // restarted when it ends
+        }
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    {
+        if (IsSilent)
+        {
+            return;
+        }
+        ClipData data = ClipOf(clip);
+        if (!data.Clip.IsLoaded)
+        {
+            return;
+        }
+        int slot = data.NextAlias;
+        data.NextAlias = (slot + 1) % OneShotVoicesPerClip;
+        Sound alias = data.Aliases[slot];
+        Raylib.StopSound(alias);
+        Raylib.SetSoundVolume(alias, volume);
+        Raylib.PlaySound(alias);
+        VoiceOf(source).TrackOneShot(alias);
+    }
+
+    public void Release(AudioSource source)
+    {
+        if (!_voices.Remove(source, out Voice? voice))
+        {
+            return;
+        }
+        voice.StopMain();
+        voice.StopOneShots();
+        voice.DropMusic(_audio);
+        voice.Sound.Dispose();
+        _active.Remove(voice);
+    }
+
+    /// <summary>Once per frame: keeps streams filled and restarts sound loops.</summary>
+    public void Update()
+    {
+        _audio.Update();
+        for (int i = 0; i < _active.Count; i++)
+        {
+            Voice v = _active[i];
+            if (v.UsingMusic)
+            {
+                v.Music?.Update();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        foreach (Voice v in _active)
+        {
+            v.StopMain();
+            v.StopOneShots();
+            v.DropMusic(_audio);
+            v.Sound.Dispose();
+        }
+        _active.Clear();
+        _voices.Clear();
+        foreach (ClipData c in _clips.Values)
+        {
+            c.Dispose();
+        }
+        _clips.Clear();
+    }
+
+    private Voice VoiceOf(AudioSource source)
+    {
+        if (!_voices.TryGetValue(source, out Voice? voice))
+        {
+            voice = new Voice(_audio.CreateSource());
+            _voices.Add(source, voice);
+            _active.Add(voice);
+        }
+        return voice;
+    }
+
+    private ClipData ClipOf(AudioClip clip)
+    {
+        if (!_clips.TryGetValue(clip, out ClipData? data))
+        {
+            RaylibClip loaded = _audio.LoadClip(clip.Name, clip.Samples.ToArray(), clip.SampleRate);
+            data = new ClipData(loaded, OneShotVoicesPerClip);
+            _clips.Add(clip, data);
+        }
+        return data;
+    }
+
+    private sealed class ClipData : IDisposable
+    {
+        public ClipData(RaylibClip clip, int aliases)
+        {
+            Clip = clip;
+            Aliases = new Sound[clip.IsLoaded ? aliases : 0];
+            for (int i = 0; i < Aliases.Length; i++)
+            {
+                Aliases[i] = Raylib.LoadSoundAlias(clip.Sound);
+            }
+        }
+
+        public RaylibClip Clip { get; }
+        public Sound[] Aliases { get; }
+        public int NextAlias;
+
+        public void Dispose()
+        {
+            foreach (Sound a in Aliases)
+            {
+                Raylib.StopSound(a);
+                Raylib.UnloadSoundAlias(a);
+            }
+        }
+    }
+
+    private sealed class Voice
+    {
+        private readonly Sound[] _oneShots = new Sound[OneShotsTrackedPerSource];
+        private int _oneShotCount;
+        private int _nextOneShot;
+
+        public Voice(RaylibAudioSource sound)
+        {
+            Sound = sound;
+        }
+
+        public RaylibAudioSource Sound { get; }
+        public RaylibMusic? Music;
+        public AudioClip? MusicClip;
+        public bool UsingMusic;
+
+        public void StopMain()
+        {
+            Sound.Stop();
+            Music?.Stop();
+        }
+
+        public void TrackOneShot(Sound alias)
+        {
+            _oneShots[_nextOneShot] = alias;
+            _nextOneShot = (_nextOneShot + 1) % _oneShots.Length;
+            _oneShotCount = Math.Min(_oneShotCount + 1, _oneShots.Length);
+        }
+
+        /// <summary>Stops the one-shots this source started last (an alias another source took since is stopped too, harmlessly early).</summary>
+        public void StopOneShots()
+        {
+            for (int i = 0; i < _oneShotCount; i++)
+            {
+                Raylib.StopSound(_oneShots[i]);
+            }
+            _oneShotCount = 0;
+            _nextOneShot = 0;
+        }
+
+        public void DropMusic(RaylibAudio audio)
+        {
+            if (Music is not null)
+            {
+                audio.Unload(Music);
+            }
+            Music = null;
+            MusicClip = null;
+        }
+    }
+}

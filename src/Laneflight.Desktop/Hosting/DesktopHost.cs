@@ -1,0 +1,237 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Laneflight.Desktop.Audio;
+using Laneflight.Desktop.Input;
+using Laneflight.Desktop.Rendering;
+using Laneflight.Desktop.Services;
+using Laneflight.Desktop.Ui;
+using Laneflight.Desktop.Window;
+using Laneflight.Engine.Audio;
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Input;
+using Laneflight.Engine.Rendering;
+using Laneflight.Engine.Storage;
+using Laneflight.Engine.Ui;
+using Raylib_cs;
+
+namespace Laneflight.Desktop.Hosting;
+
+/// <summary>
+/// Runs a game world in the window: real frame time from a stopwatch (long stalls clamped,
+/// time spent minimised not passed at all), input, sound, the 3D pass and the UI, screenshots and
+/// the benchmark. The caller's set-up registers the scenes and loads the first one.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>The longest frame the game is shown; a longer stall reaches it as several ordinary frames' worth, not one jump.</summary>
+    public const double MaxFrameSeconds = 0.1;
+
+    /// <summary>Screenshot runs advance this much per frame so the same options give the same picture.</summary>
+    public const double FixedStepSeconds = 1.0 / 60.0;
+
+    private const double WarmupSeconds = 1.0;
+    private const double ClickHoldSeconds = 0.1;
+
+    private readonly CommandLineOptions _options;
+    private readonly DesktopWindow _window;
+    private readonly WorldRenderer _renderer;
+    private readonly WorldDrawer _worldDrawer;
+    private readonly UiPainter _painter;
+    private readonly UiDrawer _uiDrawer;
+    private readonly RaylibAudio _audio;
+    private readonly RaylibAudioBackend _audioBackend;
+    private readonly RaylibInputSource _input = new();
+    private bool _disposed;
+
+    public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(setup);
+        _options = options;
+        HostOptions.Apply(options);
+        string dataDirectory = DataDirectory.Resolve(options.DataDir);
+
+        bool uncapped = options.BenchSeconds is not null || options.ScreenshotPath is not null;
+        // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
+        _window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null);
+        _renderer = new WorldRenderer();
+        _worldDrawer = new WorldDrawer(_renderer);
+        _painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        _uiDrawer = new UiDrawer(_painter, sprites);
+        _audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
+        _audioBackend = new RaylibAudioBackend(_audio);
+
+        World = new GameWorld();
+        PreferenceSystem.Install(World, dataDirectory);
+        InputSystem.Install(World, _input);
+        UiEventSystem.Install(World);
+        World.SetService<IAudioBackend>(_audioBackend);
+        World.SetService<IUrlOpener>(new SystemUrlOpener());
+        DataDirectoryPath = dataDirectory;
+
+        _window.FocusChanged += OnFocusChanged;
+        _window.MinimizedChanged += OnMinimizedChanged;
+
+        World.MakeCurrent();
+        setup(World);
+    }
+
+    public GameWorld World { get; }
+
+    public string DataDirectoryPath { get; }
+
+    /// <summary>Builds a host, runs it until the window closes or the game quits, and shuts it down.</summary>
+    public static int Run(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
+    {
+        using var host = new DesktopHost(options, setup, sprites);
+        return host.Run();
+    }
+
+    /// <summary>The frame loop; returns the process exit code.</summary>
+    public int Run()
+    {
+        bool screenshot = _options.ScreenshotPath is not null;
+        double? bench = _options.BenchSeconds;
+        var stats = new FrameStats(bench is null ? 1 : (int)(bench.Value * 5000) + 1000);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        double benchStart = -1;
+        long allocStart = 0;
+        double hostTime = 0; // what the game has been shown, for screenshots and scripted clicks
+        int frames = 0;
+
+        while (!_window.ShouldClose && !World.QuitRequested)
+        {
+            if (_window.IsMinimized && !screenshot && bench is null)
+            {
+                // Nothing to draw and no time for the game: wait for the window to come back.
+                Thread.Sleep(30);
+                Raylib.PollInputEvents();
+                _window.Update();
+                _audioBackend.Update();
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
+
+            double now = clock.Elapsed.TotalSeconds;
+            double real = now - last;
+            last = now;
+            if (bench is not null)
+            {
+                if (benchStart < 0 && now >= WarmupSeconds)
+                {
+                    benchStart = now;
+                    allocStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                else if (benchStart >= 0)
+                {
+                    stats.Add(real * 1000.0);
+                    if (now - benchStart >= bench.Value)
+                    {
+                        break;
+                    }
+                }
+            }
+
+            double dt = screenshot ? FixedStepSeconds : Math.Min(real, MaxFrameSeconds);
+            hostTime += dt;
+            ScriptClick(hostTime);
+            int target = bench is not null || screenshot ? 0 : World.Clock.TargetFrameRate;
+            if (target != _window.TargetFps)
+            {
+                _window.TargetFps = target;
+            }
+
+            World.MakeCurrent();
+            World.Tick(dt);
+            if (World.QuitRequested)
+            {
+                break;
+            }
+
+            Raylib.BeginDrawing();
+            _worldDrawer.Draw(World);
+            DrawUi();
+            if (screenshot && hostTime + 1e-9 >= _options.ScreenshotDelay)
+            {
+                bool ok = ScreenshotWriter.Save(_options.ScreenshotPath!, out string? error);
+                Raylib.EndDrawing();
+                if (!ok)
+                {
+                    Console.Error.WriteLine(error);
+                    return 1;
+                }
+                return 0;
+            }
+            Raylib.EndDrawing();
+            _window.Update();
+            _audioBackend.Update();
+
+            frames++;
+            if (_options.Frames is int limit && frames >= limit)
+            {
+                break;
+            }
+        }
+
+        if (bench is not null)
+        {
+            long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            long perFrame = stats.Count == 0 ? 0 : alloc / stats.Count;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench: fps={stats.FramesPerSecond:F1} p50_ms={stats.Percentile(50):F2} p99_ms={stats.Percentile(99):F2} alloc_bytes_per_frame={perFrame}"));
+        }
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _window.FocusChanged -= OnFocusChanged;
+        _window.MinimizedChanged -= OnMinimizedChanged;
+        // The world first: its objects release their sounds, and the preference store reaches the disk.
+        World.MakeCurrent();
+        World.Dispose();
+        _audioBackend.Dispose();
+        _audio.Dispose();
+        _uiDrawer.Dispose();
+        _painter.Dispose();
+        _renderer.Dispose();
+        _window.Dispose();
+    }
+
+    private void DrawUi()
+    {
+        // UI coordinates are render pixels: drop any point-to-pixel scaling raylib set up for 2D.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        int w = Math.Max(Raylib.GetRenderWidth(), 1);
+        int h = Math.Max(Raylib.GetRenderHeight(), 1);
+        float fontScale = MathF.Min(w / Canvas.DefaultReferenceResolution.X, h / Canvas.DefaultReferenceResolution.Y);
+        _uiDrawer.DrawWorld(World, fontScale);
+    }
+
+    private void ScriptClick(double time)
+    {
+        if (_options.Click is not { } click)
+        {
+            return;
+        }
+        bool held = time >= click.Seconds && time < click.Seconds + ClickHoldSeconds;
+        _input.InjectPointer(held ? new Vector2(click.X, click.Y) : null);
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        _input.SetFocused(focused);
+        World.NotifyFocusChanged(focused);
+    }
+
+    private void OnMinimizedChanged(bool minimized) => World.NotifyPaused(minimized);
+}

@@ -1,0 +1,247 @@
+using System.Drawing;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Rendering;
+using Laneflight.Engine.Ui;
+using Raylib_cs;
+using Color = Laneflight.Engine.Rendering.Color;
+
+namespace Laneflight.Desktop.Ui;
+
+/// <summary>
+/// Draws the engine's laid-out UI with the painter: shapes, sprites, partial fills, borders and
+/// labels at their window-pixel bounds, faded by their groups, with the button feedback of the
+/// look (hover lightens, press darkens and shrinks, disabled greys). Label texts are kept as UTF-8
+/// per label and re-encoded only when the label's version changes; sprites are uploaded once.
+/// </summary>
+public sealed unsafe class UiDrawer : IUiPainter, IDisposable
+{
+    /// <summary>How much smaller a pressed button draws.</summary>
+    public const float PressedScale = 0.96f;
+
+    private static readonly Color DisabledGrey = Color.FromHex("#9AA0A6");
+
+    private readonly UiPainter _painter;
+    private readonly Func<string, Sprite?>? _sprites;
+    private readonly ConditionalWeakTable<UiText, CachedText> _texts = new();
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missingSprites = new(StringComparer.Ordinal);
+    private bool _disposed;
+
+    /// <param name="sprites">Finds a sprite by name for sprite images; null when the game has none.</param>
+    public UiDrawer(UiPainter painter, Func<string, Sprite?>? sprites = null)
+    {
+        _painter = painter;
+        _sprites = sprites;
+    }
+
+    /// <summary>Graphics drawn in the last <see cref="DrawWorld"/>.</summary>
+    public int LastItemCount { get; private set; }
+
+    /// <summary>Draws every enabled canvas of the world, in order.</summary>
+    public void DrawWorld(GameWorld world, float fontScale)
+    {
+        _painter.BeginPixels(fontScale);
+        LastItemCount = 0;
+        UiPainterModel.Paint(world, this);
+    }
+
+    public void BeginCanvas(Canvas canvas, in CanvasLayout layout)
+    {
+    }
+
+    public void EndCanvas(Canvas canvas)
+    {
+    }
+
+    public void Draw(in UiDrawItem item)
+    {
+        LastItemCount++;
+        UiButtonState state = item.Button?.State ?? UiButtonState.Normal;
+        RectangleF bounds = ToRect(item.ScreenBounds);
+        if (state == UiButtonState.Pressed)
+        {
+            bounds = Shrink(bounds, PressedScale);
+        }
+        switch (item.Graphic)
+        {
+            case UiImage image:
+                DrawImage(image, bounds, item.Alpha, item.PixelScale, state);
+                break;
+            case UiText text:
+                DrawText(text, bounds, item.Alpha, item.PixelScale * (state == UiButtonState.Pressed ? PressedScale : 1f), state);
+                break;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        foreach (Texture2D t in _textures.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+        _textures.Clear();
+    }
+
+    /// <summary>The look of a control's fill in a button state.</summary>
+    public static Color Feedback(Color color, UiButtonState state) => state switch
+    {
+        UiButtonState.Hovered => Color.Lerp(color, Color.White, 0.18f).WithAlpha(color.A),
+        UiButtonState.Pressed => color.Scaled(0.8f).WithAlpha(color.A),
+        UiButtonState.Disabled => Color.Lerp(color, DisabledGrey, 0.75f).WithAlpha(color.A * 0.7f),
+        _ => color,
+    };
+
+    private void DrawImage(UiImage image, RectangleF r, float alpha, float pixelScale, UiButtonState state)
+    {
+        Color fill = Feedback(image.Color, state);
+        fill = fill.WithAlpha(fill.A * alpha);
+        float radius = image.Shape == UiImageShape.RoundedRectangle ? image.CornerRadius * pixelScale : 0f;
+        float amount = image.FillMethod == UiFillMethod.None ? 1f : image.FillAmount;
+
+        if (fill.A > 0.002f && amount > 0f)
+        {
+            if (image.Shape == UiImageShape.Sprite)
+            {
+                DrawSprite(image, r, fill, amount);
+            }
+            else if (image.FillMethod == UiFillMethod.Radial && amount < 1f)
+            {
+                bool round = radius * 2f >= MathF.Min(r.Width, r.Height) * 0.98f;
+                if (round)
+                {
+                    var c = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+                    _painter.FillRadial(c, MathF.Min(r.Width, r.Height) * 0.5f, amount, fill);
+                }
+                else
+                {
+                    _painter.FillRectRadial(r, amount, fill);
+                }
+            }
+            else if (image.FillMethod == UiFillMethod.Horizontal && amount < 1f)
+            {
+                _painter.FillHorizontal(r, amount, radius, fill);
+            }
+            else if (radius > 0f)
+            {
+                _painter.FillRoundedRect(r, radius, fill);
+            }
+            else
+            {
+                _painter.FillRect(r, fill);
+            }
+        }
+
+        if (image.BorderWidth > 0f && image.BorderColor.A > 0f)
+        {
+            Color border = state == UiButtonState.Disabled ? Feedback(image.BorderColor, state) : image.BorderColor;
+            border = border.WithAlpha(border.A * alpha);
+            _painter.StrokeRoundedRect(r, radius, image.BorderWidth * pixelScale, border);
+        }
+    }
+
+    private void DrawSprite(UiImage image, RectangleF r, Color tint, float amount)
+    {
+        if (image.SpriteName is not { Length: > 0 } name || !TryTexture(name, out Texture2D texture))
+        {
+            return;
+        }
+        ImageFill method = image.FillMethod == UiFillMethod.Radial ? ImageFill.Radial : ImageFill.Horizontal;
+        _painter.DrawImage(texture, r, tint, method, amount);
+    }
+
+    private bool TryTexture(string name, out Texture2D texture)
+    {
+        if (_textures.TryGetValue(name, out texture))
+        {
+            return true;
+        }
+        if (_missingSprites.Contains(name))
+        {
+            return false;
+        }
+        Sprite? sprite = _sprites?.Invoke(name);
+        if (sprite is null)
+        {
+            _missingSprites.Add(name);
+            Laneflight.Engine.Diagnostics.DebugLog.Write($"UI: no sprite named '{name}'");
+            return false;
+        }
+        texture = Upload(sprite);
+        _textures.Add(name, texture);
+        return true;
+    }
+
+    private static Texture2D Upload(Sprite sprite)
+    {
+        fixed (byte* pixels = sprite.Rgba)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture2D texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    private void DrawText(UiText text, RectangleF r, float alpha, float pixelScale, UiButtonState state)
+    {
+        CachedText cached = _texts.GetValue(text, static _ => new CachedText());
+        if (cached.Version != text.Version || cached.Version < 0)
+        {
+            cached.Utf8.Set(text.Chars);
+            cached.Version = text.Version;
+        }
+        Color color = state == UiButtonState.Disabled ? Feedback(text.Color, state) : text.Color;
+        color = color.WithAlpha(color.A * alpha);
+        if (color.A <= 0.002f)
+        {
+            return;
+        }
+        Color outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha);
+        var style = new TextStyle(text.FontSize * pixelScale, color, ToAlign(text.HorizontalAlignment), ToAlign(text.VerticalAlignment),
+            text.Bold, text.OutlineWidth > 0f && outline.A > 0f ? text.OutlineWidth * pixelScale : 0f, outline);
+        _painter.DrawText(cached.Utf8, r, style);
+    }
+
+    private static HorizontalAlign ToAlign(UiHorizontalAlignment a) => a switch
+    {
+        UiHorizontalAlignment.Left => HorizontalAlign.Left,
+        UiHorizontalAlignment.Right => HorizontalAlign.Right,
+        _ => HorizontalAlign.Center,
+    };
+
+    private static VerticalAlign ToAlign(UiVerticalAlignment a) => a switch
+    {
+        UiVerticalAlignment.Top => VerticalAlign.Top,
+        UiVerticalAlignment.Bottom => VerticalAlign.Bottom,
+        _ => VerticalAlign.Middle,
+    };
+
+    private static RectangleF ToRect(UiBounds b) => new(b.X, b.Y, b.Width, b.Height);
+
+    private static RectangleF Shrink(RectangleF r, float scale)
+    {
+        float w = r.Width * scale;
+        float h = r.Height * scale;
+        return new RectangleF(r.X + ((r.Width - w) * 0.5f), r.Y + ((r.Height - h) * 0.5f), w, h);
+    }
+
+    private sealed class CachedText
+    {
+        public readonly Utf8Text Utf8 = new();
+        public int Version = -1;
+    }
+}
