@@ -1,0 +1,103 @@
+using System.Numerics;
+using Laneflight.Engine.Rendering;
+using Laneflight.Game.World.Models;
+
+namespace Laneflight.Game.Tests.World.Models;
+
+public sealed class RoadTileTests
+{
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(36f)]
+    [InlineData(52.5f)]
+    [InlineData(6f)]
+    public void Tile_spans_its_length_along_z_and_the_ground_across(float length)
+    {
+        Mesh tile = RoadModels.RoadTile(length);
+
+        Assert.Equal(0f, tile.BoundsMin.Z, 3);
+        Assert.Equal(length, tile.BoundsMax.Z, 3);
+        Assert.True(tile.BoundsMin.X <= -60f && tile.BoundsMax.X >= 60f);
+        Assert.Equal(-RoadModels.SlabDepth, tile.BoundsMin.Y, 3);
+        Assert.True(tile.TriangleCount < 600, $"{tile.TriangleCount} triangles");
+    }
+
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(36f)]
+    [InlineData(52.5f)]
+    public void Lane_dashes_keep_one_rhythm_across_the_joint_between_tiles(float length)
+    {
+        Mesh tile = RoadModels.RoadTile(length);
+        for (int line = 1; line < RoadModels.LaneCount; line++)
+        {
+            float x = -RoadModels.RoadHalfWidth + (line * RoadModels.LaneWidth);
+            List<(float Start, float End)> dashes = Dashes(tile, x);
+            Assert.True(dashes.Count >= 1);
+
+            // Two tiles end to end: every dash and every gap, the one across the joint too, is alike.
+            List<(float Start, float End)> run = [.. dashes, .. dashes.Select(d => (d.Start + length, d.End + length))];
+            float dash = run[0].End - run[0].Start;
+            float gap = run[1].Start - run[0].End;
+            Assert.InRange(dash, RoadModels.NominalDash * 0.75f, RoadModels.NominalDash * 1.5f);
+            Assert.InRange(gap, RoadModels.NominalDash * 0.75f, RoadModels.NominalDash * 1.5f);
+            for (int i = 0; i < run.Count; i++)
+            {
+                Assert.Equal(dash, run[i].End - run[i].Start, 3);
+                if (i > 0)
+                {
+                    Assert.Equal(gap, run[i].Start - run[i - 1].End, 3);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Road_surfaces_face_up_and_paint_lies_above_the_asphalt()
+    {
+        Mesh tile = RoadModels.RoadTile();
+        for (int v = 0; v < tile.VertexCount; v++)
+        {
+            Vector3 p = tile.GetPosition(v);
+            if (MathF.Abs(p.X) < RoadModels.RoadHalfWidth - 0.01f && p.Y >= -0.001f)
+            {
+                // Everything on the carriageway is a flat upward face: asphalt or paint.
+                Assert.True(tile.GetNormal(v).Y > 0.99f, $"vertex {p} faces {tile.GetNormal(v)}");
+                Assert.True(p.Y <= 0.1f, $"vertex {p} sticks out of the road");
+            }
+        }
+    }
+
+    [Fact]
+    public void Rejects_a_tile_without_length()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => RoadModels.RoadTile(0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => RoadModels.RoadTile(float.NaN));
+    }
+
+    [Fact]
+    public void Lane_centres_match_the_four_lanes()
+    {
+        Assert.Equal([-13.5f, -4.5f, 4.5f, 13.5f], Enumerable.Range(0, 4).Select(RoadModels.LaneX).ToArray());
+    }
+
+    // The white paint quads centred on a lane line, as z intervals in order.
+    private static List<(float Start, float End)> Dashes(Mesh tile, float x)
+    {
+        var dashes = new SortedDictionary<float, float>();
+        Color white = Palette.LineWhite;
+        for (int v = 0; v < tile.VertexCount; v += 3)
+        {
+            Vector3 a = tile.GetPosition(v), b = tile.GetPosition(v + 1), c = tile.GetPosition(v + 2);
+            bool onLine = MathF.Abs(((a.X + b.X + c.X) / 3f) - x) < 0.5f && a.Y > 0f;
+            if (!onLine || tile.Colors[v * 4] != white.R8 || tile.Colors[(v * 4) + 1] != white.G8)
+            {
+                continue;
+            }
+            float start = MathF.Min(a.Z, MathF.Min(b.Z, c.Z));
+            float end = MathF.Max(a.Z, MathF.Max(b.Z, c.Z));
+            dashes[MathF.Round(start, 3)] = MathF.Round(end, 3);
+        }
+        return dashes.Select(d => (d.Key, d.Value)).ToList();
+    }
+}
