@@ -33,7 +33,10 @@ public sealed class CommandLineOptions
     public bool Demo { get; private init; }
 
     /// <summary>Tooling: a press at window pixel (X, Y) held from Seconds for a few frames (--click X,Y@SECONDS).</summary>
-    public (float X, float Y, double Seconds)? Click { get; private init; }
+    public (float X, float Y, double Seconds)? Click => Clicks.Count > 0 ? Clicks[0] : null;
+
+    /// <summary>Every --click given, in order (the option may repeat).</summary>
+    public IReadOnlyList<(float X, float Y, double Seconds)> Clicks { get; private init; } = Array.Empty<(float, float, double)>();
 
     /// <summary>Seconds to wait before the screenshot: --after, or 2 by default.</summary>
     public double ScreenshotDelay => ScreenshotAfterSeconds ?? 2.0;
@@ -46,7 +49,7 @@ public sealed class CommandLineOptions
         int? frames = null;
         bool benchPhysics = false, autoplay = false, help = false, demo = false;
         (float, float)? bend = null;
-        (float, float, double)? click = null;
+        var clicks = new List<(float, float, double)>();
         options = new CommandLineOptions();
         error = string.Empty;
 
@@ -92,7 +95,7 @@ public sealed class CommandLineOptions
                         error = $"--click needs X,Y@SECONDS, not '{c}'";
                         return false;
                     }
-                    click = at;
+                    clicks.Add(at);
                     break;
                 case "--demo":
                     demo = true;
@@ -135,7 +138,7 @@ public sealed class CommandLineOptions
             ShowHelp = help,
             Bend = bend,
             Demo = demo,
-            Click = click,
+            Clicks = clicks,
         };
         return true;
     }

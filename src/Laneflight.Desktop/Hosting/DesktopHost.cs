@@ -219,12 +219,18 @@ public sealed class DesktopHost : IDisposable
 
     private void ScriptClick(double time)
     {
-        if (_options.Click is not { } click)
+        var clicks = _options.Clicks;
+        if (clicks.Count == 0)
         {
             return;
         }
-        bool held = time >= click.Seconds && time < click.Seconds + ClickHoldSeconds;
-        _input.InjectPointer(held ? new Vector2(click.X, click.Y) : null);
+        Vector2? pointer = null;
+        for (int i = 0; i < clicks.Count; i++)
+        {
+            var click = clicks[i];
+            if (time >= click.Seconds && time < click.Seconds + ClickHoldSeconds) pointer = new Vector2(click.X, click.Y);
+        }
+        _input.InjectPointer(pointer);
     }
 
     private void OnFocusChanged(bool focused)

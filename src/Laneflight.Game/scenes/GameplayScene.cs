@@ -23,6 +23,7 @@ public static class GameplayScene
         var controllerObject = new GameObject("Gameplay");
         var run = controllerObject.AddComponent<Gameplay>();
         controllerObject.AddComponent<RunHotkeys>();
+        controllerObject.AddComponent<KeyboardSteering>();
         controllerObject.AddComponent<GameplayStarter>();
 
         new GameObject("Instantiator").AddComponent<Instantiator>();
@@ -47,12 +48,15 @@ public static class GameplayScene
 
     public static readonly float[] LanePositions = { -13.5f, -4.5f, 4.5f, 13.5f };
     public const float SpawnDistance = 330f;
+
+    // Far enough in that the road already lies under the camera behind the vehicle.
+    public const float StartZ = 60f;
     public const float TopGemHeight = 31f;
 
     private static VehicleController BuildVehicle()
     {
         var root = new GameObject("Vehicle");
-        root.Transform.Position = new Vector3(LanePositions[2], 0, 10);
+        root.Transform.Position = new Vector3(LanePositions[2], 0, StartZ);
         root.AddComponent<Rigidbody>();
         var body = new GameObject("Body");
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -60,12 +64,12 @@ public static class GameplayScene
         animator.Controller = VehicleAnimations.Lean(body.Transform);
 
         var respawner = new GameObject("RoadRespawner") { Tag = Tags.RoadRespawner };
-        respawner.Transform.Position = new Vector3(0, 0, 10 - 44);
+        respawner.Transform.Position = new Vector3(0, 0, StartZ - 44);
         respawner.AddComponent(new BoxCollider { Size = new Vector3(240, 80, 2), IsTrigger = true });
         respawner.AddComponent<Rigidbody>();
 
         var anchor = new GameObject("ObjectsSpawner");
-        anchor.Transform.Position = new Vector3(0, 0, 10 + SpawnDistance);
+        anchor.Transform.Position = new Vector3(0, 0, StartZ + SpawnDistance);
         anchor.AddComponent(new ObjectsSpawner { topGemYPosition = TopGemHeight });
 
         return root.AddComponent(new VehicleController
@@ -126,12 +130,22 @@ public static class GameplayScene
         UiKit.IconButton(main, "PauseButton", UiKit.At(UiKit.TopRight, -24, 24, 64, 64), "pause", Palette.HudChip, run.PauseGame, out _);
 
         var buttons = UiKit.Group(main, "ButtonControls");
-        HoldButton(buttons, "LeftButton", UiKit.BottomLeft, 24, "arrow_left");
-        HoldButton(buttons, "RightButton", UiKit.BottomRight, -24, "arrow_right");
+        HoldButton(buttons, "LeftButton", UiKit.BottomLeft, 24, "arrow_left", LongClick.ButtonType.Left);
+        HoldButton(buttons, "RightButton", UiKit.BottomRight, -24, "arrow_right", LongClick.ButtonType.Right);
         run.ButtonControls = buttons;
         buttons.SetActive(false);
 
         run.SwipeControls = main.AddComponent<SwipeDetector>();
+        ControlsToggleButton(main, UiKit.At(UiKit.TopRight, -24, 100, 250, 44));
+    }
+
+    /// <summary>The pill that switches between swipes and hold buttons.</summary>
+    public static void ControlsToggleButton(GameObject parent, UiRect rect)
+    {
+        var toggle = new ControlsToggle();
+        var button = UiKit.Button(parent, "ControlsToggle", rect, "SWIPE CONTROLS", Palette.HudChip, Palette.HudText, toggle.Toggle, 20f);
+        toggle.textMeshProUGUI = button.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<UiText>();
+        button.GameObject.AddComponent(toggle);
     }
 
     private static GameObject PowerUpGauge(GameObject parent, string name, int slot, string icon, Color color, out UiImage? ring)
@@ -149,11 +163,12 @@ public static class GameplayScene
         return root;
     }
 
-    private static void HoldButton(GameObject parent, string name, Vector2 corner, float x, string icon)
+    private static void HoldButton(GameObject parent, string name, Vector2 corner, float x, string icon, LongClick.ButtonType type)
     {
         var go = UiKit.Node(parent, name, UiKit.At(corner, x, -24, 150, 150));
-        go.AddComponent(new UiImage { Shape = UiImageShape.RoundedRectangle, CornerRadius = 75f, Color = new Color(1, 1, 1, 0.22f) });
-        go.AddComponent<UiButton>();
+        var released = new Color(1, 1, 1, 0.22f);
+        var image = go.AddComponent(new UiImage { Shape = UiImageShape.RoundedRectangle, CornerRadius = 75f, Color = released });
+        go.AddComponent(new LongClick { buttonType = type, image = image, releasedTint = released });
         UiKit.Icon(go, "Arrow", new UiRect().Stretch(38, 38, 38, 38), icon);
     }
 

@@ -79,10 +79,11 @@ public class CameraMovementTests
         var (camera, bend, _) = Rig(host);
         bend.HorizontalAmount = 0.01f;
         bend.VerticalAmount = 0.15f;
-        for (int i = 0; i < 299; i++) camera.BendStep(1f / 60f);
+        for (int i = 0; i < 295; i++) camera.BendStep(1f / 60f);
         Assert.Equal(TurnDirection.Straight, camera.turnDirection);
-        camera.BendStep(1f / 60f);
-        camera.BendStep(1f / 60f);
+        int more = 0;
+        while (camera.turnDirection == TurnDirection.Straight && more++ < 10) camera.BendStep(1f / 60f);
+        Assert.InRange(more, 4, 7); // five seconds, give or take the float sum
         Assert.NotEqual(TurnDirection.Straight, camera.turnDirection);
         Assert.Equal(0.15f, bend.VerticalAmount);
         Assert.Equal(0f, camera.currentStraightTime);

@@ -89,14 +89,18 @@ public class VehicleDriveTests
     public void A_right_command_given_during_a_left_change_runs_after_it_and_no_snap_on_arrival()
     {
         using var rig = new WorldRig();
-        var vehicle = rig.Vehicle(turnSpeed: 40f); // 60 units per second: 1.2 per step
+        var vehicle = rig.Vehicle(turnSpeed: 41f); // 61 units per second: 1.22 per step
         VehicleController.canMove = true;
         vehicle.moveLeft = true;
         rig.Steps(2);
         vehicle.moveRight = true;
+        rig.Steps(4);
+        Assert.True(vehicle.isMovingLeft); // the right command waits
+        while (vehicle.isMovingLeft) rig.Steps(1);
+        Assert.Equal(1, vehicle.currentPosition);
+        Assert.True(vehicle.Transform.Position.X < vehicle.lanePositions[1]); // stops at the first step past it, no snap
         rig.Steps(40);
         Assert.Equal(2, vehicle.currentPosition);
-        Assert.NotEqual(vehicle.lanePositions[2], vehicle.Transform.Position.X); // stops at the first step past it
     }
 
     [Fact]

@@ -1,0 +1,31 @@
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+
+namespace Laneflight.Game.Vehicle;
+
+/// <summary>Switches between the swipe and the button scheme and shows which one is in use.</summary>
+public sealed class ControlsToggle : Behaviour
+{
+    public UiText? textMeshProUGUI;
+
+    protected override void Start()
+    {
+        var control = GameManager.CurrentControl;
+        if (control == Control.Button || control == Control.Swipe) Show(control);
+    }
+
+    public void Toggle()
+    {
+        var next = GameManager.CurrentControl != Control.Button ? Control.Button : Control.Swipe;
+        GameManager.CurrentControl = next;
+        Show(next);
+        Gameplay.Instance?.SetControls();
+    }
+
+    private void Show(Control control)
+    {
+        if (textMeshProUGUI is not null) textMeshProUGUI.Text = control == Control.Button ? "BUTTON CONTROLS" : "SWIPE CONTROLS";
+    }
+}
