@@ -102,10 +102,11 @@ public static class WorldTemplates
     private static GameObject Terrain(string name, Mesh leftNear, Mesh rightNear, Mesh leftFar, Mesh rightFar)
     {
         var go = new GameObject(name);
-        Visual(go, "LeftNear", leftNear, at: new Vector3(-34, 0, 12));
-        Visual(go, "RightNear", rightNear, at: new Vector3(36, 0, 16)).Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-        Visual(go, "LeftFar", leftFar, at: new Vector3(-46, 0, 38));
-        Visual(go, "RightFar", rightFar, at: new Vector3(44, 0, 40)).Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        // Pieces face the oncoming camera (-z) and keep clear of the rails at x = +-20.
+        Visual(go, "LeftNear", leftNear, at: new Vector3(-40, 0, 12));
+        Visual(go, "RightNear", rightNear, at: new Vector3(41, 0, 14));
+        Visual(go, "LeftFar", leftFar, at: new Vector3(-48, 0, 38));
+        Visual(go, "RightFar", rightFar, at: new Vector3(47, 0, 40));
         SlotCollider(go);
         go.AddComponent<World.Terrain>();
         return go;
@@ -121,16 +122,15 @@ public static class WorldTemplates
         if (right is null)
         {
             Visual(go, "Landmark", landmark, at: new Vector3(0, 0, 26));
-            Visual(go, "Tree", SceneryModels.PineTrees(), at: new Vector3(-40, 0, 10));
-            Visual(go, "Tree2", SceneryModels.RoundTrees(), at: new Vector3(42, 0, 40));
+            Visual(go, "Tree", SceneryModels.PineTrees(), at: new Vector3(-62, 0, 8));
+            Visual(go, "Tree2", SceneryModels.RoundTrees(), at: new Vector3(62, 0, 44));
         }
         else
         {
             float side = right.Value ? 1f : -1f;
-            var piece = Visual(go, "Landmark", landmark, at: new Vector3(side * 40, 0, 26));
-            if (right.Value) piece.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-            Visual(go, "Tree", SceneryModels.RoundTrees(), at: new Vector3(-side * 36, 0, 14));
-            Visual(go, "Tree2", SceneryModels.PineTrees(), at: new Vector3(-side * 44, 0, 40));
+            Visual(go, "Landmark", landmark, at: new Vector3(side * 41, 0, 26));
+            Visual(go, "Tree", SceneryModels.RoundTrees(), at: new Vector3(-side * 40, 0, 14));
+            Visual(go, "Tree2", SceneryModels.PineTrees(), at: new Vector3(-side * 47, 0, 40));
         }
         SlotCollider(go);
         go.AddComponent<World.Terrain>();
