@@ -15,6 +15,7 @@ public static class HostOptions
     internal static void Apply(CommandLineOptions options)
     {
         Autoplay = options.Autoplay;
+        Laneflight.Game.Flow.AutoplayDriver.IsOn = options.Autoplay;
         Benchmark = options.BenchSeconds is not null;
         Bend = options.Bend;
     }

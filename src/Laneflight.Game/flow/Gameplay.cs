@@ -167,6 +167,13 @@ public sealed class Gameplay : Behaviour
         StartRoutine(CountdownTimer());
     }
 
+    /// <summary>The vehicle crashed: the run's panel goes and the closing cutscene is asked for.</summary>
+    public void GameOver()
+    {
+        MainPanel?.SetActive(false);
+        VehicleController.Instance?.PlayGameOverCutScene();
+    }
+
     /// <summary>Back to the main menu from the pause panel.</summary>
     public void GoToMenu() => GameManager.Instance?.LoadScene(SceneIndexs.MainMenu, true);
 

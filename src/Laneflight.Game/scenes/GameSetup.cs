@@ -1,5 +1,6 @@
 using Laneflight.Engine.Hosting;
 using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
 using Laneflight.Game.Services;
 using Laneflight.Game.Vehicle;
 
@@ -17,6 +18,7 @@ public static class GameSetup
         world.Scenes.Register(MainMenuScene.Definition);
         world.Scenes.Register(GameplayScene.Definition);
         world.Scenes.LoadScene((int)SceneIndexs.Persistent);
+        if (AutoplayDriver.IsOn) new Engine.Objects.GameObject("AutoplayDriver").AddComponent<AutoplayDriver>();
     }
 
     /// <summary>A new world starts without the listeners and flags an earlier one left behind.</summary>

@@ -72,8 +72,23 @@ public static class GameplayScene
         anchor.Transform.Position = new Vector3(0, 0, StartZ + SpawnDistance);
         anchor.AddComponent(new ObjectsSpawner { topGemYPosition = TopGemHeight });
 
+        // The magnet's catch area, on only while the magnet runs, with its pulse ring.
+        var magnet = new GameObject("MagnetTrigger") { Tag = Tags.MagnetTrigger };
+        magnet.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var catchArea = magnet.AddComponent(new BoxCollider { Center = new Vector3(0, 8, 20), Size = new Vector3(40, 40, 60), IsTrigger = true, Enabled = false });
+        var ringObject = WorldTemplates.Visual(magnet, "Ring", World.Models.PickupModels.MagnetRing(), WorldTemplates.ShieldMaterial, new Vector3(0, 0.3f, 0));
+        var ring = ringObject.GetComponent<MeshRenderer>()!;
+        ring.Enabled = false;
+        ringObject.AddComponent(new MagnetPulse { catchArea = catchArea, ring = ring });
+
+        var shield = WorldTemplates.Visual(body, "ShieldBubble", World.Models.PickupModels.ShieldBubble(), WorldTemplates.ShieldMaterial, new Vector3(0, 1.6f, 0));
+        shield.Transform.LocalScale = new Vector3(1.05f, 0.75f, 1.75f);
+        shield.SetActive(false);
+
         return root.AddComponent(new VehicleController
         {
+            MagnetCollider = catchArea,
+            shieldEffect = shield,
             Body = body.Transform,
             lanePositions = (float[])LanePositions.Clone(),
             acceleration = 90f,

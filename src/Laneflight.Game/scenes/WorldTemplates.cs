@@ -5,6 +5,7 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Game.Core;
 using Laneflight.Game.World;
 using Laneflight.Game.World.Models;
+using Laneflight.Game.Vehicle;
 
 namespace Laneflight.Game.Scenes;
 
@@ -59,10 +60,10 @@ public static class WorldTemplates
         }
 
         Add("Gem", Gem);
-        Add("CarChanger", () => Pickup("CarChanger", PickupModels.CarChanger()));
-        Add("PlaneChanger", () => Pickup("PlaneChanger", PickupModels.PlaneChanger()));
-        Add("Magnet", () => Pickup("Magnet", PickupModels.Magnet()));
-        Add("Shield", () => Pickup("Shield", PickupModels.Shield()));
+        Add("CarChanger", () => Pickup("CarChanger", PickupModels.CarChanger(), PickupKind.CarChanger));
+        Add("PlaneChanger", () => Pickup("PlaneChanger", PickupModels.PlaneChanger(), PickupKind.PlaneChanger));
+        Add("Magnet", () => Pickup("Magnet", PickupModels.Magnet(), PickupKind.Magnet));
+        Add("Shield", () => Pickup("Shield", PickupModels.Shield(), PickupKind.Shield));
         Add("Explosion", Explosion);
 
         for (int i = 0; i < VehicleNames.Length; i++)
@@ -168,46 +169,72 @@ public static class WorldTemplates
     private static GameObject Gem()
     {
         var go = new GameObject("Gem");
-        go.AddComponent(new BoxCollider { Size = new Vector3(3, 3, 3), IsTrigger = true });
-        go.AddComponent(new PooledObject { useThisAsTrigger = true });
-        var visual = Visual(go, "Mesh", PickupModels.Gem(), GemGlow);
+        go.AddComponent(new BoxCollider { Center = new Vector3(0, 2, 0), Size = new Vector3(3.5f, 4, 3.5f), IsTrigger = true });
+        var pooled = go.AddComponent<PooledObject>();
+        var visual = Visual(go, "Mesh", PickupModels.Gem(), GemGlow, new Vector3(0, 2, 0));
         visual.AddComponent(new Spinner { degreesPerSecond = 150f, bobHeight = 0.35f });
+        var effect = CollectEffect(go, 2f, destroy: false, scaleCompensation: 1f);
+        go.AddComponent(new Gem { pooledObject = pooled, emissionParticleEffect = effect, spriteRenderer = visual });
         return go;
     }
 
-    private static GameObject Pickup(string name, Mesh mesh)
+    private enum PickupKind { CarChanger, PlaneChanger, Magnet, Shield }
+
+    private static GameObject Pickup(string name, Mesh mesh, PickupKind kind)
     {
         var go = new GameObject(name);
-        go.AddComponent(new BoxCollider { Center = new Vector3(0, 1.5f, 0), Size = new Vector3(5, 5, 5), IsTrigger = true });
-        go.AddComponent<RemovedAtRespawner>();
-        var visual = Visual(go, "Mesh", mesh, PickupGlow, new Vector3(0, 1.8f, 0));
+        go.AddComponent(new BoxCollider { Center = new Vector3(0, 2f, 0), Size = new Vector3(5, 5, 5), IsTrigger = true });
+        var visual = Visual(go, "Mesh", mesh, PickupGlow, new Vector3(0, 2f, 0));
         visual.AddComponent(new Spinner { degreesPerSecond = 90f, bobHeight = 0.4f });
+        // Released effects grow tenfold, so they are built a tenth of their size.
+        var effect = CollectEffect(go, 2f, destroy: true, scaleCompensation: 10f);
+        switch (kind)
+        {
+            case PickupKind.Magnet: go.AddComponent(new Magnet { CollectEffect = effect, mesh = visual }); break;
+            case PickupKind.Shield: go.AddComponent(new Shield { CollectEffect = effect, mesh = visual }); break;
+            default: go.AddComponent(new VehicleChanger { isCarChanger = kind == PickupKind.CarChanger, changeVehicleEffect = effect, mesh = visual }); break;
+        }
         return go;
     }
 
     private static GameObject Explosion()
     {
         var go = new GameObject("Explosion");
-        var burst = go.AddComponent<ExplosionBurst>();
-        var puffs = new Transform[10];
-        for (int i = 0; i < puffs.Length; i++)
-            puffs[i] = Visual(go, "Puff", i % 3 == 2 ? EffectModels.SmokePuff() : EffectModels.ExplosionPuff(), at: new Vector3(0, 1.5f, 0)).Transform;
-        burst.puffs = puffs;
+        go.AddComponent(Burst(go, 10, i => i % 3 == 2 ? EffectModels.SmokePuff() : EffectModels.ExplosionPuff(), 1.5f, 14f, 1f, 0.9f, destroy: true));
         return go;
     }
 
-    private static GameObject PlayerBody(string name, Mesh mesh)
+    /// <summary>A burst of <paramref name="count"/> puffs under <paramref name="root"/>.</summary>
+    private static ParticleBurst Burst(GameObject root, int count, Func<int, Mesh> mesh, float height, float speed, float size, float duration, bool destroy, Material? material = null)
+    {
+        var puffs = new Transform[count];
+        for (int i = 0; i < count; i++) puffs[i] = Visual(root, "Puff", mesh(i), material, new Vector3(0, height, 0)).Transform;
+        return new ParticleBurst { puffs = puffs, speed = speed, puffSize = size, duration = duration, destroyWhenDone = destroy };
+    }
+
+    /// <summary>A sparkle burst that starts hidden; pickups release it (grown ten times) when taken.</summary>
+    private static GameObject CollectEffect(GameObject parent, float height, bool destroy, float scaleCompensation)
+    {
+        var effect = new GameObject("CollectEffect");
+        effect.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        effect.AddComponent(Burst(effect, 8, _ => EffectModels.Sparkle(), height / scaleCompensation, 9f / scaleCompensation, 1.4f / scaleCompensation, 0.6f, destroy, GemGlow));
+        effect.SetActive(false);
+        return effect;
+    }
+
+    private static GameObject PlayerBody(string name, Mesh mesh, bool isCar = true)
     {
         var go = new GameObject(name);
         go.AddComponent(new MeshRenderer { Mesh = mesh, Material = Solid });
         FitCollider(go, mesh, trigger: false);
+        go.AddComponent(new PlayerCollider { isCar = isCar });
         return go;
     }
 
     private static GameObject Plane()
     {
         var mesh = VehicleModels.Plane();
-        var go = PlayerBody("PropPlane", mesh);
+        var go = PlayerBody("PropPlane", mesh, isCar: false);
         var propeller = Visual(go, "Propeller", VehicleModels.Propeller(), at: VehicleModels.PropellerPivot);
         propeller.AddComponent(new Spinner { axis = Vector3.UnitZ, degreesPerSecond = 1440f });
         return go;

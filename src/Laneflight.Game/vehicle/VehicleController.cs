@@ -8,6 +8,7 @@ using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
+using Laneflight.Game.Presentation;
 using Laneflight.Game.Services;
 using Laneflight.Game.World;
 
@@ -62,6 +63,9 @@ public sealed class VehicleController : Behaviour
 
     private Routine? turnRoutineHandle;
     private Func<bool>? mayMove;
+    private Routine? planePowerUpRoutine;
+    private Routine? MagnetPowerupRoutine;
+    private Routine? ShieldPowerupRoutine;
 
     public static VehicleController? Instance => SingleInstance.Find(ref instance);
 
@@ -88,6 +92,12 @@ public sealed class VehicleController : Behaviour
             currentHealth = value;
             var gauge = Gameplay.Instance?.healthImage;
             if (gauge is not null) gauge.FillAmount = (value + 1) / (float)(totalHealth + 1);
+            if (currentHealth < 0)
+            {
+                canMove = false;
+                Gameplay.Instance?.GameOver();
+                ExplodePlayerCar();
+            }
         }
     }
 
@@ -247,6 +257,183 @@ public sealed class VehicleController : Behaviour
         }
         TurnPlayerRoutine = null;
         turnRoutineHandle = null;
+    }
+
+    // ---- forms and power-ups ----
+
+    /// <summary>Switches between car and plane; <paramref name="usePrevious"/> keeps the car body used before.</summary>
+    public void ChangeMesh(bool isvehicle, bool usePrevious)
+    {
+        bool wasVehicle = isVehicle;
+        isVehicle = isvehicle;
+        if (VehicleMesh is not null)
+        {
+            VehicleMesh.SetActive(false); // out of the physics at once; the object goes at the end of the frame
+            Destroy(VehicleMesh);
+        }
+        var catalogue = AllVehicles.Instance;
+        var run = Gameplay.Instance;
+        if (catalogue is null) return;
+        if (isvehicle)
+        {
+            if (!usePrevious) currentVehicleBodyIndex = currentVehicleBodyIndex + 1 >= catalogue.vehicles.Length ? 0 : currentVehicleBodyIndex + 1;
+            VehicleMesh = CreateBody(catalogue.vehicles[currentVehicleBodyIndex]);
+            if (run?.healthText is not null) run.healthText.Text = "HEALTH";
+            if (wasVehicle && currentHealth < totalHealth)
+            {
+                CurrentHealth = currentHealth + 1;
+                VehicleMesh.Tag = Tags.Player;
+                return;
+            }
+            if (run?.healthImage is not null) run.healthImage.FillAmount = currentHealth / (float)totalHealth;
+            if (!wasVehicle) GoUp(false);
+        }
+        else
+        {
+            VehicleMesh = CreateBody(catalogue.planes[0]);
+            if (run?.healthText is not null) run.healthText.Text = "TIME";
+            StopRoutine(planePowerUpRoutine);
+            planePowerUpRoutine = StartRoutine(TimedEffect(Effect.Plane));
+            if (wasVehicle) GoUp(true);
+        }
+        VehicleMesh.Tag = Tags.Player;
+    }
+
+    private GameObject CreateBody(Template template) => Body is null ? template.Instantiate() : template.Instantiate(Body);
+
+    public void GoUp(bool yes) => StartRoutine(GoUpRoutine(yes));
+
+    private IEnumerator<Wait> GoUpRoutine(bool yes)
+    {
+        if (yes)
+        {
+            isVehicleUp = true;
+            while (Transform.Position.Y <= topYPosition)
+            {
+                yield return Wait.NextFixedStep;
+                Transform.Position += new Vector3(0, goUpDownSpeed * Time.DeltaTime, 0);
+            }
+        }
+        else
+        {
+            isVehicleUp = false;
+            while (Transform.Position.Y >= bottomYPosition)
+            {
+                yield return Wait.NextFixedStep;
+                Transform.Position -= new Vector3(0, goUpDownSpeed * Time.DeltaTime, 0);
+            }
+            ChangeMesh(true, true);
+        }
+    }
+
+    public void EnableMagnet()
+    {
+        StopRoutine(MagnetPowerupRoutine);
+        MagnetPowerupRoutine = StartRoutine(TimedEffect(Effect.Magnet));
+    }
+
+    public void EnableShield()
+    {
+        StopRoutine(ShieldPowerupRoutine);
+        ShieldPowerupRoutine = StartRoutine(TimedEffect(Effect.Shield));
+    }
+
+    private enum Effect { Plane, Magnet, Shield }
+
+    /// <summary>One timed effect: its start, a draining gauge on physics steps that holds while the run stands still, its end.</summary>
+    private IEnumerator<Wait> TimedEffect(Effect effect)
+    {
+        mayMove ??= static () => canMove;
+        var run = Gameplay.Instance;
+        float total = effect switch
+        {
+            Effect.Plane => GameManager.PlanePowerUpTime,
+            Effect.Magnet => GameManager.MagnetPowerUpTime,
+            _ => GameManager.ShieldPowerUpTime,
+        };
+        float remaining = total;
+        var gauge = effect switch
+        {
+            Effect.Plane => run?.healthImage,
+            Effect.Magnet => run?.magnetImage,
+            _ => run?.shieldImage,
+        };
+        switch (effect)
+        {
+            case Effect.Magnet:
+                if (MagnetCollider is not null) MagnetCollider.Enabled = true;
+                run?.magnetParent?.SetActive(true);
+                break;
+            case Effect.Shield:
+                ShieldActive = true;
+                shieldEffect?.SetActive(true);
+                run?.shieldParent?.SetActive(true);
+                break;
+        }
+        while (remaining > 0f)
+        {
+            yield return Wait.NextFixedStep;
+            remaining -= Time.DeltaTime;
+            if (gauge is not null) gauge.FillAmount = remaining / total;
+            // The magnet waits for the run after every step; the others only when it stands still.
+            if (effect == Effect.Magnet || !canMove) yield return Wait.Until(mayMove);
+        }
+        switch (effect)
+        {
+            case Effect.Plane:
+                GoUp(false);
+                break;
+            case Effect.Magnet:
+                run?.magnetParent?.SetActive(false);
+                if (MagnetCollider is not null) MagnetCollider.Enabled = false;
+                break;
+            case Effect.Shield:
+                run?.shieldParent?.SetActive(false);
+                ShieldActive = false;
+                shieldEffect?.SetActive(false);
+                break;
+        }
+    }
+
+    /// <summary>Puts the body back under <see cref="Body"/> after the opening cutscene carried it.</summary>
+    public void ResetMeshPosition()
+    {
+        if (VehicleMesh is null || Body is null) return;
+        VehicleMesh.Transform.SetParent(Body, worldPositionStays: false);
+        VehicleMesh.Transform.LocalPosition = Vector3.Zero;
+        VehicleMesh.Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    // ---- crash ----
+
+    public void ExplodePlayerCar()
+    {
+        SoundManager.Instance?.PlaySFX(AudioClipType.Explode);
+        var explosion = MyResources.Instance?.explosionPrefab?.Instantiate(Transform);
+        if (explosion is not null) Destroy(explosion, 2f);
+    }
+
+    public void PlayGameOverCutScene() => Invoke(nameof(GameOverCutSceneDelayed), 1f);
+
+    private void GameOverCutSceneDelayed()
+    {
+        if (turnRoutineHandle is not null) StopRoutine(turnRoutineHandle);
+        TurnPlayerRoutine = null;
+        turnRoutineHandle = null;
+        isMovingLeft = isMovingRight = false;
+        SoundManager.Instance?.PlaySFX(AudioClipType.Police2);
+        var p = Transform.Position;
+        Transform.Position = new Vector3(lanePositions[3], p.Y, p.Z);
+        Gameplay.Instance?.GameplayCameraObject?.SetActive(false);
+        cutScene?.SetActive(true);
+    }
+
+    public void Grant1FreeLife()
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(lanePositions[currentPosition], p.Y, p.Z);
+        cutScene?.SetActive(false);
+        CurrentHealth = totalHealth;
     }
 
     private void ClearTurnBools()

@@ -1,0 +1,132 @@
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Randomness;
+using Laneflight.Engine.Timing;
+using Laneflight.Game.Core;
+using Laneflight.Game.Presentation;
+using Laneflight.Game.Progression;
+using Laneflight.Game.Vehicle;
+using Laneflight.Game.World;
+
+namespace Laneflight.Game.Flow;
+
+/// <summary>
+/// Plays the game by itself, for demos, soak runs and benchmarks: it gets past the start screens
+/// and steers with the same two command flags a player sets, dodging most traffic and obstacles
+/// and now and then going for a gem or a pickup.
+/// </summary>
+public sealed class AutoplayDriver : Behaviour
+{
+    /// <summary>Whether new game worlds get a driver (the desktop sets it from --autoplay).</summary>
+    public static bool IsOn { get; set; }
+
+    public float lookAhead = 70f;
+    public float decisionInterval = 0.12f;
+
+    /// <summary>Share of threats it notices in time; the rest it may hit.</summary>
+    public float attention = 0.93f;
+
+    private readonly List<PooledObject> pooled = new();
+    private readonly List<Transform> pickups = new();
+    private readonly float[] danger = new float[4];
+    private readonly float[] reward = new float[4];
+    private Gameplay? scannedRun;
+    private float wait;
+
+    protected override void Start() => GameObject.DontDestroyOnLoad(GameObject);
+
+    protected override void Update()
+    {
+        wait -= Time.UnscaledDeltaTime;
+        if (wait > 0f) return;
+        wait = decisionInterval;
+
+        var manager = GameManager.Instance;
+        if (manager is null || manager.isLoadingScene) return;
+        var consent = GameObject.FindObjectOfType<PrivacyPolicy>();
+        if (consent is not null)
+        {
+            consent.AcceptAndContinue();
+            return;
+        }
+        var run = Gameplay.Instance;
+        if (run is null)
+        {
+            if (GameObject.FindObjectOfType<Menu>() is { } menu) menu.Play();
+            return;
+        }
+        if (run.TutorialPanel is { ActiveInHierarchy: true })
+        {
+            run.CloseTutorial();
+            return;
+        }
+        if (run.IsPaused) run.ResumeGame();
+        if (VehicleController.canMove) Steer(run);
+    }
+
+    private void Steer(Gameplay run)
+    {
+        var vehicle = VehicleController.Instance;
+        if (vehicle is null || vehicle.lanePositions.Length < 4) return;
+        if (scannedRun != run)
+        {
+            scannedRun = run;
+            pooled.Clear();
+            World.FindObjectsOfType(pooled, includeInactive: true);
+        }
+        Array.Clear(danger);
+        Array.Clear(reward);
+        float z = vehicle.Transform.Position.Z;
+        for (int i = 0; i < pooled.Count; i++)
+        {
+            var p = pooled[i];
+            if (!p.IsAlive() || !p.GameObject.ActiveInHierarchy) continue;
+            float dz = p.Transform.Position.Z - z;
+            if (dz < -6f || dz > lookAhead) continue;
+            int lane = LaneOf(vehicle, p.Transform.Position.X);
+            if (p.CompareTag(Tags.Obstacle)) danger[lane] += 1f + (lookAhead - dz) / lookAhead;
+            else if (!vehicle.isVehicleUp) reward[lane] += 0.3f;
+        }
+        pickups.Clear();
+        if (GameRandom.Value > 0.5f)
+        {
+            // Pickups lie ahead one at a time; go for one now and then.
+            if (GameObject.FindObjectOfType<VehicleChanger>() is { } changer) pickups.Add(changer.Transform);
+            else if (GameObject.FindObjectOfType<Magnet>() is { } magnet) pickups.Add(magnet.Transform);
+            else if (GameObject.FindObjectOfType<World.Shield>() is { } shield) pickups.Add(shield.Transform);
+        }
+        foreach (var t in pickups)
+        {
+            float dz = t.Position.Z - z;
+            if (dz > 0f && dz < lookAhead * 1.5f) reward[LaneOf(vehicle, t.Position.X)] += 1.5f;
+        }
+
+        int here = vehicle.currentPosition;
+        if (vehicle.isMovingLeft || vehicle.isMovingRight || vehicle.moveLeft || vehicle.moveRight) return;
+        if (danger[here] > 0f && GameRandom.Value > attention) return; // missed it this time
+        int best = here;
+        float bestScore = Score(here);
+        for (int d = -1; d <= 1; d += 2)
+        {
+            int lane = here + d;
+            if (lane < 0 || lane > 3) continue;
+            float s = Score(lane) - 0.2f;
+            if (s > bestScore) { best = lane; bestScore = s; }
+        }
+        if (best < here) vehicle.moveLeft = true;
+        else if (best > here) vehicle.moveRight = true;
+    }
+
+    private float Score(int lane) => reward[lane] - danger[lane] * 3f;
+
+    private static int LaneOf(VehicleController vehicle, float x)
+    {
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < vehicle.lanePositions.Length && i < 4; i++)
+        {
+            float d = MathF.Abs(vehicle.lanePositions[i] - x);
+            if (d < bestDistance) { best = i; bestDistance = d; }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Physics;
+using Laneflight.Engine.Routines;
+using Laneflight.Engine.Timing;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Presentation;
+using Laneflight.Game.Vehicle;
+
+namespace Laneflight.Game.World;
+
+/// <summary>A gem: collected by the vehicle or pulled in by the magnet, then gone back to its pool.</summary>
+public sealed class Gem : Behaviour
+{
+    public bool collidedWithPlayer;
+    public float maxMoveTime = 2f;
+    public bool isMovingTowrdsPlayer;
+    public PooledObject? pooledObject;
+    public float timeElapsed;
+    public GameObject? emissionParticleEffect;
+    public GameObject? spriteRenderer;
+
+    protected override void OnEnable()
+    {
+        collidedWithPlayer = false;
+        isMovingTowrdsPlayer = false;
+        emissionParticleEffect?.SetActive(false);
+        spriteRenderer?.SetActive(true);
+        Invoke(nameof(DisableDelayed), 10f);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (collidedWithPlayer) return;
+        if (other.CompareTag(Tags.Player))
+        {
+            CollideWithPlayer();
+        }
+        else if (other.CompareTag(Tags.MagnetTrigger) && !isMovingTowrdsPlayer)
+        {
+            isMovingTowrdsPlayer = true;
+            StartRoutine(moveTowardsPlayer());
+        }
+        else if (other.CompareTag(Tags.RoadRespawner))
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
+    private void CollideWithPlayer()
+    {
+        collidedWithPlayer = true;
+        SoundManager.Instance?.PlaySFX(AudioClipType.CollectGem);
+        var run = Gameplay.Instance;
+        if (run is not null) run.CollectedGems++;
+        Invoke(nameof(DisableDelayed), 2f);
+        emissionParticleEffect?.SetActive(true);
+        spriteRenderer?.SetActive(false);
+    }
+
+    private IEnumerator<Wait> moveTowardsPlayer()
+    {
+        timeElapsed = 0f;
+        var target = VehicleController.Instance?.Transform.Position ?? Transform.Position;
+        while (true)
+        {
+            if (collidedWithPlayer)
+            {
+                isMovingTowrdsPlayer = false;
+                yield break;
+            }
+            timeElapsed += Time.FixedDeltaTime;
+            if (timeElapsed <= 2f)
+            {
+                var position = Transform.Position;
+                var towards = target - position;
+                float distance = towards.Length();
+                Transform.Position = distance <= maxMoveTime ? target : position + towards / distance * maxMoveTime;
+                yield return Wait.NextFixedStep;
+            }
+            else
+            {
+                isMovingTowrdsPlayer = false;
+                CollideWithPlayer();
+                yield break;
+            }
+        }
+    }
+
+    public void DisableDelayed() => GameObject.SetActive(false);
+
+    protected override void OnDisable()
+    {
+        CancelInvoke();
+        StopAllRoutines();
+        pooledObject?.MoveToPool();
+    }
+}

@@ -1,0 +1,38 @@
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Physics;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Vehicle;
+
+namespace Laneflight.Game.World;
+
+/// <summary>The shield pickup: starts the shield on the vehicle.</summary>
+public sealed class Shield : Behaviour
+{
+    public GameObject? CollectEffect;
+    public GameObject? mesh;
+    public bool isUsed;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isUsed) return;
+        if (other.CompareTag(Tags.Player))
+        {
+            isUsed = true;
+            PickupEffects.Release(CollectEffect);
+            mesh?.SetActive(false);
+            VehicleController.Instance?.EnableShield();
+            var run = Gameplay.Instance;
+            if (run is not null)
+            {
+                run.CollectedPowerUps++;
+                run.CollectedShields++;
+            }
+            Destroy(GameObject, PickupEffects.Lifetime);
+        }
+        else if (other.CompareTag(Tags.RoadRespawner))
+        {
+            Destroy(GameObject);
+        }
+    }
+}
