@@ -21,8 +21,17 @@ public sealed class WorldRig : IDisposable
         {
             speedText = Label("Speed"),
             scoreText = Label("Score"),
+            healthText = Label("GaugeHeading"),
+            collectedGemsText = Label("Gems"),
             healthImage = new GameObject("Health").AddComponent(new UiImage()),
+            magnetImage = new GameObject("MagnetFill").AddComponent(new UiImage()),
+            shieldImage = new GameObject("ShieldFill").AddComponent(new UiImage()),
+            magnetParent = new GameObject("MagnetGauge"),
+            shieldParent = new GameObject("ShieldGauge"),
+            MainPanel = new GameObject("MainPanel"),
         });
+        Run.magnetParent!.SetActive(false);
+        Run.shieldParent!.SetActive(false);
     }
 
     public HeadlessHost Host { get; }
@@ -35,14 +44,23 @@ public sealed class WorldRig : IDisposable
     {
         var root = new GameObject("Vehicle");
         root.Transform.Position = new System.Numerics.Vector3(GameplayScene.LanePositions[2], 0, 0);
+        root.AddComponent<Laneflight.Engine.Physics.Rigidbody>();
+        var magnet = new GameObject("MagnetTrigger") { Tag = Laneflight.Game.Core.Tags.MagnetTrigger };
+        magnet.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var catchArea = magnet.AddComponent(new Laneflight.Engine.Physics.BoxCollider { Center = new System.Numerics.Vector3(0, 0, 20), Size = new System.Numerics.Vector3(40, 40, 60), IsTrigger = true, Enabled = false });
+        var shield = new GameObject("ShieldBubble");
+        shield.Transform.SetParent(root.Transform, worldPositionStays: false);
+        shield.SetActive(false);
         var body = new GameObject("Body");
-        body.Transform.SetParent(root.Transform);
+        body.Transform.SetParent(root.Transform, worldPositionStays: false);
         var vehicle = root.AddComponent(new VehicleController
         {
             Body = body.Transform,
             lanePositions = (float[])GameplayScene.LanePositions.Clone(),
             acceleration = acceleration,
             turnSpeed = turnSpeed,
+            MagnetCollider = catchArea,
+            shieldEffect = shield,
         });
         Host.Step();
         if (start) vehicle.CustomStart();

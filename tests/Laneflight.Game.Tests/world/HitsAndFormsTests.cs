@@ -1,0 +1,150 @@
+using System.Numerics;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Physics;
+using Laneflight.Engine.Storage;
+using Laneflight.Game.Core;
+using Laneflight.Game.Progression;
+using Laneflight.Game.Tests.Support;
+using Laneflight.Game.Vehicle;
+using Laneflight.Game.World;
+
+namespace Laneflight.Game.Tests.World;
+
+public class HitsAndFormsTests
+{
+    /// <summary>An obstacle placed on the vehicle's body; the next physics step reports the hit.</summary>
+    private static GameObject HitWith(WorldRig rig, VehicleController vehicle)
+    {
+        var cone = new GameObject("cone") { Tag = Tags.Obstacle };
+        cone.Transform.Position = vehicle.Transform.Position + new Vector3(0, 1, 0);
+        cone.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
+        rig.Steps(1);
+        return cone;
+    }
+
+    [Fact]
+    public void Each_unshielded_hit_costs_a_life_and_the_one_below_zero_crashes()
+    {
+        using var rig = new WorldRig();
+        Preferences.SetInt("CurrentCar", 0); // two lives
+        var vehicle = rig.Vehicle();
+        Assert.Equal(2, vehicle.totalHealth);
+        VehicleController.canMove = true;
+        var fills = new List<float>();
+        for (int hit = 0; hit < 3; hit++)
+        {
+            var cone = HitWith(rig, vehicle);
+            Assert.False(cone.ActiveSelf);
+            fills.Add(rig.Run.healthImage!.FillAmount);
+        }
+        Assert.Equal(new[] { 2f / 3f, 1f / 3f, 0f }, fills);
+        Assert.Equal(-1, vehicle.CurrentHealth);
+        Assert.Equal(3, rig.Run.TotalCollisions);
+        Assert.False(VehicleController.canMove);
+        Assert.False(rig.Run.MainPanel!.ActiveSelf);
+        Assert.NotNull(GameObject.FindObjectOfType<ParticleBurst>());
+        rig.Host.RunSeconds(1.1);
+        Assert.Equal(GameplayLane(3), vehicle.Transform.Position.X);
+        HitWith(rig, vehicle);
+        Assert.Equal(-1, vehicle.CurrentHealth); // ignored once the run stands still
+        vehicle.Grant1FreeLife();
+        Assert.Equal(vehicle.totalHealth, vehicle.CurrentHealth);
+        Assert.Equal(GameplayLane(2), vehicle.Transform.Position.X);
+    }
+
+    private static float GameplayLane(int lane) => Laneflight.Game.Scenes.GameplayScene.LanePositions[lane];
+
+    [Fact]
+    public void A_shielded_hit_removes_the_obstacle_and_counts_but_costs_nothing()
+    {
+        using var rig = new WorldRig();
+        var vehicle = rig.Vehicle();
+        VehicleController.canMove = true;
+        vehicle.EnableShield();
+        var cone = HitWith(rig, vehicle);
+        Assert.False(cone.ActiveSelf);
+        Assert.Equal(1, rig.Run.TotalCollisions);
+        Assert.Equal(vehicle.totalHealth, vehicle.CurrentHealth);
+        Assert.True(vehicle.shieldEffect!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_car_changer_moves_to_the_next_body_and_gives_a_life_back_only_below_full()
+    {
+        using var rig = new WorldRig();
+        Preferences.SetInt("CurrentCar", 7);
+        var vehicle = rig.Vehicle();
+        VehicleController.canMove = true;
+        vehicle.ChangeMesh(true, false);
+        Assert.Equal(0, vehicle.currentVehicleBodyIndex); // after the last comes the first
+        Assert.Equal(vehicle.totalHealth, vehicle.CurrentHealth);
+        Assert.Equal("Player", vehicle.VehicleMesh!.Tag);
+        vehicle.CurrentHealth = vehicle.totalHealth - 2;
+        vehicle.ChangeMesh(true, false);
+        Assert.Equal(vehicle.totalHealth - 1, vehicle.CurrentHealth);
+    }
+
+    [Fact]
+    public void A_plane_changer_flies_for_its_time_then_lands_as_the_same_car_with_a_life_back()
+    {
+        using var rig = new WorldRig(0.1);
+        Preferences.SetInt("CurrentCar", 3);
+        var vehicle = rig.Vehicle();
+        vehicle.goUpDownSpeed = 4f;
+        VehicleController.canMove = true;
+        vehicle.CurrentHealth = vehicle.totalHealth - 1;
+        vehicle.ChangeMesh(false, false);
+        Assert.False(vehicle.isVehicle);
+        Assert.True(vehicle.isVehicleUp);
+        Assert.Equal("TIME", rig.Run.healthText!.Text);
+        rig.Host.RunSeconds(4.5);
+        Assert.InRange(rig.Run.healthImage!.FillAmount, 0.45f, 0.55f); // 9 seconds of plane time
+        rig.Host.RunSeconds(4.6);
+        Assert.False(vehicle.isVehicleUp);
+        rig.Host.RunSeconds(10);
+        Assert.True(vehicle.isVehicle);
+        Assert.Equal(3, vehicle.currentVehicleBodyIndex);
+        Assert.Equal("HEALTH", rig.Run.healthText.Text);
+        Assert.Equal(vehicle.totalHealth, vehicle.CurrentHealth);
+        Assert.True(vehicle.Transform.Position.Y < vehicle.bottomYPosition);
+    }
+
+    [Fact]
+    public void A_second_magnet_restarts_the_full_time_and_a_pause_holds_the_gauge()
+    {
+        using var rig = new WorldRig(0.02);
+        var vehicle = rig.Vehicle();
+        VehicleController.canMove = true;
+        vehicle.EnableMagnet();
+        Assert.True(vehicle.MagnetCollider!.Enabled);
+        Assert.True(rig.Run.magnetParent!.ActiveSelf);
+        rig.Host.RunSeconds(3);
+        vehicle.EnableMagnet();
+        rig.Host.RunSeconds(0.1);
+        Assert.True(rig.Run.magnetImage!.FillAmount > 0.95f);
+        VehicleController.canMove = false;
+        float held = rig.Run.magnetImage.FillAmount;
+        rig.Host.RunSeconds(3);
+        Assert.InRange(rig.Run.magnetImage.FillAmount, held - 0.01f, held);
+        VehicleController.canMove = true;
+        rig.Host.RunSeconds(6.8);
+        Assert.True(vehicle.MagnetCollider.Enabled);
+        rig.Host.RunSeconds(0.3);
+        Assert.False(vehicle.MagnetCollider.Enabled);
+        Assert.False(rig.Run.magnetParent.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_zero_duration_ends_the_shield_at_once()
+    {
+        using var rig = new WorldRig();
+        Preferences.SetInt("ShieldPowerUp", 0);
+        var vehicle = rig.Vehicle();
+        VehicleController.canMove = true;
+        rig.Run.shieldImage!.FillAmount = 0.3f;
+        vehicle.EnableShield();
+        rig.Steps(2);
+        Assert.False(vehicle.ShieldActive);
+        Assert.Equal(0.3f, rig.Run.shieldImage.FillAmount);
+    }
+}
