@@ -13,7 +13,8 @@ public sealed class CommandLineOptions
           --screenshot FILE   save a PNG of the screen to FILE, then exit
           --after SECONDS     when to take the screenshot (default 2)
           --frames N          exit after N frames
-          --bench SECONDS     run uncapped for SECONDS after a 1 s warm-up, print one bench line, exit
+          --bench SECONDS     run uncapped for SECONDS after a warm-up, print one bench line, exit
+          --warmup SECONDS    how long the benchmark warms up first (default 1)
           --bench-physics     run the headless physics benchmark and print its line
           --autoplay          let a driver play the run
           --bend H,V          hold the world bend at these amounts (e.g. -0.25,0)
@@ -26,6 +27,9 @@ public sealed class CommandLineOptions
     public double? ScreenshotAfterSeconds { get; private init; }
     public int? Frames { get; private init; }
     public double? BenchSeconds { get; private init; }
+
+    /// <summary>Seconds the benchmark runs before it measures (default 1; an autoplay run needs its way into a run first).</summary>
+    public double WarmupSeconds { get; private init; } = 1.0;
     public bool BenchPhysics { get; private init; }
     public bool Autoplay { get; private init; }
     public bool ShowHelp { get; private init; }
@@ -45,7 +49,7 @@ public sealed class CommandLineOptions
     {
         ArgumentNullException.ThrowIfNull(args);
         string? dataDir = null, screenshot = null;
-        double? after = null, bench = null;
+        double? after = null, bench = null, warmup = null;
         int? frames = null;
         bool benchPhysics = false, autoplay = false, help = false, demo = false;
         (float, float)? bend = null;
@@ -69,6 +73,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--bench":
                     if (!TakeSeconds(args, ref i, arg, allowZero: false, out bench, out error)) return false;
+                    break;
+                case "--warmup":
+                    if (!TakeSeconds(args, ref i, arg, allowZero: true, out warmup, out error)) return false;
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, arg, out string? f, out error)) return false;
@@ -133,6 +140,7 @@ public sealed class CommandLineOptions
             ScreenshotAfterSeconds = after,
             Frames = frames,
             BenchSeconds = bench,
+            WarmupSeconds = warmup ?? 1.0,
             BenchPhysics = benchPhysics,
             Autoplay = autoplay,
             ShowHelp = help,

@@ -30,7 +30,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Screenshot runs advance this much per frame so the same options give the same picture.</summary>
     public const double FixedStepSeconds = 1.0 / 60.0;
 
-    private const double WarmupSeconds = 1.0;
     private const double ClickHoldSeconds = 0.1;
 
     private readonly CommandLineOptions _options;
@@ -119,7 +118,7 @@ public sealed class DesktopHost : IDisposable
             last = now;
             if (bench is not null)
             {
-                if (benchStart < 0 && now >= WarmupSeconds)
+                if (benchStart < 0 && now >= _options.WarmupSeconds)
                 {
                     benchStart = now;
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
