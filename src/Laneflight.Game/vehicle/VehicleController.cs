@@ -7,6 +7,7 @@ using Laneflight.Engine.Timing;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
+using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Services;
 using Laneflight.Game.World;
@@ -247,6 +248,39 @@ public sealed class VehicleController : Behaviour
         }
         TurnPlayerRoutine = null;
         turnRoutineHandle = null;
+    }
+
+    /// <summary>The crash: the closing cutscene takes over a second later.</summary>
+    public void PlayGameOverCutScene() => Invoke(nameof(GameOverCutSceneDelayed), 1f);
+
+    private void GameOverCutSceneDelayed()
+    {
+        if (turnRoutineHandle is not null) StopRoutine(turnRoutineHandle);
+        TurnPlayerRoutine = null;
+        turnRoutineHandle = null;
+        // A lane change cut short stays in its lane (currentPosition moves only at the end).
+        isMovingLeft = false;
+        isMovingRight = false;
+        SoundManager.Instance?.PlaySFX(AudioClipType.Police2);
+        if (lanePositions.Length > 3)
+        {
+            var p = Transform.Position;
+            Transform.Position = new Vector3(lanePositions[3], p.Y, p.Z);
+        }
+        Gameplay.Instance?.GameplayCameraObject?.SetActive(false);
+        cutScene?.SetActive(true);
+    }
+
+    /// <summary>A free life: back to the centre of the lane, the closing cutscene gone, full health.</summary>
+    public void Grant1FreeLife()
+    {
+        if (currentPosition >= 0 && currentPosition < lanePositions.Length)
+        {
+            var p = Transform.Position;
+            Transform.Position = new Vector3(lanePositions[currentPosition], p.Y, p.Z);
+        }
+        cutScene?.SetActive(false);
+        CurrentHealth = totalHealth;
     }
 
     private void ClearTurnBools()
