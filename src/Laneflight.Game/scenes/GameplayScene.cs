@@ -206,8 +206,8 @@ public static class GameplayScene
         var ring = UiKit.Card(offer.CardObject, "Countdown", UiKit.Centered(UiKit.Center, 0, -90, 130, 130), Palette.Primary, 65f);
         UiKit.Icon(ring, "Heart", UiKit.Centered(UiKit.TopRight, -6, 10, 44, 44), "heart");
         run.freeLifePanelTimeText = UiKit.Label(ring, "Seconds", new UiRect().Stretch(), "10", 68f, Palette.PrimaryText, bold: true, outline: 2f);
-        UiKit.Label(offer.CardObject, "Body", UiKit.Centered(UiKit.Center, 0, 40, 540, 70),
-            "Watch a video and drive on\nwith full health.", 26f, Palette.SubtleText);
+        UiKit.Label(offer.CardObject, "Body", UiKit.Centered(UiKit.Center, 0, 22, 540, 34), "Watch a video and drive on", 26f, Palette.SubtleText);
+        UiKit.Label(offer.CardObject, "Body2", UiKit.Centered(UiKit.Center, 0, 56, 540, 34), "with full health.", 26f, Palette.SubtleText);
         var freeLife = UiKit.Button(offer.CardObject, "FreeLifeButton", UiKit.Centered(UiKit.BottomCenter, 0, -140, 360, 76), "FREE LIFE",
             Palette.Primary, Palette.PrimaryText, run.PlayFreeLifeAd, 32f);
         AdBadge(freeLife.GameObject, 76f);
@@ -219,13 +219,16 @@ public static class GameplayScene
 
         var gameOver = UiKit.Modal(canvas, "GameOverPanel", 680, 600, "");
         var card = gameOver.CardObject;
-        run.headingText = UiKit.Label(card, "Heading", UiKit.At(UiKit.TopCenter, 0, 30, 620, 56), "GAME OVER", 44f, Palette.CardText, bold: true);
+        // The dark edge keeps the gold "HIGH SCORE" readable on the white card.
+        run.headingText = UiKit.Label(card, "Heading", UiKit.At(UiKit.TopCenter, 0, 30, 620, 56), "GAME OVER", 44f, Palette.CardText,
+            bold: true, outline: 2f, outlineColor: Palette.CardText);
         UiKit.Label(card, "ScoreCaption", UiKit.Centered(UiKit.Center, 0, -185, 400, 30), "SCORE", 22f, Palette.SubtleText, bold: true);
         run.gameOVerScoreText = UiKit.Label(card, "Score", UiKit.Centered(UiKit.Center, 0, -120, 620, 100), "0", 96f, Palette.CardText, bold: true);
 
-        var gems = UiKit.Node(card, "GemsRow", UiKit.Centered(UiKit.Center, 0, -35, 240, 56));
+        var gems = UiKit.Node(card, "GemsRow", UiKit.Centered(UiKit.Center, 0, -35, 170, 56));
         UiKit.Icon(gems, "GemIcon", UiKit.At(UiKit.MiddleLeft, 0, 0, 48, 48).Pivoted(new Vector2(0, 0.5f)), "gem");
-        run.gameOverGemsCollectedText = UiKit.Label(gems, "Gems", new UiRect().Stretch(56, 0, 0, 0), "0", 40f, Palette.CardText, bold: true);
+        run.gameOverGemsCollectedText = UiKit.Label(gems, "Gems", new UiRect().Stretch(58, 0, 0, 0), "0", 40f, Palette.CardText,
+            bold: true, align: UiHorizontalAlignment.Left);
 
         // The doubled gems: the label's own object carries the gold chip, so showing the label shows it all.
         var doubled = UiKit.Node(card, "DoubledGems", UiKit.Centered(UiKit.Center, 0, 30, 300, 48));
