@@ -1,16 +1,21 @@
 using Laneflight.Engine.Animation;
 using Laneflight.Engine.Objects;
+using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Routines;
 using Laneflight.Engine.Timing;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Presentation;
+using Laneflight.Game.Progression;
 using Laneflight.Game.Services;
 using Laneflight.Game.Vehicle;
 
 namespace Laneflight.Game.Flow;
 
-/// <summary>The controller of one run: start, tutorial, controls, pause, countdown and the run's counters.</summary>
+/// <summary>
+/// The controller of one run: start, tutorial, controls, pause, countdown and the run's counters;
+/// after the crash the free-life offer, the game over and the run's results.
+/// </summary>
 public sealed class Gameplay : Behaviour
 {
     private static Gameplay? instance;
@@ -56,14 +61,25 @@ public sealed class Gameplay : Behaviour
     public bool stopFreeLifeAdRoutine;
     public bool freeLifeAdButtonClicked;
 
+
+    /// <summary>The heading's colour when the run set a new best score.</summary>
+    public Color highScoreHeadingColor;
+
     // Countdowns under way; the keyboard and focus pauses also apply during one.
     private int countdownsRunning;
+
+    // The offer, from its start (1.5 s before the panel shows) to its end.
+    private Routine? freeLifeRoutine;
+
+    // The run's gems are paid a second time at most once.
+    private bool gemsDoubled;
 
     public Gameplay()
     {
         SHOW_PAUSE = Animator.StringToHash("showPause");
         HIDE_PAUSE = Animator.StringToHash("hidePause");
         SHOW_GAMEOVER = Animator.StringToHash("gameOver");
+        highScoreHeadingColor = Color.FromHex("#FFC928");
     }
 
     public static Gameplay? Instance => SingleInstance.Find(ref instance);
@@ -167,15 +183,186 @@ public sealed class Gameplay : Behaviour
         StartRoutine(CountdownTimer());
     }
 
-    /// <summary>The vehicle crashed: the run's panel goes and the closing cutscene is asked for.</summary>
+    /// <summary>Back to the main menu, from the pause panel or the game-over panel.</summary>
+    public void GoToMenu() => GameManager.Instance?.LoadScene(SceneIndexs.MainMenu, true);
+
+    /// <summary>Another game from the game-over panel; an interstitial may run first.</summary>
+    public void PlayAgain() => GameManager.Instance?.LoadScene(SceneIndexs.Gameplay, true);
+
+    // ---- the crash, the free-life offer and the game over ----
+
+    /// <summary>The crash: the HUD goes and the closing cutscene takes over.</summary>
     public void GameOver()
     {
         MainPanel?.SetActive(false);
         VehicleController.Instance?.PlayGameOverCutScene();
     }
 
-    /// <summary>Back to the main menu from the pause panel.</summary>
-    public void GoToMenu() => GameManager.Instance?.LoadScene(SceneIndexs.MainMenu, true);
+    /// <summary>After the closing cutscene: the free-life offer once per run when an ad is ready, else the end of the run.</summary>
+    public void OnGameOverCutSceneComplete()
+    {
+        if (freeLifeRoutine is not null && !freeLifePanelShown) return; // the offer is on its way
+        if (AdsManager.IsRewardedAdLoaded && !freeLifePanelShown)
+        {
+            freeLifeRoutine = StartRoutine(FreeLifeAdRoutine());
+            return;
+        }
+        if (IsGameOver) return;
+
+        IsGameOver = true;
+        GameManager.Gems += collectedGems;
+        if (GameManager.Score < score)
+        {
+            GameManager.Score = score;
+            if (headingText is not null)
+            {
+                headingText.Text = "HIGH SCORE";
+                headingText.Color = highScoreHeadingColor;
+            }
+        }
+        PlayGamesManager.Instance?.ReportScore();
+        DoubleRewardAdBUtton?.SetActive(AdsManager.IsRewardedAdLoaded);
+        if (freeLifePanelShown) GameOVerWithDelay();
+        else Invoke(nameof(GameOVerWithDelay), 2f);
+    }
+
+    // Real time throughout, so the offer counts at its pace whatever the time scale.
+    private IEnumerator<Wait> FreeLifeAdRoutine()
+    {
+        yield return Wait.ForRealSeconds(1.5f);
+        FreeLifeAdPanel?.SetActive(true);
+        freeLifePanelShown = true;
+        int count = 10;
+        while (true)
+        {
+            freeLifePanelTimeText?.SetNumber(count, UiNumberFormat.Plain);
+            yield return Wait.ForRealSeconds(1f);
+            count--;
+            if (freeLifeAdButtonClicked)
+            {
+                FreeLifeAdPanel?.SetActive(false);
+                yield break;
+            }
+            if (stopFreeLifeAdRoutine) yield break;
+            if (count <= 0)
+            {
+                FreeLifeAdPanel?.SetActive(false);
+                OnGameOverCutSceneComplete();
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>The offer declined: the game-over panel at once.</summary>
+    public void CloseFreeLifePanel()
+    {
+        stopFreeLifeAdRoutine = true;
+        FreeLifeAdPanel?.SetActive(false);
+        StopRoutine(freeLifeRoutine);
+        OnGameOverCutSceneComplete();
+    }
+
+    /// <summary>The offer taken: the ad plays a moment later.</summary>
+    public void PlayFreeLifeAd()
+    {
+        if (freeLifeAdButtonClicked) return; // one ad per offer, however often the button is pressed
+        freeLifeAdButtonClicked = true;
+        Invoke(nameof(PLayFreeLifeAdDelayed), 0.2f);
+    }
+
+    private void PLayFreeLifeAdDelayed()
+    {
+        if (IsGameOver) return; // the offer was declined in the meantime
+        AdsManager.Instance.ShowRewardedAd(RewardType.FreeLife);
+    }
+
+    /// <summary>The free-life ad was watched: the run goes on after a countdown, with full health.</summary>
+    public void GetFreeLife()
+    {
+        freeLifeAlreadyGranted = true;
+        FreeLifeAdPanel?.SetActive(false);
+        GameplayCameraObject?.SetActive(true);
+        // The HUD carries the steering (swipes, hold buttons) and the pause button: the run needs it back.
+        MainPanel?.SetActive(true);
+        VehicleController.Instance?.Grant1FreeLife();
+        StartRoutine(CountdownTimer());
+    }
+
+    /// <summary>
+    /// A rewarded ad ended without its reward (closed early, failed, or not shown at all). For the
+    /// free-life ad that means the offer is over, so the run ends as if it had been declined.
+    /// </summary>
+    public void RewardedAdEndedWithoutReward(RewardType type)
+    {
+        if (type != RewardType.FreeLife || !freeLifeAdButtonClicked || freeLifeAlreadyGranted || IsGameOver) return;
+        FreeLifeAdPanel?.SetActive(false);
+        StopRoutine(freeLifeRoutine);
+        OnGameOverCutSceneComplete();
+    }
+
+    /// <summary>The game-over panel comes up with the run's score and gems; then the run's results.</summary>
+    public void GameOVerWithDelay()
+    {
+        if (gameOVerScoreText is not null && scoreText is not null) gameOVerScoreText.Text = scoreText.Text;
+        if (gameOverGemsCollectedText is not null && collectedGemsText is not null) gameOverGemsCollectedText.Text = collectedGemsText.Text;
+        animator?.SetTrigger(SHOW_GAMEOVER);
+        GiveAchievements();
+        CompleteMissions();
+    }
+
+    public void PlayDoubleRewardAd() => AdsManager.Instance.ShowRewardedAd(RewardType.DoubleGems);
+
+    /// <summary>The double-gems ad was watched: the run's gems are paid a second time.</summary>
+    public void GetDoubleGems()
+    {
+        if (!IsGameOver || gemsDoubled) return; // the gems are banked at the game over, and doubled once
+        gemsDoubled = true;
+        DoubleRewardAdBUtton?.SetActive(false);
+        FreeLifeAdPanel?.SetActive(false);
+        if (gameOverDoubledGemsText is not null)
+        {
+            gameOverDoubledGemsText.SetNumber(collectedGems * 2L, UiNumberFormat.Plain);
+            gameOverDoubledGemsText.GameObject.SetActive(true);
+        }
+        GameManager.Gems += collectedGems;
+    }
+
+    // ---- the run's results ----
+
+    /// <summary>Unlocks what this run earned; a higher tier is looked at only once the lower one is earned.</summary>
+    public void GiveAchievements()
+    {
+        var services = PlayGamesManager.Instance;
+        if (services is null) return;
+        if (score > 99999)
+        {
+            services.UnlockAchievement(GameServicesIds.AchievementCantStopThis);
+            if (score > 999999)
+            {
+                services.UnlockAchievement(GameServicesIds.AchievementKingOfHighway);
+                if (score > 9999999) services.UnlockAchievement(GameServicesIds.AchievementGreatestSkidMoor);
+            }
+        }
+        if (freeLifeAlreadyGranted) services.UnlockAchievement(GameServicesIds.AchievementBackToDriving);
+        if (TotalCollisions >= 5)
+        {
+            services.UnlockAchievement(GameServicesIds.AchievementDestroyer);
+            if (TotalCollisions >= 15) services.UnlockAchievement(GameServicesIds.AchievementRecklessDriver);
+        }
+    }
+
+    /// <summary>Reports the run's counters to the missions; the order decides which completion is saved first.</summary>
+    public void CompleteMissions()
+    {
+        var missions = MissionsScriptable.Instance;
+        if (missions is null) return;
+        missions.CompleteThisMission(MissionType.CollectGems, collectedGems);
+        missions.CompleteThisMission(MissionType.Score, score);
+        missions.CompleteThisMission(MissionType.CollectPowerUps, CollectedPowerUps);
+        missions.CompleteThisMission(MissionType.PlanePowerup, CollectPlanes);
+        missions.CompleteThisMission(MissionType.VehicleChanger, CollectedVehicleChangers);
+        missions.CompleteThisMission(MissionType.MagnetPowerup, CollectedMagnets);
+    }
 
     private IEnumerator<Wait> CountdownTimer()
     {

@@ -15,12 +15,17 @@ public sealed class MissionsScriptable
 
     public static MissionsScriptable? Instance => instance ??= new MissionsScriptable();
 
-    public void Init() => LoadData();
+    public void Init()
+    {
+        Reports.Clear();
+        LoadData();
+    }
 
-    /// <summary>A progress report; the missions board that acts on it is not built yet, so reports are only counted.</summary>
-    public void CompleteThisMission(MissionType missionType, int value) => ReportsReceived++;
+    /// <summary>A progress report; the missions board that acts on it is not built yet, so reports are only recorded.</summary>
+    public void CompleteThisMission(MissionType missionType, int value) => Reports.Add((missionType, value));
 
-    public int ReportsReceived { get; private set; }
+    /// <summary>The progress reports received since the missions were loaded, in order.</summary>
+    public List<(MissionType Type, int Value)> Reports { get; } = new();
 
     private void LoadData()
     {

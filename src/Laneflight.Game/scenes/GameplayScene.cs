@@ -216,17 +216,82 @@ public static class GameplayScene
         UiKit.Button(pause.CardObject, "ResumeButton", UiKit.Centered(UiKit.Center, 0, 10, 360, 80), "RESUME", Palette.Primary, Palette.PrimaryText, run.ResumeGame, 36f);
         UiKit.Button(pause.CardObject, "MenuButton", UiKit.Centered(UiKit.Center, 0, 110, 360, 72), "MENU", Palette.Secondary, Palette.PrimaryText, run.GoToMenu, 30f, outlined: true);
 
-        var gameOver = UiKit.Modal(canvas, "GameOverPanel", 640, 520, "");
-        run.headingText = UiKit.Label(gameOver.CardObject, "Heading", UiKit.At(UiKit.TopCenter, 0, 30, 580, 56), "GAME OVER", 44f, Palette.CardText, bold: true);
-        run.gameOVerScoreText = UiKit.Label(gameOver.CardObject, "Score", UiKit.Centered(UiKit.Center, 0, -90, 580, 100), "0", 88f, Palette.CardText, bold: true);
-        run.gameOverGemsCollectedText = UiKit.Label(gameOver.CardObject, "Gems", UiKit.Centered(UiKit.Center, 0, 0, 580, 50), "0", 36f, Palette.SubtleText, bold: true);
-        run.gameOverDoubledGemsText = UiKit.Label(gameOver.CardObject, "DoubledGems", UiKit.Centered(UiKit.Center, 0, 50, 580, 40), "", 28f, Palette.Gold, bold: true);
-        UiKit.Button(gameOver.CardObject, "MenuButton", UiKit.Centered(UiKit.BottomCenter, 0, -64, 300, 72), "MENU", Palette.Secondary, Palette.PrimaryText, run.GoToMenu, 30f, outlined: true);
+        // The free-life offer: shown and hidden by the run controller, it scales in each time it comes up.
+        var offer = UiKit.Modal(canvas, "FreeLifeAdPanel", 600, 520, "SECOND CHANCE?");
+        var ring = UiKit.Card(offer.CardObject, "Countdown", UiKit.Centered(UiKit.Center, 0, -90, 130, 130), Palette.Primary, 65f);
+        UiKit.Icon(ring, "Heart", UiKit.Centered(UiKit.TopRight, -6, 10, 44, 44), "heart");
+        run.freeLifePanelTimeText = UiKit.Label(ring, "Seconds", new UiRect().Stretch(), "10", 68f, Palette.PrimaryText, bold: true, outline: 2f);
+        UiKit.Label(offer.CardObject, "Body", UiKit.Centered(UiKit.Center, 0, 22, 540, 34), "Watch a video and drive on", 26f, Palette.SubtleText);
+        UiKit.Label(offer.CardObject, "Body2", UiKit.Centered(UiKit.Center, 0, 56, 540, 34), "with full health.", 26f, Palette.SubtleText);
+        var freeLife = UiKit.Button(offer.CardObject, "FreeLifeButton", UiKit.Centered(UiKit.BottomCenter, 0, -140, 360, 76), "FREE LIFE",
+            Palette.Primary, Palette.PrimaryText, run.PlayFreeLifeAd, 32f);
+        AdBadge(freeLife.GameObject, 76f);
+        UiKit.Button(offer.CardObject, "CloseFreeLifeButton", UiKit.Centered(UiKit.BottomCenter, 0, -56, 240, 56), "NO THANKS",
+            Palette.Secondary, Palette.PrimaryText, run.CloseFreeLifePanel, 24f, outlined: true);
+        var offerAnimator = offer.Root.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
+        offerAnimator.Controller = PopIn("FreeLifeAdPanel", offer);
+        run.FreeLifeAdPanel = offer.Root;
+
+        var gameOver = UiKit.Modal(canvas, "GameOverPanel", 680, 600, "");
+        var card = gameOver.CardObject;
+        // The dark edge keeps the gold "HIGH SCORE" readable on the white card.
+        run.headingText = UiKit.Label(card, "Heading", UiKit.At(UiKit.TopCenter, 0, 30, 620, 56), "GAME OVER", 44f, Palette.CardText,
+            bold: true, outline: 2f, outlineColor: Palette.CardText);
+        UiKit.Label(card, "ScoreCaption", UiKit.Centered(UiKit.Center, 0, -185, 400, 30), "SCORE", 22f, Palette.SubtleText, bold: true);
+        run.gameOVerScoreText = UiKit.Label(card, "Score", UiKit.Centered(UiKit.Center, 0, -120, 620, 100), "0", 96f, Palette.CardText, bold: true);
+
+        var gems = UiKit.Node(card, "GemsRow", UiKit.Centered(UiKit.Center, 0, -35, 170, 56));
+        UiKit.Icon(gems, "GemIcon", UiKit.At(UiKit.MiddleLeft, 0, 0, 48, 48).Pivoted(new Vector2(0, 0.5f)), "gem");
+        run.gameOverGemsCollectedText = UiKit.Label(gems, "Gems", new UiRect().Stretch(58, 0, 0, 0), "0", 40f, Palette.CardText,
+            bold: true, align: UiHorizontalAlignment.Left);
+
+        // The doubled gems: the label's own object carries the gold chip, so showing the label shows it all.
+        var doubled = UiKit.Node(card, "DoubledGems", UiKit.Centered(UiKit.Center, 0, 30, 300, 48));
+        UiKit.Box(doubled, Palette.Gold, 24f);
+        run.gameOverDoubledGemsText = doubled.AddComponent(new UiText
+        {
+            Text = "", FontSize = 30f, Bold = true, Color = Palette.CardText, HorizontalAlignment = UiHorizontalAlignment.Center,
+        });
+        UiKit.Icon(doubled, "GemIcon", UiKit.At(UiKit.MiddleLeft, 12, 0, 34, 34).Pivoted(new Vector2(0, 0.5f)), "gem");
+        UiKit.Label(doubled, "Times2", UiKit.At(UiKit.MiddleRight, -14, 0, 60, 40).Pivoted(new Vector2(1, 0.5f)), "x2", 24f, Palette.CardText,
+            bold: true, align: UiHorizontalAlignment.Right);
+        doubled.SetActive(false);
+
+        var doubleGems = UiKit.Button(card, "DoubleGemsButton", UiKit.Centered(UiKit.Center, 0, 105, 380, 68), "DOUBLE GEMS",
+            Palette.Secondary, Palette.PrimaryText, run.PlayDoubleRewardAd, 28f);
+        AdBadge(doubleGems.GameObject, 68f);
+        run.DoubleRewardAdBUtton = doubleGems.GameObject;
+        doubleGems.GameObject.SetActive(false);
+
+        UiKit.Button(card, "GameOverMenuButton", UiKit.Centered(UiKit.BottomCenter, -190, -64, 200, 76), "MENU",
+            Palette.Secondary, Palette.PrimaryText, run.GoToMenu, 30f, outlined: true);
+        UiKit.Button(card, "PlayAgainButton", UiKit.Centered(UiKit.BottomCenter, 100, -64, 340, 76), "PLAY AGAIN",
+            Palette.Primary, Palette.PrimaryText, run.PlayAgain, 32f);
+        run.highScoreHeadingColor = Palette.Gold;
 
         var ui = UiKit.Group(canvas, "UiAnimator");
         var animator = ui.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
         animator.Controller = RunPanelsController(pause, gameOver);
         run.animator = animator;
+
+        // A round "watch a video" badge at the left end of a button.
+        static void AdBadge(GameObject button, float height)
+        {
+            float size = height - 20f;
+            var badge = UiKit.Card(button, "AdBadge", UiKit.At(UiKit.MiddleLeft, 10, 0, size, size).Pivoted(new Vector2(0, 0.5f)), Palette.Gold, size * 0.5f);
+            UiKit.Icon(badge, "Play", new UiRect().Stretch(size * 0.22f, size * 0.22f, size * 0.22f, size * 0.22f), "play", Palette.CardText);
+        }
+
+        // Scales in over a quarter of a second each time the panel is shown (the animator restarts when enabled).
+        static AnimatorController PopIn(string name, ModalPanel panel)
+        {
+            var c = new AnimatorController(name);
+            var opening = c.AddState("Opening", PanelAnimations.Duration, sampler: (_, t) => panel.Pose(Math.Max(t, 0.05f)));
+            var open = c.AddState("Open", 1f, loop: true, sampler: (_, _) => panel.Pose(1f));
+            c.DefaultState = opening;
+            c.AddTransition(opening, open).WithExitTime(1f);
+            return c;
+        }
     }
 
     /// <summary>The run's screen states: the pause panel in and out, and the game-over panel in.</summary>

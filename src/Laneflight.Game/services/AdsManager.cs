@@ -1,20 +1,45 @@
+using Laneflight.Engine.Diagnostics;
 using Laneflight.Engine.Objects;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
+using Laneflight.Game.Progression;
 
 namespace Laneflight.Game.Services;
 
 /// <summary>
-/// The ads. No ad network is connected yet: nothing is ever loaded, every show is skipped and a
-/// scene change that offers an interstitial goes on at once. The start routing is real.
+/// The one place that talks to the ad network (the world's <see cref="IAdNetwork"/> service): start-up
+/// and consent, the banner, the interstitial before every second scene change that allows one, and
+/// the rewards of rewarded videos. With no network installed nothing ever loads, every show is
+/// skipped and scene changes go on at once.
 /// </summary>
 public sealed class AdsManager : Behaviour
 {
+    private const string LogPrefix = "[Zenfold] ";
+
     private static AdsManager? instance;
 
-    public RewardType rewardType;
-    public int rewardedValue = -1;
+    private IAdBannerView? bannerAdView;
     private bool sdkInitialized;
+    public RewardType rewardType;
+    public int rewardedValue;
+    private readonly int maxInterstitialRequests;
+    private int shouldShowInterstitial;
+
+    private IAdNetwork? network;
+    private bool callbacksRegistered;
+
+    // A scene change waits for the interstitial under way; only its end (or failure) resumes it.
+    private bool interstitialShowing;
+
+    // The rewarded show under way, so that one that ends without a reward can be told apart.
+    private bool rewardedShowUnderWay;
+    private bool rewardReceivedThisShow;
+
+    public AdsManager()
+    {
+        rewardedValue = -1;
+        maxInterstitialRequests = 2;
+    }
 
     /// <summary>The ads manager, created on first use and kept across scene loads.</summary>
     public static AdsManager Instance
@@ -31,13 +56,45 @@ public sealed class AdsManager : Behaviour
         }
     }
 
-    public static bool IsInterstitialLoaded => instance.IsAlive() && instance.sdkInitialized;
-    public static bool IsRewardedAdLoaded => instance.IsAlive() && instance.sdkInitialized;
+    public static bool IsInterstitialLoaded =>
+        instance.IsAlive() && instance.sdkInitialized && instance.network is not null && instance.network.IsInterstitialReady();
+
+    public static bool IsRewardedAdLoaded =>
+        instance.IsAlive() && instance.sdkInitialized && instance.network is not null && instance.network.IsRewardedAdReady();
+
+    /// <summary>Requests counted down before the next interstitial may show (0 or below: it may).</summary>
+    public int InterstitialCountdown => shouldShowInterstitial;
 
     public void InitializeAds()
     {
         if (sdkInitialized) return;
-        sdkInitialized = false; // no ad network is connected yet
+        network ??= World.GetService<IAdNetwork>();
+        if (network is not null)
+        {
+            network.Initialize();
+            if (!callbacksRegistered) network.SdkInitialized += OnSdkInitializedEvent;
+            // Tell the network only what the player has agreed to: before the consent screen has
+            // been accepted, that is nothing.
+            network.SetHasUserConsent(GameManager.PrivacyAccepted);
+            if (!callbacksRegistered)
+            {
+                network.InterstitialOpened += OnInterstitialOpened;
+                network.InterstitialClosed += OnInterstitialClosed;
+                network.InterstitialFailed += OnInterstitialFailed;
+            }
+            bannerAdView?.Destroy();
+            bannerAdView = network.CreateBanner(AdBannerSize.Standard, AdPosition.Bottom | AdPosition.HorizontalCenter);
+            if (!callbacksRegistered)
+            {
+                network.RewardedOpened += OnRewardedOpened;
+                network.RewardedClosed += OnRewardedClosed;
+                network.RewardedReceivedReward += OnRewardedReceivedReward;
+                network.RewardedFailed += OnRewardedFailed;
+            }
+            callbacksRegistered = true;
+        }
+
+        // The first scene change does not wait for the network's answer.
         var manager = GameManager.Instance;
         if (manager is null || !GameManager.PrivacyAccepted) return; // the consent screen starts the first change
         // A player who accepted but left before closing the tutorial goes back to the tutorial run
@@ -45,20 +102,164 @@ public sealed class AdsManager : Behaviour
         manager.LoadScene(GameManager.TutorialPassed ? SceneIndexs.MainMenu : SceneIndexs.Gameplay, false);
     }
 
-    public void ShowBannerBottom() { }
-    public void HideBannerBottom() { }
+    public void ShowBannerBottom()
+    {
+        if (sdkInitialized && bannerAdView is not null) bannerAdView.Load();
+    }
+
+    public void HideBannerBottom()
+    {
+        if (sdkInitialized && bannerAdView is not null) bannerAdView.Hide();
+    }
+
     public void ShowBannerLoading() { }
     public void HideBannerLoading() { }
 
-    public void ShowInterstitialAd() => GameManager.Instance?.LoadSceneAfterInterstitital();
+    /// <summary>At most every second scene change that allows one runs an interstitial first; the change always goes on.</summary>
+    public void ShowInterstitialAd()
+    {
+        if (sdkInitialized && shouldShowInterstitial <= 0 && network is not null && network.IsInterstitialReady())
+        {
+            shouldShowInterstitial = maxInterstitialRequests;
+            interstitialShowing = true;
+            network.ShowInterstitial();
+        }
+        else
+        {
+            GameManager.Instance?.LoadSceneAfterInterstitital();
+        }
+        shouldShowInterstitial--;
+    }
 
-    public void ShowRewardedAd(RewardType type) => rewardType = type;
+    public void ShowRewardedAd(RewardType type) => ShowRewardedAd(type, null);
 
-    public void ShowRewardedAd(RewardType type, string placement) => rewardType = type;
+    public void ShowRewardedAd(RewardType type, string? placement)
+    {
+        rewardType = type;
+        if (!sdkInitialized || network is null)
+        {
+            // Nothing will answer this request: whoever waits for it learns at once.
+            RewardedAdEndedWithoutReward();
+            return;
+        }
+        rewardedShowUnderWay = true;
+        rewardReceivedThisShow = false;
+        network.ShowRewardedAd(placement);
+    }
 
     public void ShowRewardedAd(RewardType type, int value)
     {
         rewardedValue = value;
         ShowRewardedAd(type);
+    }
+
+    /// <summary>Hands out the reward of a watched rewarded ad, by <see cref="rewardType"/>.</summary>
+    public void GiveReward()
+    {
+        switch (rewardType)
+        {
+            case RewardType.DoubleGems:
+                Gameplay.Instance?.GetDoubleGems();
+                break;
+            case RewardType.FreeLife:
+                // A run that has already ended for good cannot be revived.
+                if (Gameplay.Instance is { IsGameOver: false } run) run.GetFreeLife();
+                break;
+            case RewardType.Gems100:
+                GameManager.Gems += 100;
+                // The menu's free-gems button, hidden here, comes with the garage.
+                var info = InformationPanel.Instance;
+                if (info.IsAlive())
+                {
+                    info.Heading = "REWARD";
+                    info.Paragraph = "Congratulations! you got 100 Gems";
+                    info.Open();
+                }
+                break;
+            case RewardType.TryCar:
+                GameManager.Instance?.LoadScene(SceneIndexs.Gameplay, false);
+                break;
+            case RewardType.SkipMision:
+                // Completing a mission with an ad comes with the missions board.
+                break;
+        }
+    }
+
+    private void RewardedAdEndedWithoutReward() => Gameplay.Instance?.RewardedAdEndedWithoutReward(rewardType);
+
+    // ---- network callbacks (raised on the main thread from the game loop) ----
+
+    private void OnSdkInitializedEvent(bool success, AdError? error)
+    {
+        DebugLog.Write(LogPrefix + "OnSdkInitializedEvent, success:" + (success ? "True" : "False") + ", error: " + (error?.Message ?? "none"));
+        sdkInitialized = success;
+        DebugLog.Write(LogPrefix + (success ? "The initialization has succeeded" : "The initialization has failed"));
+    }
+
+    private void OnInterstitialOpened() => DebugLog.Write(LogPrefix + "Interstitial ad opened");
+
+    private void OnInterstitialClosed()
+    {
+        if (!interstitialShowing) return;
+        interstitialShowing = false;
+        GameManager.Instance?.LoadSceneAfterInterstitital();
+    }
+
+    private void OnInterstitialFailed(AdError error)
+    {
+        DebugLog.Write(LogPrefix + "Interstitial ad error - " + error.Message);
+        // A scene change held for this interstitial goes on without it; no other error starts one.
+        if (!interstitialShowing) return;
+        interstitialShowing = false;
+        GameManager.Instance?.LoadSceneAfterInterstitital();
+    }
+
+    private void OnRewardedOpened() => DebugLog.Write(LogPrefix + "Rewarded ad opened");
+
+    private void OnRewardedReceivedReward()
+    {
+        DebugLog.Write(LogPrefix + "Rewarded ad received reward");
+        rewardReceivedThisShow = true;
+        GiveReward();
+    }
+
+    private void OnRewardedClosed()
+    {
+        DebugLog.Write(LogPrefix + "Rewarded ad closed");
+        EndRewardedShow();
+    }
+
+    private void OnRewardedFailed(AdError error)
+    {
+        DebugLog.Write(LogPrefix + "Rewarded ad error - " + error.Message);
+        EndRewardedShow();
+    }
+
+    private void EndRewardedShow()
+    {
+        if (!rewardedShowUnderWay) return;
+        rewardedShowUnderWay = false;
+        if (!rewardReceivedThisShow) RewardedAdEndedWithoutReward();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (bannerAdView is not null)
+        {
+            bannerAdView.Destroy();
+            bannerAdView = null;
+        }
+        if (network is not null && callbacksRegistered)
+        {
+            network.SdkInitialized -= OnSdkInitializedEvent;
+            network.InterstitialOpened -= OnInterstitialOpened;
+            network.InterstitialClosed -= OnInterstitialClosed;
+            network.InterstitialFailed -= OnInterstitialFailed;
+            network.RewardedOpened -= OnRewardedOpened;
+            network.RewardedClosed -= OnRewardedClosed;
+            network.RewardedReceivedReward -= OnRewardedReceivedReward;
+            network.RewardedFailed -= OnRewardedFailed;
+            callbacksRegistered = false;
+        }
     }
 }

@@ -1,11 +1,13 @@
 using Laneflight.Engine.Objects;
 using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
 
 namespace Laneflight.Game.Services;
 
 /// <summary>
 /// The game-services account. For now the local client is not connected: the silent sign-in at
 /// start answers "not signed in" after a short delay, which is what gates the first scene change.
+/// Score submissions and achievement unlocks are only recorded until the client exists.
 /// </summary>
 public sealed class PlayGamesManager : Behaviour
 {
@@ -35,11 +37,14 @@ public sealed class PlayGamesManager : Behaviour
         EventsManager.RaiseSignOut(true);
     }
 
-    public void ReportScore()
-    {
-    }
+    /// <summary>Best scores submitted to <see cref="GameServicesIds.LeaderboardEndless"/>, in order.</summary>
+    public List<int> SubmittedScores { get; } = new();
 
-    public void UnlockAchievement(string achievementId)
-    {
-    }
+    /// <summary>Achievement identifiers unlocked, in order (again each time a run earns one).</summary>
+    public List<string> UnlockedAchievements { get; } = new();
+
+    /// <summary>Submits the stored best score to the leaderboard.</summary>
+    public void ReportScore() => SubmittedScores.Add(GameManager.Score);
+
+    public void UnlockAchievement(string achievementId) => UnlockedAchievements.Add(achievementId);
 }
