@@ -119,6 +119,11 @@ public sealed class Gameplay : Behaviour
         SetControls();
     }
 
+    /// <summary>The closing cutscene has ended (the end-of-run decision comes with the game over).</summary>
+    public void OnGameOverCutSceneComplete()
+    {
+    }
+
     public void StartWithoutTimer()
     {
         SoundManager.Instance?.PlayMusic(true);

@@ -249,6 +249,16 @@ public sealed class VehicleController : Behaviour
         turnRoutineHandle = null;
     }
 
+    /// <summary>The opening cutscene has carried the body along: put it back under Body, straight and centred.</summary>
+    public void ResetMeshPosition()
+    {
+        if (VehicleMesh is null || Body is null) return;
+        var t = VehicleMesh.Transform;
+        t.SetParent(Body, worldPositionStays: false);
+        t.LocalPosition = Vector3.Zero;
+        t.LocalRotation = Quaternion.Identity;
+    }
+
     private void ClearTurnBools()
     {
         animator?.SetBool(BOOL_TURN_LEFT, false);
