@@ -27,8 +27,8 @@ public static class CutsceneScene
     private static readonly Vector3 ManStart = new(-27f, 0f, 47f);
     private static readonly Vector3 DriverDoor = new(12.3f, 0f, 25.6f);
     private static readonly Vector3 DriverSeat = new(14.6f, 0.9f, 24.6f);
-    private static readonly Vector3 PoliceStart = new(10.5f, 0f, -34f);
-    private static readonly Vector3 PoliceStop = new(13.6f, 0f, 12.5f);
+    private static readonly Vector3 PoliceStart = new(12.5f, 0f, -42f);
+    private static readonly Vector3 PoliceStop = new(11.8f, 0f, 17f);
 
     // ---- the opening's timeline, in seconds ----
 
@@ -39,8 +39,8 @@ public static class CutsceneScene
     private const float CutToBAt = 0.3f;                    // into the run
     private const float HopStart = 2.1f;                    // into the run: the jump into the car
     private const float CarStartLength = 2.5f;
-    private const float GetawayLength = 2.6f;
-    private const float PullOutAt = 0.25f;                  // into the getaway
+    private const float GetawayLength = 3f;
+    private const float PullOutAt = 0.2f;                   // into the getaway
 
     // ---- the closing's timeline ----
 
@@ -235,8 +235,8 @@ public static class CutsceneScene
         }
 
         // Camera A waits behind the car for the police.
-        var getawayFrom = new Vector3(3f, 4.5f, 3f);
-        var getawayFromRotation = Shots.Look(new Vector3(13f, 2f, 26f) - getawayFrom);
+        var getawayFrom = new Vector3(-1.5f, 5.5f, 0f);
+        var getawayFromRotation = Shots.Look(new Vector3(12f, 2f, 26f) - getawayFrom);
 
         var establishing = c.AddState("Establishing", EstablishingLength, sampler: (_, n) =>
         {
@@ -271,14 +271,14 @@ public static class CutsceneScene
         var getaway = c.AddState("Getaway", GetawayLength, sampler: (_, n) =>
         {
             float s = n * GetawayLength;
-            // The police car brakes in behind where the car was parked.
-            float p = Shots.EaseOut(Shots.Span(s, 0f, 1.7f));
+            // The police car races in from behind the camera and skids to a stop where the car stood.
+            float p = Shots.EaseOut(Shots.Span(s, 0f, 1.9f));
             police.Position = Vector3.Lerp(PoliceStart, PoliceStop, p);
-            police.Rotation = Rotations.FromEulerDegrees(0f, -12f * Shots.Smooth(Shots.Span(s, 0.9f, 1.7f)), 0f);
+            police.Rotation = Rotations.FromEulerDegrees(0f, 28f * Shots.Smooth(Shots.Span(s, 1.1f, 1.9f)), 0f);
 
             // The car pulls out and speeds off to where the run begins, arriving at full pace.
             float u = Shots.Span(s, PullOutAt, GetawayLength);
-            float along = u * u * u;
+            float along = u * u;
             var a = ParkingSpot;
             var b = ParkingSpot + new Vector3(0f, 0f, 9f);
             var d = start;
@@ -287,8 +287,8 @@ public static class CutsceneScene
             var tangent = Shots.BezierTangent(a, b, cc, d, MathF.Max(along, 0.001f));
             car.Rotation = Shots.Heading(tangent);
 
-            // Camera A cranes up into the chase camera's place.
-            float k = Shots.Span(s, 0.5f, GetawayLength);
+            // Camera A holds while the police pass it, then cranes up into the chase camera's place.
+            float k = Shots.Span(s, 1.4f, GetawayLength);
             Shots.Blend(camA, getawayFrom, getawayFromRotation, handOverPosition, handOverRotation, k);
             lensA.FieldOfView = 50f + ((handOverFov - 50f) * Shots.Smooth(k));
         });
