@@ -107,8 +107,8 @@ public static class CutsceneScene
         var camera = CameraObject(root, "CutSceneCamera", 52f);
         var first = CutsceneProps.PoliceCar(root, "PoliceCar1", 0f);
         var second = CutsceneProps.PoliceCar(root, "PoliceCar2", 0.37f);
-        first.Transform.LocalPosition = new Vector3(13.5f, 0f, -80f);
-        second.Transform.LocalPosition = new Vector3(4.5f, 0f, -95f);
+        first.Transform.LocalPosition = new Vector3(13.5f, 0f, -62f);
+        second.Transform.LocalPosition = new Vector3(4.5f, 0f, -76f);
         var animator = root.AddComponent(new Animator());
         animator.Controller = ClosingTimeline(camera.Transform, first.Transform, second.Transform);
         events.animator = animator;
@@ -310,10 +310,10 @@ public static class CutsceneScene
         c.AddTrigger("OnEnable");
 
         // Relative to the crash site: the car stands in lane 3 (x = 13.5) at z = 0.
-        var firstFrom = new Vector3(13.5f, 0f, -80f);
+        var firstFrom = new Vector3(13.5f, 0f, -62f);
         var firstTo = new Vector3(13.2f, 0f, -13f);
-        var secondFrom = new Vector3(4.5f, 0f, -95f);
-        var secondTo = new Vector3(7.2f, 0f, -2.5f);
+        var secondFrom = new Vector3(4.5f, 0f, -76f);
+        var secondTo = new Vector3(6.3f, 0f, -3.5f);
         var camFrom = new Vector3(13.5f, 13f, -27f);
         var camFromRotation = Rotations.FromEulerDegrees(13f, 0f, 0f);
         var camTo = new Vector3(3f, 21f, -40f);
@@ -326,7 +326,7 @@ public static class CutsceneScene
             first.LocalRotation = Rotations.FromEulerDegrees(0f, -8f * Shots.Smooth(Shots.Span(s, 1.2f, 1.9f)), 0f);
             float b = Shots.EaseOut(Shots.Span(s, 0.3f, 2.5f));
             second.LocalPosition = Vector3.Lerp(secondFrom, secondTo, b);
-            second.LocalRotation = Rotations.FromEulerDegrees(0f, 24f * Shots.Smooth(Shots.Span(s, 1.6f, 2.5f)), 0f);
+            second.LocalRotation = Rotations.FromEulerDegrees(0f, 20f * Shots.Smooth(Shots.Span(s, 1.6f, 2.5f)), 0f);
             Shots.Blend(camera, camFrom, camFromRotation, camTo, camToRotation, Shots.Span(s, 0f, ClosingLength));
         }
 

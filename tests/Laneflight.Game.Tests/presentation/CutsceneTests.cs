@@ -67,6 +67,8 @@ public class CutsceneTests
         game.Until(() => Ended(cutscene), maxSeconds: 12, what: "the end of the cutscene");
         double length = game.World.Clock.GameTime - started;
         Assert.InRange(length, 6.0, 8.5);
+        Assert.Equal(1, game.Audio.Count(AudioEventKind.Play, "Police")); // the siren, through the effects
+        Assert.True(SoundManager.Instance!.isVolumeDownRunning);          // and fading as the run begins
 
         Assert.True(VehicleController.canMove);
         Assert.True(run.canvas.Enabled);
