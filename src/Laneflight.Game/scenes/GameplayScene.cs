@@ -24,11 +24,13 @@ public static class GameplayScene
         var run = controllerObject.AddComponent<Gameplay>();
         controllerObject.AddComponent<RunHotkeys>();
         controllerObject.AddComponent<KeyboardSteering>();
-        controllerObject.AddComponent<GameplayStarter>();
 
         new GameObject("Instantiator").AddComponent<Instantiator>();
         var vehicle = BuildVehicle();
         BuildCamera(run, vehicle);
+        // The opening cutscene starts the run; the closing one waits for the crash.
+        CutsceneScene.BuildOpening(vehicle, run.GameplayCameraObject!);
+        vehicle.cutScene = CutsceneScene.BuildClosing();
         yield return 0.2f;
 
         var road = new GameObject("RoadGenerator").AddComponent(new RoadGenerator { maxPoolSize = 14, maxPoolSizeEnv = 9 });

@@ -37,7 +37,7 @@ public class GameOverScenarioTests
             r.Game.Step();
         }
         Assert.Equal(new[] { "10", "9", "8", "7", "6", "5", "4", "3", "2", "1" }, seen.Select(s => s.Text));
-        for (int i = 1; i < seen.Count; i++) Assert.InRange(seen[i].At - seen[i - 1].At, 0.98, 1.02);
+        for (int i = 1; i < seen.Count; i++) Assert.InRange(seen[i].At - seen[i - 1].At, 0.94, 1.06); // real-time waits end on a frame
         Assert.InRange(clock.RealTime - shownAt, 9.9, 10.1);
 
         Assert.InRange(r.UntilGameOverPanel(), 0, 0.05);

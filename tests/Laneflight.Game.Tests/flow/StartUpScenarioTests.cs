@@ -28,7 +28,7 @@ public class StartUpScenarioTests
                 Assert.True(GameManager.PrivacyAccepted);
                 Assert.True(game.IsShown("LoadingPanel"));
                 game.Until(() => game.ActiveScene == (int)SceneIndexs.Gameplay && !GameManager.Instance!.isLoadingScene, what: "the gameplay scene");
-                game.Step(2);
+                game.Until(() => game.IsShown("TutorialPanel"), what: "the end of the opening cutscene");
 
                 Assert.True(game.IsShown("TutorialPanel"));
                 Assert.False(game.IsShown("ButtonControls"));
@@ -65,8 +65,7 @@ public class StartUpScenarioTests
     {
         using var game = new GameHost(beforeStart: _ => Preferences.SetInt("privacyAccepted", 1));
         game.Until(() => game.ActiveScene == (int)SceneIndexs.Gameplay, what: "the tutorial run");
-        game.Step(2);
-        Assert.True(game.IsShown("TutorialPanel"));
+        game.Until(() => game.IsShown("TutorialPanel"), what: "the end of the opening cutscene");
     }
 
     [Fact]

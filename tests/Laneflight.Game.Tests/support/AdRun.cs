@@ -35,12 +35,13 @@ public sealed class AdRun : IDisposable
     public bool InMenu() => Game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene;
 
     /// <summary>The crash as the health rule makes it, then the closing cutscene's end a little later.</summary>
+    /// <summary>Crashes the vehicle as its last hit does, and returns as the closing cutscene reports its end.</summary>
     public void Crash()
     {
-        VehicleController.canMove = false;
-        Run.GameOver();
-        Game.Seconds(1.2);
-        Run.OnGameOverCutSceneComplete();
+        var vehicle = VehicleController.Instance!;
+        vehicle.CurrentHealth = -1;
+        Game.Until(() => Engine.Objects.GameObject.FindObjectOfType<Laneflight.Game.Presentation.EndingCutSceneEvents>() is { } ending
+            && ending.animator is { } a && a.IsInState("Hold"), 10, "the closing cutscene's end");
     }
 
     /// <summary>Steps until the game-over panel starts to come up, returning the seconds that took, then until it is fully in.</summary>
