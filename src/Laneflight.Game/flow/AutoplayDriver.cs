@@ -31,6 +31,7 @@ public sealed class AutoplayDriver : Behaviour
     private readonly float[] reward = new float[4];
     private Gameplay? scannedRun;
     private float wait;
+    private float gameOverSeen;
 
     protected override void Start() => GameObject.DontDestroyOnLoad(GameObject);
 
@@ -57,6 +58,22 @@ public sealed class AutoplayDriver : Behaviour
         if (run.TutorialPanel is { ActiveInHierarchy: true })
         {
             run.CloseTutorial();
+            return;
+        }
+        if (run.FreeLifeAdPanel is { ActiveInHierarchy: true })
+        {
+            run.CloseFreeLifePanel();
+            return;
+        }
+        if (run.IsGameOver)
+        {
+            // Soak runs go on: a few seconds on the results, then the next run.
+            gameOverSeen += decisionInterval;
+            if (gameOverSeen > 3f)
+            {
+                gameOverSeen = 0f;
+                run.PlayAgain();
+            }
             return;
         }
         if (run.IsPaused) run.ResumeGame();

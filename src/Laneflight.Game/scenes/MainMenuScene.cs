@@ -52,7 +52,7 @@ public static class MainMenuScene
         rig.AddComponent(new FollowAlongRoad { target = car.Transform });
         var cameraObject = new GameObject("MenuCamera");
         cameraObject.Transform.SetParent(rig.Transform, worldPositionStays: false);
-        cameraObject.Transform.LocalPosition = new Vector3(GameplayScene.LanePositions[1] - 16, 7, 6);
+        cameraObject.Transform.LocalPosition = new Vector3(GameplayScene.LanePositions[1] - 22, 9, 12);
         cameraObject.AddComponent(new Camera { FieldOfView = 50f, FarClip = 600f });
         cameraObject.AddComponent(new MenuCamera { target = car.Transform, speed = 2.5f });
     }
