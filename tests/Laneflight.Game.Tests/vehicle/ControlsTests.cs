@@ -1,0 +1,118 @@
+using System.Numerics;
+using Laneflight.Engine.Input;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Storage;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Tests.Support;
+using Laneflight.Game.Vehicle;
+
+namespace Laneflight.Game.Tests.Vehicle;
+
+public class ControlsTests
+{
+    private static (WorldRig Rig, ScriptedInputSource Input, VehicleController Vehicle) Rig()
+    {
+        var rig = new WorldRig(1.0 / 60.0);
+        var input = new ScriptedInputSource();
+        InputSystem.Install(rig.Host.World, input);
+        UiEventSystem.Install(rig.Host.World);
+        var vehicle = rig.Vehicle();
+        return (rig, input, vehicle);
+    }
+
+    [Theory]
+    // drag in screen pixels (1280 wide: 1 % is 12.8), expected command
+    [InlineData(-40f, 0f, "L")]
+    [InlineData(40f, 0f, "R")]
+    [InlineData(12.8f, 0f, "")]
+    [InlineData(10f, 60f, "")]
+    [InlineData(30f, 30f, "R")]
+    public void A_swipe_gives_one_command_by_its_horizontal_direction(float dx, float dy, string expected)
+    {
+        var (rig, input, vehicle) = Rig();
+        using var _ = rig;
+        new GameObject("Swipe").AddComponent<SwipeDetector>();
+        rig.Host.Step();
+        int finger = input.BeginTouch(new Vector2(600, 400));
+        rig.Host.Step();
+        input.MoveTouch(finger, new Vector2(600 + dx, 400 + dy));
+        rig.Host.Step();
+        string given = (vehicle.moveLeft ? "L" : "") + (vehicle.moveRight ? "R" : "");
+        vehicle.moveLeft = vehicle.moveRight = false;
+        input.MoveTouch(finger, new Vector2(600 + dx * 3, 400 + dy * 3));
+        rig.Host.Step();
+        Assert.Equal(expected, given);
+        bool tracking = expected.Length == 0 && dy == 0f; // not yet past the threshold: still judged
+        if (!tracking) Assert.False(vehicle.moveLeft || vehicle.moveRight); // the same finger gives no second one
+    }
+
+    [Fact]
+    public void Holding_the_right_button_from_lane_zero_changes_lane_by_lane_to_the_edge()
+    {
+        var (rig, input, vehicle) = Rig();
+        using var _ = rig;
+        vehicle.currentPosition = 0;
+        vehicle.Transform.Position = new Vector3(vehicle.lanePositions[0], 0, 0);
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent(new UiRect().Stretch());
+        canvas.AddComponent<Canvas>();
+        var button = new GameObject("Right");
+        button.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        button.AddComponent(new UiRect().Place(new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(150, 150)));
+        var image = button.AddComponent(new UiImage());
+        button.AddComponent(new LongClick { buttonType = LongClick.ButtonType.Right, image = image });
+        VehicleController.canMove = true;
+        int finger = input.BeginTouch(new Vector2(1200, 650));
+        rig.Host.RunSeconds(2);
+        Assert.Equal(3, vehicle.currentPosition);
+        Assert.Equal(LongClick.PressedTint, image.Color);
+        input.EndTouch(finger);
+        rig.Host.RunSeconds(0.2);
+        Assert.False(vehicle.moveRight);
+    }
+
+    [Fact]
+    public void A_key_tap_is_one_lane_and_a_held_key_repeats()
+    {
+        var (rig, input, vehicle) = Rig();
+        using var _ = rig;
+        new GameObject("Keys").AddComponent<KeyboardSteering>();
+        VehicleController.canMove = true;
+        input.PressKey(Key.A);
+        rig.Host.RunSeconds(0.1);
+        input.ReleaseKey(Key.A);
+        rig.Host.RunSeconds(1);
+        Assert.Equal(1, vehicle.currentPosition);
+        input.PressKey(Key.Right);
+        rig.Host.RunSeconds(1.5);
+        input.ReleaseKey(Key.Right);
+        rig.Host.RunSeconds(1);
+        Assert.Equal(3, vehicle.currentPosition);
+    }
+
+    [Fact]
+    public void The_toggle_stores_the_scheme_and_switches_a_running_run_at_once()
+    {
+        using var game = new GameHost(beforeStart: _ =>
+        {
+            Preferences.SetInt("TutorialPassed", 1);
+            Preferences.SetInt("privacyAccepted", 1);
+            Preferences.SetInt("control", 7);
+        });
+        game.Until(() => game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene, what: "the menu");
+        game.Step();
+        var label = game.Find("ControlsToggle")!.Transform.Find("Caption")!.GameObject.GetComponent<UiText>()!;
+        Assert.Equal("SWIPE CONTROLS", label.Text); // an unknown stored scheme keeps the designer's text
+        game.Click("ControlsToggle");
+        Assert.Equal(Control.Button, GameManager.CurrentControl);
+        Assert.Equal("BUTTON CONTROLS", label.Text);
+        game.Click("PlayButton");
+        game.Until(() => VehicleController.canMove || game.IsShown("TutorialPanel"), 30, "the run");
+        Assert.True(game.IsShown("ButtonControls"));
+        game.Click("ControlsToggle");
+        Assert.False(game.IsShown("ButtonControls"));
+        Assert.True(Gameplay.Instance!.SwipeControls!.Enabled);
+    }
+}
