@@ -7,34 +7,22 @@ public static class RandomGenerator
 {
     public static readonly List<int> AllNumbers = new();
 
-    public static int Generate(int min, int max, List<int>? excludeArray, out bool numberGenerated)
+    public static int Generate(int min, int max, List<int>? excludeArray, out bool numberGenerated) =>
+        Draw(min, max, excludeArray, out numberGenerated);
+
+    public static int Generate(int min, int max, HashSet<int>? excludeArray, out bool numberGenerated) =>
+        Draw(min, max, excludeArray, out numberGenerated);
+
+    private static int Draw(int min, int max, ICollection<int>? excluded, out bool numberGenerated)
     {
-        if (excludeArray is null || excludeArray.Count == 0)
+        if (excluded is null || excluded.Count == 0)
         {
             numberGenerated = true;
             return GameRandom.Range(min, max);
         }
         AllNumbers.Clear();
         for (int n = min; n < max; n++)
-            if (!excludeArray.Contains(n)) AllNumbers.Add(n);
-        return Pick(out numberGenerated);
-    }
-
-    public static int Generate(int min, int max, HashSet<int>? excludeArray, out bool numberGenerated)
-    {
-        if (excludeArray is null || excludeArray.Count == 0)
-        {
-            numberGenerated = true;
-            return GameRandom.Range(min, max);
-        }
-        AllNumbers.Clear();
-        for (int n = min; n < max; n++)
-            if (!excludeArray.Contains(n)) AllNumbers.Add(n);
-        return Pick(out numberGenerated);
-    }
-
-    private static int Pick(out bool numberGenerated)
-    {
+            if (!excluded.Contains(n)) AllNumbers.Add(n);
         if (AllNumbers.Count == 0)
         {
             numberGenerated = false;

@@ -1,38 +1,16 @@
-using Laneflight.Engine.Objects;
-using Laneflight.Engine.Physics;
-using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Vehicle;
 
 namespace Laneflight.Game.World;
 
 /// <summary>The shield pickup: starts the shield on the vehicle.</summary>
-public sealed class Shield : Behaviour
+public sealed class Shield : PowerUpPickup
 {
-    public GameObject? CollectEffect;
-    public GameObject? mesh;
-    public bool isUsed;
-
-    protected override void OnTriggerEnter(Collider other)
+    protected override void Take(VehicleController? vehicle, Gameplay? run)
     {
-        if (isUsed) return;
-        if (other.CompareTag(Tags.Player))
-        {
-            isUsed = true;
-            PickupEffects.Release(CollectEffect);
-            mesh?.SetActive(false);
-            VehicleController.Instance?.EnableShield();
-            var run = Gameplay.Instance;
-            if (run is not null)
-            {
-                run.CollectedPowerUps++;
-                run.CollectedShields++;
-            }
-            Destroy(GameObject, PickupEffects.Lifetime);
-        }
-        else if (other.CompareTag(Tags.RoadRespawner))
-        {
-            Destroy(GameObject);
-        }
+        vehicle?.EnableShield();
+        if (run is null) return;
+        run.CollectedPowerUps++;
+        run.CollectedShields++;
     }
 }

@@ -1,0 +1,36 @@
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Physics;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Vehicle;
+
+namespace Laneflight.Game.World;
+
+/// <summary>What the magnet and the shield pickups share: used once by the vehicle, destroyed by the respawn trigger.</summary>
+public abstract class PowerUpPickup : Behaviour
+{
+    public GameObject? CollectEffect;
+    public GameObject? mesh;
+    public bool isUsed;
+
+    /// <summary>Starts the power-up on the vehicle and counts it.</summary>
+    protected abstract void Take(VehicleController? vehicle, Gameplay? run);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isUsed) return;
+        if (other.CompareTag(Tags.Player))
+        {
+            isUsed = true;
+            PickupEffects.Release(CollectEffect);
+            mesh?.SetActive(false);
+            Take(VehicleController.Instance, Gameplay.Instance);
+            // Used up: nothing of it is needed once its effect has played.
+            Destroy(GameObject, PickupEffects.Lifetime);
+        }
+        else if (other.CompareTag(Tags.RoadRespawner))
+        {
+            Destroy(GameObject);
+        }
+    }
+}
