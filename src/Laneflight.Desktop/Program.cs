@@ -23,6 +23,11 @@ public static class Program
             Console.WriteLine(PhysicsBenchmark.Run());
             return 0;
         }
+        if (options.BenchSimSeconds is { } simSeconds)
+        {
+            Console.WriteLine(Laneflight.Game.Scenes.SimulationBenchmark.Run(simSeconds, Console.WriteLine));
+            return 0;
+        }
         try
         {
             (Action<GameWorld> setup, var sprites) = GameEntry.Choose(options);

@@ -14,7 +14,8 @@ public sealed class CommandLineOptions
           --after SECONDS     when to take the screenshot (default 2)
           --frames N          exit after N frames
           --bench SECONDS     run uncapped for SECONDS after a warm-up, print one bench line, exit
-          --warmup SECONDS    how long the benchmark warms up first (default 1)
+          --warmup SECONDS    how long the benchmark warms up first (default 1; the game's: until its run moves)
+          --bench-sim SECONDS play that much game time headless with the autoplay driver, print one sim line
           --bench-physics     run the headless physics benchmark and print its line
           --autoplay          let a driver play the run
           --bend H,V          hold the world bend at these amounts (e.g. -0.25,0)
@@ -30,6 +31,12 @@ public sealed class CommandLineOptions
 
     /// <summary>Seconds the benchmark runs before it measures (default 1; an autoplay run needs its way into a run first).</summary>
     public double WarmupSeconds { get; private init; } = 1.0;
+
+    /// <summary>Whether --warmup was given (the game's benchmark otherwise waits for the run to reach the road).</summary>
+    public bool WarmupGiven { get; private init; }
+
+    /// <summary>--bench-sim SECONDS: play this much game time headless with the autoplay driver and report.</summary>
+    public double? BenchSimSeconds { get; private init; }
     public bool BenchPhysics { get; private init; }
     public bool Autoplay { get; private init; }
     public bool ShowHelp { get; private init; }
@@ -49,7 +56,7 @@ public sealed class CommandLineOptions
     {
         ArgumentNullException.ThrowIfNull(args);
         string? dataDir = null, screenshot = null;
-        double? after = null, bench = null, warmup = null;
+        double? after = null, bench = null, warmup = null, benchSim = null;
         int? frames = null;
         bool benchPhysics = false, autoplay = false, help = false, demo = false;
         (float, float)? bend = null;
@@ -73,6 +80,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--bench":
                     if (!TakeSeconds(args, ref i, arg, allowZero: false, out bench, out error)) return false;
+                    break;
+                case "--bench-sim":
+                    if (!TakeSeconds(args, ref i, arg, allowZero: false, out benchSim, out error)) return false;
                     break;
                 case "--warmup":
                     if (!TakeSeconds(args, ref i, arg, allowZero: true, out warmup, out error)) return false;
@@ -141,6 +151,8 @@ public sealed class CommandLineOptions
             Frames = frames,
             BenchSeconds = bench,
             WarmupSeconds = warmup ?? 1.0,
+            WarmupGiven = warmup is not null,
+            BenchSimSeconds = benchSim,
             BenchPhysics = benchPhysics,
             Autoplay = autoplay,
             ShowHelp = help,

@@ -87,6 +87,9 @@ public sealed class DesktopHost : IDisposable
         return host.Run();
     }
 
+    // The game's benchmark measures the run, not the start screens and the opening cutscene.
+    private double BenchWarmup => _options.WarmupGiven || _options.Demo ? _options.WarmupSeconds : 14.0;
+
     /// <summary>The frame loop; returns the process exit code.</summary>
     public int Run()
     {
@@ -118,7 +121,7 @@ public sealed class DesktopHost : IDisposable
             last = now;
             if (bench is not null)
             {
-                if (benchStart < 0 && now >= _options.WarmupSeconds)
+                if (benchStart < 0 && now >= BenchWarmup)
                 {
                     benchStart = now;
                     allocStart = GC.GetAllocatedBytesForCurrentThread();

@@ -14,8 +14,9 @@ public static class HostOptions
 
     internal static void Apply(CommandLineOptions options)
     {
-        Autoplay = options.Autoplay;
-        Laneflight.Game.Flow.AutoplayDriver.IsOn = options.Autoplay;
+        // The game's benchmark plays itself: nothing may wait for a person.
+        Autoplay = options.Autoplay || (options.BenchSeconds is not null && !options.Demo);
+        Laneflight.Game.Flow.AutoplayDriver.IsOn = Autoplay;
         Benchmark = options.BenchSeconds is not null;
         Bend = options.Bend;
     }

@@ -22,8 +22,13 @@ public sealed class AutoplayDriver : Behaviour
     public float lookAhead = 70f;
     public float decisionInterval = 0.12f;
 
-    /// <summary>Share of threats it notices in time; the rest it may hit.</summary>
-    public float attention = 0.93f;
+    /// <summary>How attentive it is: now and then (more often the lower this is) it looks away for a moment and may hit something.</summary>
+    public float attention = 0.97f;
+
+    /// <summary>How long a moment of inattention lasts, in seconds.</summary>
+    public float distractionSeconds = 1.5f;
+
+    private float distracted;
 
     private readonly List<PooledObject> pooled = new();
     private readonly List<Transform> pickups = new();
@@ -119,7 +124,13 @@ public sealed class AutoplayDriver : Behaviour
 
         int here = vehicle.currentPosition;
         if (vehicle.isMovingLeft || vehicle.isMovingRight || vehicle.moveLeft || vehicle.moveRight) return;
-        if (danger[here] > 0f && GameRandom.Value > attention) return; // missed it this time
+        distracted -= decisionInterval;
+        if (distracted > 0f) return;
+        if (GameRandom.Value > 1f - (1f - attention) * 0.1f)
+        {
+            distracted = distractionSeconds; // looks away
+            return;
+        }
         int best = here;
         float bestScore = Score(here);
         for (int d = -1; d <= 1; d += 2)

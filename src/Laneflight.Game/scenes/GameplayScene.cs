@@ -55,6 +55,12 @@ public static class GameplayScene
     public const float StartZ = 60f;
     public const float TopGemHeight = 31f;
 
+    /// <summary>
+    /// Depth of the respawn trigger along the road: deeper than a physics step's travel at top
+    /// speed (200 x 0.02 = 4 units) plus the thin colliders it meets, so nothing slips through it.
+    /// </summary>
+    public const float RespawnerDepth = 12f;
+
     private static VehicleController BuildVehicle()
     {
         var root = new GameObject("Vehicle");
@@ -67,7 +73,7 @@ public static class GameplayScene
 
         var respawner = new GameObject("RoadRespawner") { Tag = Tags.RoadRespawner };
         respawner.Transform.Position = new Vector3(0, 0, StartZ - 44);
-        respawner.AddComponent(new BoxCollider { Size = new Vector3(240, 80, 2), IsTrigger = true });
+        respawner.AddComponent(new BoxCollider { Size = new Vector3(240, 80, RespawnerDepth), IsTrigger = true });
         respawner.AddComponent<Rigidbody>();
 
         var anchor = new GameObject("ObjectsSpawner");
@@ -106,7 +112,8 @@ public static class GameplayScene
         var cameraObject = new GameObject("GameplayCamera");
         cameraObject.Transform.Position = vehicle.Transform.Position + new Vector3(0, 13, -27);
         cameraObject.Transform.LocalEulerAngles = new Vector3(13, 0, 0);
-        cameraObject.AddComponent(new Camera { FieldOfView = 58f, FarClip = 700f });
+        // Nothing past the fog's end can be seen, so nothing past it is drawn.
+        cameraObject.AddComponent(new Camera { FieldOfView = 58f, FarClip = 460f });
         var bend = cameraObject.AddComponent<WorldBendController>();
         cameraObject.AddComponent(new CameraMovement
         {

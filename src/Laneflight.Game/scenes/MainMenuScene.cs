@@ -43,7 +43,7 @@ public static class MainMenuScene
 
         var respawner = new GameObject("RoadRespawner") { Tag = Tags.RoadRespawner };
         respawner.Transform.Position = new Vector3(0, 0, -44);
-        respawner.AddComponent(new BoxCollider { Size = new Vector3(240, 80, 2), IsTrigger = true });
+        respawner.AddComponent(new BoxCollider { Size = new Vector3(240, 80, GameplayScene.RespawnerDepth), IsTrigger = true });
         respawner.AddComponent<Rigidbody>();
 
         var car = AutoDriver.Build(new Vector3(GameplayScene.LanePositions[1], 0, 20), respawner.Transform);

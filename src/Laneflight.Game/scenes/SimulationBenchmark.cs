@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Input;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Vehicle;
+
+namespace Laneflight.Game.Scenes;
+
+/// <summary>
+/// Plays the game headless with the autoplay driver for a stretch of game time (runs, crashes,
+/// game overs and new runs) and reports the speed of the physics steps, the managed bytes per
+/// step and whether scene objects or the heap grow from run to run.
+/// </summary>
+public static class SimulationBenchmark
+{
+    public static string Run(double gameSeconds, Action<string>? perRun = null)
+    {
+        bool wasOn = AutoplayDriver.IsOn;
+        AutoplayDriver.IsOn = true;
+        Engine.Diagnostics.DebugLog.WriteToConsole = false;
+        try
+        {
+            // One frame per physics step: the whole world runs once per step, as at a 50 Hz display.
+            using var host = new HeadlessHost(Engine.Timing.Clock.DefaultFixedDeltaTime);
+            InputSystem.Install(host.World, new ScriptedInputSource());
+            UiEventSystem.Install(host.World);
+            GameSetup.Install(host.World);
+            var world = host.World;
+            // A less careful driver, so that the stretch holds several runs, crashes and game overs.
+            var driver = world.FindObjectOfType<AutoplayDriver>();
+            if (driver is not null) driver.attention = 0.4f;
+
+            // Warm up into the first moving run.
+            if (!host.RunUntil(() => Gameplay.Instance is not null && VehicleController.canMove, 60))
+                return "sim: the first run never started";
+            host.RunSeconds(5);
+
+            int objectsStart = world.ObjectCount;
+            long stepsStart = world.Clock.FixedStepCount;
+            long allocStart = GC.GetAllocatedBytesForCurrentThread();
+            double timeStart = world.Clock.GameTime;
+            var watch = Stopwatch.StartNew();
+            int runs = 0;
+            Gameplay? current = Gameplay.Instance;
+            while (world.Clock.GameTime - timeStart < gameSeconds)
+            {
+                host.Step();
+                var run = Gameplay.Instance;
+                if (run is not null && run != current && VehicleController.canMove)
+                {
+                    current = run;
+                    runs++;
+                    perRun?.Invoke($"run {runs}: game_time_s={world.Clock.GameTime - timeStart:0} objects={world.ObjectCount} routines={world.Routines.Count} delayed_calls={world.DelayedCalls.PendingCount} heap_bytes={GC.GetTotalMemory(forceFullCollection: true)}");
+                }
+            }
+            watch.Stop();
+            long steps = world.Clock.FixedStepCount - stepsStart;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            return $"sim: steps_per_s={steps / watch.Elapsed.TotalSeconds:0} alloc_bytes_per_step={(steps == 0 ? 0 : allocated / steps)} " +
+                   $"objects_start={objectsStart} objects_end={world.ObjectCount} runs={runs + 1}";
+        }
+        finally
+        {
+            AutoplayDriver.IsOn = wasOn;
+            Engine.Diagnostics.DebugLog.WriteToConsole = true;
+        }
+    }
+}
