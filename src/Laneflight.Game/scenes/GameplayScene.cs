@@ -118,7 +118,7 @@ public static class GameplayScene
         cameraObject.AddComponent(new CameraMovement
         {
             offset = new Vector3(0, 13, -27),
-            planeOffset = new Vector3(0, 44, -30),
+            planeOffset = new Vector3(0, 17, -30), // the camera climbs with the vehicle; a little higher still keeps the plane in view
             curvedWorld = bend,
         });
         run.GameplayCameraObject = cameraObject;

@@ -53,10 +53,14 @@ public static class RoadModels
         int pieces = Math.Max(1, (int)MathF.Ceiling(length / MaxPiece));
         float piece = length / pieces;
 
-        // One base slab under everything: its top stays just below the surfaces, its sides close
-        // the ground at the far edges.
-        b.AddBox(new Vector3(0f, -(SlabDepth + 0.05f) * 0.5f, length * 0.5f),
-            new Vector3(GroundHalfWidth * 2f, SlabDepth - 0.05f, length), Palette.Earth);
+        // A base slab under everything: its top stays just below the surfaces, its sides close
+        // the ground at the far edges. It is cut into the same short pieces as the surfaces, or
+        // the world bend, which moves only vertices, would push its long flat top up through them.
+        for (int i = 0; i < pieces; i++)
+        {
+            b.AddBox(new Vector3(0f, -(SlabDepth + 0.05f) * 0.5f, (i + 0.5f) * piece),
+                new Vector3(GroundHalfWidth * 2f, SlabDepth - 0.05f, piece), Palette.Earth);
+        }
 
         float grassWidth = GroundHalfWidth - ShoulderOuter;
         for (int i = 0; i < pieces; i++)
