@@ -7,7 +7,14 @@ namespace Laneflight.Game.Progression;
 /// <summary>The one modal message box: a heading, a paragraph, and the "Open"/"Close" animation.</summary>
 public sealed class InformationPanel : Behaviour
 {
-    public static InformationPanel? Instance;
+    private static InformationPanel? instance;
+
+    /// <summary>The one set when it woke; a destroyed one (an earlier scene's) counts as absent.</summary>
+    public static InformationPanel? Instance
+    {
+        get => instance.IsAlive() ? instance : null;
+        private set => instance = value;
+    }
 
     public UiText? infoHeading;
     public UiText? infoParagraph;

@@ -5,7 +5,14 @@ namespace Laneflight.Game.World;
 /// <summary>The scene service through which the pools create their copies.</summary>
 public sealed class Instantiator : Behaviour
 {
-    public static Instantiator? Instance;
+    private static Instantiator? instance;
+
+    /// <summary>The one set when it woke; a destroyed one (an earlier scene's) counts as absent.</summary>
+    public static Instantiator? Instance
+    {
+        get => instance.IsAlive() ? instance : null;
+        private set => instance = value;
+    }
 
     protected override void Awake()
     {

@@ -11,7 +11,14 @@ namespace Laneflight.Game.World;
 /// </summary>
 public sealed class ObjectsSpawner : Behaviour
 {
-    public static ObjectsSpawner? Instance;
+    private static ObjectsSpawner? instance;
+
+    /// <summary>The one set when it woke; a destroyed one (an earlier scene's) counts as absent.</summary>
+    public static ObjectsSpawner? Instance
+    {
+        get => instance.IsAlive() ? instance : null;
+        private set => instance = value;
+    }
 
     public float[] lanePosition = Array.Empty<float>();
     public int dontSpawnBottomObjects = 3;

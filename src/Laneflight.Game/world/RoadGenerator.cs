@@ -6,7 +6,14 @@ namespace Laneflight.Game.World;
 /// <summary>The endless road and roadside: a fixed set of tiles and scenery pieces moved ahead as the vehicle passes them.</summary>
 public sealed class RoadGenerator : Behaviour
 {
-    public static RoadGenerator? Instance;
+    private static RoadGenerator? instance;
+
+    /// <summary>The one set when it woke; a destroyed one (an earlier scene's) counts as absent.</summary>
+    public static RoadGenerator? Instance
+    {
+        get => instance.IsAlive() ? instance : null;
+        private set => instance = value;
+    }
 
     public int maxPoolSize = 40;
     public int maxPoolSizeEnv = 6;

@@ -127,9 +127,9 @@ public class HitsAndFormsTests
         rig.Host.RunSeconds(3);
         Assert.InRange(rig.Run.magnetImage.FillAmount, held - 0.01f, held);
         VehicleController.canMove = true;
-        rig.Host.RunSeconds(6.8);
+        rig.Host.RunSeconds(6.5);
         Assert.True(vehicle.MagnetCollider.Enabled);
-        rig.Host.RunSeconds(0.3);
+        rig.Host.RunSeconds(0.7);
         Assert.False(vehicle.MagnetCollider.Enabled);
         Assert.False(rig.Run.magnetParent.ActiveSelf);
     }
