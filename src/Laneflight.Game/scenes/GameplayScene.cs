@@ -101,7 +101,7 @@ public static class GameplayScene
             lanePositions = (float[])LanePositions.Clone(),
             acceleration = 90f,
             turnSpeed = 40f,
-            goUpDownSpeed = 1.2f,
+            goUpDownSpeed = 4.5f, // the 29.5-unit climb takes 6.6 s, within the plane's 9 seconds
             RespawnerTransform = respawner.Transform,
             objectsSpawnerTransform = anchor.Transform,
         });
