@@ -36,6 +36,7 @@ public sealed class GameWorld : IDisposable
     private readonly List<IWorldSystem> systems = new();
     private readonly Dictionary<Type, object> services = new();
     private int removedBehaviours;
+    private bool startsChanged;
     private int templateDepth;
     private bool disposed;
 
@@ -162,7 +163,9 @@ public sealed class GameWorld : IDisposable
 
     private void RunPendingStarts()
     {
-        if (pendingStarts.Count == 0) return;
+        // Behaviours that wait for their first enabling are looked at again only once something was woken or enabled.
+        if (pendingStarts.Count == 0 || !startsChanged) return;
+        startsChanged = false;
         snapshot.Clear();
         snapshot.AddRange(pendingStarts);
         pendingStarts.Clear();
@@ -222,6 +225,7 @@ public sealed class GameWorld : IDisposable
             if (o.LateUpdate) lateUpdaters.Add(b);
             if (o.Focus || o.Pause) broadcastTargets.Add(b);
             pendingStarts.Add(b);
+            startsChanged = true;
         }
         try
         {
@@ -233,13 +237,14 @@ public sealed class GameWorld : IDisposable
         }
     }
 
-    private static void EnableComponent(Component component)
+    private void EnableComponent(Component component)
     {
         if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy) return;
         if (component is Behaviour b)
         {
             if (!b.Enabled || b.IsEnabledCallbackDone) return;
             b.IsEnabledCallbackDone = true;
+            startsChanged = true;
         }
         try
         {
