@@ -22,11 +22,8 @@ public sealed class HeadlessHost : IDisposable
         DataDirectory = dataDirectory;
         World = new GameWorld();
         PreferenceSystem.Install(World, DataDirectory);
-        Configure?.Invoke(this);
     }
 
-    /// <summary>Extra set-up applied to every new headless host (the game installs its services here).</summary>
-    public static Action<HeadlessHost>? Configure { get; set; }
 
     public GameWorld World { get; }
     public string DataDirectory { get; }

@@ -20,8 +20,6 @@ public sealed class RenderWorld
     public float AppliedBendHorizontal { get; private set; }
     public float AppliedBendVertical { get; private set; }
 
-    /// <summary>Counts the apply calls, so tests can see that a frame applied its bend.</summary>
-    public long ApplyCount { get; private set; }
 
     public Camera? MainCamera
     {
@@ -79,7 +77,6 @@ public sealed class RenderWorld
     {
         AppliedBendHorizontal = horizontal;
         AppliedBendVertical = vertical;
-        ApplyCount++;
         for (int i = 0; i < materials.Count; i++)
         {
             var m = materials[i];

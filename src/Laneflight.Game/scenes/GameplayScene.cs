@@ -71,10 +71,7 @@ public static class GameplayScene
         var animator = root.AddComponent(new Animator());
         animator.Controller = VehicleAnimations.Lean(body.Transform);
 
-        var respawner = new GameObject("RoadRespawner") { Tag = Tags.RoadRespawner };
-        respawner.Transform.Position = new Vector3(0, 0, StartZ - 44);
-        respawner.AddComponent(new BoxCollider { Size = new Vector3(240, 80, RespawnerDepth), IsTrigger = true });
-        respawner.AddComponent<Rigidbody>();
+        var respawner = Respawner(StartZ - 44);
 
         var anchor = new GameObject("ObjectsSpawner");
         anchor.Transform.Position = new Vector3(0, 0, StartZ + SpawnDistance);
@@ -84,12 +81,12 @@ public static class GameplayScene
         var magnet = new GameObject("MagnetTrigger") { Tag = Tags.MagnetTrigger };
         magnet.Transform.SetParent(root.Transform, worldPositionStays: false);
         var catchArea = magnet.AddComponent(new BoxCollider { Center = new Vector3(0, 8, 20), Size = new Vector3(40, 40, 60), IsTrigger = true, Enabled = false });
-        var ringObject = WorldTemplates.Visual(magnet, "Ring", World.Models.PickupModels.MagnetRing(), WorldTemplates.ShieldMaterial, new Vector3(0, 0.3f, 0));
+        var ringObject = WorldTemplates.Visual(magnet, "Ring", World.Models.PickupModels.MagnetRing(), WorldTemplates.TranslucentGlow, new Vector3(0, 0.3f, 0));
         var ring = ringObject.GetComponent<MeshRenderer>()!;
         ring.Enabled = false;
         ringObject.AddComponent(new MagnetPulse { catchArea = catchArea, ring = ring });
 
-        var shield = WorldTemplates.Visual(body, "ShieldBubble", World.Models.PickupModels.ShieldBubble(), WorldTemplates.ShieldMaterial, new Vector3(0, 1.6f, 0));
+        var shield = WorldTemplates.Visual(body, "ShieldBubble", World.Models.PickupModels.ShieldBubble(), WorldTemplates.TranslucentGlow, new Vector3(0, 1.6f, 0));
         shield.Transform.LocalScale = new Vector3(1.05f, 0.75f, 1.75f);
         shield.SetActive(false);
 
@@ -105,6 +102,16 @@ public static class GameplayScene
             RespawnerTransform = respawner.Transform,
             objectsSpawnerTransform = anchor.Transform,
         });
+    }
+
+    /// <summary>The trigger that recycles what falls behind: a wide, deep volume carried 44 units behind a driver.</summary>
+    public static GameObject Respawner(float z)
+    {
+        var respawner = new GameObject("RoadRespawner") { Tag = Tags.RoadRespawner };
+        respawner.Transform.Position = new Vector3(0, 0, z);
+        respawner.AddComponent(new BoxCollider { Size = new Vector3(240, 80, RespawnerDepth), IsTrigger = true });
+        respawner.AddComponent<Rigidbody>();
+        return respawner;
     }
 
     private static void BuildCamera(Gameplay run, VehicleController vehicle)

@@ -41,10 +41,7 @@ public static class MainMenuScene
         new GameObject("RoadGenerator").AddComponent(new RoadGenerator { maxPoolSize = 12, maxPoolSizeEnv = 8 });
         new GameObject("Sky").AddComponent<DynamicSkybox>();
 
-        var respawner = new GameObject("RoadRespawner") { Tag = Tags.RoadRespawner };
-        respawner.Transform.Position = new Vector3(0, 0, -44);
-        respawner.AddComponent(new BoxCollider { Size = new Vector3(240, 80, GameplayScene.RespawnerDepth), IsTrigger = true });
-        respawner.AddComponent<Rigidbody>();
+        var respawner = GameplayScene.Respawner(-44);
 
         var car = AutoDriver.Build(new Vector3(GameplayScene.LanePositions[1], 0, 20), respawner.Transform);
 

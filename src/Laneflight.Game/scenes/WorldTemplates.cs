@@ -20,7 +20,8 @@ public static class WorldTemplates
     private static readonly Material PickupGlow = new("Pickup", Color.White) { Emissive = new Color(0.18f, 0.16f, 0.12f) };
     private static readonly Material Bubble = new("ShieldBubble", new Color(0.55f, 0.85f, 1f, 0.32f)) { Emissive = new Color(0.05f, 0.2f, 0.3f) };
 
-    public static Material ShieldMaterial => Bubble;
+    /// <summary>The see-through glowing material of the shield bubble and the magnet ring.</summary>
+    public static Material TranslucentGlow => Bubble;
 
     /// <summary>Traffic models with their colours and speeds.</summary>
     private static readonly (string Name, int Shape, string Color, float Speed)[] Traffic =
