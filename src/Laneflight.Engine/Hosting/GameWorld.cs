@@ -43,6 +43,7 @@ public sealed class GameWorld : IDisposable
     public GameWorld()
     {
         Clock = new Clock();
+        Calendar = new Calendar();
         Routines = new RoutineScheduler(Clock);
         DelayedCalls = new DelayedCallScheduler(Clock);
         current = this;
@@ -56,6 +57,9 @@ public sealed class GameWorld : IDisposable
     public static GameWorld? CurrentOrNull => current;
 
     public Clock Clock { get; }
+
+    /// <summary>The wall-clock date and time; the only way game code reads it.</summary>
+    public Calendar Calendar { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCallScheduler DelayedCalls { get; }
     public SceneManager Scenes { get; }
