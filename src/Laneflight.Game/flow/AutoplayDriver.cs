@@ -57,7 +57,7 @@ public sealed class AutoplayDriver : Behaviour
         var run = Gameplay.Instance;
         if (run is null)
         {
-            if (GameObject.FindObjectOfType<Menu>() is { } menu) menu.Play();
+            if (GameObject.FindObjectOfType<Menu>() is { } menu) menu.PlayGame();
             return;
         }
         if (run.TutorialPanel is { ActiveInHierarchy: true })

@@ -26,7 +26,7 @@ public static class MainMenuScene
         UiKit.Label(canvas, "Title", UiKit.Centered(UiKit.TopCenter, 0, 150, 1000, 140), "LANEFLIGHT", 120f, Palette.HudText, bold: true, outline: 5f);
         UiKit.Label(canvas, "Tagline", UiKit.Centered(UiKit.TopCenter, 0, 240, 1000, 50), "Four lanes. No brakes.", 34f, Palette.HudText, outline: 2f);
         UiKit.Button(canvas, "PlayButton", UiKit.Centered(UiKit.BottomCenter, 0, -120, 360, 110), "PLAY",
-            Palette.Primary, Palette.PrimaryText, menu.Play, 56f);
+            Palette.Primary, Palette.PrimaryText, menu.PlayGame, 56f);
         yield return 0.7f;
 
         AudioToggleButton(canvas, "MusicToggle", AudioToggleType.music, -24 - 84);

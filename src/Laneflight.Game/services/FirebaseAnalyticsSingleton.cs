@@ -12,6 +12,11 @@ public sealed class FirebaseAnalyticsSingleton : Behaviour
 
     protected override void Start() => GameObject.DontDestroyOnLoad(GameObject);
 
+    /// <summary>"MisionCompleted": the mission's id, its kind and how it was completed.</summary>
+    public void MissionCompleted(int missionId, Progression.MissionType missionType, string completedWith)
+    {
+    }
+
     public void GooglePlaySignIn(bool autoSignIn)
     {
     }

@@ -47,4 +47,17 @@ public sealed class PlayGamesManager : Behaviour
     public void ReportScore() => SubmittedScores.Add(GameManager.Score);
 
     public void UnlockAchievement(string achievementId) => UnlockedAchievements.Add(achievementId);
+
+    /// <summary>The interactive sign-in; with no client to ask, it ends as not signed in.</summary>
+    public void Authenticate() => EventsManager.RaiseSignOut(false);
+
+    public void SignOut() => EventsManager.RaiseSignOut(true);
+
+    public void ShowAchievementsUI()
+    {
+    }
+
+    public void ShowLeaderboardUI()
+    {
+    }
 }
