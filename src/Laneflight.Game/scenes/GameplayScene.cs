@@ -120,7 +120,8 @@ public static class GameplayScene
         cameraObject.Transform.Position = vehicle.Transform.Position + new Vector3(0, 13, -27);
         cameraObject.Transform.LocalEulerAngles = new Vector3(13, 0, 0);
         // Nothing past the fog's end can be seen, so nothing past it is drawn.
-        cameraObject.AddComponent(new Camera { FieldOfView = 58f, FarClip = 460f });
+        cameraObject.AddComponent(new Camera { FieldOfView = 58f, FarClip = 460f, PostProcessing = true });
+        cameraObject.AddComponent<GraphicsSettingsCamera>();
         var bend = cameraObject.AddComponent<WorldBendController>();
         cameraObject.AddComponent(new CameraMovement
         {
