@@ -15,6 +15,12 @@ public sealed class MenuRoadCar : Behaviour
     /// <summary>The vehicle index whose body is on the road, or -1 before the first.</summary>
     public int ShownVehicle => shown;
 
+    // A menu that does not say otherwise shows the selected vehicle.
+    protected override void Start()
+    {
+        if (shown < 0) Show(AllVehicles.Instance?.CurrentCarNumber ?? 0);
+    }
+
     public void Show(int index)
     {
         var catalogue = AllVehicles.Instance;
