@@ -51,6 +51,12 @@ public sealed class AutoplayDriver : Behaviour
             consent.AcceptAndContinue();
             return;
         }
+        // A notice (a mission completed, a reward) waits for a press; the driver reads it and goes on.
+        if (InformationPanel.Instance is { animator: { } notice } info && notice.IsInState("Open"))
+        {
+            info.Close();
+            return;
+        }
         var run = Gameplay.Instance;
         if (run is null)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Laneflight.Engine.Input;
 using Laneflight.Engine.Objects;
+using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
@@ -54,6 +55,10 @@ public sealed class Menu : Behaviour
 
     public UiText? CarNameText;
     public UiText? CarStateText;
+
+    private static readonly Color LockedColor = Color.FromHex("#FF8A80");
+    private static readonly Color OwnedColor = Color.FromHex("#FFFFFF");
+    private static readonly Color SelectedColor = Color.FromHex("#FFC928");
 
     public static Menu? Instance => SingleInstance.Find(ref instance);
 
@@ -283,9 +288,15 @@ public sealed class Menu : Behaviour
     private void ShowCarState()
     {
         if (CarStateText is null || AllVehicles.Instance is not { } catalogue) return;
-        CarStateText.Text = IsShownCarLocked ? "LOCKED"
-            : CurrentCar == catalogue.CurrentCarNumber ? "SELECTED"
-            : "OWNED";
+        if (IsShownCarLocked) Show("LOCKED", LockedColor);
+        else if (CurrentCar == catalogue.CurrentCarNumber) Show("SELECTED", SelectedColor);
+        else Show("OWNED", OwnedColor);
+
+        void Show(string text, Color color)
+        {
+            CarStateText.Text = text;
+            CarStateText.Color = color;
+        }
     }
 
     private void Browse(int step)

@@ -283,6 +283,7 @@ public static class GameplayScene
         UiKit.Button(card, "PlayAgainButton", UiKit.Centered(UiKit.BottomCenter, 100, -64, 340, 76), "PLAY AGAIN",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayAgain, 32f);
         run.highScoreHeadingColor = ScreenPalette.Gold;
+        GameOverProgressPanel.Build(gameOver, run);
 
         var ui = UiKit.Group(canvas, "UiAnimator");
         var animator = ui.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });

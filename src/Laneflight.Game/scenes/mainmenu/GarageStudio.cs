@@ -38,10 +38,10 @@ public static class GarageStudio
 
         var focus = new GameObject("StandFocus");
         focus.Transform.SetParent(root.Transform, worldPositionStays: false);
-        focus.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
+        focus.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
 
         var cameraObject = new GameObject("CarSelectionCamera");
-        cameraObject.Transform.Position = Place + new Vector3(-13f, 8.5f, -19f);
+        cameraObject.Transform.Position = Place + new Vector3(-14f, 8.5f, -20f);
         cameraObject.AddComponent(new Camera { FieldOfView = 40f, FarClip = 400f, Depth = 1f, PostProcessing = true });
         cameraObject.AddComponent<GraphicsSettingsCamera>();
         cameraObject.AddComponent(new MenuCamera { target = focus.Transform, speed = 0.8f });
