@@ -26,6 +26,8 @@ public sealed class MissionsMenu : Behaviour
     /// <summary>Height of one row plus the gap below it, in reference pixels.</summary>
     public float rowPitch = 100f;
 
+    private bool layOutAgain;
+
     public MissionsMenu()
     {
         InstantiatedMissionButtons = new Dictionary<int, MissionButton>();
@@ -68,6 +70,15 @@ public sealed class MissionsMenu : Behaviour
     {
         row.GameObject.SetActive(false);
         Destroy(row.GameObject);
+        LayOut();
+        // The completion that took the row off is still under way: look again once it is through.
+        layOutAgain = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!layOutAgain) return;
+        layOutAgain = false;
         LayOut();
     }
 
