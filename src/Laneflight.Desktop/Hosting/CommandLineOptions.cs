@@ -20,6 +20,7 @@ public sealed class CommandLineOptions
           --autoplay          let a driver play the run
           --bend H,V          hold the world bend at these amounts (e.g. -0.25,0)
           --demo              run the engine demo scene instead of the game
+          --seed N            seed the random generator, so screenshot runs repeat the same road
           -h, --help          show this text
         """;
 
@@ -43,6 +44,9 @@ public sealed class CommandLineOptions
     public (float Horizontal, float Vertical)? Bend { get; private init; }
     public bool Demo { get; private init; }
 
+    /// <summary>--seed N: the random generator's seed (tooling: the same road in two screenshot runs).</summary>
+    public ulong? Seed { get; private init; }
+
     /// <summary>Tooling: a press at window pixel (X, Y) held from Seconds for a few frames (--click X,Y@SECONDS).</summary>
     public (float X, float Y, double Seconds)? Click => Clicks.Count > 0 ? Clicks[0] : null;
 
@@ -60,6 +64,7 @@ public sealed class CommandLineOptions
         int? frames = null;
         bool benchPhysics = false, autoplay = false, help = false, demo = false;
         (float, float)? bend = null;
+        ulong? seed = null;
         var clicks = new List<(float, float, double)>();
         options = new CommandLineOptions();
         error = string.Empty;
@@ -117,6 +122,15 @@ public sealed class CommandLineOptions
                 case "--demo":
                     demo = true;
                     break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, arg, out string? sd, out error)) return false;
+                    if (!ulong.TryParse(sd, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seedValue))
+                    {
+                        error = $"--seed needs a whole number, not '{sd}'";
+                        return false;
+                    }
+                    seed = seedValue;
+                    break;
                 case "--bench-physics":
                     benchPhysics = true;
                     break;
@@ -158,6 +172,7 @@ public sealed class CommandLineOptions
             ShowHelp = help,
             Bend = bend,
             Demo = demo,
+            Seed = seed,
             Clicks = clicks,
         };
         return true;

@@ -36,11 +36,13 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly WorldRenderer _renderer;
     private readonly WorldDrawer _worldDrawer;
+    private readonly WorldCompositor _compositor;
     private readonly UiPainter _painter;
     private readonly UiDrawer _uiDrawer;
     private readonly RaylibAudio _audio;
     private readonly RaylibAudioBackend _audioBackend;
     private readonly RaylibInputSource _input = new();
+    private readonly WindowPlacement? _placement;
     private bool _disposed;
 
     public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
@@ -56,6 +58,7 @@ public sealed class DesktopHost : IDisposable
         _window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null);
         _renderer = new WorldRenderer();
         _worldDrawer = new WorldDrawer(_renderer);
+        _compositor = new WorldCompositor(_worldDrawer, _renderer);
         _painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         _uiDrawer = new UiDrawer(_painter, sprites);
         _audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
@@ -67,6 +70,13 @@ public sealed class DesktopHost : IDisposable
         UiEventSystem.Install(World);
         World.SetService<IAudioBackend>(_audioBackend);
         World.SetService<IUrlOpener>(new SystemUrlOpener());
+        World.SetService(GlInfo.ReadDeviceMemory(_window.Renderer));
+        // Screenshot and benchmark runs keep their fixed window, whatever a player's folder remembers.
+        if (!uncapped && World.GetService<PreferenceStore>() is { } store)
+        {
+            _placement = new WindowPlacement(_window, store, Engine.Diagnostics.DebugLog.Write);
+            _placement.Restore(World.Rendering().Display);
+        }
         DataDirectoryPath = dataDirectory;
 
         _window.FocusChanged += OnFocusChanged;
@@ -153,7 +163,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.BeginDrawing();
-            _worldDrawer.Draw(World);
+            _compositor.Draw(World);
             DrawUi();
             if (screenshot && hostTime + 1e-9 >= _options.ScreenshotDelay)
             {
@@ -168,6 +178,12 @@ public sealed class DesktopHost : IDisposable
             }
             Raylib.EndDrawing();
             _window.Update();
+            DisplaySettings display = World.Rendering().Display;
+            _placement?.Sync(display);
+            if (bench is null && !screenshot)
+            {
+                _window.Vsync = display.Vsync;
+            }
             _audioBackend.Update();
 
             frames++;
@@ -198,11 +214,13 @@ public sealed class DesktopHost : IDisposable
         _window.MinimizedChanged -= OnMinimizedChanged;
         // The world first: its objects release their sounds, and the preference store reaches the disk.
         World.MakeCurrent();
+        _placement?.Save();
         World.Dispose();
         _audioBackend.Dispose();
         _audio.Dispose();
         _uiDrawer.Dispose();
         _painter.Dispose();
+        _compositor.Dispose();
         _renderer.Dispose();
         _window.Dispose();
     }

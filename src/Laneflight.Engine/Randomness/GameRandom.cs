@@ -1,8 +1,8 @@
 namespace Laneflight.Engine.Randomness;
 
 /// <summary>
-/// The one global random generator (xoshiro128**). The game never seeds it; tests may, through
-/// <see cref="SetSeed"/>, to make a run repeatable.
+/// The one global random generator (xoshiro128**). The game never seeds it; tests and tooling
+/// (the desktop's --seed) may, through <see cref="SetSeed"/>, to make a run repeatable.
 /// </summary>
 public static class GameRandom
 {
@@ -10,7 +10,7 @@ public static class GameRandom
     [ThreadStatic] private static uint s0, s1, s2, s3;
     [ThreadStatic] private static bool seeded;
 
-    internal static void SetSeed(ulong seed)
+    public static void SetSeed(ulong seed)
     {
         // SplitMix64 spreads any seed, including 0, over the four state words.
         ulong x = seed;
