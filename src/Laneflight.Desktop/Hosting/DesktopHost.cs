@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudio _audio;
     private readonly RaylibAudioBackend _audioBackend;
     private readonly RaylibInputSource _input = new();
+    private readonly StartBenchmark? _startBench;
     private bool _disposed;
 
     public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
@@ -48,6 +49,8 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(setup);
         _options = options;
+        // Before anything else, so the window, the content and the first scene all count.
+        _startBench = options.BenchStart ? new StartBenchmark(GameEntry.MenuReady) : null;
         HostOptions.Apply(options);
         string dataDirectory = DataDirectory.Resolve(options.DataDir);
 
@@ -167,6 +170,11 @@ public sealed class DesktopHost : IDisposable
                 return 0;
             }
             Raylib.EndDrawing();
+            if (_startBench is not null && _startBench.OnFramePresented(World))
+            {
+                Console.WriteLine(_startBench.Result);
+                return _startBench.Succeeded ? 0 : 1;
+            }
             _window.Update();
             _audioBackend.Update();
 

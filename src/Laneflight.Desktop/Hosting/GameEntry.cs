@@ -2,6 +2,7 @@ using Laneflight.Desktop.Demo;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Rendering;
 using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
 using Laneflight.Game.Scenes;
 
 namespace Laneflight.Desktop.Hosting;
@@ -15,7 +16,19 @@ public static class GameEntry
     /// <summary>Finds UI sprites by name for this set-up.</summary>
     public static Func<string, Sprite?>? Sprites { get; set; } = ContentLibrary.Sprite;
 
-    /// <summary>The set-up and sprites for a run: --demo always picks the demo scene.</summary>
-    public static (Action<GameWorld> Setup, Func<string, Sprite?>? Sprites) Choose(CommandLineOptions options) =>
-        options.Demo ? (DemoScene.Setup, DemoScene.FindSprite) : (Setup, Sprites);
+    /// <summary>When the game's main menu takes input (the start benchmark stops there).</summary>
+    public static Func<GameWorld, bool> MenuReady { get; set; } = StartupProbe.IsMenuInteractive;
+
+    /// <summary>The set-up and sprites for a run: --demo always picks the demo scene; --bench-start starts as a returning player.</summary>
+    public static (Action<GameWorld> Setup, Func<string, Sprite?>? Sprites) Choose(CommandLineOptions options)
+    {
+        if (options.Demo) return (DemoScene.Setup, DemoScene.FindSprite);
+        if (!options.BenchStart) return (Setup, Sprites);
+        Action<GameWorld> setup = Setup;
+        return (world =>
+        {
+            StartupProbe.BecomeReturningPlayer();
+            setup(world);
+        }, Sprites);
+    }
 }
