@@ -31,6 +31,7 @@ public static class Program
         try
         {
             (Action<GameWorld> setup, var sprites) = GameEntry.Choose(options);
+            if (!options.Demo) GameEntry.Prepare();
             return DesktopHost.Run(options, setup, sprites);
         }
         catch (InvalidOperationException e)

@@ -13,6 +13,9 @@ public static class GameEntry
     /// <summary>The game's set-up: content, the three scenes, the start scene.</summary>
     public static Action<GameWorld> Setup { get; set; } = GameSetup.Install;
 
+    /// <summary>Starts the game's content on worker threads (sounds, pictures) before the window opens, so both proceed side by side.</summary>
+    public static Action Prepare { get; set; } = GameContent.Register;
+
     /// <summary>Finds UI sprites by name for this set-up.</summary>
     public static Func<string, Sprite?>? Sprites { get; set; } = ContentLibrary.Sprite;
 
