@@ -115,7 +115,13 @@ public sealed class VehicleController : Behaviour
         {
             currentVehicleBodyIndex = catalogue?.CurrentCarNumber ?? 0;
         }
-        if (catalogue is null || currentVehicleBodyIndex < 0 || currentVehicleBodyIndex >= catalogue.vehicles.Length) return;
+        if (catalogue is null || catalogue.vehicles.Length == 0) return;
+        if (currentVehicleBodyIndex < 0 || currentVehicleBodyIndex >= catalogue.vehicles.Length)
+        {
+            // A damaged or stale saved choice must not give a run without a body (no collisions, health 1).
+            Engine.Diagnostics.DebugLog.Write($"Vehicle: no vehicle {currentVehicleBodyIndex} in the catalogue of {catalogue.vehicles.Length}; driving vehicle 0");
+            currentVehicleBodyIndex = 0;
+        }
         VehicleMesh = Body is null ? catalogue.vehicles[currentVehicleBodyIndex].Instantiate() : catalogue.vehicles[currentVehicleBodyIndex].Instantiate(Body);
         VehicleMesh.Tag = Tags.Player;
     }
