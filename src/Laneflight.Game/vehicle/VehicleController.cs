@@ -64,6 +64,7 @@ public sealed class VehicleController : Behaviour
     private Routine? turnRoutineHandle;
     private Func<bool>? mayMove;
     private Routine? planePowerUpRoutine;
+    private Routine? goUpRoutine;
     private Routine? MagnetPowerupRoutine;
     private Routine? ShieldPowerupRoutine;
 
@@ -280,6 +281,12 @@ public sealed class VehicleController : Behaviour
             if (!usePrevious) currentVehicleBodyIndex = currentVehicleBodyIndex + 1 >= catalogue.vehicles.Length ? 0 : currentVehicleBodyIndex + 1;
             VehicleMesh = CreateBody(catalogue.vehicles[currentVehicleBodyIndex]);
             hud?.ShowForm(plane: false);
+            if (!wasVehicle)
+            {
+                // The plane form ends here: its timer would otherwise drain the health gauge and land a second time.
+                StopRoutine(planePowerUpRoutine);
+                planePowerUpRoutine = null;
+            }
             if (wasVehicle && currentHealth < totalHealth)
             {
                 CurrentHealth = currentHealth + 1;
@@ -302,7 +309,12 @@ public sealed class VehicleController : Behaviour
 
     private GameObject CreateBody(Template template) => Body is null ? template.Instantiate() : template.Instantiate(Body);
 
-    public void GoUp(bool yes) => StartRoutine(GoUpRoutine(yes));
+    /// <summary>Starts a climb or a landing; it replaces one still under way, so the two never cancel out into a hover.</summary>
+    public void GoUp(bool yes)
+    {
+        StopRoutine(goUpRoutine);
+        goUpRoutine = StartRoutine(GoUpRoutine(yes));
+    }
 
     private IEnumerator<Wait> GoUpRoutine(bool yes)
     {
@@ -323,6 +335,7 @@ public sealed class VehicleController : Behaviour
                 yield return Wait.NextFixedStep;
                 Transform.Position -= new Vector3(0, goUpDownSpeed * Time.DeltaTime, 0);
             }
+            goUpRoutine = null;
             ChangeMesh(true, true);
         }
     }

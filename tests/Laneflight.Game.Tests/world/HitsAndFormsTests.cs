@@ -110,6 +110,52 @@ public class HitsAndFormsTests
     }
 
     [Fact]
+    public void At_the_plain_climb_speed_the_landing_takes_over_from_an_unfinished_climb()
+    {
+        using var rig = new WorldRig(0.1);
+        Preferences.SetInt("CurrentCar", 3);
+        var vehicle = rig.Vehicle();
+        vehicle.goUpDownSpeed = 1f; // the climb cannot reach the top within the plane's 9 seconds
+        VehicleController.canMove = true;
+        vehicle.ChangeMesh(false, false);
+        rig.Host.RunSeconds(9.5);
+        float peak = vehicle.Transform.Position.Y;
+        Assert.InRange(peak, 8f, 10f);
+        rig.Host.RunSeconds(1);
+        Assert.True(vehicle.Transform.Position.Y < peak - 0.5f, "the landing goes down, not level");
+        rig.Host.RunSeconds(8);
+        Assert.True(vehicle.isVehicle);
+        Assert.True(vehicle.Transform.Position.Y < vehicle.bottomYPosition);
+    }
+
+    [Fact]
+    public void A_car_changer_in_the_air_ends_the_plane_time_lands_once_and_gives_one_life_back()
+    {
+        using var rig = new WorldRig(0.1);
+        Preferences.SetInt("CurrentCar", 4); // five lives
+        var vehicle = rig.Vehicle();
+        vehicle.goUpDownSpeed = 4.5f;
+        VehicleController.canMove = true;
+        vehicle.CurrentHealth = 1;
+        vehicle.ChangeMesh(false, false);
+        rig.Host.RunSeconds(3);
+        vehicle.ChangeMesh(true, false);
+        Assert.Equal("HEALTH", rig.Run.healthText!.Text);
+        var fills = new List<float>();
+        for (int i = 0; i < 200; i++)
+        {
+            rig.Host.Step();
+            fills.Add(rig.Run.healthImage!.FillAmount);
+        }
+        Assert.True(vehicle.isVehicle);
+        Assert.True(vehicle.Transform.Position.Y < vehicle.bottomYPosition);
+        Assert.Equal(2, vehicle.CurrentHealth); // one point for the car changer, none later from a stale plane timer
+        float expected = (2 + 1) / (float)(vehicle.totalHealth + 1);
+        Assert.Equal(expected, fills[^1], 3);
+        Assert.All(fills.Skip(fills.Count / 2), f => Assert.Equal(expected, f, 3)); // no plane time drains the health gauge
+    }
+
+    [Fact]
     public void A_second_magnet_restarts_the_full_time_and_a_pause_holds_the_gauge()
     {
         using var rig = new WorldRig(0.02);
