@@ -293,7 +293,8 @@ public sealed class VehicleController : Behaviour
                 VehicleMesh.Tag = Tags.Player;
                 return;
             }
-            hud?.ShowGauge(RunEffect.Plane, currentHealth / (float)totalHealth);
+            // The same rule as every other health change: (health + 1) / (total + 1), so health 0 is not an empty bar.
+            hud?.ShowHealth(currentHealth, totalHealth);
             if (!wasVehicle) GoUp(false);
         }
         else

@@ -155,6 +155,23 @@ public class HitsAndFormsTests
         Assert.All(fills.Skip(fills.Count / 2), f => Assert.Equal(expected, f, 3)); // no plane time drains the health gauge
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void After_a_car_change_the_gauge_keeps_the_health_rule(int health)
+    {
+        using var rig = new WorldRig(0.1);
+        Preferences.SetInt("CurrentCar", 4);
+        var vehicle = rig.Vehicle();
+        vehicle.goUpDownSpeed = 4.5f;
+        VehicleController.canMove = true;
+        vehicle.CurrentHealth = health;
+        vehicle.ChangeMesh(false, false);
+        rig.Host.RunSeconds(3);
+        vehicle.ChangeMesh(true, false); // in the air: the landing follows
+        Assert.Equal((health + 1) / (float)(vehicle.totalHealth + 1), rig.Run.healthImage!.FillAmount, 4);
+    }
+
     [Fact]
     public void A_second_magnet_restarts_the_full_time_and_a_pause_holds_the_gauge()
     {
