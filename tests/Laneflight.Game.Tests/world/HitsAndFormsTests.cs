@@ -68,6 +68,36 @@ public class HitsAndFormsTests
         Assert.True(vehicle.shieldEffect!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_obstacle_removed_by_a_hit_goes_back_to_its_pool(bool shielded)
+    {
+        using var rig = new WorldRig();
+        Preferences.SetInt("CurrentCar", 4); // five lives
+        new GameObject("Instantiator").AddComponent<Instantiator>();
+        var pool = new PoolingSystem();
+        pool.Init(ObjectType.smallObstacle);
+        int Stacked() => pool.objectsList.Sum(l => l.ObjectStack.Count);
+        int all = Stacked();
+        Assert.Equal(12, all);
+        var vehicle = rig.Vehicle();
+        VehicleController.canMove = true;
+        if (shielded) vehicle.EnableShield();
+        for (int hit = 0; hit < all + 3; hit++) // more hits than copies: every one must come back
+        {
+            var obstacle = pool.GetObject();
+            Assert.NotNull(obstacle);
+            obstacle!.Transform.Position = vehicle.Transform.Position + new Vector3(0, 0, 1);
+            obstacle.GameObject.SetActive(true);
+            rig.Steps(2);
+            Assert.False(obstacle.GameObject.ActiveSelf);
+            Assert.Equal(all, Stacked());
+            if (!shielded) vehicle.CurrentHealth = vehicle.totalHealth;
+        }
+        Assert.Equal(all + 3, rig.Run.TotalCollisions);
+    }
+
     [Fact]
     public void A_car_changer_moves_to_the_next_body_and_gives_a_life_back_only_below_full()
     {
