@@ -177,8 +177,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         {
             return;
         }
-        ImageFill method = image.FillMethod == UiFillMethod.Radial ? ImageFill.Radial : ImageFill.Horizontal;
-        _painter.DrawImage(texture, r, tint, method, amount);
+        _painter.DrawImage(texture, r, tint, image.FillMethod, amount);
     }
 
     private bool TryTexture(string name, out Texture2D texture)
@@ -236,24 +235,10 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
             return;
         }
         Color outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha);
-        var style = new TextStyle(text.FontSize * pixelScale, color, ToAlign(text.HorizontalAlignment), ToAlign(text.VerticalAlignment),
-            text.Bold, text.OutlineWidth > 0f && outline.A > 0f ? text.OutlineWidth * pixelScale : 0f, outline);
-        _painter.DrawText(cached.Utf8, r, style);
+        float outlineWidth = text.OutlineWidth > 0f && outline.A > 0f ? text.OutlineWidth * pixelScale : 0f;
+        _painter.DrawText(cached.Utf8, r, text.FontSize * pixelScale, color, text.HorizontalAlignment, text.VerticalAlignment,
+            text.Bold, outlineWidth, outline);
     }
-
-    private static HorizontalAlign ToAlign(UiHorizontalAlignment a) => a switch
-    {
-        UiHorizontalAlignment.Left => HorizontalAlign.Left,
-        UiHorizontalAlignment.Right => HorizontalAlign.Right,
-        _ => HorizontalAlign.Center,
-    };
-
-    private static VerticalAlign ToAlign(UiVerticalAlignment a) => a switch
-    {
-        UiVerticalAlignment.Top => VerticalAlign.Top,
-        UiVerticalAlignment.Bottom => VerticalAlign.Bottom,
-        _ => VerticalAlign.Middle,
-    };
 
     private static RectangleF ToRect(UiBounds b) => new(b.X, b.Y, b.Width, b.Height);
 

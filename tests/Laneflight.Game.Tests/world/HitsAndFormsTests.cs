@@ -52,7 +52,7 @@ public class HitsAndFormsTests
         Assert.Equal(GameplayLane(2), vehicle.Transform.Position.X);
     }
 
-    private static float GameplayLane(int lane) => Laneflight.Game.Scenes.GameplayScene.LanePositions[lane];
+    private static float GameplayLane(int lane) => Laneflight.Game.World.Models.RoadModels.LaneX(lane);
 
     [Fact]
     public void A_shielded_hit_removes_the_obstacle_and_counts_but_costs_nothing()
