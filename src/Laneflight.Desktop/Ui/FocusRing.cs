@@ -4,7 +4,7 @@ using Color = Laneflight.Engine.Rendering.Color;
 namespace Laneflight.Desktop.Ui;
 
 /// <summary>
-/// The keyboard focus ring: a gold band just outside the control with a dark edge on both sides,
+/// The keyboard focus ring: a gold band just outside the control with a dark outer edge,
 /// so it reads on the white cards and on the bright road alike.
 /// </summary>
 public static class FocusRing
@@ -25,7 +25,6 @@ public static class FocusRing
         var band = Grow(control, gap + width);
         painter.StrokeRoundedRect(outer, cornerRadius + gap + width + edge, edge, Edge.WithAlpha(Edge.A * alpha));
         painter.StrokeRoundedRect(band, cornerRadius + gap + width, width, Band.WithAlpha(Band.A * alpha));
-        painter.StrokeRoundedRect(Grow(control, gap), cornerRadius + gap, edge, Edge.WithAlpha(Edge.A * alpha));
     }
 
     private static RectangleF Grow(RectangleF r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
