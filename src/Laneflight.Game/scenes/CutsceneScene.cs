@@ -124,7 +124,8 @@ public static class CutsceneScene
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        go.AddComponent(new Camera { FieldOfView = fov, FarClip = 700f, Depth = CameraDepth });
+        go.AddComponent(new Camera { FieldOfView = fov, FarClip = 700f, Depth = CameraDepth, PostProcessing = true });
+        go.AddComponent<GraphicsSettingsCamera>();
         return go;
     }
 

@@ -91,7 +91,7 @@ public static class PersistentScene
         info.infoHeading = UiKit.Label(modal.CardObject, "Heading", UiKit.At(UiKit.TopCenter, 0, 30, 660, 56), "", 40f, ScreenPalette.CardText, bold: true);
         info.infoParagraph = UiKit.Label(modal.CardObject, "Paragraph", UiKit.Centered(UiKit.Center, 0, -10, 660, 120), "", 30f, ScreenPalette.SubtleText);
         UiKit.Button(modal.CardObject, "CloseButton", UiKit.Centered(UiKit.BottomCenter, 0, -60, 240, 64), "OK",
-            ScreenPalette.Primary, ScreenPalette.PrimaryText, info.Close);
+            ScreenPalette.Primary, ScreenPalette.PrimaryText, info.Close).IsCancel = true;
         var animator = canvas.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
         animator.Controller = PanelAnimations.OpenClose("InformationPanel", modal, "Open", "Close");
         info.animator = animator;
