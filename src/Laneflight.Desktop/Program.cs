@@ -1,5 +1,6 @@
 using Laneflight.Desktop.Hosting;
 using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Storage;
 
 namespace Laneflight.Desktop;
 
@@ -18,6 +19,11 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
+        if (!OptionPathsUsable(options, out error))
+        {
+            Console.Error.WriteLine($"Laneflight: {error}");
+            return CommandLineOptions.UsageExitCode;
+        }
         if (options.BenchPhysics)
         {
             Console.WriteLine(PhysicsBenchmark.Run());
@@ -25,7 +31,7 @@ public static class Program
         }
         if (options.BenchSimSeconds is { } simSeconds)
         {
-            Console.WriteLine(Laneflight.Game.Scenes.SimulationBenchmark.Run(simSeconds, Console.WriteLine));
+            Console.WriteLine(Laneflight.Game.Scenes.SimulationBenchmark.Run(simSeconds, Console.WriteLine, options.DataDir));
             return 0;
         }
         try
@@ -38,5 +44,32 @@ public static class Program
             Console.Error.WriteLine($"Laneflight: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>The folders the options name must be folders we can make: a file in the way is the player's to fix, not a stack trace.</summary>
+    private static bool OptionPathsUsable(CommandLineOptions options, out string error)
+    {
+        error = string.Empty;
+        if (options.DataDir is not null && !DataDirectory.TryCreateFolder(options.DataDir, out string problem))
+        {
+            error = $"--data-dir: {problem}";
+            return false;
+        }
+        if (options.ScreenshotPath is not null)
+        {
+            string full = Path.GetFullPath(options.ScreenshotPath);
+            if (Directory.Exists(full))
+            {
+                error = $"--screenshot: {full} is a folder, not a file";
+                return false;
+            }
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder) && !DataDirectory.TryCreateFolder(folder, out problem))
+            {
+                error = $"--screenshot: {problem}";
+                return false;
+            }
+        }
+        return true;
     }
 }
