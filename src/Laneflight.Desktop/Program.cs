@@ -1,3 +1,4 @@
+using Laneflight.Desktop.Benchmarks;
 using Laneflight.Desktop.Hosting;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Storage;
@@ -31,7 +32,7 @@ public static class Program
         }
         if (options.BenchSimSeconds is { } simSeconds)
         {
-            Console.WriteLine(Laneflight.Game.Scenes.SimulationBenchmark.Run(simSeconds, Console.WriteLine, options.DataDir));
+            Console.WriteLine(SimulationBenchmark.Run(simSeconds, Console.WriteLine, options.DataDir));
             return 0;
         }
         try
