@@ -79,6 +79,12 @@ public sealed class CommandLineOptions
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, arg, out screenshot, out error)) return false;
+                    // The writer picks the image format from the name; anything but a PNG would surprise.
+                    if (!screenshot!.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes a PNG: give a file name ending in .png, not '{screenshot}'";
+                        return false;
+                    }
                     break;
                 case "--after":
                     if (!TakeSeconds(args, ref i, arg, allowZero: true, out after, out error)) return false;
@@ -203,7 +209,7 @@ public sealed class CommandLineOptions
             return false;
         }
         if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s)
-            || double.IsInfinity(s) || (allowZero ? s < 0 : s <= 0))
+            || !double.IsFinite(s) || (allowZero ? s < 0 : s <= 0))
         {
             error = $"{name} needs a number of seconds{(allowZero ? "" : " above 0")}, not '{text}'";
             return false;
