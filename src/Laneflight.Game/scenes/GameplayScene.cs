@@ -133,6 +133,8 @@ public static class GameplayScene
     private static void BuildHud(GameObject canvas, Gameplay run)
     {
         var main = UiKit.Group(canvas, "MainPanel");
+        // The keys steer during a run, so the keyboard focus leaves the HUD's buttons alone.
+        main.AddComponent(new UiGroup { Navigable = false });
         run.MainPanel = main;
 
         run.scoreText = UiKit.Label(main, "Score", UiKit.Centered(UiKit.TopCenter, 0, 56, 600, 80), "0", 64f, ScreenPalette.HudText, bold: true, outline: 4f);
@@ -220,7 +222,9 @@ public static class GameplayScene
         UiKit.Icon(card, "SwipeIcon", UiKit.Centered(UiKit.Center, 0, -70, 130, 130), "swipe", ScreenPalette.Secondary);
         UiKit.Label(card, "Body", UiKit.Centered(UiKit.Center, 0, 60, 700, 110),
             "Drag left or right to change lanes.\nArrow keys and A / D work too.\nCollect gems, dodge traffic and cones!", 28f, ScreenPalette.SubtleText);
-        UiKit.Button(card, "CloseButton", UiKit.Centered(UiKit.BottomCenter, 0, -64, 320, 76), "GOT IT", ScreenPalette.Primary, ScreenPalette.PrimaryText, run.CloseTutorial, 34f);
+        UiKit.Button(card, "CloseButton", UiKit.Centered(UiKit.BottomCenter, 0, -64, 320, 76), "GOT IT", ScreenPalette.Primary, ScreenPalette.PrimaryText, run.CloseTutorial, 34f)
+            .IsCancel = true;
+        panel.AddComponent<TutorialKeys>();
         run.TutorialPanel = panel;
         panel.SetActive(false);
     }
@@ -228,7 +232,8 @@ public static class GameplayScene
     private static void BuildPanels(GameObject canvas, Gameplay run)
     {
         var pause = UiKit.Modal(canvas, "PausePanel", 560, 420, "PAUSED");
-        UiKit.Button(pause.CardObject, "ResumeButton", UiKit.Centered(UiKit.Center, 0, 10, 360, 80), "RESUME", ScreenPalette.Primary, ScreenPalette.PrimaryText, run.ResumeGame, 36f);
+        UiKit.Button(pause.CardObject, "ResumeButton", UiKit.Centered(UiKit.Center, 0, 10, 360, 80), "RESUME", ScreenPalette.Primary, ScreenPalette.PrimaryText, run.ResumeGame, 36f)
+            .IsCancel = true;
         UiKit.Button(pause.CardObject, "MenuButton", UiKit.Centered(UiKit.Center, 0, 110, 360, 72), "MENU", ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true);
 
         // The free-life offer: shown and hidden by the run controller, it scales in each time it comes up.
@@ -242,7 +247,7 @@ public static class GameplayScene
             ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayFreeLifeAd, 32f);
         AdBadge(freeLife.GameObject, 76f);
         UiKit.Button(offer.CardObject, "CloseFreeLifeButton", UiKit.Centered(UiKit.BottomCenter, 0, -56, 240, 56), "NO THANKS",
-            ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.CloseFreeLifePanel, 24f, outlined: true);
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.CloseFreeLifePanel, 24f, outlined: true).IsCancel = true;
         var offerAnimator = offer.Root.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
         offerAnimator.Controller = PopIn("FreeLifeAdPanel", offer);
         run.FreeLifeAdPanel = offer.Root;
@@ -279,9 +284,9 @@ public static class GameplayScene
         doubleGems.GameObject.SetActive(false);
 
         UiKit.Button(card, "GameOverMenuButton", UiKit.Centered(UiKit.BottomCenter, -190, -64, 200, 76), "MENU",
-            ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true);
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true).IsCancel = true;
         UiKit.Button(card, "PlayAgainButton", UiKit.Centered(UiKit.BottomCenter, 100, -64, 340, 76), "PLAY AGAIN",
-            ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayAgain, 32f);
+            ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayAgain, 32f).IsDefaultFocus = true;
         run.highScoreHeadingColor = ScreenPalette.Gold;
 
         var ui = UiKit.Group(canvas, "UiAnimator");
