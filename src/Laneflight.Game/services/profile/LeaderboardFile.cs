@@ -32,13 +32,15 @@ public sealed class LeaderboardFile
     private bool savingDisabled;
     private bool failing;
 
-    public LeaderboardFile(string dataDirectory, Func<DateTimeOffset> now)
+    /// <param name="dataDirectory">The data folder; null keeps everything in memory (a session whose progress cannot be saved).</param>
+    public LeaderboardFile(string? dataDirectory, Func<DateTimeOffset> now)
     {
-        Path = System.IO.Path.Combine(dataDirectory, FileName);
+        Path = dataDirectory is null ? null : System.IO.Path.Combine(dataDirectory, FileName);
         this.now = now;
     }
 
-    public string Path { get; }
+    /// <summary>The file, or null when nothing is kept on disk.</summary>
+    public string? Path { get; }
 
     /// <summary>The rows of a board, highest first (empty for an unknown board).</summary>
     public IReadOnlyList<LeaderboardEntry> Entries(string leaderboardId) =>
@@ -65,6 +67,7 @@ public sealed class LeaderboardFile
     public void Load()
     {
         boards.Clear();
+        if (Path is null) return;
         byte[]? bytes;
         try
         {
@@ -127,7 +130,7 @@ public sealed class LeaderboardFile
 
     public bool Save()
     {
-        if (savingDisabled) return false;
+        if (savingDisabled || Path is null) return false;
         var buffer = new ArrayBufferWriter<byte>(512);
         using (var w = new Utf8JsonWriter(buffer, SavedJson.WriteOptions))
         {

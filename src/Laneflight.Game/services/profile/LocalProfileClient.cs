@@ -24,7 +24,7 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
     private Action<SignInStatus>? dialogAnswer;
     private bool initialized;
 
-    public LocalProfileClient(GameWorld world, string dataDirectory)
+    public LocalProfileClient(GameWorld world, string? dataDirectory)
     {
         this.world = world;
         var calendar = world.Calendar;
@@ -32,8 +32,8 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
         Leaderboard = new LeaderboardFile(dataDirectory, () => calendar.UtcNow);
     }
 
-    /// <summary>Creates a client that keeps its files in <paramref name="dataDirectory"/> and installs it in <paramref name="world"/>.</summary>
-    public static LocalProfileClient Install(GameWorld world, string dataDirectory)
+    /// <summary>Creates a client that keeps its files in <paramref name="dataDirectory"/> (null: in memory only) and installs it in <paramref name="world"/>.</summary>
+    public static LocalProfileClient Install(GameWorld world, string? dataDirectory)
     {
         var client = new LocalProfileClient(world, dataDirectory);
         world.SetService<IGameServicesClient>(client);

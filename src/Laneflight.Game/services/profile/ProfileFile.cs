@@ -40,13 +40,15 @@ public sealed class ProfileFile
     private bool savingDisabled;
     private bool failing;
 
-    public ProfileFile(string dataDirectory, Func<DateTimeOffset> now)
+    /// <param name="dataDirectory">The data folder; null keeps everything in memory (a session whose progress cannot be saved).</param>
+    public ProfileFile(string? dataDirectory, Func<DateTimeOffset> now)
     {
-        Path = System.IO.Path.Combine(dataDirectory, FileName);
+        Path = dataDirectory is null ? null : System.IO.Path.Combine(dataDirectory, FileName);
         this.now = now;
     }
 
-    public string Path { get; }
+    /// <summary>The file, or null when nothing is kept on disk.</summary>
+    public string? Path { get; }
 
     public bool SignedIn { get; set; }
 
@@ -80,6 +82,7 @@ public sealed class ProfileFile
         SignedIn = false;
         Player = null;
         Players.Clear();
+        if (Path is null) return;
         byte[]? bytes;
         try
         {
@@ -157,7 +160,7 @@ public sealed class ProfileFile
     /// <summary>Writes the whole profile; a failure is logged once per run of failures and retried at the next change.</summary>
     public bool Save()
     {
-        if (savingDisabled) return false;
+        if (savingDisabled || Path is null) return false;
         var buffer = new ArrayBufferWriter<byte>(512);
         using (var w = new Utf8JsonWriter(buffer, SavedJson.WriteOptions))
         {
