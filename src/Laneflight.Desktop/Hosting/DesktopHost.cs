@@ -81,6 +81,7 @@ public sealed class DesktopHost : IDisposable
             _placement = new WindowPlacement(_window, store, Engine.Diagnostics.DebugLog.Write);
             _placement.Restore(World.Rendering().Display);
         }
+        DesktopPlatformServices.Install(World, dataDirectory, options);
         DataDirectoryPath = dataDirectory;
 
         _window.FocusChanged += OnFocusChanged;
