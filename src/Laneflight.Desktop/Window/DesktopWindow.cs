@@ -13,6 +13,8 @@ public sealed class DesktopWindow : IDisposable
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+    public const int MinWidth = 800;
+    public const int MinHeight = 450;
 
     private int _targetFps;
     private bool _disposed;
@@ -46,7 +48,8 @@ public sealed class DesktopWindow : IDisposable
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
-        Raylib.SetWindowMinSize(320, 180);
+        // Below this the HUD's smallest labels would shrink under 14 pixels.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         TargetFps = targetFps;

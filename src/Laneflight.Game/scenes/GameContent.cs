@@ -24,6 +24,10 @@ public static class GameContent
             RegisterClip("Police", GameSounds.Police);
             RegisterClip("Alarm", GameSounds.Alarm);
             RegisterClip("Police2", GameSounds.Police2);
+            RegisterClip(FeedbackSounds.HitClip, FeedbackSounds.Hit);
+            RegisterClip(FeedbackSounds.ShieldHitClip, FeedbackSounds.ShieldHit);
+            var glow = EdgeGlow.Make();
+            ContentLibrary.RegisterSprite(new Sprite(glow.Name, glow.Width, glow.Height, glow.Rgba));
             foreach (var icon in GameIcons.All())
                 ContentLibrary.RegisterSprite(new Sprite(icon.Name, icon.Width, icon.Height, icon.Rgba));
         }
