@@ -17,6 +17,7 @@ public sealed class CommandLineOptions
           --warmup SECONDS    how long the benchmark warms up first (default 1; the game's: until its run moves)
           --bench-sim SECONDS play that much game time headless with the autoplay driver, print one sim line
           --bench-physics     run the headless physics benchmark and print its line
+          --bench-start       start as a returning player, print the times to the first frame and to the menu, exit
           --autoplay          let a driver play the run
           --bend H,V          hold the world bend at these amounts (e.g. -0.25,0)
           --demo              run the engine demo scene instead of the game
@@ -38,6 +39,9 @@ public sealed class CommandLineOptions
     /// <summary>--bench-sim SECONDS: play this much game time headless with the autoplay driver and report.</summary>
     public double? BenchSimSeconds { get; private init; }
     public bool BenchPhysics { get; private init; }
+
+    /// <summary>--bench-start: time a returning player's start to the first frame and to the menu taking input.</summary>
+    public bool BenchStart { get; private init; }
     public bool Autoplay { get; private init; }
     public bool ShowHelp { get; private init; }
     public (float Horizontal, float Vertical)? Bend { get; private init; }
@@ -58,6 +62,7 @@ public sealed class CommandLineOptions
         string? dataDir = null, screenshot = null;
         double? after = null, bench = null, warmup = null, benchSim = null;
         int? frames = null;
+        bool benchStart = false;
         bool benchPhysics = false, autoplay = false, help = false, demo = false;
         (float, float)? bend = null;
         var clicks = new List<(float, float, double)>();
@@ -74,6 +79,12 @@ public sealed class CommandLineOptions
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, arg, out screenshot, out error)) return false;
+                    // The writer picks the image format from the name; anything but a PNG would surprise.
+                    if (!screenshot!.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes a PNG: give a file name ending in .png, not '{screenshot}'";
+                        return false;
+                    }
                     break;
                 case "--after":
                     if (!TakeSeconds(args, ref i, arg, allowZero: true, out after, out error)) return false;
@@ -120,6 +131,9 @@ public sealed class CommandLineOptions
                 case "--bench-physics":
                     benchPhysics = true;
                     break;
+                case "--bench-start":
+                    benchStart = true;
+                    break;
                 case "--autoplay":
                     autoplay = true;
                     break;
@@ -142,6 +156,11 @@ public sealed class CommandLineOptions
             error = "--bench and --screenshot cannot be combined";
             return false;
         }
+        if (benchStart && (bench is not null || screenshot is not null || demo))
+        {
+            error = "--bench-start runs on its own, not with --bench, --screenshot or --demo";
+            return false;
+        }
 
         options = new CommandLineOptions
         {
@@ -154,6 +173,7 @@ public sealed class CommandLineOptions
             WarmupGiven = warmup is not null,
             BenchSimSeconds = benchSim,
             BenchPhysics = benchPhysics,
+            BenchStart = benchStart,
             Autoplay = autoplay,
             ShowHelp = help,
             Bend = bend,
@@ -189,7 +209,7 @@ public sealed class CommandLineOptions
             return false;
         }
         if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s)
-            || double.IsInfinity(s) || (allowZero ? s < 0 : s <= 0))
+            || !double.IsFinite(s) || (allowZero ? s < 0 : s <= 0))
         {
             error = $"{name} needs a number of seconds{(allowZero ? "" : " above 0")}, not '{text}'";
             return false;
