@@ -33,7 +33,6 @@ public sealed class HitFeedback : Behaviour
     public Camera? shakenCamera;
 
     private int seenCollisions;
-    private int lastHealth = int.MinValue;
     private float flashLeft;
     private float shakeLeft;
     private AudioClip? hitClip;
@@ -57,14 +56,12 @@ public sealed class HitFeedback : Behaviour
         var run = Gameplay.Instance;
         var vehicle = VehicleController.Instance;
         if (run is null || vehicle is null) return;
-        int health = vehicle.CurrentHealth;
         if (run.TotalCollisions > seenCollisions)
         {
             seenCollisions = run.TotalCollisions;
-            // Health that did not drop since the last frame: the shield took it.
-            Hit(shielded: lastHealth != int.MinValue && health >= lastHealth);
+            // The shield runs on to its end after a hit, so it still tells who took this one.
+            Hit(shielded: vehicle.ShieldActive);
         }
-        lastHealth = health;
 
         float dt = Time.UnscaledDeltaTime;
         if (flashLeft > 0f)
