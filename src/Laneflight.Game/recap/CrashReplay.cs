@@ -40,6 +40,9 @@ public sealed class CrashReplay : Behaviour
     public GameObject? gameOverPanel;
     public Animator? panelAnimator;
 
+    /// <summary>The animator's trigger that brings the panel in; the panel comes back in with it when the replay closes.</summary>
+    public int panelTrigger;
+
     private GameObject? stage;
     private GameObject? cameraObject;
     private WorldBendController? bend;
@@ -96,8 +99,12 @@ public sealed class CrashReplay : Behaviour
             bend.VerticalAmount = savedVertical;
             bend.Apply();
         }
-        gameOverPanel?.SetActive(true);
-        if (panelAnimator is not null) panelAnimator.Enabled = true;
+        // A re-enabled animator starts from its first state, so the panel is brought in again as it first came.
+        if (panelAnimator is not null)
+        {
+            panelAnimator.Enabled = true;
+            panelAnimator.SetTrigger(panelTrigger);
+        }
     }
 
     protected override void Update()

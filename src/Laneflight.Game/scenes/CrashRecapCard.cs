@@ -41,6 +41,7 @@ public static class CrashRecapCard
         overlay.SetActive(false);
         replay.overlay = overlay;
         replay.panelAnimator = run.animator;
+        replay.panelTrigger = run.SHOW_GAMEOVER;
     }
 
     // A full-width strip along the top or bottom edge of the screen.
