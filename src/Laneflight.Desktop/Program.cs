@@ -1,3 +1,4 @@
+using Laneflight.Desktop.Benchmarks;
 using Laneflight.Desktop.Hosting;
 using Laneflight.Engine.Hosting;
 
@@ -25,7 +26,7 @@ public static class Program
         }
         if (options.BenchSimSeconds is { } simSeconds)
         {
-            Console.WriteLine(Laneflight.Game.Scenes.SimulationBenchmark.Run(simSeconds, Console.WriteLine));
+            Console.WriteLine(SimulationBenchmark.Run(simSeconds, Console.WriteLine));
             return 0;
         }
         try

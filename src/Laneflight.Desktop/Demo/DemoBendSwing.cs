@@ -9,7 +9,7 @@ internal sealed class DemoBendSwing : Behaviour
 {
     public WorldBendController? Bend { get; set; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Bend is null)
         {

@@ -8,7 +8,7 @@ internal sealed class DemoGemSpin : Behaviour
 {
     public float Phase { get; set; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float t = (float)World.Clock.GameTime;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Phase + (t * 2.5f));

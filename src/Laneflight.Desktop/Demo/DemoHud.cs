@@ -50,9 +50,9 @@ internal sealed class DemoHud : Behaviour
         DebugLog.Write($"demo: button clicked ({_clicks})");
     }
 
-    protected internal override void Start() => Clicks?.SetNumber(0, UiNumberFormat.Grouped, ClicksSuffix);
+    protected override void Start() => Clicks?.SetNumber(0, UiNumberFormat.Grouped, ClicksSuffix);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float t = (float)World.Clock.GameTime;
         float dt = World.Clock.UnscaledDeltaTime;

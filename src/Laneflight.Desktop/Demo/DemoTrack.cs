@@ -28,7 +28,7 @@ internal sealed class DemoTrack : Behaviour
 
     public int PieceCount => _pieces.Count;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float time = (float)World.Clock.GameTime;
         Travelled = time * CameraSpeed;

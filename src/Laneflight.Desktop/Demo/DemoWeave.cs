@@ -6,7 +6,7 @@ namespace Laneflight.Desktop.Demo;
 /// <summary>Weaves the demo's own car across the two middle lanes.</summary>
 internal sealed class DemoWeave : Behaviour
 {
-    protected internal override void Update()
+    protected override void Update()
     {
         float t = (float)World.Clock.GameTime;
         Vector3 p = Transform.LocalPosition;

@@ -8,8 +8,6 @@ public static class HostOptions
 
     internal static void Apply(CommandLineOptions options)
     {
-        // --autoplay lets the driver play; the game's benchmark plays itself too, since nothing may wait for a person.
-        Laneflight.Game.Flow.AutoplayDriver.IsOn = options.Autoplay || (options.BenchSeconds is not null && !options.Demo);
         Bend = options.Bend;
     }
 }

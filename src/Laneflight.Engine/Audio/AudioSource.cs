@@ -13,6 +13,7 @@ public sealed class AudioSource : Behaviour
     private AudioClip? clip;
     private bool loop;
     private float volume = 1f;
+    private float gain = 1f;
     private bool mute;
     private bool playing;
     private double startedAt;
@@ -56,6 +57,22 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>
+    /// 0..1, multiplies <see cref="Volume"/> on the way out: the player's volume for this kind of
+    /// sound, kept apart from the volume the game itself sets and fades.
+    /// </summary>
+    public float Gain
+    {
+        get => gain;
+        set
+        {
+            float g = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (g == gain) return;
+            gain = g;
+            if (MainVoicePlaying) Backend?.SetVolume(this, EffectiveVolume);
+        }
+    }
+
     public bool Mute
     {
         get => mute;
@@ -70,8 +87,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts the clip when the object becomes active.</summary>
     public bool PlayOnEnable { get; set; }
 
-    /// <summary>What the backend is told: 0 when muted.</summary>
-    public float EffectiveVolume => mute ? 0f : volume;
+    /// <summary>What the backend is told: volume times gain, 0 when muted.</summary>
+    public float EffectiveVolume => mute ? 0f : volume * gain;
 
     /// <summary>True while the clip plays (always, once started, for a looping one) or a one-shot still sounds.</summary>
     public bool IsPlaying => MainVoicePlaying || Now < oneShotsEndAt;

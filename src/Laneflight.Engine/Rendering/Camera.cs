@@ -14,8 +14,8 @@ public sealed class Camera : Behaviour
     /// <summary>Of the enabled cameras, the one with the highest depth draws the world.</summary>
     public float Depth { get; set; }
 
-    /// <summary>Post effects (the graphics quality switches these); the desktop draws a light vignette and smoother edges when on.</summary>
-    public bool PostProcessing { get; set; } = true;
+    /// <summary>Post effects (the graphics quality switches these); the desktop draws a light bloom on glowing things and a vignette when on.</summary>
+    public bool PostProcessing { get; set; }
 
     /// <summary>The camera that draws the world: the enabled one with the highest depth.</summary>
     public static Camera? Main => Hosting.GameWorld.Current.Rendering().MainCamera;

@@ -12,6 +12,12 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>The render quality in use; the graphics settings set it.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.Default;
+
+    /// <summary>Window requests: vsync and fullscreen.</summary>
+    public DisplaySettings Display { get; } = new();
+
     /// <summary>The active renderers; the list is the renderer's to read, not to change.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
@@ -19,7 +25,6 @@ public sealed class RenderWorld
 
     public float AppliedBendHorizontal { get; private set; }
     public float AppliedBendVertical { get; private set; }
-
 
     public Camera? MainCamera
     {

@@ -16,9 +16,6 @@ namespace Laneflight.Game.Flow;
 /// </summary>
 public sealed class AutoplayDriver : Behaviour
 {
-    /// <summary>Whether new game worlds get a driver (the desktop sets it from --autoplay).</summary>
-    public static bool IsOn { get; set; }
-
     public float lookAhead = 70f;
     public float decisionInterval = 0.12f;
 

@@ -90,6 +90,8 @@ public sealed class GameManager : Behaviour
         GameObject.DontDestroyOnLoad(GameObject);
         if (bannerCanvas is not null) GameObject.DontDestroyOnLoad(bannerCanvas);
         Time.TargetFrameRate = 300;
+        // Before the first camera wakes (the menu's or the run's), so the cameras follow the quality.
+        S_GraphicsSettings.Instance?.Init();
         Gems = Gems;
         MissionsScriptable.Instance?.Init();
     }

@@ -79,7 +79,7 @@ public sealed class Gameplay : Behaviour
         SHOW_PAUSE = Animator.StringToHash("showPause");
         HIDE_PAUSE = Animator.StringToHash("hidePause");
         SHOW_GAMEOVER = Animator.StringToHash("gameOver");
-        highScoreHeadingColor = Color.FromHex("#FFC928");
+        highScoreHeadingColor = ScreenPalette.Gold;
     }
 
     public static Gameplay? Instance => SingleInstance.Find(ref instance);
@@ -98,7 +98,7 @@ public sealed class Gameplay : Behaviour
         set
         {
             collectedGems = value;
-            collectedGemsText?.SetNumber(value);
+            RunHud.Instance?.ShowGems(value);
         }
     }
 
@@ -108,7 +108,7 @@ public sealed class Gameplay : Behaviour
         set
         {
             score = value;
-            scoreText?.SetNumber(value);
+            RunHud.Instance?.ShowScore(value);
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class MissionsScriptable
 
     public static MissionsScriptable? Instance => instance ??= new MissionsScriptable();
 
+    /// <summary>Forgets the record, so the next world loads its own.</summary>
+    internal static void Reset() => instance = null;
+
     public void Init()
     {
         Reports.Clear();

@@ -6,6 +6,7 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Vehicle;
+using Laneflight.Game.World.Models;
 
 namespace Laneflight.Game.Scenes;
 
@@ -21,7 +22,10 @@ public static class CutsceneScene
     /// <summary>Above the chase camera, so a cutscene's camera draws while it plays.</summary>
     public const float CameraDepth = 10f;
 
-    // ---- the opening's stage (world units; the road starts at z = 0, lane 3 is at x = 13.5) ----
+    // The closing cutscene's vehicle stands in this lane's centre.
+    private static readonly float CrashLaneX = RoadModels.LaneX(CrashSiteAnchor.CrashLane);
+
+    // ---- the opening's stage (world units; the road starts at z = 0, the rightmost lane is at x = 13.5) ----
 
     private static readonly Vector3 ParkingSpot = new(15.4f, 0f, 24f);
     private static readonly Vector3 ManStart = new(-27f, 0f, 47f);
@@ -107,7 +111,7 @@ public static class CutsceneScene
         var camera = CameraObject(root, "CutSceneCamera", 52f);
         var first = CutsceneProps.PoliceCar(root, "PoliceCar1", 0f);
         var second = CutsceneProps.PoliceCar(root, "PoliceCar2", 0.37f);
-        first.Transform.LocalPosition = new Vector3(13.5f, 0f, -62f);
+        first.Transform.LocalPosition = new Vector3(CrashLaneX, 0f, -62f);
         second.Transform.LocalPosition = new Vector3(4.5f, 0f, -76f);
         var animator = root.AddComponent(new Animator());
         animator.Controller = ClosingTimeline(camera.Transform, first.Transform, second.Transform);
@@ -120,16 +124,17 @@ public static class CutsceneScene
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        go.AddComponent(new Camera { FieldOfView = fov, FarClip = 700f, Depth = CameraDepth });
+        go.AddComponent(new Camera { FieldOfView = fov, FarClip = 700f, Depth = CameraDepth, PostProcessing = true });
+        go.AddComponent<GraphicsSettingsCamera>();
         return go;
     }
 
     private static GameObject BuildSkipLayer(GameObject canvas, StartingCutsceneEvents events)
     {
         var layer = UiKit.Group(canvas, "TapToSkip");
-        var chip = UiKit.Card(layer, "Chip", UiKit.At(UiKit.BottomRight, -24, -24, 230, 54), Palette.HudChip, 27f);
+        var chip = UiKit.Card(layer, "Chip", UiKit.At(UiKit.BottomRight, -24, -24, 230, 54), ScreenPalette.HudChip, 27f);
         chip.GetComponent<UiImage>()!.RaycastTarget = false;
-        UiKit.Label(chip, "Caption", new UiRect().Stretch(), "TAP TO SKIP", 24f, Palette.HudText, bold: true, outline: 2f);
+        UiKit.Label(chip, "Caption", new UiRect().Stretch(), "TAP TO SKIP", 24f, ScreenPalette.HudText, bold: true, outline: 2f);
         layer.AddComponent(new CutsceneSkip { cutscene = events });
         layer.SetActive(false);
         return layer;
@@ -309,12 +314,12 @@ public static class CutsceneScene
         var c = new AnimatorController("EndingCutScene");
         c.AddTrigger("OnEnable");
 
-        // Relative to the crash site: the car stands in lane 3 (x = 13.5) at z = 0.
-        var firstFrom = new Vector3(13.5f, 0f, -62f);
+        // Relative to the crash site: the car stands in the crash lane at z = 0.
+        var firstFrom = new Vector3(CrashLaneX, 0f, -62f);
         var firstTo = new Vector3(13.2f, 0f, -13f);
         var secondFrom = new Vector3(4.5f, 0f, -76f);
         var secondTo = new Vector3(6.3f, 0f, -3.5f);
-        var camFrom = new Vector3(13.5f, 13f, -27f);
+        var camFrom = new Vector3(CrashLaneX, 13f, -27f);
         var camFromRotation = Rotations.FromEulerDegrees(13f, 0f, 0f);
         var camTo = new Vector3(3f, 21f, -40f);
         var camToRotation = Shots.Look(new Vector3(11f, 0f, -6f) - camTo);

@@ -1,6 +1,7 @@
 using Laneflight.Engine.Hosting;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
+using Laneflight.Game.Progression;
 using Laneflight.Game.Services;
 using Laneflight.Game.Vehicle;
 
@@ -9,7 +10,8 @@ namespace Laneflight.Game.Scenes;
 /// <summary>Puts the game into a world: content, the three scenes, and the start scene loaded.</summary>
 public static class GameSetup
 {
-    public static void Install(GameWorld world)
+    /// <summary>Sets the game up in <paramref name="world"/>; with <paramref name="autoplay"/> the autoplay driver plays it.</summary>
+    public static void Install(GameWorld world, bool autoplay = false)
     {
         GameContent.Register();
         WorldTemplates.Register();
@@ -18,13 +20,17 @@ public static class GameSetup
         world.Scenes.Register(MainMenuScene.Definition);
         world.Scenes.Register(GameplayScene.Definition);
         world.Scenes.LoadScene((int)SceneIndexs.Persistent);
-        if (AutoplayDriver.IsOn) new Engine.Objects.GameObject("AutoplayDriver").AddComponent<AutoplayDriver>();
+        if (autoplay) new Engine.Objects.GameObject("AutoplayDriver").AddComponent<AutoplayDriver>();
     }
 
-    /// <summary>A new world starts without the listeners and flags an earlier one left behind.</summary>
-    private static void ResetProcessState()
+    /// <summary>
+    /// The one place that clears what outlives a world in this process: the event listeners, the
+    /// run flag and the missions record. A new world (or a test's bare world) starts from this.
+    /// </summary>
+    public static void ResetProcessState()
     {
         EventsManager.Reset();
         VehicleController.canMove = false;
+        MissionsScriptable.Reset();
     }
 }

@@ -9,6 +9,7 @@ using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
+using Laneflight.Game.World.Models;
 using Laneflight.Engine.Physics;
 
 namespace Laneflight.Game.Scenes;
@@ -22,11 +23,13 @@ public static class GameplayScene
     {
         var controllerObject = new GameObject("Gameplay");
         var run = controllerObject.AddComponent<Gameplay>();
+        controllerObject.AddComponent<RunHud>();
         controllerObject.AddComponent<RunHotkeys>();
         controllerObject.AddComponent<KeyboardSteering>();
 
         new GameObject("Instantiator").AddComponent<Instantiator>();
-        var vehicle = BuildVehicle();
+        var vehicle = BuildVehicle(new Vector3(RoadModels.LaneX(StartLane), 0, StartZ));
+        AttachCompanions(vehicle);
         BuildCamera(run, vehicle);
         // The opening cutscene starts the run; the closing one waits for the crash.
         CutsceneScene.BuildOpening(vehicle, run.GameplayCameraObject!);
@@ -48,7 +51,9 @@ public static class GameplayScene
         yield return 1f;
     }
 
-    public static readonly float[] LanePositions = { -13.5f, -4.5f, 4.5f, 13.5f };
+    /// <summary>The lane a run starts in.</summary>
+    public const int StartLane = 2;
+
     public const float SpawnDistance = 330f;
 
     // Far enough in that the road already lies under the camera behind the vehicle.
@@ -56,37 +61,30 @@ public static class GameplayScene
     public const float TopGemHeight = 31f;
 
     /// <summary>
-    /// Depth of the respawn trigger along the road: deeper than a physics step's travel at top
-    /// speed (200 x 0.02 = 4 units) plus the thin colliders it meets, so nothing slips through it.
+    /// The player's vehicle standing at <paramref name="at"/> in the start lane: its body with the
+    /// lean animation, the magnet's catch area and the shield bubble. Its companions on the road
+    /// (the respawn trigger, the spawner's anchor) come from <see cref="AttachCompanions"/>.
     /// </summary>
-    public const float RespawnerDepth = 12f;
-
-    private static VehicleController BuildVehicle()
+    public static VehicleController BuildVehicle(Vector3 at)
     {
         var root = new GameObject("Vehicle");
-        root.Transform.Position = new Vector3(LanePositions[2], 0, StartZ);
+        root.Transform.Position = at;
         root.AddComponent<Rigidbody>();
         var body = new GameObject("Body");
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         var animator = root.AddComponent(new Animator());
         animator.Controller = VehicleAnimations.Lean(body.Transform);
 
-        var respawner = Respawner(StartZ - 44);
-
-        var anchor = new GameObject("ObjectsSpawner");
-        anchor.Transform.Position = new Vector3(0, 0, StartZ + SpawnDistance);
-        anchor.AddComponent(new ObjectsSpawner { topGemYPosition = TopGemHeight });
-
         // The magnet's catch area, on only while the magnet runs, with its pulse ring.
         var magnet = new GameObject("MagnetTrigger") { Tag = Tags.MagnetTrigger };
         magnet.Transform.SetParent(root.Transform, worldPositionStays: false);
         var catchArea = magnet.AddComponent(new BoxCollider { Center = new Vector3(0, 8, 20), Size = new Vector3(40, 40, 60), IsTrigger = true, Enabled = false });
-        var ringObject = WorldTemplates.Visual(magnet, "Ring", World.Models.PickupModels.MagnetRing(), WorldTemplates.TranslucentGlow, new Vector3(0, 0.3f, 0));
+        var ringObject = WorldTemplates.Visual(magnet, "Ring", PickupModels.MagnetRing(), WorldTemplates.TranslucentGlow, new Vector3(0, 0.3f, 0));
         var ring = ringObject.GetComponent<MeshRenderer>()!;
         ring.Enabled = false;
         ringObject.AddComponent(new MagnetPulse { catchArea = catchArea, ring = ring });
 
-        var shield = WorldTemplates.Visual(body, "ShieldBubble", World.Models.PickupModels.ShieldBubble(), WorldTemplates.TranslucentGlow, new Vector3(0, 1.6f, 0));
+        var shield = WorldTemplates.Visual(body, "ShieldBubble", PickupModels.ShieldBubble(), WorldTemplates.TranslucentGlow, new Vector3(0, 1.6f, 0));
         shield.Transform.LocalScale = new Vector3(1.05f, 0.75f, 1.75f);
         shield.SetActive(false);
 
@@ -95,23 +93,23 @@ public static class GameplayScene
             MagnetCollider = catchArea,
             shieldEffect = shield,
             Body = body.Transform,
-            lanePositions = (float[])LanePositions.Clone(),
+            lanePositions = RoadModels.LanePositions(),
+            currentPosition = StartLane,
             acceleration = 90f,
             turnSpeed = 40f,
             goUpDownSpeed = 4.5f, // the 29.5-unit climb takes 6.6 s, within the plane's 9 seconds
-            RespawnerTransform = respawner.Transform,
-            objectsSpawnerTransform = anchor.Transform,
         });
     }
 
-    /// <summary>The trigger that recycles what falls behind: a wide, deep volume carried 44 units behind a driver.</summary>
-    public static GameObject Respawner(float z)
+    /// <summary>The respawn trigger behind the vehicle and the spawner's anchor ahead of it, carried as it drives.</summary>
+    public static void AttachCompanions(VehicleController vehicle)
     {
-        var respawner = new GameObject("RoadRespawner") { Tag = Tags.RoadRespawner };
-        respawner.Transform.Position = new Vector3(0, 0, z);
-        respawner.AddComponent(new BoxCollider { Size = new Vector3(240, 80, RespawnerDepth), IsTrigger = true });
-        respawner.AddComponent<Rigidbody>();
-        return respawner;
+        float z = vehicle.Transform.Position.Z;
+        vehicle.RespawnerTransform = RespawnTrigger.Build(z).Transform;
+        var anchor = new GameObject("ObjectsSpawner");
+        anchor.Transform.Position = new Vector3(0, 0, z + SpawnDistance);
+        anchor.AddComponent(new ObjectsSpawner { topGemYPosition = TopGemHeight });
+        vehicle.objectsSpawnerTransform = anchor.Transform;
     }
 
     private static void BuildCamera(Gameplay run, VehicleController vehicle)
@@ -120,7 +118,8 @@ public static class GameplayScene
         cameraObject.Transform.Position = vehicle.Transform.Position + new Vector3(0, 13, -27);
         cameraObject.Transform.LocalEulerAngles = new Vector3(13, 0, 0);
         // Nothing past the fog's end can be seen, so nothing past it is drawn.
-        cameraObject.AddComponent(new Camera { FieldOfView = 58f, FarClip = 460f });
+        cameraObject.AddComponent(new Camera { FieldOfView = 58f, FarClip = 460f, PostProcessing = true });
+        cameraObject.AddComponent<GraphicsSettingsCamera>();
         var bend = cameraObject.AddComponent<WorldBendController>();
         cameraObject.AddComponent(new CameraMovement
         {
@@ -134,31 +133,33 @@ public static class GameplayScene
     private static void BuildHud(GameObject canvas, Gameplay run)
     {
         var main = UiKit.Group(canvas, "MainPanel");
+        // The keys steer during a run, so the keyboard focus leaves the HUD's buttons alone.
+        main.AddComponent(new UiGroup { Navigable = false });
         run.MainPanel = main;
 
-        run.scoreText = UiKit.Label(main, "Score", UiKit.Centered(UiKit.TopCenter, 0, 56, 600, 80), "0", 64f, Palette.HudText, bold: true, outline: 4f);
+        run.scoreText = UiKit.Label(main, "Score", UiKit.Centered(UiKit.TopCenter, 0, 56, 600, 80), "0", 64f, ScreenPalette.HudText, bold: true, outline: 4f);
 
-        var gems = UiKit.Card(main, "Gems", UiKit.At(UiKit.TopLeft, 24, 24, 200, 56), Palette.HudChip, 28f);
+        var gems = UiKit.Card(main, "Gems", UiKit.At(UiKit.TopLeft, 24, 24, 200, 56), ScreenPalette.HudChip, 28f);
         UiKit.Icon(gems, "GemIcon", UiKit.At(UiKit.MiddleLeft, 10, 0, 40, 40).Pivoted(new Vector2(0, 0.5f)), "gem");
-        run.collectedGemsText = UiKit.Label(gems, "CollectedGems", new UiRect().Stretch(60, 0, 16, 0), "0", 32f, Palette.HudText,
+        run.collectedGemsText = UiKit.Label(gems, "CollectedGems", new UiRect().Stretch(60, 0, 16, 0), "0", 32f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Left, outline: 2f);
 
-        run.healthText = UiKit.Label(main, "GaugeHeading", UiKit.At(UiKit.TopLeft, 28, 90, 200, 28), "HEALTH", 22f, Palette.HudText,
+        run.healthText = UiKit.Label(main, "GaugeHeading", UiKit.At(UiKit.TopLeft, 28, 90, 200, 28), "HEALTH", 22f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Left, outline: 2f);
-        var track = UiKit.Card(main, "GaugeTrack", UiKit.At(UiKit.TopLeft, 24, 120, 220, 18), Palette.HudChip, 9f);
+        var track = UiKit.Card(main, "GaugeTrack", UiKit.At(UiKit.TopLeft, 24, 120, 220, 18), ScreenPalette.HudChip, 9f);
         var fill = UiKit.Node(track, "GaugeFill", new UiRect().Stretch(3, 3, 3, 3));
         run.healthImage = fill.AddComponent(new UiImage
         {
-            Shape = UiImageShape.RoundedRectangle, CornerRadius = 6f, Color = Palette.Health,
+            Shape = UiImageShape.RoundedRectangle, CornerRadius = 6f, Color = ScreenPalette.Health,
             FillMethod = UiFillMethod.Horizontal, FillAmount = 1f, RaycastTarget = false,
         });
 
         run.magnetParent = PowerUpGauge(main, "MagnetGauge", 0, "magnet", Color.FromHex("#E53935"), out run.magnetImage);
         run.shieldParent = PowerUpGauge(main, "ShieldGauge", 1, "shield", Color.FromHex("#29B6F6"), out run.shieldImage);
 
-        run.speedText = UiKit.Label(main, "Speed", UiKit.At(UiKit.TopRight, -112, 30, 240, 44), "0 KM/H", 32f, Palette.HudText,
+        run.speedText = UiKit.Label(main, "Speed", UiKit.At(UiKit.TopRight, -112, 30, 240, 44), "0 KM/H", 32f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Right, outline: 2f);
-        UiKit.IconButton(main, "PauseButton", UiKit.At(UiKit.TopRight, -24, 24, 64, 64), "pause", Palette.HudChip, run.PauseGame, out _);
+        UiKit.IconButton(main, "PauseButton", UiKit.At(UiKit.TopRight, -24, 24, 64, 64), "pause", ScreenPalette.HudChip, run.PauseGame, out _);
 
         var buttons = UiKit.Group(main, "ButtonControls");
         HoldButton(buttons, "LeftButton", UiKit.BottomLeft, 24, "arrow_left", LongClick.ButtonType.Left);
@@ -174,7 +175,7 @@ public static class GameplayScene
     public static void ControlsToggleButton(GameObject parent, UiRect rect)
     {
         var toggle = new ControlsToggle();
-        var button = UiKit.Button(parent, "ControlsToggle", rect, "SWIPE CONTROLS", Palette.HudChip, Palette.HudText, toggle.Toggle, 20f);
+        var button = UiKit.Button(parent, "ControlsToggle", rect, "SWIPE CONTROLS", ScreenPalette.HudChip, ScreenPalette.HudText, toggle.Toggle, 20f);
         toggle.textMeshProUGUI = button.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<UiText>();
         button.GameObject.AddComponent(toggle);
     }
@@ -182,7 +183,7 @@ public static class GameplayScene
     private static GameObject PowerUpGauge(GameObject parent, string name, int slot, string icon, Color color, out UiImage? ring)
     {
         var root = UiKit.Node(parent, name, UiKit.At(UiKit.TopLeft, 24 + slot * 84, 156, 72, 72));
-        UiKit.Box(root, Palette.HudChip, 36f);
+        UiKit.Box(root, ScreenPalette.HudChip, 36f);
         var fill = UiKit.Node(root, "Fill", new UiRect().Stretch(4, 4, 4, 4));
         ring = fill.AddComponent(new UiImage
         {
@@ -215,13 +216,15 @@ public static class GameplayScene
     private static void BuildTutorial(GameObject canvas, Gameplay run)
     {
         var panel = UiKit.Group(canvas, "TutorialPanel");
-        UiKit.Backdrop(panel, "Backdrop", Palette.Backdrop);
-        var card = UiKit.Card(panel, "Card", UiKit.Centered(UiKit.Center, 0, 0, 760, 500), Palette.Card);
-        UiKit.Label(card, "Title", UiKit.At(UiKit.TopCenter, 0, 32, 700, 56), "HOW TO DRIVE", 46f, Palette.CardText, bold: true);
-        UiKit.Icon(card, "SwipeIcon", UiKit.Centered(UiKit.Center, 0, -70, 130, 130), "swipe", Palette.Secondary);
+        UiKit.Backdrop(panel, "Backdrop", ScreenPalette.Backdrop);
+        var card = UiKit.Card(panel, "Card", UiKit.Centered(UiKit.Center, 0, 0, 760, 500), ScreenPalette.Card);
+        UiKit.Label(card, "Title", UiKit.At(UiKit.TopCenter, 0, 32, 700, 56), "HOW TO DRIVE", 46f, ScreenPalette.CardText, bold: true);
+        UiKit.Icon(card, "SwipeIcon", UiKit.Centered(UiKit.Center, 0, -70, 130, 130), "swipe", ScreenPalette.Secondary);
         UiKit.Label(card, "Body", UiKit.Centered(UiKit.Center, 0, 60, 700, 110),
-            "Drag left or right to change lanes.\nArrow keys and A / D work too.\nCollect gems, dodge traffic and cones!", 28f, Palette.SubtleText);
-        UiKit.Button(card, "CloseButton", UiKit.Centered(UiKit.BottomCenter, 0, -64, 320, 76), "GOT IT", Palette.Primary, Palette.PrimaryText, run.CloseTutorial, 34f);
+            "Drag left or right to change lanes.\nArrow keys and A / D work too.\nCollect gems, dodge traffic and cones!", 28f, ScreenPalette.SubtleText);
+        UiKit.Button(card, "CloseButton", UiKit.Centered(UiKit.BottomCenter, 0, -64, 320, 76), "GOT IT", ScreenPalette.Primary, ScreenPalette.PrimaryText, run.CloseTutorial, 34f)
+            .IsCancel = true;
+        panel.AddComponent<TutorialKeys>();
         run.TutorialPanel = panel;
         panel.SetActive(false);
     }
@@ -229,21 +232,22 @@ public static class GameplayScene
     private static void BuildPanels(GameObject canvas, Gameplay run)
     {
         var pause = UiKit.Modal(canvas, "PausePanel", 560, 420, "PAUSED");
-        UiKit.Button(pause.CardObject, "ResumeButton", UiKit.Centered(UiKit.Center, 0, 10, 360, 80), "RESUME", Palette.Primary, Palette.PrimaryText, run.ResumeGame, 36f);
-        UiKit.Button(pause.CardObject, "MenuButton", UiKit.Centered(UiKit.Center, 0, 110, 360, 72), "MENU", Palette.Secondary, Palette.PrimaryText, run.GoToMenu, 30f, outlined: true);
+        UiKit.Button(pause.CardObject, "ResumeButton", UiKit.Centered(UiKit.Center, 0, 10, 360, 80), "RESUME", ScreenPalette.Primary, ScreenPalette.PrimaryText, run.ResumeGame, 36f)
+            .IsCancel = true;
+        UiKit.Button(pause.CardObject, "MenuButton", UiKit.Centered(UiKit.Center, 0, 110, 360, 72), "MENU", ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true);
 
         // The free-life offer: shown and hidden by the run controller, it scales in each time it comes up.
         var offer = UiKit.Modal(canvas, "FreeLifeAdPanel", 600, 520, "SECOND CHANCE?");
-        var ring = UiKit.Card(offer.CardObject, "Countdown", UiKit.Centered(UiKit.Center, 0, -90, 130, 130), Palette.Primary, 65f);
+        var ring = UiKit.Card(offer.CardObject, "Countdown", UiKit.Centered(UiKit.Center, 0, -90, 130, 130), ScreenPalette.Primary, 65f);
         UiKit.Icon(ring, "Heart", UiKit.Centered(UiKit.TopRight, -6, 10, 44, 44), "heart");
-        run.freeLifePanelTimeText = UiKit.Label(ring, "Seconds", new UiRect().Stretch(), "10", 68f, Palette.PrimaryText, bold: true, outline: 2f);
-        UiKit.Label(offer.CardObject, "Body", UiKit.Centered(UiKit.Center, 0, 22, 540, 34), "Watch a video and drive on", 26f, Palette.SubtleText);
-        UiKit.Label(offer.CardObject, "Body2", UiKit.Centered(UiKit.Center, 0, 56, 540, 34), "with full health.", 26f, Palette.SubtleText);
+        run.freeLifePanelTimeText = UiKit.Label(ring, "Seconds", new UiRect().Stretch(), "10", 68f, ScreenPalette.PrimaryText, bold: true, outline: 2f);
+        UiKit.Label(offer.CardObject, "Body", UiKit.Centered(UiKit.Center, 0, 22, 540, 34), "Watch a video and drive on", 26f, ScreenPalette.SubtleText);
+        UiKit.Label(offer.CardObject, "Body2", UiKit.Centered(UiKit.Center, 0, 56, 540, 34), "with full health.", 26f, ScreenPalette.SubtleText);
         var freeLife = UiKit.Button(offer.CardObject, "FreeLifeButton", UiKit.Centered(UiKit.BottomCenter, 0, -140, 360, 76), "FREE LIFE",
-            Palette.Primary, Palette.PrimaryText, run.PlayFreeLifeAd, 32f);
+            ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayFreeLifeAd, 32f);
         AdBadge(freeLife.GameObject, 76f);
         UiKit.Button(offer.CardObject, "CloseFreeLifeButton", UiKit.Centered(UiKit.BottomCenter, 0, -56, 240, 56), "NO THANKS",
-            Palette.Secondary, Palette.PrimaryText, run.CloseFreeLifePanel, 24f, outlined: true);
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.CloseFreeLifePanel, 24f, outlined: true).IsCancel = true;
         var offerAnimator = offer.Root.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
         offerAnimator.Controller = PopIn("FreeLifeAdPanel", offer);
         run.FreeLifeAdPanel = offer.Root;
@@ -251,39 +255,39 @@ public static class GameplayScene
         var gameOver = UiKit.Modal(canvas, "GameOverPanel", 680, 600, "");
         var card = gameOver.CardObject;
         // The dark edge keeps the gold "HIGH SCORE" readable on the white card.
-        run.headingText = UiKit.Label(card, "Heading", UiKit.At(UiKit.TopCenter, 0, 30, 620, 56), "GAME OVER", 44f, Palette.CardText,
-            bold: true, outline: 2f, outlineColor: Palette.CardText);
-        UiKit.Label(card, "ScoreCaption", UiKit.Centered(UiKit.Center, 0, -185, 400, 30), "SCORE", 22f, Palette.SubtleText, bold: true);
-        run.gameOVerScoreText = UiKit.Label(card, "Score", UiKit.Centered(UiKit.Center, 0, -120, 620, 100), "0", 96f, Palette.CardText, bold: true);
+        run.headingText = UiKit.Label(card, "Heading", UiKit.At(UiKit.TopCenter, 0, 30, 620, 56), "GAME OVER", 44f, ScreenPalette.CardText,
+            bold: true, outline: 2f, outlineColor: ScreenPalette.CardText);
+        UiKit.Label(card, "ScoreCaption", UiKit.Centered(UiKit.Center, 0, -185, 400, 30), "SCORE", 22f, ScreenPalette.SubtleText, bold: true);
+        run.gameOVerScoreText = UiKit.Label(card, "Score", UiKit.Centered(UiKit.Center, 0, -120, 620, 100), "0", 96f, ScreenPalette.CardText, bold: true);
 
         var gems = UiKit.Node(card, "GemsRow", UiKit.Centered(UiKit.Center, 0, -35, 170, 56));
         UiKit.Icon(gems, "GemIcon", UiKit.At(UiKit.MiddleLeft, 0, 0, 48, 48).Pivoted(new Vector2(0, 0.5f)), "gem");
-        run.gameOverGemsCollectedText = UiKit.Label(gems, "Gems", new UiRect().Stretch(58, 0, 0, 0), "0", 40f, Palette.CardText,
+        run.gameOverGemsCollectedText = UiKit.Label(gems, "Gems", new UiRect().Stretch(58, 0, 0, 0), "0", 40f, ScreenPalette.CardText,
             bold: true, align: UiHorizontalAlignment.Left);
 
         // The doubled gems: the label's own object carries the gold chip, so showing the label shows it all.
         var doubled = UiKit.Node(card, "DoubledGems", UiKit.Centered(UiKit.Center, 0, 30, 300, 48));
-        UiKit.Box(doubled, Palette.Gold, 24f);
+        UiKit.Box(doubled, ScreenPalette.Gold, 24f);
         run.gameOverDoubledGemsText = doubled.AddComponent(new UiText
         {
-            Text = "", FontSize = 30f, Bold = true, Color = Palette.CardText, HorizontalAlignment = UiHorizontalAlignment.Center,
+            Text = "", FontSize = 30f, Bold = true, Color = ScreenPalette.CardText, HorizontalAlignment = UiHorizontalAlignment.Center,
         });
         UiKit.Icon(doubled, "GemIcon", UiKit.At(UiKit.MiddleLeft, 12, 0, 34, 34).Pivoted(new Vector2(0, 0.5f)), "gem");
-        UiKit.Label(doubled, "Times2", UiKit.At(UiKit.MiddleRight, -14, 0, 60, 40).Pivoted(new Vector2(1, 0.5f)), "x2", 24f, Palette.CardText,
+        UiKit.Label(doubled, "Times2", UiKit.At(UiKit.MiddleRight, -14, 0, 60, 40).Pivoted(new Vector2(1, 0.5f)), "x2", 24f, ScreenPalette.CardText,
             bold: true, align: UiHorizontalAlignment.Right);
         doubled.SetActive(false);
 
         var doubleGems = UiKit.Button(card, "DoubleGemsButton", UiKit.Centered(UiKit.Center, 0, 105, 380, 68), "DOUBLE GEMS",
-            Palette.Secondary, Palette.PrimaryText, run.PlayDoubleRewardAd, 28f);
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.PlayDoubleRewardAd, 28f);
         AdBadge(doubleGems.GameObject, 68f);
         run.DoubleRewardAdBUtton = doubleGems.GameObject;
         doubleGems.GameObject.SetActive(false);
 
         UiKit.Button(card, "GameOverMenuButton", UiKit.Centered(UiKit.BottomCenter, -190, -64, 200, 76), "MENU",
-            Palette.Secondary, Palette.PrimaryText, run.GoToMenu, 30f, outlined: true);
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true).IsCancel = true;
         UiKit.Button(card, "PlayAgainButton", UiKit.Centered(UiKit.BottomCenter, 100, -64, 340, 76), "PLAY AGAIN",
-            Palette.Primary, Palette.PrimaryText, run.PlayAgain, 32f);
-        run.highScoreHeadingColor = Palette.Gold;
+            ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayAgain, 32f).IsDefaultFocus = true;
+        run.highScoreHeadingColor = ScreenPalette.Gold;
 
         var ui = UiKit.Group(canvas, "UiAnimator");
         var animator = ui.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
@@ -295,8 +299,8 @@ public static class GameplayScene
         static void AdBadge(GameObject button, float height)
         {
             float size = height - 20f;
-            var badge = UiKit.Card(button, "AdBadge", UiKit.At(UiKit.MiddleLeft, 10, 0, size, size).Pivoted(new Vector2(0, 0.5f)), Palette.Gold, size * 0.5f);
-            UiKit.Icon(badge, "Play", new UiRect().Stretch(size * 0.22f, size * 0.22f, size * 0.22f, size * 0.22f), "play", Palette.CardText);
+            var badge = UiKit.Card(button, "AdBadge", UiKit.At(UiKit.MiddleLeft, 10, 0, size, size).Pivoted(new Vector2(0, 0.5f)), ScreenPalette.Gold, size * 0.5f);
+            UiKit.Icon(badge, "Play", new UiRect().Stretch(size * 0.22f, size * 0.22f, size * 0.22f, size * 0.22f), "play", ScreenPalette.CardText);
         }
 
         // Scales in over a quarter of a second each time the panel is shown (the animator restarts when enabled).

@@ -6,6 +6,7 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
 using Laneflight.Game.World;
+using Laneflight.Game.World.Models;
 using Laneflight.Engine.Physics;
 using System.Numerics;
 
@@ -23,10 +24,10 @@ public static class MainMenuScene
 
         var canvas = UiKit.Canvas("MenuCanvas", 10, out _);
         var menu = canvas.AddComponent<Menu>();
-        UiKit.Label(canvas, "Title", UiKit.Centered(UiKit.TopCenter, 0, 150, 1000, 140), "LANEFLIGHT", 120f, Palette.HudText, bold: true, outline: 5f);
-        UiKit.Label(canvas, "Tagline", UiKit.Centered(UiKit.TopCenter, 0, 240, 1000, 50), "Four lanes. No brakes.", 34f, Palette.HudText, outline: 2f);
+        UiKit.Label(canvas, "Title", UiKit.Centered(UiKit.TopCenter, 0, 150, 1000, 140), "LANEFLIGHT", 120f, ScreenPalette.HudText, bold: true, outline: 5f);
+        UiKit.Label(canvas, "Tagline", UiKit.Centered(UiKit.TopCenter, 0, 240, 1000, 50), "Four lanes. No brakes.", 34f, ScreenPalette.HudText, outline: 2f);
         UiKit.Button(canvas, "PlayButton", UiKit.Centered(UiKit.BottomCenter, 0, -120, 360, 110), "PLAY",
-            Palette.Primary, Palette.PrimaryText, menu.Play, 56f);
+            ScreenPalette.Primary, ScreenPalette.PrimaryText, menu.Play, 56f);
         yield return 0.7f;
 
         AudioToggleButton(canvas, "MusicToggle", AudioToggleType.music, -24 - 84);
@@ -41,16 +42,18 @@ public static class MainMenuScene
         new GameObject("RoadGenerator").AddComponent(new RoadGenerator { maxPoolSize = 12, maxPoolSizeEnv = 8 });
         new GameObject("Sky").AddComponent<DynamicSkybox>();
 
-        var respawner = GameplayScene.Respawner(-44);
+        // Placed as if the car stood at the road's start; it catches up on the first step.
+        var respawner = RespawnTrigger.Build(0f);
 
-        var car = AutoDriver.Build(new Vector3(GameplayScene.LanePositions[1], 0, 20), respawner.Transform);
+        var car = RacingAICar.Build(new Vector3(RoadModels.LaneX(1), 0, 20), respawner.Transform);
 
         var rig = new GameObject("CameraRig");
         rig.AddComponent(new FollowAlongRoad { target = car.Transform });
         var cameraObject = new GameObject("MenuCamera");
         cameraObject.Transform.SetParent(rig.Transform, worldPositionStays: false);
-        cameraObject.Transform.LocalPosition = new Vector3(GameplayScene.LanePositions[1] - 22, 9, 12);
-        cameraObject.AddComponent(new Camera { FieldOfView = 50f, FarClip = 600f });
+        cameraObject.Transform.LocalPosition = new Vector3(RoadModels.LaneX(1) - 22, 9, 12);
+        cameraObject.AddComponent(new Camera { FieldOfView = 50f, FarClip = 600f, PostProcessing = true });
+        cameraObject.AddComponent<GraphicsSettingsCamera>();
         cameraObject.AddComponent(new MenuCamera { target = car.Transform, speed = 2.5f });
     }
 
@@ -58,7 +61,7 @@ public static class MainMenuScene
     {
         var toggle = new AudioToggle { audioToggleType = type };
         var button = UiKit.IconButton(canvas, name, UiKit.At(UiKit.BottomRight, x, -24, 72, 72), type == AudioToggleType.SFX ? "sound_on" : "music_on",
-            Palette.HudChip, toggle.Toggle, out var icon);
+            ScreenPalette.HudChip, toggle.Toggle, out var icon);
         toggle.ToggleImage = icon;
         button.GameObject.AddComponent(toggle);
     }

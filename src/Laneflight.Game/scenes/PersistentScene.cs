@@ -48,15 +48,15 @@ public static class PersistentScene
         var canvas = UiKit.Canvas("BannerCanvas", 40, out _);
         // The label's own object carries the chip, so showing or hiding the label takes the chip along.
         var chip = UiKit.Node(canvas, "GemsText", UiKit.At(UiKit.TopLeft, 24, 24, 220, 56));
-        UiKit.Box(chip, Palette.HudChip, 28f);
+        UiKit.Box(chip, ScreenPalette.HudChip, 28f);
         manager.GemsText = chip.AddComponent(new UiText
         {
             Text = "50",
             FontSize = 32f,
             Bold = true,
-            Color = Palette.HudText,
+            Color = ScreenPalette.HudText,
             OutlineWidth = 2f,
-            OutlineColor = Palette.HudOutline,
+            OutlineColor = ScreenPalette.HudOutline,
         });
         UiKit.Icon(chip, "GemIcon", UiKit.At(UiKit.MiddleLeft, 10, 0, 40, 40).Pivoted(new Vector2(0, 0.5f)), "gem");
         manager.bannerCanvas = canvas;
@@ -66,16 +66,16 @@ public static class PersistentScene
     {
         var canvas = UiKit.Canvas("LoadingCanvas", 300, out _);
         var handler = canvas.AddComponent<LoadingPanelHandler>();
-        var panel = UiKit.Backdrop(canvas, "LoadingPanel", Palette.Loading);
-        UiKit.Label(panel, "Title", UiKit.Centered(UiKit.Center, 0, -60, 900, 120), "LANEFLIGHT", 96f, Palette.HudText, bold: true, outline: 3f);
+        var panel = UiKit.Backdrop(canvas, "LoadingPanel", ScreenPalette.Loading);
+        UiKit.Label(panel, "Title", UiKit.Centered(UiKit.Center, 0, -60, 900, 120), "LANEFLIGHT", 96f, ScreenPalette.HudText, bold: true, outline: 3f);
         UiKit.Label(panel, "Hint", UiKit.Centered(UiKit.Center, 0, 40, 900, 40), "Loading...", 28f, new Engine.Rendering.Color(1, 1, 1, 0.75f));
-        var track = UiKit.Card(panel, "BarTrack", UiKit.Centered(UiKit.Center, 0, 110, 640, 22), Palette.Track, 11f);
+        var track = UiKit.Card(panel, "BarTrack", UiKit.Centered(UiKit.Center, 0, 110, 640, 22), ScreenPalette.Track, 11f);
         var fill = UiKit.Node(track, "BarFill", new UiRect().Stretch());
         handler.loadingImageFilled = fill.AddComponent(new UiImage
         {
             Shape = UiImageShape.RoundedRectangle,
             CornerRadius = 11f,
-            Color = Palette.Primary,
+            Color = ScreenPalette.Primary,
             FillMethod = UiFillMethod.Horizontal,
             FillAmount = 0f,
         });
@@ -88,10 +88,10 @@ public static class PersistentScene
         var canvas = UiKit.Canvas("InformationCanvas", 250, out _);
         var info = canvas.AddComponent<InformationPanel>();
         var modal = UiKit.Modal(canvas, "InformationPanel", 720, 360, "");
-        info.infoHeading = UiKit.Label(modal.CardObject, "Heading", UiKit.At(UiKit.TopCenter, 0, 30, 660, 56), "", 40f, Palette.CardText, bold: true);
-        info.infoParagraph = UiKit.Label(modal.CardObject, "Paragraph", UiKit.Centered(UiKit.Center, 0, -10, 660, 120), "", 30f, Palette.SubtleText);
+        info.infoHeading = UiKit.Label(modal.CardObject, "Heading", UiKit.At(UiKit.TopCenter, 0, 30, 660, 56), "", 40f, ScreenPalette.CardText, bold: true);
+        info.infoParagraph = UiKit.Label(modal.CardObject, "Paragraph", UiKit.Centered(UiKit.Center, 0, -10, 660, 120), "", 30f, ScreenPalette.SubtleText);
         UiKit.Button(modal.CardObject, "CloseButton", UiKit.Centered(UiKit.BottomCenter, 0, -60, 240, 64), "OK",
-            Palette.Primary, Palette.PrimaryText, info.Close);
+            ScreenPalette.Primary, ScreenPalette.PrimaryText, info.Close).IsCancel = true;
         var animator = canvas.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
         animator.Controller = PanelAnimations.OpenClose("InformationPanel", modal, "Open", "Close");
         info.animator = animator;
@@ -101,17 +101,17 @@ public static class PersistentScene
     {
         var canvas = UiKit.Canvas("PrivacyCanvas", 100, out _);
         var policy = canvas.AddComponent<PrivacyPolicy>();
-        UiKit.Backdrop(canvas, "Backdrop", Palette.Loading);
-        var card = UiKit.Card(canvas, "Card", UiKit.Centered(UiKit.Center, 0, 0, 820, 520), Palette.Card);
-        UiKit.Label(card, "Title", UiKit.At(UiKit.TopCenter, 0, 36, 740, 60), "Welcome to Laneflight", 46f, Palette.CardText, bold: true);
+        UiKit.Backdrop(canvas, "Backdrop", ScreenPalette.Loading);
+        var card = UiKit.Card(canvas, "Card", UiKit.Centered(UiKit.Center, 0, 0, 820, 520), ScreenPalette.Card);
+        UiKit.Label(card, "Title", UiKit.At(UiKit.TopCenter, 0, 36, 740, 60), "Welcome to Laneflight", 46f, ScreenPalette.CardText, bold: true);
         UiKit.Label(card, "Body", UiKit.Centered(UiKit.Center, 0, -60, 740, 150),
             "Your progress stays on this computer.\nThe game shows ads and uses game services.\nPlease read how we handle your data.",
-            28f, Palette.SubtleText);
+            28f, ScreenPalette.SubtleText);
         UiKit.Button(card, "PrivacyLink", UiKit.Centered(UiKit.Center, -180, 60, 320, 60), "Privacy Policy",
-            Palette.Secondary, Palette.PrimaryText, () => policy.Open(PrivacyAddress), 26f, outlined: true);
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, () => policy.Open(PrivacyAddress), 26f, outlined: true);
         UiKit.Button(card, "TermsLink", UiKit.Centered(UiKit.Center, 180, 60, 320, 60), "Terms of Use",
-            Palette.Secondary, Palette.PrimaryText, () => policy.Open(TermsAddress), 26f, outlined: true);
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, () => policy.Open(TermsAddress), 26f, outlined: true);
         UiKit.Button(card, "AcceptButton", UiKit.Centered(UiKit.BottomCenter, 0, -70, 420, 76), "ACCEPT & CONTINUE",
-            Palette.Primary, Palette.PrimaryText, policy.AcceptAndContinue, 30f);
+            ScreenPalette.Primary, ScreenPalette.PrimaryText, policy.AcceptAndContinue, 30f);
     }
 }

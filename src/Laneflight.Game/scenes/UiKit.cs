@@ -2,6 +2,7 @@ using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
+using Laneflight.Game.Presentation;
 
 namespace Laneflight.Game.Scenes;
 
@@ -80,7 +81,7 @@ public static class UiKit
             Bold = bold,
             HorizontalAlignment = align,
             OutlineWidth = outline,
-            OutlineColor = outlineColor ?? Palette.HudOutline,
+            OutlineColor = outlineColor ?? ScreenPalette.HudOutline,
         });
     }
 
@@ -134,11 +135,11 @@ public static class UiKit
     {
         var root = Group(parent, name);
         var group = root.AddComponent(new UiGroup());
-        Backdrop(root, "Backdrop", Palette.Backdrop);
+        Backdrop(root, "Backdrop", ScreenPalette.Backdrop);
         var cardRect = Centered(Center, 0, 0, width, height);
-        var card = Card(root, "Card", cardRect, Palette.Card);
+        var card = Card(root, "Card", cardRect, ScreenPalette.Card);
         if (title.Length > 0)
-            Label(card, "Title", At(TopCenter, 0, 28, width - 60, 56), title, 42f, Palette.CardText, bold: true);
+            Label(card, "Title", At(TopCenter, 0, 28, width - 60, 56), title, 42f, ScreenPalette.CardText, bold: true);
         var panel = new ModalPanel(root, group, cardRect, card);
         panel.Pose(0f);
         return panel;

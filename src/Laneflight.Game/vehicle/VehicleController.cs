@@ -64,6 +64,7 @@ public sealed class VehicleController : Behaviour
     private Routine? turnRoutineHandle;
     private Func<bool>? mayMove;
     private Routine? planePowerUpRoutine;
+    private Routine? goUpRoutine;
     private Routine? MagnetPowerupRoutine;
     private Routine? ShieldPowerupRoutine;
 
@@ -80,7 +81,7 @@ public sealed class VehicleController : Behaviour
         {
             if (value > maxSpeedLimit) return;
             acceleration = value;
-            Gameplay.Instance?.speedText?.SetNumber((long)(value * 1.5f), UiNumberFormat.Plain, " KM/H");
+            RunHud.Instance?.ShowSpeed(value);
         }
     }
 
@@ -90,8 +91,7 @@ public sealed class VehicleController : Behaviour
         set
         {
             currentHealth = value;
-            var gauge = Gameplay.Instance?.healthImage;
-            if (gauge is not null) gauge.FillAmount = (value + 1) / (float)(totalHealth + 1);
+            RunHud.Instance?.ShowHealth(value, totalHealth);
             if (currentHealth < 0)
             {
                 canMove = false;
@@ -116,7 +116,13 @@ public sealed class VehicleController : Behaviour
         {
             currentVehicleBodyIndex = catalogue?.CurrentCarNumber ?? 0;
         }
-        if (catalogue is null || currentVehicleBodyIndex < 0 || currentVehicleBodyIndex >= catalogue.vehicles.Length) return;
+        if (catalogue is null || catalogue.vehicles.Length == 0) return;
+        if (currentVehicleBodyIndex < 0 || currentVehicleBodyIndex >= catalogue.vehicles.Length)
+        {
+            // A damaged or stale saved choice must not give a run without a body (no collisions, health 1).
+            Engine.Diagnostics.DebugLog.Write($"Vehicle: no vehicle {currentVehicleBodyIndex} in the catalogue of {catalogue.vehicles.Length}; driving vehicle 0");
+            currentVehicleBodyIndex = 0;
+        }
         VehicleMesh = Body is null ? catalogue.vehicles[currentVehicleBodyIndex].Instantiate() : catalogue.vehicles[currentVehicleBodyIndex].Instantiate(Body);
         VehicleMesh.Tag = Tags.Player;
     }
@@ -183,11 +189,7 @@ public sealed class VehicleController : Behaviour
         var t = Transform;
         t.Position += t.Forward * (acceleration * Time.DeltaTime);
         float z = t.Position.Z;
-        if (RespawnerTransform is not null)
-        {
-            var p = RespawnerTransform.Position;
-            RespawnerTransform.Position = new Vector3(p.X, p.Y, z - 44f);
-        }
+        RespawnTrigger.Follow(RespawnerTransform, z);
         if (objectsSpawnerTransform is not null)
         {
             var p = objectsSpawnerTransform.Position;
@@ -272,28 +274,35 @@ public sealed class VehicleController : Behaviour
             Destroy(VehicleMesh);
         }
         var catalogue = AllVehicles.Instance;
-        var run = Gameplay.Instance;
+        var hud = RunHud.Instance;
         if (catalogue is null) return;
         if (isvehicle)
         {
             if (!usePrevious) currentVehicleBodyIndex = currentVehicleBodyIndex + 1 >= catalogue.vehicles.Length ? 0 : currentVehicleBodyIndex + 1;
             VehicleMesh = CreateBody(catalogue.vehicles[currentVehicleBodyIndex]);
-            if (run?.healthText is not null) run.healthText.Text = "HEALTH";
+            hud?.ShowForm(plane: false);
+            if (!wasVehicle)
+            {
+                // The plane form ends here: its timer would otherwise drain the health gauge and land a second time.
+                StopRoutine(planePowerUpRoutine);
+                planePowerUpRoutine = null;
+            }
             if (wasVehicle && currentHealth < totalHealth)
             {
                 CurrentHealth = currentHealth + 1;
                 VehicleMesh.Tag = Tags.Player;
                 return;
             }
-            if (run?.healthImage is not null) run.healthImage.FillAmount = currentHealth / (float)totalHealth;
+            // The same rule as every other health change: (health + 1) / (total + 1), so health 0 is not an empty bar.
+            hud?.ShowHealth(currentHealth, totalHealth);
             if (!wasVehicle) GoUp(false);
         }
         else
         {
             VehicleMesh = CreateBody(catalogue.planes[0]);
-            if (run?.healthText is not null) run.healthText.Text = "TIME";
+            hud?.ShowForm(plane: true);
             StopRoutine(planePowerUpRoutine);
-            planePowerUpRoutine = StartRoutine(TimedEffect(Effect.Plane));
+            planePowerUpRoutine = StartRoutine(TimedEffect(RunEffect.Plane));
             if (wasVehicle) GoUp(true);
         }
         VehicleMesh.Tag = Tags.Player;
@@ -301,7 +310,12 @@ public sealed class VehicleController : Behaviour
 
     private GameObject CreateBody(Template template) => Body is null ? template.Instantiate() : template.Instantiate(Body);
 
-    public void GoUp(bool yes) => StartRoutine(GoUpRoutine(yes));
+    /// <summary>Starts a climb or a landing; it replaces one still under way, so the two never cancel out into a hover.</summary>
+    public void GoUp(bool yes)
+    {
+        StopRoutine(goUpRoutine);
+        goUpRoutine = StartRoutine(GoUpRoutine(yes));
+    }
 
     private IEnumerator<Wait> GoUpRoutine(bool yes)
     {
@@ -322,6 +336,7 @@ public sealed class VehicleController : Behaviour
                 yield return Wait.NextFixedStep;
                 Transform.Position -= new Vector3(0, goUpDownSpeed * Time.DeltaTime, 0);
             }
+            goUpRoutine = null;
             ChangeMesh(true, true);
         }
     }
@@ -329,66 +344,56 @@ public sealed class VehicleController : Behaviour
     public void EnableMagnet()
     {
         StopRoutine(MagnetPowerupRoutine);
-        MagnetPowerupRoutine = StartRoutine(TimedEffect(Effect.Magnet));
+        MagnetPowerupRoutine = StartRoutine(TimedEffect(RunEffect.Magnet));
     }
 
     public void EnableShield()
     {
         StopRoutine(ShieldPowerupRoutine);
-        ShieldPowerupRoutine = StartRoutine(TimedEffect(Effect.Shield));
+        ShieldPowerupRoutine = StartRoutine(TimedEffect(RunEffect.Shield));
     }
 
-    private enum Effect { Plane, Magnet, Shield }
-
     /// <summary>One timed effect: its start, a draining gauge on physics steps that holds while the run stands still, its end.</summary>
-    private IEnumerator<Wait> TimedEffect(Effect effect)
+    private IEnumerator<Wait> TimedEffect(RunEffect effect)
     {
         mayMove ??= static () => canMove;
-        var run = Gameplay.Instance;
+        var hud = RunHud.Instance;
         float total = effect switch
         {
-            Effect.Plane => GameManager.PlanePowerUpTime,
-            Effect.Magnet => GameManager.MagnetPowerUpTime,
+            RunEffect.Plane => GameManager.PlanePowerUpTime,
+            RunEffect.Magnet => GameManager.MagnetPowerUpTime,
             _ => GameManager.ShieldPowerUpTime,
         };
         float remaining = total;
-        var gauge = effect switch
-        {
-            Effect.Plane => run?.healthImage,
-            Effect.Magnet => run?.magnetImage,
-            _ => run?.shieldImage,
-        };
         switch (effect)
         {
-            case Effect.Magnet:
+            case RunEffect.Magnet:
                 if (MagnetCollider is not null) MagnetCollider.Enabled = true;
-                run?.magnetParent?.SetActive(true);
                 break;
-            case Effect.Shield:
+            case RunEffect.Shield:
                 ShieldActive = true;
                 shieldEffect?.SetActive(true);
-                run?.shieldParent?.SetActive(true);
                 break;
         }
+        hud?.ShowEffect(effect, true);
         while (remaining > 0f)
         {
             yield return Wait.NextFixedStep;
             remaining -= Time.DeltaTime;
-            if (gauge is not null) gauge.FillAmount = remaining / total;
+            hud?.ShowGauge(effect, remaining / total);
             // The magnet waits for the run after every step; the others only when it stands still.
-            if (effect == Effect.Magnet || !canMove) yield return Wait.Until(mayMove);
+            if (effect == RunEffect.Magnet || !canMove) yield return Wait.Until(mayMove);
         }
+        hud?.ShowEffect(effect, false);
         switch (effect)
         {
-            case Effect.Plane:
+            case RunEffect.Plane:
                 GoUp(false);
                 break;
-            case Effect.Magnet:
-                run?.magnetParent?.SetActive(false);
+            case RunEffect.Magnet:
                 if (MagnetCollider is not null) MagnetCollider.Enabled = false;
                 break;
-            case Effect.Shield:
-                run?.shieldParent?.SetActive(false);
+            case RunEffect.Shield:
                 ShieldActive = false;
                 shieldEffect?.SetActive(false);
                 break;
@@ -423,7 +428,7 @@ public sealed class VehicleController : Behaviour
         isMovingLeft = isMovingRight = false;
         SoundManager.Instance?.PlaySFX(AudioClipType.Police2);
         var p = Transform.Position;
-        Transform.Position = new Vector3(lanePositions[3], p.Y, p.Z);
+        Transform.Position = new Vector3(lanePositions[CrashSiteAnchor.CrashLane], p.Y, p.Z);
         Gameplay.Instance?.GameplayCameraObject?.SetActive(false);
         cutScene?.SetActive(true);
     }

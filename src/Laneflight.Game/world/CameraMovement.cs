@@ -4,6 +4,7 @@ using Laneflight.Engine.Randomness;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Timing;
 using Laneflight.Game.Core;
+using Laneflight.Game.Presentation;
 using Laneflight.Game.Vehicle;
 
 namespace Laneflight.Game.World;
@@ -60,6 +61,15 @@ public sealed class CameraMovement : Behaviour
         Transform.Position = position + (place - position) * Math.Clamp(smooth, 0f, 1f);
         if (!VehicleController.canMove || curvedWorld is null) return;
         BendStep(dt);
+        curvedWorld.Strength = GameSettings.MotionScale;
+        curvedWorld.Apply();
+    }
+
+    /// <summary>Shows the bend at the strength the motion setting asks for, also while the run stands still.</summary>
+    public void ApplyMotionSetting()
+    {
+        if (curvedWorld is null) return;
+        curvedWorld.Strength = GameSettings.MotionScale;
         curvedWorld.Apply();
     }
 

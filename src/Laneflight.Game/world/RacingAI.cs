@@ -105,11 +105,7 @@ public sealed class RacingAI : Behaviour
     {
         var p = Transform.Position;
         target.Z = p.Z + distanceBetweenCar;
-        if (RespawnerTransform is not null)
-        {
-            var r = RespawnerTransform.Position;
-            RespawnerTransform.Position = new Vector3(r.X, r.Y, p.Z - 44f);
-        }
+        RespawnTrigger.Follow(RespawnerTransform, p.Z);
     }
 
     // The wheel models turn with their colliders: about their axle, and the front pair with the steering.

@@ -10,10 +10,8 @@ public class AutoplayTests
     [Fact]
     public void The_driver_gets_past_the_first_start_and_drives_a_run_with_the_command_flags()
     {
-        AutoplayDriver.IsOn = true;
-        try
         {
-            using var game = new GameHost();
+            using var game = new GameHost(autoplay: true);
             game.Until(() => game.ActiveScene == (int)SceneIndexs.Gameplay && VehicleController.canMove, 30, "a moving run");
             var vehicle = VehicleController.Instance!;
             var lanes = new HashSet<int>();
@@ -25,10 +23,6 @@ public class AutoplayTests
             }
             Assert.True(lanes.Count >= 2, "it changed lanes");
             Assert.True(Gameplay.Instance!.Score > 10_000);
-        }
-        finally
-        {
-            AutoplayDriver.IsOn = false;
         }
     }
 }

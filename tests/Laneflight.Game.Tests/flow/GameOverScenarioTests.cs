@@ -2,6 +2,7 @@ using Laneflight.Engine.Storage;
 using Laneflight.Engine.Timing;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
+using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Scenes;
 using Laneflight.Game.Services;
@@ -176,7 +177,7 @@ public class GameOverScenarioTests
         r.UntilGameOverPanel();
         Assert.Equal(best, GameManager.Score);
         Assert.Equal(heading ? "HIGH SCORE" : "GAME OVER", r.Run.headingText!.Text);
-        Assert.Equal(heading ? Palette.Gold : Palette.CardText, r.Run.headingText.Color);
+        Assert.Equal(heading ? ScreenPalette.Gold : ScreenPalette.CardText, r.Run.headingText.Color);
         Assert.Equal(new[] { best }, PlayGamesManager.Instance!.SubmittedScores);
         Assert.Equal(NumberText.N0(runScore), r.Run.gameOVerScoreText!.Text);
     }

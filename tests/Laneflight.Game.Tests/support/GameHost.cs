@@ -11,7 +11,7 @@ namespace Laneflight.Game.Tests.Support;
 /// <summary>The whole game on the headless host, with scripted input and recorded audio.</summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(string? dataDirectory = null, Action<GameWorld>? beforeStart = null)
+    public GameHost(string? dataDirectory = null, Action<GameWorld>? beforeStart = null, bool autoplay = false)
     {
         Host = new HeadlessHost(1.0 / 60.0, dataDirectory);
         Input = new ScriptedInputSource();
@@ -19,7 +19,7 @@ public sealed class GameHost : IDisposable
         UiEventSystem.Install(Host.World);
         Audio = RecordingAudioBackend.Install(Host.World);
         beforeStart?.Invoke(Host.World);
-        GameSetup.Install(Host.World);
+        GameSetup.Install(Host.World, autoplay);
     }
 
     public HeadlessHost Host { get; }

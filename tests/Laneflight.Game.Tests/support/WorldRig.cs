@@ -2,8 +2,10 @@ using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Flow;
+using Laneflight.Game.Presentation;
 using Laneflight.Game.Scenes;
 using Laneflight.Game.Vehicle;
+using Laneflight.Game.World.Models;
 
 namespace Laneflight.Game.Tests.Support;
 
@@ -15,7 +17,7 @@ public sealed class WorldRig : IDisposable
         Host = new HeadlessHost(frameSeconds);
         GameContent.Register();
         WorldTemplates.Register();
-        VehicleController.canMove = false;
+        GameSetup.ResetProcessState();
         var runObject = new GameObject("Gameplay");
         Run = runObject.AddComponent(new Gameplay
         {
@@ -30,6 +32,7 @@ public sealed class WorldRig : IDisposable
             shieldParent = new GameObject("ShieldGauge"),
             MainPanel = new GameObject("MainPanel"),
         });
+        runObject.AddComponent<RunHud>();
         Run.magnetParent!.SetActive(false);
         Run.shieldParent!.SetActive(false);
     }
@@ -39,29 +42,15 @@ public sealed class WorldRig : IDisposable
 
     private static UiText Label(string name) => new GameObject(name).AddComponent(new UiText());
 
-    /// <summary>A vehicle in lane 2 with the game's lanes, started as a run starts it.</summary>
+    /// <summary>
+    /// The run's own vehicle (built by the gameplay scene's builder) in its start lane at z 0,
+    /// without the road companions, started as a run starts it.
+    /// </summary>
     public VehicleController Vehicle(float acceleration = 90f, float turnSpeed = 40f, bool start = true)
     {
-        var root = new GameObject("Vehicle");
-        root.Transform.Position = new System.Numerics.Vector3(GameplayScene.LanePositions[2], 0, 0);
-        root.AddComponent<Laneflight.Engine.Physics.Rigidbody>();
-        var magnet = new GameObject("MagnetTrigger") { Tag = Laneflight.Game.Core.Tags.MagnetTrigger };
-        magnet.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var catchArea = magnet.AddComponent(new Laneflight.Engine.Physics.BoxCollider { Center = new System.Numerics.Vector3(0, 0, 20), Size = new System.Numerics.Vector3(40, 40, 60), IsTrigger = true, Enabled = false });
-        var shield = new GameObject("ShieldBubble");
-        shield.Transform.SetParent(root.Transform, worldPositionStays: false);
-        shield.SetActive(false);
-        var body = new GameObject("Body");
-        body.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var vehicle = root.AddComponent(new VehicleController
-        {
-            Body = body.Transform,
-            lanePositions = (float[])GameplayScene.LanePositions.Clone(),
-            acceleration = acceleration,
-            turnSpeed = turnSpeed,
-            MagnetCollider = catchArea,
-            shieldEffect = shield,
-        });
+        var vehicle = GameplayScene.BuildVehicle(new System.Numerics.Vector3(RoadModels.LaneX(GameplayScene.StartLane), 0, 0));
+        vehicle.acceleration = acceleration;
+        vehicle.turnSpeed = turnSpeed;
         Host.Step();
         if (start) vehicle.CustomStart();
         return vehicle;
@@ -74,7 +63,7 @@ public sealed class WorldRig : IDisposable
 
     public void Dispose()
     {
-        VehicleController.canMove = false;
+        GameSetup.ResetProcessState();
         Host.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Laneflight.Engine.Input;
 using Laneflight.Engine.Objects;
+using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Storage;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
@@ -90,6 +91,58 @@ public class ControlsTests
         input.ReleaseKey(Key.Right);
         rig.Host.RunSeconds(1);
         Assert.Equal(3, vehicle.currentPosition);
+    }
+
+    [Theory]
+    [InlineData(Key.A, null)]
+    [InlineData(Key.Right, null)]
+    [InlineData(null, GamepadButton.DPadLeft)]
+    [InlineData(null, GamepadButton.RightShoulder)]
+    public void A_key_or_pad_press_while_the_run_stands_still_is_dropped(Key? key, GamepadButton? button)
+    {
+        var (rig, input, vehicle) = Rig();
+        using var _ = rig;
+        new GameObject("Keys").AddComponent<KeyboardSteering>();
+        VehicleController.canMove = false; // a pause, a countdown, the tutorial, a cutscene, the crash
+        if (key is { } k) input.PressKey(k);
+        if (button is { } b) input.PressButton(b);
+        rig.Host.RunSeconds(0.1);
+        if (key is { } k2) input.ReleaseKey(k2);
+        if (button is { } b2) input.ReleaseButton(b2);
+        rig.Host.RunSeconds(0.5);
+        VehicleController.canMove = true;
+        rig.Host.RunSeconds(1);
+        Assert.Equal(2, vehicle.currentPosition);
+        Assert.False(vehicle.moveLeft || vehicle.moveRight);
+    }
+
+    [Theory]
+    [InlineData(true)]  // the scheme switched or the run paused: the buttons' group is hidden
+    [InlineData(false)] // the button itself switched off
+    public void A_held_button_that_goes_away_leaves_no_command_behind(bool hideGroup)
+    {
+        var (rig, input, vehicle) = Rig();
+        using var _ = rig;
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent(new UiRect().Stretch());
+        canvas.AddComponent<Canvas>();
+        var group = new GameObject("ButtonControls");
+        group.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        group.AddComponent(new UiRect().Stretch());
+        var button = new GameObject("Right");
+        button.Transform.SetParent(group.Transform, worldPositionStays: false);
+        button.AddComponent(new UiRect().Place(new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(150, 150)));
+        var image = button.AddComponent(new UiImage());
+        var hold = button.AddComponent(new LongClick { buttonType = LongClick.ButtonType.Right, image = image, releasedTint = Color.White });
+        VehicleController.canMove = true;
+        input.BeginTouch(new Vector2(1200, 650));
+        rig.Host.RunSeconds(0.1);
+        VehicleController.canMove = false;
+        if (hideGroup) group.SetActive(false);
+        else hold.Enabled = false;
+        rig.Host.Step();
+        Assert.False(vehicle.moveRight);
+        Assert.Equal(Color.White, image.Color);
     }
 
     [Fact]

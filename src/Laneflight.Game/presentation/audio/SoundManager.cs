@@ -70,6 +70,14 @@ public sealed class SoundManager : Behaviour
         isMusicEnabled = MusicEnabled;
         isSfxEnabled = EnableSFX;
         currentMusic = GameRandom.Range(0, 2);
+        ApplyVolumes();
+    }
+
+    /// <summary>The player's volumes on the two sources; the switches still silence them whatever the volume.</summary>
+    public void ApplyVolumes()
+    {
+        if (musicSource is not null) musicSource.Gain = GameSettings.MusicGain;
+        if (sfxsource is not null) sfxsource.Gain = GameSettings.EffectsGain;
     }
 
     public void PlayMusic(bool isGameplay)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 using Laneflight.Game.World.Models;
-using ModelPalette = Laneflight.Game.World.Models.Palette;
 
 namespace Laneflight.Game.Presentation;
 

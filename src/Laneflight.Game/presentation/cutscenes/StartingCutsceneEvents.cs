@@ -62,6 +62,7 @@ public sealed class StartingCutsceneEvents : Behaviour
     {
         if (!SoundManager.EnableSFX || alarmAudioSource is null) return;
         alarmAudioSource.Clip = SoundManager.Instance?.GetAudioClip(AudioClipType.Alarm);
+        alarmAudioSource.Gain = GameSettings.EffectsGain;
         alarmAudioSource.Play();
     }
 

@@ -13,9 +13,9 @@ internal static class CarKit
     /// <summary>A tyre with its hub cap, turning about x, centred at <paramref name="at"/>.</summary>
     public static void Wheel(MeshBuilder b, Vector3 at, float radius = WheelRadius, float width = WheelWidth)
     {
-        b.AddCylinder(Placement.At(at, 0f, 0f, 90f), radius, width, 8, Palette.Tyre);
+        b.AddCylinder(Placement.At(at, 0f, 0f, 90f), radius, width, 8, ModelPalette.Tyre);
         float side = at.X < 0f ? -1f : 1f;
-        b.AddBox(Placement.At(at + new Vector3(side * width * 0.5f, 0f, 0f), 0f, 45f), new Vector3(0.1f, radius * 0.8f, radius * 0.8f), Palette.Hub);
+        b.AddBox(Placement.At(at + new Vector3(side * width * 0.5f, 0f, 0f), 0f, 45f), new Vector3(0.1f, radius * 0.8f, radius * 0.8f), ModelPalette.Hub);
     }
 
     /// <summary>Four wheels on the ground, front axle at <paramref name="frontZ"/>, rear at <paramref name="rearZ"/>.</summary>
@@ -31,15 +31,15 @@ internal static class CarKit
 
     /// <summary>A pair of headlights on a front face at <paramref name="z"/>.</summary>
     public static void Headlights(MeshBuilder b, float z, float y, float halfSpacing, Vector2 size) =>
-        Pair(b, z + 0.04f, y, halfSpacing, size, Palette.Headlight);
+        Pair(b, z + 0.04f, y, halfSpacing, size, ModelPalette.Headlight);
 
     /// <summary>A pair of tail lights on a rear face at <paramref name="z"/>.</summary>
     public static void TailLights(MeshBuilder b, float z, float y, float halfSpacing, Vector2 size) =>
-        Pair(b, z - 0.04f, y, halfSpacing, size, Palette.TailLight);
+        Pair(b, z - 0.04f, y, halfSpacing, size, ModelPalette.TailLight);
 
     /// <summary>Glass on both sides of a cabin whose sides lie at +-<paramref name="halfWidth"/>.</summary>
     public static void SideWindows(MeshBuilder b, float halfWidth, float y, float height, float z, float length) =>
-        SidePanels(b, halfWidth, y, height, z, length, Palette.Glass);
+        SidePanels(b, halfWidth, y, height, z, length, ModelPalette.Glass);
 
     /// <summary>A flat panel on both sides of a body whose sides lie at +-<paramref name="halfWidth"/>.</summary>
     public static void SidePanels(MeshBuilder b, float halfWidth, float y, float height, float z, float length, Color color)
@@ -72,7 +72,7 @@ internal static class CarKit
 
     /// <summary>A dark bumper bar across the car at <paramref name="z"/>.</summary>
     public static void Bumper(MeshBuilder b, float z, float y, float width, float height = 0.45f) =>
-        b.AddBox(new Vector3(0f, y, z), new Vector3(width, height, 0.4f), Palette.Bumper);
+        b.AddBox(new Vector3(0f, y, z), new Vector3(width, height, 0.4f), ModelPalette.Bumper);
 
     private static void Pair(MeshBuilder b, float z, float y, float halfSpacing, Vector2 size, Color color)
     {

@@ -10,14 +10,14 @@ public static class ObstacleModels
     public static Mesh Cone() => ModelCache.Get("obstacle_cone", () =>
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0f, 0.1f, 0f), new Vector3(1.7f, 0.2f, 1.7f), Palette.Bumper);
+        b.AddBox(new Vector3(0f, 0.1f, 0f), new Vector3(1.7f, 0.2f, 1.7f), ModelPalette.Bumper);
         const float radius = 0.8f, height = 1.8f, baseY = 0.2f;
-        b.AddCone(new Vector3(0f, baseY + (height * 0.5f), 0f), radius, height, 10, Palette.ConeOrange);
+        b.AddCone(new Vector3(0f, baseY + (height * 0.5f), 0f), radius, height, 10, ModelPalette.ConeOrange);
         // Bands stand just proud of the cone's flank at their top edge.
         foreach (float y in new[] { 0.75f, 1.3f })
         {
             float r = radius * (1f - ((y + 0.14f - baseY) / height)) + 0.04f;
-            b.AddCylinder(new Vector3(0f, y, 0f), r, 0.28f, 10, Palette.White, capped: false);
+            b.AddCylinder(new Vector3(0f, y, 0f), r, 0.28f, 10, ModelPalette.White, capped: false);
         }
         return b.Build("obstacle_cone");
     });
@@ -31,14 +31,14 @@ public static class ObstacleModels
         for (int i = 0; i < blocks; i++)
         {
             float x = -width * 0.5f + (block * (i + 0.5f));
-            Color c = (i & 1) == 0 ? Palette.Red : Palette.White;
+            Color c = (i & 1) == 0 ? ModelPalette.Red : ModelPalette.White;
             b.AddBox(new Vector3(x, 2.0f, 0f), new Vector3(block, 1.1f, 0.35f), c);
-            b.AddBox(new Vector3(x, 0.9f, 0f), new Vector3(block, 0.6f, 0.3f), (i & 1) == 0 ? Palette.White : Palette.Red);
+            b.AddBox(new Vector3(x, 0.9f, 0f), new Vector3(block, 0.6f, 0.3f), (i & 1) == 0 ? ModelPalette.White : ModelPalette.Red);
         }
         foreach (float x in new[] { -3.6f, 3.6f })
         {
-            b.AddBox(new Vector3(x, 1.25f, 0f), new Vector3(0.3f, 2.5f, 0.3f), Palette.Steel);
-            b.AddBox(new Vector3(x, 0.1f, 0f), new Vector3(0.5f, 0.2f, 2.2f), Palette.Bumper);
+            b.AddBox(new Vector3(x, 1.25f, 0f), new Vector3(0.3f, 2.5f, 0.3f), ModelPalette.Steel);
+            b.AddBox(new Vector3(x, 0.1f, 0f), new Vector3(0.5f, 0.2f, 2.2f), ModelPalette.Bumper);
             b.AddBox(new Vector3(x, 2.8f, 0f), new Vector3(0.5f, 0.4f, 0.5f), Color.FromHex("#FFC400"));
         }
         return b.Build("obstacle_barrier");
@@ -49,16 +49,16 @@ public static class ObstacleModels
     {
         var b = new MeshBuilder();
         const float s = 4f, e = 0.45f;
-        b.AddBox(new Vector3(0f, s * 0.5f, 0f), new Vector3(s - 0.1f, s - 0.1f, s - 0.1f), Palette.Wood);
+        b.AddBox(new Vector3(0f, s * 0.5f, 0f), new Vector3(s - 0.1f, s - 0.1f, s - 0.1f), ModelPalette.Wood);
         float h = (s - e) * 0.5f;
         // Four edges along each axis.
         foreach (float u in new[] { -h, h })
         {
             foreach (float v in new[] { -h, h })
             {
-                b.AddBox(new Vector3(0f, (s * 0.5f) + u, v), new Vector3(s, e, e), Palette.WoodDark);
-                b.AddBox(new Vector3(u, s * 0.5f, v), new Vector3(e, s - (2f * e), e), Palette.WoodDark);
-                b.AddBox(new Vector3(u, (s * 0.5f) + v, 0f), new Vector3(e, e, s - (2f * e)), Palette.WoodDark);
+                b.AddBox(new Vector3(0f, (s * 0.5f) + u, v), new Vector3(s, e, e), ModelPalette.WoodDark);
+                b.AddBox(new Vector3(u, s * 0.5f, v), new Vector3(e, s - (2f * e), e), ModelPalette.WoodDark);
+                b.AddBox(new Vector3(u, (s * 0.5f) + v, 0f), new Vector3(e, e, s - (2f * e)), ModelPalette.WoodDark);
             }
         }
         // A diagonal brace on the four upright faces.
@@ -66,7 +66,7 @@ public static class ObstacleModels
         {
             var q = Quaternion.CreateFromYawPitchRoll(f * MathF.PI * 0.5f, 0f, MathF.PI * 0.25f);
             Vector3 at = Vector3.Transform(new Vector3(0f, 0f, -(s * 0.5f) + 0.02f), Quaternion.CreateFromYawPitchRoll(f * MathF.PI * 0.5f, 0f, 0f));
-            b.AddBox(new Placement(at + new Vector3(0f, s * 0.5f, 0f), q), new Vector3(e * 0.8f, (s - e) * 1.3f, 0.1f), Palette.WoodDark);
+            b.AddBox(new Placement(at + new Vector3(0f, s * 0.5f, 0f), q), new Vector3(e * 0.8f, (s - e) * 1.3f, 0.1f), ModelPalette.WoodDark);
         }
         return b.Build("obstacle_crate");
     });
@@ -80,9 +80,9 @@ public static class ObstacleModels
         b.AddCylinder(new Vector3(0f, height * 0.5f, 0f), radius, height, 10, drum);
         foreach (float y in new[] { 0.12f, 1.0f, 2.0f, 2.88f })
         {
-            b.AddCylinder(new Vector3(0f, y, 0f), radius + 0.06f, 0.2f, 10, Palette.Bumper, capped: false);
+            b.AddCylinder(new Vector3(0f, y, 0f), radius + 0.06f, 0.2f, 10, ModelPalette.Bumper, capped: false);
         }
-        b.AddCylinder(new Vector3(0f, height + 0.02f, 0f), radius * 0.35f, 0.1f, 6, Palette.Bumper);
+        b.AddCylinder(new Vector3(0f, height + 0.02f, 0f), radius * 0.35f, 0.1f, 6, ModelPalette.Bumper);
         return b.Build("obstacle_barrel");
     });
 }

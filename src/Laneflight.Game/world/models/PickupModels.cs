@@ -13,8 +13,8 @@ public static class PickupModels
     public static Mesh Gem() => ModelCache.Get("gem", () =>
     {
         var b = new MeshBuilder();
-        b.AddOctahedron(Placement.Origin, new Vector3(1.9f, 2.6f, 1.9f), Palette.Gem);
-        b.AddOctahedron(Placement.At(Vector3.Zero, 45f), new Vector3(1.75f, 2.3f, 1.75f), Palette.GemLight);
+        b.AddOctahedron(Placement.Origin, new Vector3(1.9f, 2.6f, 1.9f), ModelPalette.Gem);
+        b.AddOctahedron(Placement.At(Vector3.Zero, 45f), new Vector3(1.75f, 2.3f, 1.75f), ModelPalette.GemLight);
         return b.Build("gem");
     });
 
@@ -22,14 +22,14 @@ public static class PickupModels
     public static Mesh CarChanger() => ModelCache.Get("car_changer", () =>
     {
         var b = new MeshBuilder();
-        Token(b, Palette.CarChanger);
+        Token(b, ModelPalette.CarChanger);
         // The icon is thicker than the disc, so it shows on both faces.
         const float t = 0.8f;
-        b.AddBox(new Vector3(0f, -0.2f, 0f), new Vector3(2.4f, 0.6f, t), Palette.White);
-        b.AddBox(new Vector3(-0.15f, 0.35f, 0f), new Vector3(1.3f, 0.55f, t), Palette.White);
+        b.AddBox(new Vector3(0f, -0.2f, 0f), new Vector3(2.4f, 0.6f, t), ModelPalette.White);
+        b.AddBox(new Vector3(-0.15f, 0.35f, 0f), new Vector3(1.3f, 0.55f, t), ModelPalette.White);
         foreach (float x in new[] { -0.75f, 0.75f })
         {
-            b.AddBox(Placement.At(new Vector3(x, -0.55f, 0f), 0f, 0f, 45f), new Vector3(0.5f, 0.5f, t + 0.1f), Palette.Bumper);
+            b.AddBox(Placement.At(new Vector3(x, -0.55f, 0f), 0f, 0f, 45f), new Vector3(0.5f, 0.5f, t + 0.1f), ModelPalette.Bumper);
         }
         return b.Build("car_changer");
     });
@@ -38,12 +38,12 @@ public static class PickupModels
     public static Mesh PlaneChanger() => ModelCache.Get("plane_changer", () =>
     {
         var b = new MeshBuilder();
-        Token(b, Palette.PlaneChanger);
+        Token(b, ModelPalette.PlaneChanger);
         const float t = 0.8f;
-        b.AddBox(new Vector3(0f, 0f, 0f), new Vector3(0.5f, 2.5f, t), Palette.White);
-        b.AddBox(new Vector3(0f, 0.35f, 0f), new Vector3(2.6f, 0.55f, t), Palette.White);
-        b.AddBox(new Vector3(0f, -0.95f, 0f), new Vector3(1.2f, 0.35f, t), Palette.White);
-        b.AddPrism(new Vector3(0f, 1.45f, 0f), new Vector3(0.5f, 0.4f, t), Palette.White);
+        b.AddBox(new Vector3(0f, 0f, 0f), new Vector3(0.5f, 2.5f, t), ModelPalette.White);
+        b.AddBox(new Vector3(0f, 0.35f, 0f), new Vector3(2.6f, 0.55f, t), ModelPalette.White);
+        b.AddBox(new Vector3(0f, -0.95f, 0f), new Vector3(1.2f, 0.35f, t), ModelPalette.White);
+        b.AddPrism(new Vector3(0f, 1.45f, 0f), new Vector3(0.5f, 0.4f, t), ModelPalette.White);
         return b.Build("plane_changer");
     });
 
@@ -60,12 +60,12 @@ public static class PickupModels
             float a = MathF.PI + ((i + 0.5f) * MathF.PI / segments); // across the bottom half
             var at = new Vector3(MathF.Cos(a) * radius, baseY + (MathF.Sin(a) * radius), 0f);
             float roll = (a * 180f / MathF.PI) + 90f;
-            b.AddBox(Placement.At(at, 0f, 0f, roll), new Vector3(chord, thick, depth), Palette.Magnet);
+            b.AddBox(Placement.At(at, 0f, 0f, roll), new Vector3(chord, thick, depth), ModelPalette.Magnet);
         }
         foreach (float x in new[] { -radius, radius })
         {
-            b.AddBox(new Vector3(x, baseY + 0.55f, 0f), new Vector3(thick, 1.1f, depth), Palette.Magnet);
-            b.AddBox(new Vector3(x, baseY + 1.5f, 0f), new Vector3(thick, 0.8f, depth), Palette.Silver);
+            b.AddBox(new Vector3(x, baseY + 0.55f, 0f), new Vector3(thick, 1.1f, depth), ModelPalette.Magnet);
+            b.AddBox(new Vector3(x, baseY + 1.5f, 0f), new Vector3(thick, 0.8f, depth), ModelPalette.Silver);
         }
         return b.Build("magnet");
     });
@@ -75,10 +75,10 @@ public static class PickupModels
     {
         var b = new MeshBuilder();
         // Three nested badges, each thicker than the one around it, so both faces show all three.
-        Badge(b, 3.0f, 0.5f, Palette.Shield.Scaled(0.85f), 1f);
-        Badge(b, 2.6f, 0.62f, Palette.White, 0.88f);
-        Badge(b, 2.15f, 0.74f, Palette.Shield, 0.72f);
-        b.AddBox(Placement.At(new Vector3(0f, 0.25f, 0f), 0f, 0f, 45f), new Vector3(0.85f, 0.85f, 0.86f), Palette.White);
+        Badge(b, 3.0f, 0.5f, ModelPalette.Shield.Scaled(0.85f), 1f);
+        Badge(b, 2.6f, 0.62f, ModelPalette.White, 0.88f);
+        Badge(b, 2.15f, 0.74f, ModelPalette.Shield, 0.72f);
+        b.AddBox(Placement.At(new Vector3(0f, 0.25f, 0f), 0f, 0f, 45f), new Vector3(0.85f, 0.85f, 0.86f), ModelPalette.White);
         return b.Build("shield");
     });
 
@@ -88,7 +88,7 @@ public static class PickupModels
         var b = new MeshBuilder();
         const int sides = 14;
         const float r = 3.6f, band = 2.6f, cap = 2.2f;
-        Color c = Palette.Shield.Scaled(1.2f);
+        Color c = ModelPalette.Shield.Scaled(1.2f);
         b.AddCylinder(Placement.Origin, r, band, sides, c, capped: false);
         b.AddCone(new Vector3(0f, (band + cap) * 0.5f, 0f), r, cap, sides, c, capped: false);
         b.AddCone(Placement.At(new Vector3(0f, -(band + cap) * 0.5f, 0f), 0f, 180f), r, cap, sides, c, capped: false);
@@ -108,7 +108,7 @@ public static class PickupModels
             float a = i * 360f / segments;
             float rad = a * MathF.PI / 180f;
             var at = new Vector3(MathF.Sin(rad) * mid, 0f, MathF.Cos(rad) * mid);
-            b.AddPlane(Placement.At(at, a), length, width, Palette.Magnet.Scaled(1.2f));
+            b.AddPlane(Placement.At(at, a), length, width, ModelPalette.Magnet.Scaled(1.2f));
         }
         return b.Build("magnet_ring");
     });

@@ -34,6 +34,14 @@ public static class RoadModels
     /// <summary>The centre x of a lane (0 is the leftmost, at -13.5).</summary>
     public static float LaneX(int lane) => -RoadHalfWidth + (LaneWidth * (lane + 0.5f));
 
+    /// <summary>A fresh array of every lane's centre x, leftmost first.</summary>
+    public static float[] LanePositions()
+    {
+        var lanes = new float[LaneCount];
+        for (int i = 0; i < LaneCount; i++) lanes[i] = LaneX(i);
+        return lanes;
+    }
+
     /// <summary>Number of dash periods (one dash and one gap) on a tile of the given length.</summary>
     public static int DashPeriods(float length) => Math.Max(1, (int)MathF.Round(length / (2f * NominalDash)));
 
@@ -59,23 +67,23 @@ public static class RoadModels
         for (int i = 0; i < pieces; i++)
         {
             b.AddBox(new Vector3(0f, -(SlabDepth + 0.05f) * 0.5f, (i + 0.5f) * piece),
-                new Vector3(GroundHalfWidth * 2f, SlabDepth - 0.05f, piece), Palette.Earth);
+                new Vector3(GroundHalfWidth * 2f, SlabDepth - 0.05f, piece), ModelPalette.Earth);
         }
 
         float grassWidth = GroundHalfWidth - ShoulderOuter;
         for (int i = 0; i < pieces; i++)
         {
             float z = (i + 0.5f) * piece;
-            b.AddPlane(new Vector3(0f, 0f, z), RoadHalfWidth * 2f, piece, Palette.Asphalt);
+            b.AddPlane(new Vector3(0f, 0f, z), RoadHalfWidth * 2f, piece, ModelPalette.Asphalt);
             for (int side = -1; side <= 1; side += 2)
             {
-                b.AddPlane(new Vector3(side * (RoadHalfWidth + (ShoulderWidth * 0.5f)), 0f, z), ShoulderWidth, piece, Palette.Shoulder);
+                b.AddPlane(new Vector3(side * (RoadHalfWidth + (ShoulderWidth * 0.5f)), 0f, z), ShoulderWidth, piece, ModelPalette.Shoulder);
                 // Mown stripes, two shades alternating along the verge, help the eye read speed.
-                Color grass = (i & 1) == 0 ? Palette.Grass : Palette.GrassMown;
+                Color grass = (i & 1) == 0 ? ModelPalette.Grass : ModelPalette.GrassMown;
                 b.AddPlane(new Vector3(side * (ShoulderOuter + (grassWidth * 0.5f)), 0f, z), grassWidth, piece, grass);
                 // Edge lines: yellow on the left, white on the right.
                 b.AddPlane(new Vector3(side * (RoadHalfWidth - 0.6f), PaintHeight, z), 0.5f, piece,
-                    side < 0 ? Palette.LineYellow : Palette.LineWhite);
+                    side < 0 ? ModelPalette.LineYellow : ModelPalette.LineWhite);
             }
         }
 
@@ -89,7 +97,7 @@ public static class RoadModels
             float x = -RoadHalfWidth + (line * LaneWidth);
             for (int d = 0; d < periods; d++)
             {
-                b.AddPlane(new Vector3(x, PaintHeight, (d + 0.5f) * period), 0.45f, dash, Palette.LineWhite);
+                b.AddPlane(new Vector3(x, PaintHeight, (d + 0.5f) * period), 0.45f, dash, ModelPalette.LineWhite);
             }
         }
 
@@ -100,8 +108,8 @@ public static class RoadModels
             for (int i = 0; i < pieces; i++)
             {
                 float z = (i + 0.5f) * piece;
-                b.AddBox(new Vector3(x, RailHeight - 0.35f, z), new Vector3(0.25f, 0.7f, piece), Palette.Rail);
-                b.AddBox(new Vector3(x + (side * 0.2f), (RailHeight - 0.7f) * 0.5f, z), new Vector3(0.3f, RailHeight - 0.7f, 0.3f), Palette.RailPost);
+                b.AddBox(new Vector3(x, RailHeight - 0.35f, z), new Vector3(0.25f, 0.7f, piece), ModelPalette.Rail);
+                b.AddBox(new Vector3(x + (side * 0.2f), (RailHeight - 0.7f) * 0.5f, z), new Vector3(0.3f, RailHeight - 0.7f, 0.3f), ModelPalette.RailPost);
             }
         }
 

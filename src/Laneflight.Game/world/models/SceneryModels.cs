@@ -73,16 +73,16 @@ public static class SceneryModels
     public static Mesh House(int variant) => ModelCache.Get("house_" + (variant & 1), () =>
     {
         bool pink = (variant & 1) == 1;
-        Color wall = pink ? Palette.WallPink : Palette.WallCream;
-        Color roof = pink ? Palette.RoofBlue : Palette.RoofRed;
+        Color wall = pink ? ModelPalette.WallPink : ModelPalette.WallCream;
+        Color roof = pink ? ModelPalette.RoofBlue : ModelPalette.RoofRed;
         var b = new MeshBuilder();
         const float w = 12f, d = 14f, h = 7f;
         b.AddBox(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), wall);
-        b.AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(w + 0.4f, 0.6f, d + 0.4f), Palette.Concrete);
+        b.AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(w + 0.4f, 0.6f, d + 0.4f), ModelPalette.Concrete);
         b.AddPrism(new Vector3(0f, h + 2.5f, 0f), new Vector3(w + 1.6f, 5f, d + 1.2f), roof);
-        b.AddBox(new Vector3(3f, h + 4f, 3f), new Vector3(1.5f, 3.5f, 1.5f), Palette.RoofRed.Scaled(0.7f));
+        b.AddBox(new Vector3(3f, h + 4f, 3f), new Vector3(1.5f, 3.5f, 1.5f), ModelPalette.RoofRed.Scaled(0.7f));
         // Front (-z): a door under a little porch roof, two windows.
-        b.AddBox(new Vector3(0f, 1.9f, -d * 0.5f - 0.05f), new Vector3(2.2f, 3.8f, 0.2f), Palette.Door);
+        b.AddBox(new Vector3(0f, 1.9f, -d * 0.5f - 0.05f), new Vector3(2.2f, 3.8f, 0.2f), ModelPalette.Door);
         b.AddWedge(Placement.At(new Vector3(0f, 4.3f, -d * 0.5f - 0.7f), 180f), new Vector3(3.4f, 0.6f, 1.4f), roof);
         foreach (float x in new[] { -3.8f, 3.8f })
         {
@@ -107,22 +107,22 @@ public static class SceneryModels
     {
         var b = new MeshBuilder();
         const float w = 14f, d = 18f, h = 7f;
-        b.AddBox(new Vector3(-2f, h * 0.5f, 0f), new Vector3(w, h, d), Palette.BarnRed);
-        b.AddPrism(new Vector3(-2f, h + 3f, 0f), new Vector3(w + 1f, 6f, d + 0.8f), Palette.RoofBlue.Scaled(0.75f));
+        b.AddBox(new Vector3(-2f, h * 0.5f, 0f), new Vector3(w, h, d), ModelPalette.BarnRed);
+        b.AddPrism(new Vector3(-2f, h + 3f, 0f), new Vector3(w + 1f, 6f, d + 0.8f), ModelPalette.RoofBlue.Scaled(0.75f));
         // Big door with its white frame and cross.
         float fz = -d * 0.5f - 0.1f;
-        b.AddBox(new Vector3(-2f, 2.6f, fz), new Vector3(6f, 5.2f, 0.2f), Palette.BarnRed.Scaled(0.8f));
-        b.AddBox(new Vector3(-2f, 5.3f, fz - 0.05f), new Vector3(6.4f, 0.4f, 0.2f), Palette.Trim);
-        b.AddBox(new Vector3(-5.1f, 2.6f, fz - 0.05f), new Vector3(0.4f, 5.2f, 0.2f), Palette.Trim);
-        b.AddBox(new Vector3(1.1f, 2.6f, fz - 0.05f), new Vector3(0.4f, 5.2f, 0.2f), Palette.Trim);
-        b.AddBox(Placement.At(new Vector3(-2f, 2.6f, fz - 0.08f), 0f, 0f, 41f), new Vector3(7.6f, 0.35f, 0.2f), Palette.Trim);
-        b.AddBox(Placement.At(new Vector3(-2f, 2.6f, fz - 0.08f), 0f, 0f, -41f), new Vector3(7.6f, 0.35f, 0.2f), Palette.Trim);
-        b.AddBox(new Vector3(-2f, h + 2f, fz), new Vector3(2f, 2f, 0.2f), Palette.Trim);
+        b.AddBox(new Vector3(-2f, 2.6f, fz), new Vector3(6f, 5.2f, 0.2f), ModelPalette.BarnRed.Scaled(0.8f));
+        b.AddBox(new Vector3(-2f, 5.3f, fz - 0.05f), new Vector3(6.4f, 0.4f, 0.2f), ModelPalette.Trim);
+        b.AddBox(new Vector3(-5.1f, 2.6f, fz - 0.05f), new Vector3(0.4f, 5.2f, 0.2f), ModelPalette.Trim);
+        b.AddBox(new Vector3(1.1f, 2.6f, fz - 0.05f), new Vector3(0.4f, 5.2f, 0.2f), ModelPalette.Trim);
+        b.AddBox(Placement.At(new Vector3(-2f, 2.6f, fz - 0.08f), 0f, 0f, 41f), new Vector3(7.6f, 0.35f, 0.2f), ModelPalette.Trim);
+        b.AddBox(Placement.At(new Vector3(-2f, 2.6f, fz - 0.08f), 0f, 0f, -41f), new Vector3(7.6f, 0.35f, 0.2f), ModelPalette.Trim);
+        b.AddBox(new Vector3(-2f, h + 2f, fz), new Vector3(2f, 2f, 0.2f), ModelPalette.Trim);
         // Silo.
-        b.AddCylinder(new Vector3(9f, 7f, 3f), 2.8f, 14f, 8, Palette.Concrete);
-        b.AddCone(new Vector3(9f, 15.2f, 3f), 3f, 2.4f, 8, Palette.Steel);
-        b.AddCylinder(new Vector3(9f, 10f, 3f), 2.9f, 0.4f, 8, Palette.Steel, capped: false);
-        b.AddCylinder(new Vector3(9f, 4f, 3f), 2.9f, 0.4f, 8, Palette.Steel, capped: false);
+        b.AddCylinder(new Vector3(9f, 7f, 3f), 2.8f, 14f, 8, ModelPalette.Concrete);
+        b.AddCone(new Vector3(9f, 15.2f, 3f), 3f, 2.4f, 8, ModelPalette.Steel);
+        b.AddCylinder(new Vector3(9f, 10f, 3f), 2.9f, 0.4f, 8, ModelPalette.Steel, capped: false);
+        b.AddCylinder(new Vector3(9f, 4f, 3f), 2.9f, 0.4f, 8, ModelPalette.Steel, capped: false);
         return b.Build("barn");
     });
 
@@ -130,9 +130,9 @@ public static class SceneryModels
     public static Mesh Hills() => ModelCache.Get("hills", () =>
     {
         var b = new MeshBuilder();
-        b.AddCone(Placement.At(new Vector3(-2f, 4.5f, -4f), 10f), 14f, 9f, 10, Palette.Hill, capped: false);
-        b.AddCone(Placement.At(new Vector3(-2.5f, 9.4f, -4.3f), 28f), 6f, 2.2f, 10, Palette.Hill.Scaled(1.08f), capped: false);
-        b.AddCone(Placement.At(new Vector3(6f, 3f, 9f), 35f), 10f, 6f, 9, Palette.Grass.Scaled(0.88f), capped: false);
+        b.AddCone(Placement.At(new Vector3(-2f, 4.5f, -4f), 10f), 14f, 9f, 10, ModelPalette.Hill, capped: false);
+        b.AddCone(Placement.At(new Vector3(-2.5f, 9.4f, -4.3f), 28f), 6f, 2.2f, 10, ModelPalette.Hill.Scaled(1.08f), capped: false);
+        b.AddCone(Placement.At(new Vector3(6f, 3f, 9f), 35f), 10f, 6f, 9, ModelPalette.Grass.Scaled(0.88f), capped: false);
         Pine(b, new Vector3(-9f, 0f, 12f), 0.7f);
         return b.Build("hills");
     });
@@ -141,11 +141,11 @@ public static class SceneryModels
     public static Mesh LampPosts() => ModelCache.Get("lamp_posts", () =>
     {
         var b = new MeshBuilder();
-        Color pole = Palette.Steel;
+        Color pole = ModelPalette.Steel;
         Color glow = Color.FromHex("#FFF4C2");
         foreach (float z in new[] { -13f, 13f })
         {
-            b.AddBox(new Vector3(0f, 0.4f, z), new Vector3(1.2f, 0.8f, 1.2f), Palette.ConcreteDark);
+            b.AddBox(new Vector3(0f, 0.4f, z), new Vector3(1.2f, 0.8f, 1.2f), ModelPalette.ConcreteDark);
             b.AddCylinder(new Vector3(0f, 6f, z), 0.3f, 12f, 6, pole);
             b.AddBox(new Vector3(0f, 12f, z), new Vector3(6.4f, 0.35f, 0.45f), pole);
             foreach (int side in new[] { -1, 1 })
@@ -161,7 +161,7 @@ public static class SceneryModels
     public static Mesh Fence() => ModelCache.Get("fence", () =>
     {
         var b = new MeshBuilder();
-        Color wood = Palette.FenceWood;
+        Color wood = ModelPalette.FenceWood;
         for (int i = 0; i < 9; i++)
         {
             b.AddBox(new Vector3(-4f, 1.2f, -16f + (i * 4f)), new Vector3(0.35f, 2.4f, 0.35f), wood.Scaled(0.9f));
@@ -181,16 +181,16 @@ public static class SceneryModels
         var b = new MeshBuilder();
         foreach (float x in new[] { -5f, 5f })
         {
-            b.AddBox(new Vector3(x, 4f, 0.3f), new Vector3(0.6f, 8f, 0.6f), Palette.Steel);
+            b.AddBox(new Vector3(x, 4f, 0.3f), new Vector3(0.6f, 8f, 0.6f), ModelPalette.Steel);
         }
-        b.AddBox(new Vector3(0f, 11f, 0f), new Vector3(16f, 7f, 0.5f), Palette.Trim);
-        b.AddBox(new Vector3(0f, 11f, -0.3f), new Vector3(15f, 6f, 0.2f), Palette.SignBlue);
+        b.AddBox(new Vector3(0f, 11f, 0f), new Vector3(16f, 7f, 0.5f), ModelPalette.Trim);
+        b.AddBox(new Vector3(0f, 11f, -0.3f), new Vector3(15f, 6f, 0.2f), ModelPalette.SignBlue);
         b.AddBox(new Vector3(-3.5f, 11f, -0.42f), new Vector3(6.5f, 6f, 0.1f), Color.FromHex("#FDD835"));
-        b.AddOctahedron(new Vector3(-3.5f, 11f, -0.6f), new Vector3(3.2f, 4.4f, 0.8f), Palette.Gem);
+        b.AddOctahedron(new Vector3(-3.5f, 11f, -0.6f), new Vector3(3.2f, 4.4f, 0.8f), ModelPalette.Gem);
         b.AddBox(new Vector3(3.6f, 12.6f, -0.42f), new Vector3(5.6f, 1.1f, 0.1f), Color.White);
         b.AddBox(new Vector3(3.1f, 10.8f, -0.42f), new Vector3(4.6f, 0.7f, 0.1f), Color.White);
         b.AddBox(new Vector3(3.9f, 9.4f, -0.42f), new Vector3(5.0f, 0.7f, 0.1f), Color.FromHex("#FDD835"));
-        b.AddBox(new Vector3(0f, 7.4f, -0.4f), new Vector3(16f, 0.25f, 1.2f), Palette.Steel);
+        b.AddBox(new Vector3(0f, 7.4f, -0.4f), new Vector3(16f, 0.25f, 1.2f), ModelPalette.Steel);
         return b.Build("billboard");
     });
 
@@ -198,14 +198,14 @@ public static class SceneryModels
     public static Mesh Windmill() => ModelCache.Get("windmill", () =>
     {
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, 4.5f, 0f), 4.2f, 9f, 8, Palette.WallCream);
-        b.AddCylinder(new Vector3(0f, 9.2f, 0f), 4.8f, 0.5f, 8, Palette.Wood);
-        b.AddCylinder(new Vector3(0f, 13f, 0f), 3.4f, 7.2f, 8, Palette.WallCream.Scaled(0.96f));
-        b.AddCone(new Vector3(0f, 19.3f, 0f), 3.9f, 5.4f, 8, Palette.RoofRed);
-        b.AddBox(new Vector3(0f, 17.5f, -4f), new Vector3(1.4f, 1.4f, 2.2f), Palette.WoodDark);
-        b.AddBox(new Vector3(0f, 1.8f, -4.15f), new Vector3(2f, 3.6f, 0.3f), Palette.Door);
-        b.AddBox(new Vector3(0f, 6.5f, -4.1f), new Vector3(1.4f, 1.6f, 0.3f), Palette.Window);
-        b.AddBox(new Vector3(0f, 13.5f, -3.3f), new Vector3(1.2f, 1.5f, 0.3f), Palette.Window);
+        b.AddCylinder(new Vector3(0f, 4.5f, 0f), 4.2f, 9f, 8, ModelPalette.WallCream);
+        b.AddCylinder(new Vector3(0f, 9.2f, 0f), 4.8f, 0.5f, 8, ModelPalette.Wood);
+        b.AddCylinder(new Vector3(0f, 13f, 0f), 3.4f, 7.2f, 8, ModelPalette.WallCream.Scaled(0.96f));
+        b.AddCone(new Vector3(0f, 19.3f, 0f), 3.9f, 5.4f, 8, ModelPalette.RoofRed);
+        b.AddBox(new Vector3(0f, 17.5f, -4f), new Vector3(1.4f, 1.4f, 2.2f), ModelPalette.WoodDark);
+        b.AddBox(new Vector3(0f, 1.8f, -4.15f), new Vector3(2f, 3.6f, 0.3f), ModelPalette.Door);
+        b.AddBox(new Vector3(0f, 6.5f, -4.1f), new Vector3(1.4f, 1.6f, 0.3f), ModelPalette.Window);
+        b.AddBox(new Vector3(0f, 13.5f, -3.3f), new Vector3(1.2f, 1.5f, 0.3f), ModelPalette.Window);
         return b.Build("windmill");
     });
 
@@ -216,15 +216,15 @@ public static class SceneryModels
     public static Mesh WindmillSails() => ModelCache.Get("windmill_sails", () =>
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Placement.At(Vector3.Zero, 0f, 90f), 0.9f, 1.2f, 6, Palette.WoodDark);
+        b.AddCylinder(Placement.At(Vector3.Zero, 0f, 90f), 0.9f, 1.2f, 6, ModelPalette.WoodDark);
         for (int i = 0; i < 4; i++)
         {
             float roll = 45f + (i * 90f);
             var q = Quaternion.CreateFromYawPitchRoll(0f, 0f, roll * MathF.PI / 180f);
             Vector3 along = Vector3.Transform(Vector3.UnitY, q);
             Vector3 across = Vector3.Transform(Vector3.UnitX, q);
-            b.AddBox(new Placement(along * 4.5f, q), new Vector3(0.4f, 9f, 0.4f), Palette.WoodDark);
-            b.AddBox(new Placement((along * 5.4f) + (across * 1.1f) - new Vector3(0f, 0f, 0.05f), q), new Vector3(1.9f, 6.8f, 0.15f), Palette.Trim);
+            b.AddBox(new Placement(along * 4.5f, q), new Vector3(0.4f, 9f, 0.4f), ModelPalette.WoodDark);
+            b.AddBox(new Placement((along * 5.4f) + (across * 1.1f) - new Vector3(0f, 0f, 0.05f), q), new Vector3(1.9f, 6.8f, 0.15f), ModelPalette.Trim);
         }
         return b.Build("windmill_sails");
     });
@@ -233,36 +233,36 @@ public static class SceneryModels
     public static Mesh GasStation() => ModelCache.Get("gas_station", () =>
     {
         var b = new MeshBuilder();
-        Color brand = Palette.Red;
-        b.AddBox(new Vector3(0f, 0.1f, -4f), new Vector3(20f, 0.2f, 20f), Palette.Concrete);
+        Color brand = ModelPalette.Red;
+        b.AddBox(new Vector3(0f, 0.1f, -4f), new Vector3(20f, 0.2f, 20f), ModelPalette.Concrete);
         // Canopy on four pillars.
-        b.AddBox(new Vector3(0f, 8f, -6f), new Vector3(18f, 1.0f, 12f), Palette.Trim);
+        b.AddBox(new Vector3(0f, 8f, -6f), new Vector3(18f, 1.0f, 12f), ModelPalette.Trim);
         b.AddBox(new Vector3(0f, 8.9f, -6f), new Vector3(18.4f, 0.8f, 12.4f), brand);
         foreach (float x in new[] { -7.5f, 7.5f })
         {
             foreach (float z in new[] { -10.5f, -1.5f })
             {
-                b.AddBox(new Vector3(x, 3.85f, z), new Vector3(0.7f, 7.5f, 0.7f), Palette.Trim);
+                b.AddBox(new Vector3(x, 3.85f, z), new Vector3(0.7f, 7.5f, 0.7f), ModelPalette.Trim);
             }
         }
         // Pumps on islands.
         foreach (float x in new[] { -3.5f, 3.5f })
         {
-            b.AddBox(new Vector3(x, 0.35f, -6f), new Vector3(2f, 0.5f, 6f), Palette.ConcreteDark);
+            b.AddBox(new Vector3(x, 0.35f, -6f), new Vector3(2f, 0.5f, 6f), ModelPalette.ConcreteDark);
             b.AddBox(new Vector3(x, 2f, -6f), new Vector3(1.4f, 2.8f, 1.6f), brand);
-            b.AddBox(new Vector3(x, 2.6f, -6.85f), new Vector3(1f, 0.8f, 0.1f), Palette.Glass);
-            b.AddBox(new Vector3(x, 3.55f, -6f), new Vector3(1.5f, 0.3f, 1.7f), Palette.Trim);
+            b.AddBox(new Vector3(x, 2.6f, -6.85f), new Vector3(1f, 0.8f, 0.1f), ModelPalette.Glass);
+            b.AddBox(new Vector3(x, 3.55f, -6f), new Vector3(1.5f, 0.3f, 1.7f), ModelPalette.Trim);
         }
         // Shop behind the canopy.
-        b.AddBox(new Vector3(0f, 3f, 9f), new Vector3(14f, 6f, 8f), Palette.WallCream);
+        b.AddBox(new Vector3(0f, 3f, 9f), new Vector3(14f, 6f, 8f), ModelPalette.WallCream);
         b.AddBox(new Vector3(0f, 6.3f, 9f), new Vector3(14.4f, 0.8f, 8.4f), brand);
-        b.AddBox(new Vector3(-2.5f, 2.6f, 4.95f), new Vector3(6f, 3.2f, 0.2f), Palette.Window);
-        b.AddBox(new Vector3(3.5f, 2.1f, 4.95f), new Vector3(2.2f, 4.2f, 0.2f), Palette.Glass);
+        b.AddBox(new Vector3(-2.5f, 2.6f, 4.95f), new Vector3(6f, 3.2f, 0.2f), ModelPalette.Window);
+        b.AddBox(new Vector3(3.5f, 2.1f, 4.95f), new Vector3(2.2f, 4.2f, 0.2f), ModelPalette.Glass);
         // Price sign on a pole, nearest to the road when placed on either side.
-        b.AddBox(new Vector3(-12f, 5f, -12f), new Vector3(0.6f, 10f, 0.6f), Palette.Steel);
+        b.AddBox(new Vector3(-12f, 5f, -12f), new Vector3(0.6f, 10f, 0.6f), ModelPalette.Steel);
         b.AddBox(new Vector3(-12f, 11f, -12f), new Vector3(3.6f, 4f, 0.6f), brand);
-        b.AddBox(new Vector3(-12f, 12f, -12.35f), new Vector3(2.8f, 1.2f, 0.1f), Palette.Trim);
-        b.AddBox(new Vector3(-12f, 10.2f, -12.35f), new Vector3(2.8f, 1.2f, 0.1f), Palette.Yellow);
+        b.AddBox(new Vector3(-12f, 12f, -12.35f), new Vector3(2.8f, 1.2f, 0.1f), ModelPalette.Trim);
+        b.AddBox(new Vector3(-12f, 10.2f, -12.35f), new Vector3(2.8f, 1.2f, 0.1f), ModelPalette.Yellow);
         return b.Build("gas_station");
     });
 
@@ -274,12 +274,12 @@ public static class SceneryModels
         b.AddCylinder(new Vector3(0f, 19f, 0f), 5.5f, 7f, 10, tank);
         b.AddCone(new Vector3(0f, 24.2f, 0f), 5.9f, 3.4f, 10, tank.Scaled(0.8f));
         b.AddCone(Placement.At(new Vector3(0f, 14.8f, 0f), 0f, 180f), 5.5f, 1.6f, 10, tank.Scaled(0.8f), capped: false);
-        b.AddCylinder(new Vector3(0f, 15.6f, 0f), 6.3f, 0.3f, 10, Palette.Steel);
+        b.AddCylinder(new Vector3(0f, 15.6f, 0f), 6.3f, 0.3f, 10, ModelPalette.Steel);
         foreach (float x in new[] { -3.5f, 3.5f })
         {
             foreach (float z in new[] { -3.5f, 3.5f })
             {
-                b.AddBox(new Vector3(x, 7.7f, z), new Vector3(0.6f, 15.4f, 0.6f), Palette.Steel);
+                b.AddBox(new Vector3(x, 7.7f, z), new Vector3(0.6f, 15.4f, 0.6f), ModelPalette.Steel);
             }
         }
         // Cross braces on the two faces the road sees and on the front.
@@ -291,7 +291,7 @@ public static class SceneryModels
             foreach (float roll in new[] { 58f, -58f })
             {
                 var r = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0f, roll * MathF.PI / 180f);
-                b.AddBox(new Placement(face + new Vector3(0f, 8.5f, 0f), r), new Vector3(0.25f, 13.5f, 0.25f), Palette.Steel.Scaled(0.85f));
+                b.AddBox(new Placement(face + new Vector3(0f, 8.5f, 0f), r), new Vector3(0.25f, 13.5f, 0.25f), ModelPalette.Steel.Scaled(0.85f));
             }
         }
         b.AddBox(new Vector3(0f, 21f, -5.45f), new Vector3(4.5f, 1.3f, 0.2f), Color.White);
@@ -308,20 +308,20 @@ public static class SceneryModels
         var b = new MeshBuilder();
         const float bottom = OverpassClearance, deck = 2f, depth = 10f;
         float top = bottom + deck;
-        b.AddBox(new Vector3(0f, bottom + (deck * 0.5f), 0f), new Vector3(50f, deck, depth), Palette.Concrete);
-        b.AddPlane(new Vector3(0f, top + 0.02f, 0f), 50f, depth - 2f, Palette.Asphalt);
+        b.AddBox(new Vector3(0f, bottom + (deck * 0.5f), 0f), new Vector3(50f, deck, depth), ModelPalette.Concrete);
+        b.AddPlane(new Vector3(0f, top + 0.02f, 0f), 50f, depth - 2f, ModelPalette.Asphalt);
         foreach (int side in new[] { -1, 1 })
         {
-            b.AddBox(new Vector3(0f, top + 0.6f, side * ((depth * 0.5f) - 0.3f)), new Vector3(50f, 1.2f, 0.6f), Palette.ConcreteDark);
+            b.AddBox(new Vector3(0f, top + 0.6f, side * ((depth * 0.5f) - 0.3f)), new Vector3(50f, 1.2f, 0.6f), ModelPalette.ConcreteDark);
             // Piers stand just outside the guard rails.
-            b.AddBox(new Vector3(side * 23.5f, bottom * 0.5f, 0f), new Vector3(2f, bottom, 7f), Palette.ConcreteDark);
+            b.AddBox(new Vector3(side * 23.5f, bottom * 0.5f, 0f), new Vector3(2f, bottom, 7f), ModelPalette.ConcreteDark);
             // Embankments from the deck's ends down to the ground; their high end faces the road.
-            b.AddWedge(Placement.At(new Vector3(side * 40f, top * 0.5f, 0f), side * 90f), new Vector3(depth, top, 30f), Palette.Hill);
+            b.AddWedge(Placement.At(new Vector3(side * 40f, top * 0.5f, 0f), side * 90f), new Vector3(depth, top, 30f), ModelPalette.Hill);
         }
         // Direction signs hung on the front face, over the two middle lanes.
         foreach (float x in new[] { -4.5f, 4.5f })
         {
-            b.AddBox(new Vector3(x, bottom - 0.4f, -depth * 0.5f - 0.3f), new Vector3(8f, 4.2f, 0.3f), Palette.SignGreen);
+            b.AddBox(new Vector3(x, bottom - 0.4f, -depth * 0.5f - 0.3f), new Vector3(8f, 4.2f, 0.3f), ModelPalette.SignGreen);
             b.AddBox(new Vector3(x - 0.6f, bottom + 0.5f, -depth * 0.5f - 0.5f), new Vector3(5f, 0.7f, 0.1f), Color.White);
             b.AddBox(new Vector3(x - 1.1f, bottom - 0.8f, -depth * 0.5f - 0.5f), new Vector3(4f, 0.7f, 0.1f), Color.White);
             b.AddWedge(Placement.At(new Vector3(x + 2.8f, bottom - 0.3f, -depth * 0.5f - 0.5f), 0f, -90f), new Vector3(1.2f, 0.1f, 2.2f), Color.White);
@@ -339,17 +339,17 @@ public static class SceneryModels
         {
             float h = 6f;
             float w = 2.2f - (i * 0.2f);
-            b.AddBox(new Vector3(0f, y + (h * 0.5f), 0f), new Vector3(w, h, w), (i & 1) == 0 ? Palette.Red : Palette.White);
+            b.AddBox(new Vector3(0f, y + (h * 0.5f), 0f), new Vector3(w, h, w), (i & 1) == 0 ? ModelPalette.Red : ModelPalette.White);
             y += h;
         }
-        b.AddCylinder(new Vector3(0f, y + 1.5f, 0f), 0.15f, 3f, 4, Palette.Steel);
-        b.AddOctahedron(new Vector3(0f, y + 3.2f, 0f), new Vector3(0.6f, 0.6f, 0.6f), Palette.Red.Scaled(1.2f));
+        b.AddCylinder(new Vector3(0f, y + 1.5f, 0f), 0.15f, 3f, 4, ModelPalette.Steel);
+        b.AddOctahedron(new Vector3(0f, y + 3.2f, 0f), new Vector3(0.6f, 0.6f, 0.6f), ModelPalette.Red.Scaled(1.2f));
         // Dishes facing the road on both sides.
         foreach (int side in new[] { -1, 1 })
         {
-            b.AddCylinder(Placement.At(new Vector3(side * 1.5f, 26f, 0f), 0f, 0f, 90f), 1.3f, 0.4f, 6, Palette.Trim);
+            b.AddCylinder(Placement.At(new Vector3(side * 1.5f, 26f, 0f), 0f, 0f, 90f), 1.3f, 0.4f, 6, ModelPalette.Trim);
         }
-        b.AddCylinder(Placement.At(new Vector3(0f, 31f, -1.3f), 0f, 90f), 1.1f, 0.4f, 6, Palette.Trim);
+        b.AddCylinder(Placement.At(new Vector3(0f, 31f, -1.3f), 0f, 90f), 1.1f, 0.4f, 6, ModelPalette.Trim);
         // Guy wires to three anchors.
         for (int k = 0; k < 3; k++)
         {
@@ -359,47 +359,47 @@ public static class SceneryModels
             Vector3 mid = (anchor + top) * 0.5f;
             Vector3 dir = Vector3.Normalize(top - anchor);
             var q = FromTo(Vector3.UnitY, dir);
-            b.AddBox(new Placement(mid, q), new Vector3(0.12f, (top - anchor).Length(), 0.12f), Palette.ConcreteDark);
-            b.AddBox(anchor + new Vector3(0f, 0.3f, 0f), new Vector3(1f, 0.6f, 1f), Palette.ConcreteDark);
+            b.AddBox(new Placement(mid, q), new Vector3(0.12f, (top - anchor).Length(), 0.12f), ModelPalette.ConcreteDark);
+            b.AddBox(anchor + new Vector3(0f, 0.3f, 0f), new Vector3(1f, 0.6f, 1f), ModelPalette.ConcreteDark);
         }
         // Equipment hut.
-        b.AddBox(new Vector3(5f, 1.6f, -4f), new Vector3(5f, 3.2f, 4f), Palette.Concrete);
-        b.AddBox(new Vector3(5f, 3.35f, -4f), new Vector3(5.4f, 0.3f, 4.4f), Palette.ConcreteDark);
-        b.AddBox(new Vector3(5f, 1.3f, -6.05f), new Vector3(1.4f, 2.6f, 0.1f), Palette.Steel);
+        b.AddBox(new Vector3(5f, 1.6f, -4f), new Vector3(5f, 3.2f, 4f), ModelPalette.Concrete);
+        b.AddBox(new Vector3(5f, 3.35f, -4f), new Vector3(5.4f, 0.3f, 4.4f), ModelPalette.ConcreteDark);
+        b.AddBox(new Vector3(5f, 1.3f, -6.05f), new Vector3(1.4f, 2.6f, 0.1f), ModelPalette.Steel);
         return b.Build("radio_mast");
     });
 
     // A pine: a trunk and three stacked cones, about 10 tall at scale 1.
     private static void Pine(MeshBuilder b, Vector3 at, float s)
     {
-        b.AddCylinder(at + new Vector3(0f, 1.25f * s, 0f), 0.55f * s, 2.5f * s, 5, Palette.Trunk);
-        b.AddCone(Placement.At(at + new Vector3(0f, 4.4f * s, 0f), 0f), 3.4f * s, 4.6f * s, 7, Palette.FoliageDark);
-        b.AddCone(Placement.At(at + new Vector3(0f, 6.8f * s, 0f), 25f), 2.7f * s, 4f * s, 7, Palette.Foliage);
-        b.AddCone(Placement.At(at + new Vector3(0f, 9f * s, 0f), 50f), 1.8f * s, 3.2f * s, 7, Palette.Foliage.Scaled(1.1f));
+        b.AddCylinder(at + new Vector3(0f, 1.25f * s, 0f), 0.55f * s, 2.5f * s, 5, ModelPalette.Trunk);
+        b.AddCone(Placement.At(at + new Vector3(0f, 4.4f * s, 0f), 0f), 3.4f * s, 4.6f * s, 7, ModelPalette.FoliageDark);
+        b.AddCone(Placement.At(at + new Vector3(0f, 6.8f * s, 0f), 25f), 2.7f * s, 4f * s, 7, ModelPalette.Foliage);
+        b.AddCone(Placement.At(at + new Vector3(0f, 9f * s, 0f), 50f), 1.8f * s, 3.2f * s, 7, ModelPalette.Foliage.Scaled(1.1f));
     }
 
     // A broad-leaved tree: a trunk and two overlapping leaf clumps, about 10 tall at scale 1.
     private static void RoundTree(MeshBuilder b, Vector3 at, float s, float yaw)
     {
-        b.AddCylinder(at + new Vector3(0f, 2f * s, 0f), 0.65f * s, 4f * s, 5, Palette.Trunk);
-        b.AddOctahedron(Placement.At(at + new Vector3(0f, 6.6f * s, 0f), yaw), new Vector3(7.5f, 6.5f, 7.5f) * s, Palette.Foliage);
-        b.AddOctahedron(Placement.At(at + new Vector3(0.6f * s, 7.6f * s, -0.8f * s), yaw + 45f), new Vector3(5f, 5f, 5f) * s, Palette.FoliageLight);
-        b.AddOctahedron(Placement.At(at + new Vector3(-1.2f * s, 5.6f * s, 1f * s), yaw + 20f), new Vector3(4.5f, 4f, 4.5f) * s, Palette.FoliageDark);
+        b.AddCylinder(at + new Vector3(0f, 2f * s, 0f), 0.65f * s, 4f * s, 5, ModelPalette.Trunk);
+        b.AddOctahedron(Placement.At(at + new Vector3(0f, 6.6f * s, 0f), yaw), new Vector3(7.5f, 6.5f, 7.5f) * s, ModelPalette.Foliage);
+        b.AddOctahedron(Placement.At(at + new Vector3(0.6f * s, 7.6f * s, -0.8f * s), yaw + 45f), new Vector3(5f, 5f, 5f) * s, ModelPalette.FoliageLight);
+        b.AddOctahedron(Placement.At(at + new Vector3(-1.2f * s, 5.6f * s, 1f * s), yaw + 20f), new Vector3(4.5f, 4f, 4.5f) * s, ModelPalette.FoliageDark);
     }
 
     // A bush: two flattened clumps, about 2.5 tall at scale 1.
     private static void Bush(MeshBuilder b, Vector3 at, float s, float yaw)
     {
-        b.AddOctahedron(Placement.At(at + new Vector3(0f, 1.1f * s, 0f), yaw), new Vector3(3.6f, 2.6f, 3.2f) * s, Palette.Foliage);
-        b.AddOctahedron(Placement.At(at + new Vector3(0.9f * s, 1.3f * s, 0.5f * s), yaw + 45f), new Vector3(2.4f, 2.4f, 2.4f) * s, Palette.FoliageLight);
+        b.AddOctahedron(Placement.At(at + new Vector3(0f, 1.1f * s, 0f), yaw), new Vector3(3.6f, 2.6f, 3.2f) * s, ModelPalette.Foliage);
+        b.AddOctahedron(Placement.At(at + new Vector3(0.9f * s, 1.3f * s, 0.5f * s), yaw + 45f), new Vector3(2.4f, 2.4f, 2.4f) * s, ModelPalette.FoliageLight);
     }
 
     // A framed window on a wall whose outside faces along x or z (the sign gives the way).
     private static void Window(MeshBuilder b, Vector3 at, Vector3 outward)
     {
         float yaw = MathF.Abs(outward.X) > 0.5f ? 90f : 0f;
-        b.AddBox(Placement.At(at, yaw), new Vector3(2.4f, 2f, 0.2f), Palette.Trim);
-        b.AddBox(Placement.At(at + (outward * 0.06f), yaw), new Vector3(1.9f, 1.5f, 0.2f), Palette.Window);
+        b.AddBox(Placement.At(at, yaw), new Vector3(2.4f, 2f, 0.2f), ModelPalette.Trim);
+        b.AddBox(Placement.At(at + (outward * 0.06f), yaw), new Vector3(1.9f, 1.5f, 0.2f), ModelPalette.Window);
     }
 
     private static Quaternion FromTo(Vector3 from, Vector3 to)

@@ -19,7 +19,7 @@ public static class TrafficModels
 
     /// <summary>The body colours traffic is painted in.</summary>
     public static IReadOnlyList<Color> BodyColors { get; } =
-        [Palette.Red, Palette.Blue, Palette.Yellow, Palette.Green, Palette.White, Palette.Purple];
+        [ModelPalette.Red, ModelPalette.Blue, ModelPalette.Yellow, ModelPalette.Green, ModelPalette.White, ModelPalette.Purple];
 
     /// <summary>One traffic body of the given shape (0 to <see cref="ShapeCount"/> - 1) in the given colour.</summary>
     public static Mesh TrafficBody(int shape, Color body)
@@ -60,6 +60,6 @@ public static class TrafficModels
     private static Color Contrast(Color body)
     {
         float luma = (0.3f * body.R) + (0.59f * body.G) + (0.11f * body.B);
-        return luma > 0.6f ? Palette.Bumper : Palette.White;
+        return luma > 0.6f ? ModelPalette.Bumper : ModelPalette.White;
     }
 }

@@ -57,7 +57,7 @@ public static class VehicleModels
             switch (index)
             {
                 case 0:
-                    CarBodies.Hatchback(b, body, Palette.White);
+                    CarBodies.Hatchback(b, body, ModelPalette.White);
                     RoofRack(b, -1.55f, 4.2f);
                     break;
                 case 1:
@@ -70,22 +70,22 @@ public static class VehicleModels
                     Mirrors(b, 0.9f, 2.0f, 2.05f);
                     break;
                 case 3:
-                    CarBodies.Pickup(b, body, Palette.Bumper);
+                    CarBodies.Pickup(b, body, ModelPalette.Bumper);
                     // Roll bar behind the cab.
-                    b.AddBox(new Vector3(0f, 3.5f, -1.3f), new Vector3(3.6f, 0.25f, 0.25f), Palette.Chrome);
+                    b.AddBox(new Vector3(0f, 3.5f, -1.3f), new Vector3(3.6f, 0.25f, 0.25f), ModelPalette.Chrome);
                     foreach (float x in new[] { -1.7f, 1.7f })
                     {
-                        b.AddBox(new Vector3(x, 2.8f, -1.3f), new Vector3(0.25f, 1.3f, 0.25f), Palette.Chrome);
+                        b.AddBox(new Vector3(x, 2.8f, -1.3f), new Vector3(0.25f, 1.3f, 0.25f), ModelPalette.Chrome);
                     }
                     break;
                 case 4:
-                    CarBodies.Van(b, body, Palette.White);
+                    CarBodies.Van(b, body, ModelPalette.White);
                     break;
                 case 5:
-                    CarBodies.Muscle(b, body, Palette.White);
+                    CarBodies.Muscle(b, body, ModelPalette.White);
                     break;
                 case 6:
-                    CarBodies.Supercar(b, body, Palette.Bumper);
+                    CarBodies.Supercar(b, body, ModelPalette.Bumper);
                     break;
                 default:
                     CarBodies.Police(b);
@@ -106,8 +106,8 @@ public static class VehicleModels
     public static Mesh Plane() => ModelCache.Get("plane", () =>
     {
         var b = new MeshBuilder();
-        Color body = Palette.Red;
-        Color wing = Palette.LineWhite;
+        Color body = ModelPalette.Red;
+        Color wing = ModelPalette.LineWhite;
         const float cy = 2.7f; // fuselage axis height
         // Fuselage: a cylinder from the cowling back to the cockpit, tapering to the tail.
         b.AddCylinder(Placement.At(new Vector3(0f, cy, 1.5f), 0f, 90f), 1.15f, 6f, 8, body);
@@ -115,9 +115,9 @@ public static class VehicleModels
         b.AddCone(Placement.At(new Vector3(0f, cy, -4.2f), 0f, -90f), 1.15f, 5.4f, 8, body, capped: false);
         b.AddBox(new Vector3(0f, cy - 0.05f, 1.5f), new Vector3(2.36f, 0.35f, 5.8f), wing);
         // Cockpit canopy.
-        b.AddBox(new Vector3(0f, cy + 1.15f, 0.2f), new Vector3(1.3f, 0.7f, 1.6f), Palette.Glass);
-        b.AddWedge(new Vector3(0f, cy + 1.15f, 1.4f), new Vector3(1.3f, 0.7f, 0.8f), Palette.Glass);
-        b.AddWedge(Placement.At(new Vector3(0f, cy + 1.15f, -1.2f), 180f), new Vector3(1.3f, 0.7f, 1.2f), Palette.Glass);
+        b.AddBox(new Vector3(0f, cy + 1.15f, 0.2f), new Vector3(1.3f, 0.7f, 1.6f), ModelPalette.Glass);
+        b.AddWedge(new Vector3(0f, cy + 1.15f, 1.4f), new Vector3(1.3f, 0.7f, 0.8f), ModelPalette.Glass);
+        b.AddWedge(Placement.At(new Vector3(0f, cy + 1.15f, -1.2f), 180f), new Vector3(1.3f, 0.7f, 1.2f), ModelPalette.Glass);
         // Low wing with red tips.
         b.AddBox(new Vector3(0f, cy - 0.7f, 1.3f), new Vector3(11.6f, 0.35f, 2.8f), wing);
         foreach (float side in new[] { -1f, 1f })
@@ -130,8 +130,8 @@ public static class VehicleModels
         // Fixed landing gear.
         foreach (float side in new[] { -1f, 1f })
         {
-            b.AddBox(Placement.At(new Vector3(side * 1.7f, 1.2f, 1.8f), 0f, 0f, side * -15f), new Vector3(0.25f, 1.6f, 0.25f), Palette.Bumper);
-            b.AddCylinder(Placement.At(new Vector3(side * 1.9f, 0.5f, 1.8f), 0f, 0f, 90f), 0.5f, 0.4f, 8, Palette.Tyre);
+            b.AddBox(Placement.At(new Vector3(side * 1.7f, 1.2f, 1.8f), 0f, 0f, side * -15f), new Vector3(0.25f, 1.6f, 0.25f), ModelPalette.Bumper);
+            b.AddCylinder(Placement.At(new Vector3(side * 1.9f, 0.5f, 1.8f), 0f, 0f, 90f), 0.5f, 0.4f, 8, ModelPalette.Tyre);
         }
         return b.Build("plane");
     });
@@ -140,12 +140,12 @@ public static class VehicleModels
     public static Mesh Propeller() => ModelCache.Get("propeller", () =>
     {
         var b = new MeshBuilder();
-        b.AddCone(Placement.At(new Vector3(0f, 0f, 0.45f), 0f, 90f), 0.55f, 0.9f, 8, Palette.White);
+        b.AddCone(Placement.At(new Vector3(0f, 0f, 0.45f), 0f, 90f), 0.55f, 0.9f, 8, ModelPalette.White);
         foreach (float side in new[] { -1f, 1f })
         {
             // Blades twisted about their own length, like a real pitch.
-            b.AddBox(Placement.At(new Vector3(0f, side * 1.1f, 0f), side * 20f), new Vector3(0.45f, 1.8f, 0.1f), Palette.Bumper);
-            b.AddBox(Placement.At(new Vector3(0f, side * 2.3f, 0f), side * 20f), new Vector3(0.45f, 0.6f, 0.1f), Palette.Yellow);
+            b.AddBox(Placement.At(new Vector3(0f, side * 1.1f, 0f), side * 20f), new Vector3(0.45f, 1.8f, 0.1f), ModelPalette.Bumper);
+            b.AddBox(Placement.At(new Vector3(0f, side * 2.3f, 0f), side * 20f), new Vector3(0.45f, 0.6f, 0.1f), ModelPalette.Yellow);
         }
         return b.Build("propeller");
     });
@@ -179,11 +179,11 @@ public static class VehicleModels
         Vector3 up = Vector3.Transform(Vector3.UnitY, lean);
         b.AddBox(new Placement(hip + (up * 0.7f), lean), new Vector3(1.45f, 1.4f, 0.8f), jacket);
         Vector3 shoulder = hip + (up * 1.3f);
-        b.AddBox(new Placement(hip + (up * 1.7f), lean), new Vector3(0.75f, 0.75f, 0.75f), Palette.Skin);
+        b.AddBox(new Placement(hip + (up * 1.7f), lean), new Vector3(0.75f, 0.75f, 0.75f), ModelPalette.Skin);
         b.AddBox(new Placement(hip + (up * 2.0f), lean), new Vector3(0.8f, 0.25f, 0.8f), hat);
         // Arms swinging against the legs.
-        Limb(b, shoulder + new Vector3(-0.95f, 0f, 0f), new Vector3(0.42f, 1.4f, 0.42f), 40f, jacket, Palette.Skin);
-        Limb(b, shoulder + new Vector3(0.95f, 0f, 0f), new Vector3(0.42f, 1.4f, 0.42f), -50f, jacket, Palette.Skin);
+        Limb(b, shoulder + new Vector3(-0.95f, 0f, 0f), new Vector3(0.42f, 1.4f, 0.42f), 40f, jacket, ModelPalette.Skin);
+        Limb(b, shoulder + new Vector3(0.95f, 0f, 0f), new Vector3(0.42f, 1.4f, 0.42f), -50f, jacket, ModelPalette.Skin);
         return b.Build("humanoid_posed");
     }
 
@@ -202,7 +202,7 @@ public static class VehicleModels
     {
         foreach (float x in new[] { -1.5f, 1.5f })
         {
-            b.AddBox(new Vector3(x, 3.5f, z), new Vector3(0.18f, 0.18f, length), Palette.Bumper);
+            b.AddBox(new Vector3(x, 3.5f, z), new Vector3(0.18f, 0.18f, length), ModelPalette.Bumper);
         }
     }
 
@@ -210,7 +210,7 @@ public static class VehicleModels
     {
         foreach (float side in new[] { -1f, 1f })
         {
-            b.AddBox(new Vector3(side * halfWidth, y, z), new Vector3(0.35f, 0.3f, 0.2f), Palette.Bumper);
+            b.AddBox(new Vector3(side * halfWidth, y, z), new Vector3(0.35f, 0.3f, 0.2f), ModelPalette.Bumper);
         }
     }
 

@@ -78,12 +78,12 @@ public sealed class ModelShapeTests
 
         foreach (var (name, mesh) in cars)
         {
-            float head = MinZ(mesh, Palette.Headlight);
-            float tail = MaxZ(mesh, Palette.TailLight);
+            float head = MinZ(mesh, ModelPalette.Headlight);
+            float tail = MaxZ(mesh, ModelPalette.TailLight);
             Assert.True(head > 0f && tail < 0f && head > tail, $"{name}: headlights from z {head}, tail lights up to z {tail}");
             // Lights sit on the nose and the tail, not somewhere inside.
-            Assert.True(MaxZ(mesh, Palette.Headlight) > mesh.BoundsMax.Z - 0.6f, name + ": headlights not at the nose");
-            Assert.True(MinZ(mesh, Palette.TailLight) < mesh.BoundsMin.Z + 0.6f, name + ": tail lights not at the tail");
+            Assert.True(MaxZ(mesh, ModelPalette.Headlight) > mesh.BoundsMax.Z - 0.6f, name + ": headlights not at the nose");
+            Assert.True(MinZ(mesh, ModelPalette.TailLight) < mesh.BoundsMin.Z + 0.6f, name + ": tail lights not at the tail");
         }
     }
 
@@ -173,7 +173,7 @@ public sealed class ModelShapeTests
         var seen = new Mesh[16];
         Parallel.For(0, seen.Length, i => seen[i] = TrafficModels.TrafficBody(TrafficModels.Van, Color.FromHex("#123456")));
         Assert.All(seen, m => Assert.Same(seen[0], m));
-        Assert.NotSame(TrafficModels.TrafficBody(TrafficModels.Van, Palette.Red), seen[0]);
+        Assert.NotSame(TrafficModels.TrafficBody(TrafficModels.Van, ModelPalette.Red), seen[0]);
     }
 
     [Fact]
@@ -181,8 +181,8 @@ public sealed class ModelShapeTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => VehicleModels.PlayerVehicle(-1));
         Assert.Throws<ArgumentOutOfRangeException>(() => VehicleModels.PlayerVehicle(VehicleModels.Count));
-        Assert.Throws<ArgumentOutOfRangeException>(() => TrafficModels.TrafficBody(TrafficModels.ShapeCount, Palette.Red));
-        Assert.Throws<ArgumentOutOfRangeException>(() => TrafficModels.TrafficBody(-1, Palette.Red));
+        Assert.Throws<ArgumentOutOfRangeException>(() => TrafficModels.TrafficBody(TrafficModels.ShapeCount, ModelPalette.Red));
+        Assert.Throws<ArgumentOutOfRangeException>(() => TrafficModels.TrafficBody(-1, ModelPalette.Red));
     }
 
     private static float MinZ(Mesh mesh, Color color) => Extreme(mesh, color, min: true);
@@ -222,7 +222,7 @@ public sealed class ModelShapeTests
                 TrafficModels.Bus => (new Vector3(4f, 5f, 19f), new Vector3(5f, 6.5f, 21f)),
                 _ => car,
             };
-            t["traffic " + TrafficModels.ShapeName(s)] = (() => TrafficModels.TrafficBody(shape, Palette.Green), size.Item1, size.Item2, 400, Anchor.Ground);
+            t["traffic " + TrafficModels.ShapeName(s)] = (() => TrafficModels.TrafficBody(shape, ModelPalette.Green), size.Item1, size.Item2, 400, Anchor.Ground);
         }
         t["plane"] = (VehicleModels.Plane, new Vector3(13f, 3f, 11f), new Vector3(15f, 6f, 13f), 400, Anchor.Ground);
         t["propeller"] = (VehicleModels.Propeller, new Vector3(0.3f, 4f, 0.3f), new Vector3(2f, 6f, 1.5f), 100, Anchor.Axis);

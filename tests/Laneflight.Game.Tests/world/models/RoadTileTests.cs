@@ -85,7 +85,7 @@ public sealed class RoadTileTests
     private static List<(float Start, float End)> Dashes(Mesh tile, float x)
     {
         var dashes = new SortedDictionary<float, float>();
-        Color white = Palette.LineWhite;
+        Color white = ModelPalette.LineWhite;
         for (int v = 0; v < tile.VertexCount; v += 3)
         {
             Vector3 a = tile.GetPosition(v), b = tile.GetPosition(v + 1), c = tile.GetPosition(v + 2);

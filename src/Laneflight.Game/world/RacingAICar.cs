@@ -2,17 +2,17 @@ using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Physics;
 using Laneflight.Game.Core;
-using Laneflight.Game.World;
+using Laneflight.Game.World.Models;
 
-namespace Laneflight.Game.Scenes;
+namespace Laneflight.Game.World;
 
 /// <summary>A car on its own wheels, driven by <see cref="RacingAI"/>, that carries a respawn trigger so the road goes on ahead of it.</summary>
-public static class AutoDriver
+public static class RacingAICar
 {
     public static GameObject Build(Vector3 at, Transform respawner)
     {
         var body = ContentLibrary.Template("Sedan")!.Instantiate();
-        body.Name = "AutoDriver";
+        body.Name = "RacingAICar";
         body.Transform.Position = at;
         body.AddComponent(new Rigidbody { IsKinematic = false, Mass = 1200f, Drag = 0.08f });
         var colliders = new WheelCollider[4];
@@ -32,8 +32,8 @@ public static class AutoDriver
         body.AddComponent(new RacingAI
         {
             RespawnerTransform = respawner,
-            leftMostX = GameplayScene.LanePositions[0],
-            rightMostX = GameplayScene.LanePositions[3],
+            leftMostX = RoadModels.LaneX(0),
+            rightMostX = RoadModels.LaneX(RoadModels.LaneCount - 1),
             wCollider = colliders,
             wheelsTransforms = new RacingAI.CarWheelsTransform { frontRight = models[0], frontLeft = models[1], backRight = models[2], backLeft = models[3] },
             carSetting = new RacingAI.CarSetting { carPower = 200f, limitSpeed = 110f, maxSteerAngle = 30f },

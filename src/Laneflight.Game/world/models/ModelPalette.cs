@@ -3,7 +3,7 @@ using Laneflight.Engine.Rendering;
 namespace Laneflight.Game.World.Models;
 
 /// <summary>The colours every model draws from, so the world reads as one set.</summary>
-internal static class Palette
+internal static class ModelPalette
 {
     // Road and ground.
     public static readonly Color Asphalt = Color.FromHex("#3B3F46");

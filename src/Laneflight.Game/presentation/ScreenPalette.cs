@@ -1,22 +1,10 @@
 using Laneflight.Engine.Rendering;
 
-namespace Laneflight.Game.Scenes;
+namespace Laneflight.Game.Presentation;
 
-/// <summary>The game's colours.</summary>
-public static class Palette
+/// <summary>The colours of the screens and the HUD (the world's models draw from <c>ModelPalette</c>).</summary>
+public static class ScreenPalette
 {
-    public static readonly Color Sky = Color.FromHex("#9ED8F5");
-    public static readonly Color Fog = Color.FromHex("#CDEBF7");
-    public static readonly Color Asphalt = Color.FromHex("#3B3F46");
-    public static readonly Color Shoulder = Color.FromHex("#4A4F57");
-    public static readonly Color Dash = Color.FromHex("#F4F4F0");
-    public static readonly Color EdgeLine = Color.FromHex("#F2C94C");
-    public static readonly Color Grass = Color.FromHex("#6BBF59");
-    public static readonly Color Hill = Color.FromHex("#4E9F3D");
-    public static readonly Color Gem = Color.FromHex("#3DE0FF");
-    public static readonly Color Danger = Color.FromHex("#FF5722");
-
-    // Screens
     public static readonly Color Backdrop = new(0.05f, 0.08f, 0.14f, 0.62f);
     public static readonly Color Card = Color.FromHex("#FFFFFF");
     public static readonly Color CardText = Color.FromHex("#1F2A3A");

@@ -4,9 +4,10 @@ using Laneflight.Engine.Input;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
+using Laneflight.Game.Scenes;
 using Laneflight.Game.Vehicle;
 
-namespace Laneflight.Game.Scenes;
+namespace Laneflight.Desktop.Benchmarks;
 
 /// <summary>
 /// Plays the game headless with the autoplay driver for a stretch of game time (runs, crashes,
@@ -17,16 +18,14 @@ public static class SimulationBenchmark
 {
     public static string Run(double gameSeconds, Action<string>? perRun = null)
     {
-        bool wasOn = AutoplayDriver.IsOn;
-        AutoplayDriver.IsOn = true;
-        Engine.Diagnostics.DebugLog.WriteToConsole = false;
+        Laneflight.Engine.Diagnostics.DebugLog.WriteToConsole = false;
         try
         {
             // One frame per physics step: the whole world runs once per step, as at a 50 Hz display.
-            using var host = new HeadlessHost(Engine.Timing.Clock.DefaultFixedDeltaTime);
+            using var host = new HeadlessHost(Laneflight.Engine.Timing.Clock.DefaultFixedDeltaTime);
             InputSystem.Install(host.World, new ScriptedInputSource());
             UiEventSystem.Install(host.World);
-            GameSetup.Install(host.World);
+            GameSetup.Install(host.World, autoplay: true);
             var world = host.World;
             // A less careful driver, so that the stretch holds several runs, crashes and game overs.
             var driver = world.FindObjectOfType<AutoplayDriver>();
@@ -63,8 +62,7 @@ public static class SimulationBenchmark
         }
         finally
         {
-            AutoplayDriver.IsOn = wasOn;
-            Engine.Diagnostics.DebugLog.WriteToConsole = true;
+            Laneflight.Engine.Diagnostics.DebugLog.WriteToConsole = true;
         }
     }
 }

@@ -1,8 +1,0 @@
-namespace Laneflight.Desktop.Ui;
-
-public enum HorizontalAlign
-{
-    Left,
-    Center,
-    Right,
-}
