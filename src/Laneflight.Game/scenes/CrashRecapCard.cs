@@ -2,6 +2,7 @@ using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Flow;
+using Laneflight.Game.Presentation;
 using Laneflight.Game.Recap;
 
 namespace Laneflight.Game.Scenes;
@@ -19,25 +20,25 @@ public static class CrashRecapCard
         var view = new CrashRecapView { recorder = recorder, replay = replay };
 
         // Beside the panel's card, on the backdrop, so the panel's own rows keep their room.
-        var card = UiKit.Card(gameOver.Root, "CrashRecapCard", UiKit.Centered(UiKit.MiddleRight, -24 - 128, 0, 256, 372), Palette.Card, 24f);
-        UiKit.Label(card, "Caption", UiKit.At(UiKit.TopCenter, 0, 18, 220, 26), "WHAT HAPPENED", 20f, Palette.SubtleText, bold: true);
-        view.sentenceText = UiKit.Label(card, "Sentence", UiKit.At(UiKit.TopCenter, 0, 50, 228, 96), "", 24f, Palette.CardText, bold: true);
+        var card = UiKit.Card(gameOver.Root, "CrashRecapCard", UiKit.Centered(UiKit.MiddleRight, -24 - 128, 0, 256, 372), ScreenPalette.Card, 24f);
+        UiKit.Label(card, "Caption", UiKit.At(UiKit.TopCenter, 0, 18, 220, 26), "WHAT HAPPENED", 20f, ScreenPalette.SubtleText, bold: true);
+        view.sentenceText = UiKit.Label(card, "Sentence", UiKit.At(UiKit.TopCenter, 0, 50, 228, 96), "", 24f, ScreenPalette.CardText, bold: true);
         Stat(card, "Distance", 156, "DISTANCE", out view.distanceText);
         Stat(card, "Time", 210, "TIME", out view.timeText);
         view.replayButton = UiKit.Button(card, "ReplayButton", UiKit.Centered(UiKit.BottomCenter, 0, -58, 208, 64), "REPLAY",
-            Palette.Secondary, Palette.PrimaryText, replay.Open, 28f);
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, replay.Open, 28f);
         UiKit.Icon(view.replayButton.GameObject, "Play", UiKit.At(UiKit.MiddleLeft, 14, 0, 30, 30).Pivoted(new Vector2(0, 0.5f)), "play");
         card.AddComponent(view);
 
         // The replay's own screen: letterbox strips, what happened, and the way back.
         var overlay = UiKit.Group(canvas, "ReplayOverlay");
-        var top = UiKit.Card(overlay, "TopStrip", Strip(top: true), Palette.Backdrop, 0f);
-        UiKit.Label(top, "Title", UiKit.At(UiKit.TopLeft, 32, 14, 400, 40), "REPLAY", 36f, Palette.Gold, bold: true, align: UiHorizontalAlignment.Left);
-        UiKit.Label(top, "Slow", UiKit.At(UiKit.TopLeft, 32, 54, 400, 28), "SLOW MOTION", 20f, Palette.HudText, bold: true, align: UiHorizontalAlignment.Left);
-        view.overlaySentenceText = UiKit.Label(top, "Sentence", UiKit.At(UiKit.TopRight, -32, 28, 820, 40), "", 30f, Palette.HudText,
+        var top = UiKit.Card(overlay, "TopStrip", Strip(top: true), ScreenPalette.Backdrop, 0f);
+        UiKit.Label(top, "Title", UiKit.At(UiKit.TopLeft, 32, 14, 400, 40), "REPLAY", 36f, ScreenPalette.Gold, bold: true, align: UiHorizontalAlignment.Left);
+        UiKit.Label(top, "Slow", UiKit.At(UiKit.TopLeft, 32, 54, 400, 28), "SLOW MOTION", 20f, ScreenPalette.HudText, bold: true, align: UiHorizontalAlignment.Left);
+        view.overlaySentenceText = UiKit.Label(top, "Sentence", UiKit.At(UiKit.TopRight, -32, 28, 820, 40), "", 30f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Right, outline: 2f);
-        var bottom = UiKit.Card(overlay, "BottomStrip", Strip(top: false), Palette.Backdrop, 0f);
-        UiKit.Button(bottom, "CloseReplayButton", UiKit.Centered(UiKit.Center, 0, 0, 240, 60), "CLOSE", Palette.Primary, Palette.PrimaryText, replay.Close, 28f);
+        var bottom = UiKit.Card(overlay, "BottomStrip", Strip(top: false), ScreenPalette.Backdrop, 0f);
+        UiKit.Button(bottom, "CloseReplayButton", UiKit.Centered(UiKit.Center, 0, 0, 240, 60), "CLOSE", ScreenPalette.Primary, ScreenPalette.PrimaryText, replay.Close, 28f);
         overlay.SetActive(false);
         replay.overlay = overlay;
         replay.panelAnimator = run.animator;
@@ -55,7 +56,7 @@ public static class CrashRecapCard
 
     private static void Stat(GameObject card, string name, float y, string caption, out UiText? value)
     {
-        UiKit.Label(card, name + "Caption", UiKit.At(UiKit.TopLeft, 24, y, 110, 40), caption, 18f, Palette.SubtleText, bold: true, align: UiHorizontalAlignment.Left);
-        value = UiKit.Label(card, name, UiKit.At(UiKit.TopRight, -24, y, 130, 40), "", 26f, Palette.CardText, bold: true, align: UiHorizontalAlignment.Right);
+        UiKit.Label(card, name + "Caption", UiKit.At(UiKit.TopLeft, 24, y, 110, 40), caption, 18f, ScreenPalette.SubtleText, bold: true, align: UiHorizontalAlignment.Left);
+        value = UiKit.Label(card, name, UiKit.At(UiKit.TopRight, -24, y, 130, 40), "", 26f, ScreenPalette.CardText, bold: true, align: UiHorizontalAlignment.Right);
     }
 }

@@ -79,7 +79,8 @@ public class KeyboardFocusTests
         ad.UntilGameOverPanel();
         game.Step();
         Assert.Equal("PlayAgainButton", Focused(game));
-        Assert.Equal(new[] { "GameOverMenuButton", "PlayAgainButton", "GameOverMenuButton" }, Tabs(game, 3)); // the row, left to right, round
+        // The crash recap's replay sits higher, beside the panel, so it reads first; then the row, left to right, round.
+        Assert.Equal(new[] { "ReplayButton", "GameOverMenuButton", "PlayAgainButton" }, Tabs(game, 3));
         Press(game, Key.Right);
         Assert.Equal("PlayAgainButton", Focused(game));
         Press(game, Key.Left);
