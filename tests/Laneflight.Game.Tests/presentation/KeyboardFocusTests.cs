@@ -81,7 +81,9 @@ public class KeyboardFocusTests
         Assert.Equal("PlayAgainButton", Focused(game));
         // The crash recap's replay sits higher, beside the panel, so it reads first; then the row, left to right, round.
         Assert.Equal(new[] { "ReplayButton", "GameOverMenuButton", "PlayAgainButton" }, Tabs(game, 3));
-        Press(game, Key.Right);
+        Press(game, Key.Right); // on to the recap card beside the panel
+        Assert.Equal("ReplayButton", Focused(game));
+        Press(game, Key.Left);
         Assert.Equal("PlayAgainButton", Focused(game));
         Press(game, Key.Left);
         Assert.Equal("GameOverMenuButton", Focused(game));
