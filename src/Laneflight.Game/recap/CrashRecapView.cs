@@ -51,13 +51,21 @@ public sealed class CrashRecapView : Behaviour
         return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Breaks a sentence into lines of about <paramref name="width"/> characters, at spaces.</summary>
+    /// <summary>
+    /// Breaks a sentence into lines of about <paramref name="width"/> characters, at spaces, keeping
+    /// "lane 3" and "153 KM/H" whole.
+    /// </summary>
     public static string Wrap(string text, int width)
     {
         var sb = new StringBuilder(text.Length + 4);
         int lineStart = 0;
-        foreach (var word in text.Split(' '))
+        var words = text.Split(' ');
+        for (int i = 0; i < words.Length; i++)
         {
+            string word = words[i];
+            // A number goes with the word before it only after "lane"; a unit always goes with its number.
+            while (i + 1 < words.Length && (words[i + 1] == "KM/H" || (word == "lane" && words[i + 1].Length > 0 && char.IsDigit(words[i + 1][0]))))
+                word = word + " " + words[++i];
             if (sb.Length > lineStart)
             {
                 if (sb.Length - lineStart + 1 + word.Length > width)
