@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudio _audio;
     private readonly RaylibAudioBackend _audioBackend;
     private readonly RaylibInputSource _input = new();
+    private readonly StartBenchmark? _startBench;
     private bool _disposed;
 
     public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
@@ -48,8 +49,10 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(setup);
         _options = options;
+        // Before anything else, so the window, the content and the first scene all count.
+        _startBench = options.BenchStart ? new StartBenchmark(GameEntry.MenuReady) : null;
         HostOptions.Apply(options);
-        string dataDirectory = DataDirectory.Resolve(options.DataDir);
+        string? dataDirectory = OpenDataDirectory(options.DataDir, out string? dataProblem);
 
         bool uncapped = options.BenchSeconds is not null || options.ScreenshotPath is not null;
         // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
@@ -62,11 +65,13 @@ public sealed class DesktopHost : IDisposable
         _audioBackend = new RaylibAudioBackend(_audio);
 
         World = new GameWorld();
-        PreferenceSystem.Install(World, dataDirectory);
+        if (dataDirectory is not null) PreferenceSystem.Install(World, dataDirectory);
+        else PreferenceSystem.InstallInMemory(World, dataProblem!);
         InputSystem.Install(World, _input);
         UiEventSystem.Install(World);
         World.SetService<IAudioBackend>(_audioBackend);
         World.SetService<IUrlOpener>(new SystemUrlOpener());
+        DesktopPlatformServices.Install(World, dataDirectory, options);
         DataDirectoryPath = dataDirectory;
 
         _window.FocusChanged += OnFocusChanged;
@@ -78,7 +83,30 @@ public sealed class DesktopHost : IDisposable
 
     public GameWorld World { get; }
 
-    public string DataDirectoryPath { get; }
+    /// <summary>The data folder, or null when it could not be made and this session keeps its progress in memory.</summary>
+    public string? DataDirectoryPath { get; }
+
+    /// <summary>The data folder, made if missing; null (with the reason) when there is none to be had.</summary>
+    private static string? OpenDataDirectory(string? overrideDir, out string? problem)
+    {
+        string folder;
+        try
+        {
+            folder = DataDirectory.Locate(overrideDir);
+        }
+        catch (InvalidOperationException e)
+        {
+            problem = e.Message.TrimEnd('.');
+            return null;
+        }
+        if (!DataDirectory.TryCreateFolder(folder, out string why))
+        {
+            problem = why;
+            return null;
+        }
+        problem = null;
+        return folder;
+    }
 
     /// <summary>Builds a host, runs it until the window closes or the game quits, and shuts it down.</summary>
     public static int Run(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
@@ -167,6 +195,11 @@ public sealed class DesktopHost : IDisposable
                 return 0;
             }
             Raylib.EndDrawing();
+            if (_startBench is not null && _startBench.OnFramePresented(World))
+            {
+                Console.WriteLine(_startBench.Result);
+                return _startBench.Succeeded ? 0 : 1;
+            }
             _window.Update();
             _audioBackend.Update();
 

@@ -23,24 +23,26 @@ public sealed class DesktopWindow : IDisposable
     /// <param name="targetFps">Frame cap; 0 runs uncapped.</param>
     /// <param name="vsync">Ask the driver to wait for the display (ignored where there is none, e.g. a virtual screen).</param>
     /// <param name="msaa">4x multisampling, except on a software rasteriser, where it would cost
-    /// about a third of every frame (a hidden probe window asks the driver first).</param>
+    /// about a third of every frame. The window opens without it and asks the driver; only a
+    /// hardware renderer, which opens quickly, is reopened with it.</param>
     public DesktopWindow(int width = DefaultWidth, int height = DefaultHeight, string title = "Laneflight",
         int targetFps = 60, bool vsync = true, bool msaa = true, bool hidden = false)
     {
         // raylib's INFO chatter stays out of the game's log; warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (msaa)
+        Open(width, height, title, vsync, msaa: false, hidden: hidden || msaa);
+        Renderer = GlInfo.Renderer();
+        if (msaa && GlInfo.IsSoftware(Renderer))
         {
-            // raylib's config flags only accumulate, so the probe must come first and run
-            // without multisampling; its hidden flag is cleared again below.
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(64, 64, title);
-            Renderer = GlInfo.Renderer();
-            Raylib.CloseWindow();
-            msaa = !GlInfo.IsSoftware(Renderer);
+            msaa = false;
         }
-        Open(width, height, title, vsync, msaa, hidden);
-        Renderer ??= GlInfo.Renderer();
+        else if (msaa)
+        {
+            // raylib's config flags only accumulate, so the first window had to go without the
+            // hint; it was hidden, so nothing flashes on the screen.
+            Raylib.CloseWindow();
+            Open(width, height, title, vsync, msaa: true, hidden);
+        }
         IsMultisampled = msaa;
         if (!hidden)
         {

@@ -19,4 +19,5 @@ public static class ScreenPalette
     public static readonly Color Health = Color.FromHex("#43D17A");
     public static readonly Color Track = new(1f, 1f, 1f, 0.25f);
     public static readonly Color Loading = Color.FromHex("#12314F");
+    public static readonly Color Warning = Color.FromHex("#FF5722");
 }

@@ -40,9 +40,8 @@ public sealed class MissionsScriptable
         catch (Exception e) when (e is InvalidOperationException or System.Xml.XmlException or InvalidDataException)
         {
             // Keep the damaged text where it can be recovered, then start afresh so the game stays usable.
-            var damaged = Preferences.GetString("MissionSavedData", "");
-            Preferences.SetString("MissionSavedData.damaged", damaged);
-            DebugLog.Write($"Missions progress could not be read ({e.Message}); kept it under 'MissionSavedData.damaged' and started afresh.");
+            var backupKey = DamagedRecords.KeepAside("MissionSavedData", Preferences.GetString("MissionSavedData", ""));
+            DebugLog.Write($"Missions progress could not be read ({e.Message}); kept it under '{backupKey}' and started afresh.");
             saved = null;
         }
         if (saved is not null)

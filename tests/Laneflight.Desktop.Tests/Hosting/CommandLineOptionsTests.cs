@@ -47,6 +47,13 @@ public class CommandLineOptionsTests
     [InlineData("--click needs X,Y@SECONDS", "--click", "100,200")]
     [InlineData("--click needs X,Y@SECONDS", "--click", "-1,2@1")]
     [InlineData("--bench and --screenshot cannot be combined", "--bench", "3", "--screenshot", "a.png")]
+    [InlineData("--bench needs a number of seconds above 0", "--bench", "NaN")]
+    [InlineData("--bench-sim needs a number of seconds above 0", "--bench-sim", "nan")]
+    [InlineData("--warmup needs a number of seconds", "--warmup", "NaN")]
+    [InlineData("--after needs a number of seconds", "--screenshot", "a.png", "--after", "NaN")]
+    [InlineData("--bench needs a number of seconds above 0", "--bench", "Infinity")]
+    [InlineData("--screenshot writes a PNG", "--screenshot", "x.jpg")]
+    [InlineData("--screenshot writes a PNG", "--screenshot", "shot")]
     public void Rejects_bad_input_with_a_clear_message(string expected, params string[] args)
     {
         Assert.False(CommandLineOptions.TryParse(args, out _, out string error));
