@@ -71,6 +71,7 @@ public sealed class DesktopHost : IDisposable
         UiEventSystem.Install(World);
         World.SetService<IAudioBackend>(_audioBackend);
         World.SetService<IUrlOpener>(new SystemUrlOpener());
+        DesktopPlatformServices.Install(World, dataDirectory, options);
         DataDirectoryPath = dataDirectory;
 
         _window.FocusChanged += OnFocusChanged;

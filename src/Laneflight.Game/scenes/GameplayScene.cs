@@ -320,6 +320,7 @@ public static class GameplayScene
         var animator = ui.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
         animator.Controller = RunPanelsController(pause, gameOver);
         run.animator = animator;
+        CrashRecapCard.Build(canvas, gameOver, run);
 
         // A round "watch a video" badge at the left end of a button.
         static void AdBadge(GameObject button, float height)

@@ -83,8 +83,11 @@ public class KeyboardFocusTests
         ad.UntilGameOverPanel();
         game.Step();
         Assert.Equal("PlayAgainButton", Focused(game));
-        Assert.Equal(new[] { "GameOverMenuButton", "PlayAgainButton", "GameOverMenuButton" }, Tabs(game, 3)); // the row, left to right, round
-        Press(game, Key.Right);
+        // The crash recap's replay sits higher, beside the panel, so it reads first; then the row, left to right, round.
+        Assert.Equal(new[] { "ReplayButton", "GameOverMenuButton", "PlayAgainButton" }, Tabs(game, 3));
+        Press(game, Key.Right); // on to the recap card beside the panel
+        Assert.Equal("ReplayButton", Focused(game));
+        Press(game, Key.Left);
         Assert.Equal("PlayAgainButton", Focused(game));
         Press(game, Key.Left);
         Assert.Equal("GameOverMenuButton", Focused(game));
