@@ -73,7 +73,7 @@ public sealed class WorldDrawer
         }
 
         Engine.Objects.Transform t = camera.Transform;
-        var view = CameraView.FromRotation(t.Position + shake, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip * reach);
+        var view = CameraView.FromRotation(t.Position + shake + camera.ShakeOffset, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip * reach);
         _renderer.Render(view, environment, _drawList);
     }
 }

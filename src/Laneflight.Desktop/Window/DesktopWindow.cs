@@ -13,8 +13,8 @@ public sealed class DesktopWindow : IDisposable
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
-    public const int MinWidth = 320;
-    public const int MinHeight = 180;
+    public const int MinWidth = 800;
+    public const int MinHeight = 450;
 
     private int _targetFps;
     private bool _vsync;
@@ -52,6 +52,7 @@ public sealed class DesktopWindow : IDisposable
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
+        // Below this the HUD's smallest labels would shrink under 14 pixels.
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
