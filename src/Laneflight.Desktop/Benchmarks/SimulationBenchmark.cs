@@ -16,13 +16,14 @@ namespace Laneflight.Desktop.Benchmarks;
 /// </summary>
 public static class SimulationBenchmark
 {
-    public static string Run(double gameSeconds, Action<string>? perRun = null)
+    /// <param name="dataDirectory">The data folder to play in (kept); null plays in a temporary one, deleted afterwards.</param>
+    public static string Run(double gameSeconds, Action<string>? perRun = null, string? dataDirectory = null)
     {
         Laneflight.Engine.Diagnostics.DebugLog.WriteToConsole = false;
         try
         {
             // One frame per physics step: the whole world runs once per step, as at a 50 Hz display.
-            using var host = new HeadlessHost(Laneflight.Engine.Timing.Clock.DefaultFixedDeltaTime);
+            using var host = new HeadlessHost(Laneflight.Engine.Timing.Clock.DefaultFixedDeltaTime, dataDirectory);
             InputSystem.Install(host.World, new ScriptedInputSource());
             UiEventSystem.Install(host.World);
             GameSetup.Install(host.World, autoplay: true);

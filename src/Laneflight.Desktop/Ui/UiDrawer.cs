@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
+using Laneflight.Engine.Ui.Focus;
 using Raylib_cs;
 using Color = Laneflight.Engine.Rendering.Color;
 
@@ -20,6 +21,9 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     /// <summary>How much smaller a pressed button draws.</summary>
     public const float PressedScale = 0.96f;
 
+    /// <summary>No text is drawn smaller than this many pixels, however small the window.</summary>
+    public const float MinTextPixels = 14f;
+
     private static readonly Color DisabledGrey = Color.FromHex("#9AA0A6");
 
     private readonly UiPainter _painter;
@@ -27,6 +31,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     private readonly ConditionalWeakTable<UiText, CachedText> _texts = new();
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missingSprites = new(StringComparer.Ordinal);
+    private UiButton? _ringOn;
     private bool _disposed;
 
     /// <param name="sprites">Finds a sprite by name for sprite images; null when the game has none.</param>
@@ -44,6 +49,8 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     {
         _painter.BeginPixels(fontScale);
         LastItemCount = 0;
+        var focus = world.GetService<UiFocusSystem>();
+        _ringOn = focus is { RingVisible: true } ? focus.Focused : null;
         UiPainterModel.Paint(world, this);
     }
 
@@ -73,6 +80,27 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
                 DrawText(text, bounds, item.Alpha, item.PixelScale * (state == UiButtonState.Pressed ? PressedScale : 1f), state);
                 break;
         }
+        if (_ringOn is not null && ReferenceEquals(item.Button, _ringOn))
+        {
+            // Right over the control's own picture, so later layers still cover it.
+            DrawFocusRing(_ringOn, item, state);
+            _ringOn = null;
+        }
+    }
+
+    private void DrawFocusRing(UiButton button, in UiDrawItem item, UiButtonState state)
+    {
+        var go = button.GameObject;
+        UiBounds screen = ReferenceEquals(item.Graphic.GameObject, go)
+            ? item.ScreenBounds
+            : item.CanvasLayout.CanvasToScreen(UiTree.NodeOf(go).Visual);
+        RectangleF r = ToRect(screen);
+        if (state == UiButtonState.Pressed)
+        {
+            r = Shrink(r, PressedScale);
+        }
+        float radius = go.GetComponent<UiImage>() is { Shape: UiImageShape.RoundedRectangle } image ? image.CornerRadius * item.PixelScale : 0f;
+        FocusRing.Draw(_painter, r, radius, item.PixelScale, item.Alpha);
     }
 
     public void Dispose()
@@ -211,7 +239,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         }
         Color outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha);
         float outlineWidth = text.OutlineWidth > 0f && outline.A > 0f ? text.OutlineWidth * pixelScale : 0f;
-        _painter.DrawText(cached.Utf8, r, text.FontSize * pixelScale, color, text.HorizontalAlignment, text.VerticalAlignment,
+        _painter.DrawText(cached.Utf8, r, MathF.Max(text.FontSize * pixelScale, MinTextPixels), color, text.HorizontalAlignment, text.VerticalAlignment,
             text.Bold, outlineWidth, outline);
     }
 

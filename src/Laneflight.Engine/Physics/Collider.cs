@@ -29,6 +29,9 @@ public abstract class Collider : Component
     // Filled by the physics step.
     internal int Id;
     internal bool Registered;
+
+    // Whether the physics world's list holds an entry for it (a switched-off one stays until the next step).
+    internal bool Listed;
     internal float MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
 
     internal abstract void ComputeBounds();

@@ -35,10 +35,19 @@ public sealed class PhysicsWorld
     internal void Add(Collider collider)
     {
         if (collider.Registered) return;
-        if (collider.Id == 0) collider.Id = ++nextId;
+        // A fresh id on every switch-on: the pairs of its earlier life are forgotten, so what it
+        // overlaps now reports as a new contact.
+        collider.Id = ++nextId;
         collider.Registered = true;
         collider.AttachedRigidbody = FindBody(collider.GameObject);
-        sorted.Add(collider);
+        // Switched off and on again before a step: its entry is still in the list, waiting to be
+        // swept out; keep that one instead of holding the collider twice.
+        if (collider.Listed) removed--;
+        else
+        {
+            sorted.Add(collider);
+            collider.Listed = true;
+        }
     }
 
     internal void Remove(Collider collider)
@@ -67,7 +76,12 @@ public sealed class PhysicsWorld
         return null;
     }
 
-    private static readonly Predicate<Collider> IsUnregistered = static c => !c.Registered;
+    private static readonly Predicate<Collider> IsUnregistered = static c =>
+    {
+        if (c.Registered) return false;
+        c.Listed = false;
+        return true;
+    };
 
     internal void AddBody(Rigidbody body)
     {

@@ -21,13 +21,25 @@ public sealed class UiButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     /// <summary>A press that started on it has not ended yet.</summary>
     public bool IsPressed => pressed;
 
+    /// <summary>The control a screen's keyboard focus starts on (else the focus picks the biggest control).</summary>
+    public bool IsDefaultFocus { get; set; }
+
+    /// <summary>Escape or the pad's B presses it: the screen's back or close button.</summary>
+    public bool IsCancel { get; set; }
+
+    /// <summary>It has the keyboard focus and the focus ring shows (set by the focus system).</summary>
+    public bool HasVisibleFocus { get; internal set; }
+
+    /// <summary>Enter, Space or A pressed it and is still held (set by the focus system).</summary>
+    public bool KeyPressed { get; internal set; }
+
     /// <summary>Interactable, active and enabled, and no group above switches it off.</summary>
     public bool IsInteractableInHierarchy => Interactable && IsActiveAndEnabled && UiTree.IsInteractable(GameObject);
 
     public UiButtonState State =>
         !IsInteractableInHierarchy ? UiButtonState.Disabled
-        : pressed && IsHovered ? UiButtonState.Pressed
-        : IsHovered ? UiButtonState.Hovered
+        : (pressed && IsHovered) || KeyPressed ? UiButtonState.Pressed
+        : IsHovered || HasVisibleFocus ? UiButtonState.Hovered
         : UiButtonState.Normal;
 
     public void AddClickListener(Action listener)
@@ -74,5 +86,7 @@ public sealed class UiButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     {
         pressed = false;
         IsHovered = false;
+        HasVisibleFocus = false;
+        KeyPressed = false;
     }
 }

@@ -40,6 +40,8 @@ public sealed class UiEventSystem : IWorldSystem
         var system = new UiEventSystem(world, InputSystem.Install(world));
         world.SetService(system);
         world.AddSystem(system);
+        // The keyboard focus follows, so it sees this frame's pointer use.
+        Focus.UiFocusSystem.Install(world);
         return system;
     }
 

@@ -4,7 +4,7 @@ namespace Laneflight.Engine.Ui;
 
 /// <summary>
 /// Settings for a whole subtree: an alpha that multiplies everything drawn under it (fades),
-/// whether its controls respond, and whether it takes the pointer at all.
+/// whether its controls respond, whether it takes the pointer at all, and whether the keyboard focus visits it.
 /// </summary>
 public sealed class UiGroup : Component
 {
@@ -22,4 +22,7 @@ public sealed class UiGroup : Component
 
     /// <summary>When false, the subtree lets the pointer through to what lies under it.</summary>
     public bool BlocksPointer { get; set; } = true;
+
+    /// <summary>When false, the keyboard focus skips the subtree's controls (a run's HUD, whose keys steer).</summary>
+    public bool Navigable { get; set; } = true;
 }

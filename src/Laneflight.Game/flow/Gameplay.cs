@@ -210,7 +210,7 @@ public sealed class Gameplay : Behaviour
         if (IsGameOver) return;
 
         IsGameOver = true;
-        GameManager.Gems += collectedGems;
+        GameManager.AddGems(collectedGems);
         if (GameManager.Score < score)
         {
             GameManager.Score = score;
@@ -324,7 +324,7 @@ public sealed class Gameplay : Behaviour
             gameOverDoubledGemsText.SetNumber(collectedGems * 2L, UiNumberFormat.Plain);
             gameOverDoubledGemsText.GameObject.SetActive(true);
         }
-        GameManager.Gems += collectedGems;
+        GameManager.AddGems(collectedGems);
     }
 
     // ---- the run's results ----

@@ -1,5 +1,6 @@
 using Laneflight.Engine.Input;
 using Laneflight.Engine.Objects;
+using Laneflight.Engine.Ui.Focus;
 
 namespace Laneflight.Game.Flow;
 
@@ -10,7 +11,9 @@ public sealed class RunHotkeys : Behaviour
     {
         var run = Gameplay.Instance;
         if (run is null) return;
-        bool pressed = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetButtonDown(GamepadButton.Start);
+        // Escape that already closed a panel through its cancel button is spent.
+        bool escape = Input.GetKeyDown(Key.Escape) && UiFocusSystem.Current?.CancelUsed != true;
+        bool pressed = escape || Input.GetKeyDown(Key.P) || Input.GetButtonDown(GamepadButton.Start);
         if (!pressed) return;
         if (run.CanPause) run.PauseGame();
         else if (run.IsPaused) run.ResumeGame();

@@ -151,7 +151,7 @@ public sealed class Menu : Behaviour
         }
         catalogue.UnlockCar(CurrentCar);
         // Read after the purchase: a mission it completed has paid into the wallet meanwhile.
-        GameManager.Gems -= price;
+        GameManager.AddGems(-price);
         BuyCarButton?.SetActive(false);
         SelectCarButton?.SetActive(true);
         ShowCarState();

@@ -66,7 +66,7 @@ public sealed class MissionButton : Behaviour
             InformationPanel.Instance?.NotEnoughMoney();
             return;
         }
-        GameManager.Gems -= mission.costToSkip;
+        GameManager.AddGems(-mission.costToSkip);
         missions.CompleteMission(mission.id, MissionCompletedWith.WithGems);
     }
 }

@@ -127,7 +127,7 @@ public sealed class MissionsScriptable
         InitCurrentMisions();
         missionSavedData.CompletedMissionIds.Add(id);
         FirebaseAnalyticsSingleton.Instance?.MissionCompleted(mission.id, mission.missionType, NameOf(completedWith));
-        GameManager.Gems += mission.Reward;
+        GameManager.AddGems(mission.Reward);
         RemoveStartingValue(id);
 
         // With no mission left to open, the board simply runs out; nothing is handed out again.
@@ -166,9 +166,8 @@ public sealed class MissionsScriptable
         catch (Exception e) when (e is InvalidOperationException or System.Xml.XmlException or InvalidDataException)
         {
             // Keep the damaged text where it can be recovered, then start afresh so the game stays usable.
-            var damaged = Preferences.GetString(savedDataID, "");
-            Preferences.SetString(savedDataID + ".damaged", damaged);
-            DebugLog.Write($"Missions progress could not be read ({e.Message}); kept it under '{savedDataID}.damaged' and started afresh.");
+            var backupKey = DamagedRecords.KeepAside(savedDataID, Preferences.GetString(savedDataID, ""));
+            DebugLog.Write($"Missions progress could not be read ({e.Message}); kept it under '{backupKey}' and started afresh.");
             saved = null;
         }
         currentMissions.Clear();

@@ -75,7 +75,7 @@ public sealed class PowerUpButton : Behaviour
             return;
         }
         currentPowerupIndex++;
-        GameManager.Gems -= PowerUpCosts[currentPowerupIndex];
+        GameManager.AddGems(-PowerUpCosts[currentPowerupIndex]);
         SetFill();
         MissionsScriptable.Instance?.CompleteThisMission(MissionType.upgradeAnyPowerup, 1);
         UpdateValue();

@@ -166,7 +166,7 @@ public sealed class AdsManager : Behaviour
                 if (Gameplay.Instance is { IsGameOver: false } run) run.GetFreeLife();
                 break;
             case RewardType.Gems100:
-                GameManager.Gems += 100;
+                GameManager.AddGems(100);
                 Menu.Instance?.Free100GemsButton?.SetActive(false);
                 var info = InformationPanel.Instance;
                 if (info.IsAlive())

@@ -6,7 +6,9 @@ namespace Laneflight.Game.Vehicle;
 /// <summary>
 /// Keyboard and gamepad lane changes, in either scheme: Left/Right, A/D, the d-pad and the
 /// shoulder buttons give one command per press, and holding one repeats it as a held button does.
-/// Like the on-screen controls, it only sets the vehicle's two command flags.
+/// Like the on-screen controls, it only sets the vehicle's two command flags, and only while the
+/// run moves: a press during a pause, a countdown, the tutorial or a cutscene would otherwise wait
+/// in the flags and jump a lane the moment the run goes on.
 /// </summary>
 public sealed class KeyboardSteering : Behaviour
 {
@@ -20,6 +22,12 @@ public sealed class KeyboardSteering : Behaviour
     {
         var vehicle = VehicleController.Instance;
         if (vehicle is null) return;
+        if (!VehicleController.canMove)
+        {
+            // A key held through the stop counts afresh from the next press.
+            leftHeld = rightHeld = -1f;
+            return;
+        }
         if (LeftPressed()) vehicle.moveLeft = true;
         if (RightPressed()) vehicle.moveRight = true;
         float dt = Engine.Timing.Time.DeltaTime;
@@ -32,7 +40,7 @@ public sealed class KeyboardSteering : Behaviour
     protected override void FixedUpdate()
     {
         var vehicle = VehicleController.Instance;
-        if (vehicle is null) return;
+        if (vehicle is null || !VehicleController.canMove) return;
         if (leftHeld >= repeatAfter && LeftDown()) vehicle.moveLeft = true;
         if (rightHeld >= repeatAfter && RightDown()) vehicle.moveRight = true;
     }

@@ -62,7 +62,17 @@ public sealed class LongClick : Behaviour, IPointerDownHandler, IPointerUpHandle
 
     protected override void OnEnable() => StopRepeat();
 
-    protected override void OnDisable() => StopRepeat();
+    // Hidden or switched off while held, the button never hears its release: let go here, or its
+    // command would stay set and change a lane later.
+    protected override void OnDisable()
+    {
+        bool held = pointerDown || moveCoroutine is not null;
+        StopRepeat();
+        if (!held) return;
+        pointerDown = false;
+        SetFlag(VehicleController.Instance, false);
+        if (image is not null) image.Color = releasedTint;
+    }
 
     private void StopRepeat()
     {

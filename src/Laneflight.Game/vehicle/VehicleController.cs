@@ -64,6 +64,7 @@ public sealed class VehicleController : Behaviour
     private Routine? turnRoutineHandle;
     private Func<bool>? mayMove;
     private Routine? planePowerUpRoutine;
+    private Routine? goUpRoutine;
     private Routine? MagnetPowerupRoutine;
     private Routine? ShieldPowerupRoutine;
 
@@ -115,7 +116,13 @@ public sealed class VehicleController : Behaviour
         {
             currentVehicleBodyIndex = catalogue?.CurrentCarNumber ?? 0;
         }
-        if (catalogue is null || currentVehicleBodyIndex < 0 || currentVehicleBodyIndex >= catalogue.vehicles.Length) return;
+        if (catalogue is null || catalogue.vehicles.Length == 0) return;
+        if (currentVehicleBodyIndex < 0 || currentVehicleBodyIndex >= catalogue.vehicles.Length)
+        {
+            // A damaged or stale saved choice must not give a run without a body (no collisions, health 1).
+            Engine.Diagnostics.DebugLog.Write($"Vehicle: no vehicle {currentVehicleBodyIndex} in the catalogue of {catalogue.vehicles.Length}; driving vehicle 0");
+            currentVehicleBodyIndex = 0;
+        }
         VehicleMesh = Body is null ? catalogue.vehicles[currentVehicleBodyIndex].Instantiate() : catalogue.vehicles[currentVehicleBodyIndex].Instantiate(Body);
         VehicleMesh.Tag = Tags.Player;
     }
@@ -274,13 +281,20 @@ public sealed class VehicleController : Behaviour
             if (!usePrevious) currentVehicleBodyIndex = currentVehicleBodyIndex + 1 >= catalogue.vehicles.Length ? 0 : currentVehicleBodyIndex + 1;
             VehicleMesh = CreateBody(catalogue.vehicles[currentVehicleBodyIndex]);
             hud?.ShowForm(plane: false);
+            if (!wasVehicle)
+            {
+                // The plane form ends here: its timer would otherwise drain the health gauge and land a second time.
+                StopRoutine(planePowerUpRoutine);
+                planePowerUpRoutine = null;
+            }
             if (wasVehicle && currentHealth < totalHealth)
             {
                 CurrentHealth = currentHealth + 1;
                 VehicleMesh.Tag = Tags.Player;
                 return;
             }
-            hud?.ShowGauge(RunEffect.Plane, currentHealth / (float)totalHealth);
+            // The same rule as every other health change: (health + 1) / (total + 1), so health 0 is not an empty bar.
+            hud?.ShowHealth(currentHealth, totalHealth);
             if (!wasVehicle) GoUp(false);
         }
         else
@@ -296,7 +310,12 @@ public sealed class VehicleController : Behaviour
 
     private GameObject CreateBody(Template template) => Body is null ? template.Instantiate() : template.Instantiate(Body);
 
-    public void GoUp(bool yes) => StartRoutine(GoUpRoutine(yes));
+    /// <summary>Starts a climb or a landing; it replaces one still under way, so the two never cancel out into a hover.</summary>
+    public void GoUp(bool yes)
+    {
+        StopRoutine(goUpRoutine);
+        goUpRoutine = StartRoutine(GoUpRoutine(yes));
+    }
 
     private IEnumerator<Wait> GoUpRoutine(bool yes)
     {
@@ -317,6 +336,7 @@ public sealed class VehicleController : Behaviour
                 yield return Wait.NextFixedStep;
                 Transform.Position -= new Vector3(0, goUpDownSpeed * Time.DeltaTime, 0);
             }
+            goUpRoutine = null;
             ChangeMesh(true, true);
         }
     }

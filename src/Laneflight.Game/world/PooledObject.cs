@@ -15,9 +15,12 @@ public sealed class PooledObject : Behaviour
     /// <summary>The list this copy was last handed out from; -1 until it first is.</summary>
     public int Index { get; set; } = -1;
 
+    /// <summary>True while the copy sits in its pool's stack, so a second return cannot push it twice.</summary>
+    public bool InPool { get; internal set; }
+
     public void MoveToPool()
     {
-        if (Index != -1) PoolingSystem?.SetObject(this, Index);
+        if (Index != -1 && !InPool) PoolingSystem?.SetObject(this, Index);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -25,5 +28,12 @@ public sealed class PooledObject : Behaviour
         if (!useThisAsTrigger || !other.CompareTag(Tags.RoadRespawner)) return;
         GameObject.SetActive(false);
         MoveToPool();
+    }
+
+    // A copy that returns at the respawn trigger has no other way back: one switched off elsewhere
+    // (an obstacle removed by a hit, shielded or not) comes back here, or the road runs out of them.
+    protected override void OnDisable()
+    {
+        if (useThisAsTrigger) MoveToPool();
     }
 }

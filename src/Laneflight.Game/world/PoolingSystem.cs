@@ -66,6 +66,7 @@ public sealed class PoolingSystem
             ?? throw new InvalidOperationException($"Template copy '{copy.Name}' has no PooledObject and cannot be pooled.");
         copy.SetActive(false);
         pooled.PoolingSystem = this;
+        pooled.InPool = true;
         list.ObjectStack.Push(pooled);
     }
 
@@ -75,6 +76,7 @@ public sealed class PoolingSystem
         {
             if (objectsList.Count == 0 || objectsList[0].ObjectStack.Count == 0) return null;
             var only = objectsList[0].ObjectStack.Pop();
+            only.InPool = false;
             only.Index = 0;
             return only;
         }
@@ -82,6 +84,7 @@ public sealed class PoolingSystem
         if (r < objectsList.Count && objectsList[r].ObjectStack.Count > 0)
         {
             var copy = objectsList[r].ObjectStack.Pop();
+            copy.InPool = false;
             copy.Index = r;
             return copy;
         }
@@ -99,6 +102,7 @@ public sealed class PoolingSystem
             if (i == chosen) break;
             if (objectsList[i].ObjectStack.Count == 0) continue;
             var copy = objectsList[i].ObjectStack.Pop();
+            copy.InPool = false;
             copy.Index = i;
             return copy;
         }
@@ -114,6 +118,8 @@ public sealed class PoolingSystem
 
     public void SetObject(PooledObject aObject, int index)
     {
+        if (aObject.InPool) return; // already back: a second push would hand the same copy out twice
+        aObject.InPool = true;
         aObject.GameObject.SetActive(false);
         aObject.Transform.SetParent(null);
         objectsList[index].ObjectStack.Push(aObject);

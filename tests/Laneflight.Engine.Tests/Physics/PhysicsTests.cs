@@ -42,6 +42,37 @@ public class PhysicsTests
         Assert.Equal(4, Contacts(journal).Count);
     }
 
+    [Theory]
+    [InlineData("inactive")]
+    [InlineData("disabled")]
+    public void A_collider_off_and_on_again_between_two_steps_is_held_once_and_reports_afresh(string how)
+    {
+        using var host = new HeadlessHost(0.02);
+        var journal = new List<string>();
+        var (car, _) = Box("car", Vector3.Zero, journal, body: true);
+        var (gem, _) = Box("gem", Vector3.Zero, journal, trigger: true);
+        host.Step();
+        Assert.Equal(2, Contacts(journal).Count);
+
+        // Returned to a pool and handed out again within one frame, still overlapping.
+        void Toggle(bool on)
+        {
+            if (how == "inactive") gem.SetActive(on);
+            else gem.GetComponent<BoxCollider>()!.Enabled = on;
+        }
+        Toggle(false);
+        Toggle(true);
+        host.Step();
+        Assert.Equal(2, host.World.Physics.ColliderCount);
+        Assert.Equal(4, Contacts(journal).Count); // a fresh overlap after switching on
+
+        car.Transform.Position = new Vector3(0, 0, 10);
+        host.Step();
+        car.Transform.Position = Vector3.Zero;
+        host.Step();
+        Assert.Equal(6, Contacts(journal).Count); // the next one reported once, not twice
+    }
+
     [Fact]
     public void Solid_contacts_report_collisions_and_static_pairs_report_nothing()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Laneflight.Engine.Input;
 using Laneflight.Engine.Objects;
+using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Storage;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
@@ -92,6 +93,58 @@ public class ControlsTests
         Assert.Equal(3, vehicle.currentPosition);
     }
 
+    [Theory]
+    [InlineData(Key.A, null)]
+    [InlineData(Key.Right, null)]
+    [InlineData(null, GamepadButton.DPadLeft)]
+    [InlineData(null, GamepadButton.RightShoulder)]
+    public void A_key_or_pad_press_while_the_run_stands_still_is_dropped(Key? key, GamepadButton? button)
+    {
+        var (rig, input, vehicle) = Rig();
+        using var _ = rig;
+        new GameObject("Keys").AddComponent<KeyboardSteering>();
+        VehicleController.canMove = false; // a pause, a countdown, the tutorial, a cutscene, the crash
+        if (key is { } k) input.PressKey(k);
+        if (button is { } b) input.PressButton(b);
+        rig.Host.RunSeconds(0.1);
+        if (key is { } k2) input.ReleaseKey(k2);
+        if (button is { } b2) input.ReleaseButton(b2);
+        rig.Host.RunSeconds(0.5);
+        VehicleController.canMove = true;
+        rig.Host.RunSeconds(1);
+        Assert.Equal(2, vehicle.currentPosition);
+        Assert.False(vehicle.moveLeft || vehicle.moveRight);
+    }
+
+    [Theory]
+    [InlineData(true)]  // the scheme switched or the run paused: the buttons' group is hidden
+    [InlineData(false)] // the button itself switched off
+    public void A_held_button_that_goes_away_leaves_no_command_behind(bool hideGroup)
+    {
+        var (rig, input, vehicle) = Rig();
+        using var _ = rig;
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent(new UiRect().Stretch());
+        canvas.AddComponent<Canvas>();
+        var group = new GameObject("ButtonControls");
+        group.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        group.AddComponent(new UiRect().Stretch());
+        var button = new GameObject("Right");
+        button.Transform.SetParent(group.Transform, worldPositionStays: false);
+        button.AddComponent(new UiRect().Place(new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(150, 150)));
+        var image = button.AddComponent(new UiImage());
+        var hold = button.AddComponent(new LongClick { buttonType = LongClick.ButtonType.Right, image = image, releasedTint = Color.White });
+        VehicleController.canMove = true;
+        input.BeginTouch(new Vector2(1200, 650));
+        rig.Host.RunSeconds(0.1);
+        VehicleController.canMove = false;
+        if (hideGroup) group.SetActive(false);
+        else hold.Enabled = false;
+        rig.Host.Step();
+        Assert.False(vehicle.moveRight);
+        Assert.Equal(Color.White, image.Color);
+    }
+
     [Fact]
     public void The_toggle_stores_the_scheme_and_switches_a_running_run_at_once()
     {
@@ -104,15 +157,17 @@ public class ControlsTests
         game.Until(() => game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene, what: "the menu");
         game.Step();
         var label = game.Find("ControlsToggle")!.Transform.Find("Caption")!.GameObject.GetComponent<UiText>()!;
-        Assert.Equal("SWIPE CONTROLS", label.Text); // an unknown stored scheme keeps the designer's text
+        Assert.Equal(ControlsToggle.SwipeCaption, label.Text); // an unknown stored scheme keeps the designer's text
         game.Click("ControlsToggle");
         Assert.Equal(Control.Button, GameManager.CurrentControl);
-        Assert.Equal("BUTTON CONTROLS", label.Text);
+        Assert.Equal(ControlsToggle.ButtonCaption, label.Text);
         game.Click("PlayButton");
         game.Until(() => VehicleController.canMove || game.IsShown("TutorialPanel"), 30, "the run");
         Assert.True(game.IsShown("ButtonControls"));
+        game.Click("PauseButton"); // the toggle is on the pause panel, away from the road
+        game.Until(() => Gameplay.Instance!.animator!.IsInState("PauseOpen"), 1, "the pause panel");
         game.Click("ControlsToggle");
-        Assert.False(game.IsShown("ButtonControls"));
+        Assert.False(Gameplay.Instance!.ButtonControls!.ActiveSelf);
         Assert.True(Gameplay.Instance!.SwipeControls!.Enabled);
     }
 }

@@ -68,6 +68,36 @@ public class HitsAndFormsTests
         Assert.True(vehicle.shieldEffect!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_obstacle_removed_by_a_hit_goes_back_to_its_pool(bool shielded)
+    {
+        using var rig = new WorldRig();
+        Preferences.SetInt("CurrentCar", 4); // five lives
+        new GameObject("Instantiator").AddComponent<Instantiator>();
+        var pool = new PoolingSystem();
+        pool.Init(ObjectType.smallObstacle);
+        int Stacked() => pool.objectsList.Sum(l => l.ObjectStack.Count);
+        int all = Stacked();
+        Assert.Equal(12, all);
+        var vehicle = rig.Vehicle();
+        VehicleController.canMove = true;
+        if (shielded) vehicle.EnableShield();
+        for (int hit = 0; hit < all + 3; hit++) // more hits than copies: every one must come back
+        {
+            var obstacle = pool.GetObject();
+            Assert.NotNull(obstacle);
+            obstacle!.Transform.Position = vehicle.Transform.Position + new Vector3(0, 0, 1);
+            obstacle.GameObject.SetActive(true);
+            rig.Steps(2);
+            Assert.False(obstacle.GameObject.ActiveSelf);
+            Assert.Equal(all, Stacked());
+            if (!shielded) vehicle.CurrentHealth = vehicle.totalHealth;
+        }
+        Assert.Equal(all + 3, rig.Run.TotalCollisions);
+    }
+
     [Fact]
     public void A_car_changer_moves_to_the_next_body_and_gives_a_life_back_only_below_full()
     {
@@ -107,6 +137,69 @@ public class HitsAndFormsTests
         Assert.Equal("HEALTH", rig.Run.healthText.Text);
         Assert.Equal(vehicle.totalHealth, vehicle.CurrentHealth);
         Assert.True(vehicle.Transform.Position.Y < vehicle.bottomYPosition);
+    }
+
+    [Fact]
+    public void At_the_plain_climb_speed_the_landing_takes_over_from_an_unfinished_climb()
+    {
+        using var rig = new WorldRig(0.1);
+        Preferences.SetInt("CurrentCar", 3);
+        var vehicle = rig.Vehicle();
+        vehicle.goUpDownSpeed = 1f; // the climb cannot reach the top within the plane's 9 seconds
+        VehicleController.canMove = true;
+        vehicle.ChangeMesh(false, false);
+        rig.Host.RunSeconds(9.5);
+        float peak = vehicle.Transform.Position.Y;
+        Assert.InRange(peak, 8f, 10f);
+        rig.Host.RunSeconds(1);
+        Assert.True(vehicle.Transform.Position.Y < peak - 0.5f, "the landing goes down, not level");
+        rig.Host.RunSeconds(8);
+        Assert.True(vehicle.isVehicle);
+        Assert.True(vehicle.Transform.Position.Y < vehicle.bottomYPosition);
+    }
+
+    [Fact]
+    public void A_car_changer_in_the_air_ends_the_plane_time_lands_once_and_gives_one_life_back()
+    {
+        using var rig = new WorldRig(0.1);
+        Preferences.SetInt("CurrentCar", 4); // five lives
+        var vehicle = rig.Vehicle();
+        vehicle.goUpDownSpeed = 4.5f;
+        VehicleController.canMove = true;
+        vehicle.CurrentHealth = 1;
+        vehicle.ChangeMesh(false, false);
+        rig.Host.RunSeconds(3);
+        vehicle.ChangeMesh(true, false);
+        Assert.Equal("HEALTH", rig.Run.healthText!.Text);
+        var fills = new List<float>();
+        for (int i = 0; i < 200; i++)
+        {
+            rig.Host.Step();
+            fills.Add(rig.Run.healthImage!.FillAmount);
+        }
+        Assert.True(vehicle.isVehicle);
+        Assert.True(vehicle.Transform.Position.Y < vehicle.bottomYPosition);
+        Assert.Equal(2, vehicle.CurrentHealth); // one point for the car changer, none later from a stale plane timer
+        float expected = (2 + 1) / (float)(vehicle.totalHealth + 1);
+        Assert.Equal(expected, fills[^1], 3);
+        Assert.All(fills.Skip(fills.Count / 2), f => Assert.Equal(expected, f, 3)); // no plane time drains the health gauge
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void After_a_car_change_the_gauge_keeps_the_health_rule(int health)
+    {
+        using var rig = new WorldRig(0.1);
+        Preferences.SetInt("CurrentCar", 4);
+        var vehicle = rig.Vehicle();
+        vehicle.goUpDownSpeed = 4.5f;
+        VehicleController.canMove = true;
+        vehicle.CurrentHealth = health;
+        vehicle.ChangeMesh(false, false);
+        rig.Host.RunSeconds(3);
+        vehicle.ChangeMesh(true, false); // in the air: the landing follows
+        Assert.Equal((health + 1) / (float)(vehicle.totalHealth + 1), rig.Run.healthImage!.FillAmount, 4);
     }
 
     [Fact]

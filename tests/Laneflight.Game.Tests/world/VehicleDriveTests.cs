@@ -21,6 +21,39 @@ public class VehicleDriveTests
         Assert.Equal(text, rig.Run.speedText!.Text);
     }
 
+    [Theory]
+    // stored "CurrentCar", try-car value (null: no try-car pending)
+    [InlineData(99, null)]
+    [InlineData(-3, null)]
+    [InlineData(0, -1)]
+    [InlineData(0, 42)]
+    public void A_car_number_outside_the_catalogue_drives_vehicle_zero_and_says_so_once(int stored, int? tryCar)
+    {
+        using var rig = new WorldRig();
+        Preferences.SetInt("CurrentCar", stored);
+        if (tryCar is { } value)
+        {
+            Laneflight.Game.Services.AdsManager.Instance.rewardType = Laneflight.Game.Services.RewardType.TryCar;
+            Laneflight.Game.Services.AdsManager.Instance.rewardedValue = value;
+        }
+        var lines = new List<string>();
+        Action<string> sink = lines.Add;
+        Laneflight.Engine.Diagnostics.DebugLog.AddSink(sink);
+        try
+        {
+            var vehicle = rig.Vehicle();
+            Assert.Equal(0, vehicle.currentVehicleBodyIndex);
+            Assert.NotNull(vehicle.VehicleMesh);
+            Assert.Equal("Player", vehicle.VehicleMesh!.Tag);
+            Assert.Equal(AllVehicles.Instance!.vehicleDescriptions[0].totalLifes, vehicle.totalHealth);
+            Assert.Single(lines, l => l.Contains("vehicle 0", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Laneflight.Engine.Diagnostics.DebugLog.RemoveSink(sink);
+        }
+    }
+
     [Fact]
     public void Speed_rises_by_five_every_five_running_seconds_and_stops_at_the_limit()
     {
