@@ -43,6 +43,7 @@ public static class GameplayScene
         var canvasObject = UiKit.Canvas("HudCanvas", 10, out var canvas);
         run.canvas = canvas;
         BuildHud(canvasObject, run);
+        DailyRoadScene.Build(run);
         yield return 0.6f;
 
         BuildCountdown(canvasObject, run);
