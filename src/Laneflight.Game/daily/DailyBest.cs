@@ -102,7 +102,7 @@ public sealed class DailyBest
                 if (item.ValueKind != JsonValueKind.Array || item.GetArrayLength() != 3) return Fail("an event is not [step, kind, value]", out reason);
                 if (!item[0].TryGetInt32(out int step) || !item[1].TryGetInt32(out int kind) || !item[2].TryGetSingle(out float value) || !float.IsFinite(value))
                     return Fail("an event is not three numbers", out reason);
-                if (step < last || step > steps || kind < 0 || kind > (int)GhostEventKind.Form)
+                if (step < last || step > steps || kind < 0 || kind > (int)GhostEventKind.Points)
                     return Fail("an event is out of order or of no known kind", out reason);
                 if ((kind == (int)GhostEventKind.Target || kind == (int)GhostEventKind.Lane) && (value < 0 || value >= LaneCount || value != MathF.Floor(value)))
                     return Fail("an event names no lane", out reason);

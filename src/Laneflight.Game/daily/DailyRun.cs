@@ -4,6 +4,7 @@ using Laneflight.Engine.Randomness;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
@@ -13,7 +14,8 @@ namespace Laneflight.Game.Daily;
 /// <summary>
 /// A run on the day's road. The date is read once, when the run's scene starts, and holds for the
 /// whole run, past midnight too. The road's rows, top gems and bends draw from streams seeded from
-/// that date; today's best (if any) drives beside the player as a ghost; and at the end of the run
+/// that date; today's best (if any) drives beside the player as a ghost, with a label of the points
+/// between them; and at the end of the run
 /// the day's best is kept if this run beat it. The game's best score and the leaderboard are left alone.
 /// </summary>
 public sealed class DailyRun : Behaviour
@@ -112,8 +114,12 @@ public sealed class DailyRun : Behaviour
             turnSpeed = vehicle.turnSpeed;
         }
         if (Best is null || ghost is null) return;
-        // Metres ahead (+) or behind (-) of the best run; the label is rewritten only when the whole metres change.
-        long gap = (long)MathF.Round((vehicle.Transform.Position.Z - ghost.Z) * 5f / 12f);
+        // Both runs speed up on the same clock, so on the same car they share the road's distance;
+        // what sets them apart is the score. Points ahead (+) or behind (-) of the best run at this
+        // same moment, or of its final score once it has ended; rewritten only when they change.
+        var run = Gameplay.Instance;
+        if (run is null) return;
+        long gap = run.Score - (long)(ghost.Finished ? Best.Score : ghost.Score);
         int side = ghost.Finished && gap >= 0 ? 1 : gap >= 0 ? 0 : -1;
         if (side != shownSide && gapCaption is not null)
         {
@@ -123,7 +129,7 @@ public sealed class DailyRun : Behaviour
         if (gap != shownGap && gapValue is not null)
         {
             shownGap = gap;
-            gapValue.SetNumber(Math.Abs(gap), UiNumberFormat.Grouped, " m");
+            gapValue.SetNumber(Math.Abs(gap), UiNumberFormat.Grouped, " PTS");
         }
     }
 

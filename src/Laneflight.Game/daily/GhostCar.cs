@@ -24,6 +24,7 @@ public sealed class GhostCar : Behaviour
     private int next;
     private float speed, height, x, z;
     private int target;
+    private int points;
 
     /// <summary>Moving steps driven so far.</summary>
     public int Step { get; private set; }
@@ -32,6 +33,9 @@ public sealed class GhostCar : Behaviour
     public int Lane { get; private set; }
 
     public bool IsFlying { get; private set; }
+
+    /// <summary>The best run's score at this step.</summary>
+    public int Score { get; private set; }
 
     /// <summary>The recording has been driven to its end.</summary>
     public bool Finished => recording is null || Step >= recording.Steps;
@@ -49,6 +53,8 @@ public sealed class GhostCar : Behaviour
         height = 0f;
         Lane = target = best.StartLane;
         speed = 0f;
+        points = 0;
+        Score = 0;
         IsFlying = false;
         if (body is not null)
         {
@@ -74,6 +80,7 @@ public sealed class GhostCar : Behaviour
                     if (Lane == target && Lane < lanePositions.Length) x = lanePositions[Lane];
                     break;
                 case GhostEventKind.Height: height = e.Value; break;
+                case GhostEventKind.Points: points = (int)e.Value; break;
                 case GhostEventKind.Form:
                     IsFlying = e.Value > 0.5f;
                     if (body is not null) body.Mesh = IsFlying ? planeMesh : carMesh;
@@ -82,6 +89,7 @@ public sealed class GhostCar : Behaviour
         }
         float dt = Time.DeltaTime;
         z += speed * dt;
+        Score += points;
         if (target != Lane && target >= 0 && target < lanePositions.Length)
         {
             float goal = lanePositions[target];

@@ -17,4 +17,7 @@ public enum GhostEventKind
 
     /// <summary>The form: 1 plane, 0 car.</summary>
     Form = 4,
+
+    /// <summary>The points the score gains each step (none while a lane change runs, less than nothing below speed 50).</summary>
+    Points = 5,
 }

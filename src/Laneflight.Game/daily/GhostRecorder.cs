@@ -1,11 +1,13 @@
 using Laneflight.Engine.Objects;
+using Laneflight.Game.Flow;
 using Laneflight.Game.Vehicle;
 
 namespace Laneflight.Game.Daily;
 
 /// <summary>
 /// Records a daily run as its ghost: on every moving physics step, only what changed (the lane
-/// heading for and the lane reached, the speed, the height by quarter units, the form), so a whole
+/// heading for and the lane reached, the speed, the height by quarter units, the form, the points
+/// a step earns), so a whole
 /// run takes a few kilobytes. The list is made once, large enough for a long run.
 /// </summary>
 public sealed class GhostRecorder : Behaviour
@@ -17,6 +19,7 @@ public sealed class GhostRecorder : Behaviour
     private int lastTarget = -1, lastLane = -1, lastForm = -1;
     private float lastSpeed = float.NaN, lastHeight = float.NaN, previousY = float.NaN;
     private bool started;
+    private int lastScore, lastPoints = int.MinValue;
 
     /// <summary>Moving steps recorded.</summary>
     public int Steps { get; private set; }
@@ -40,6 +43,7 @@ public sealed class GhostRecorder : Behaviour
                 StartX = p.X;
                 StartZ = p.Z;
                 StartLane = v.currentPosition;
+                lastScore = Gameplay.Instance?.Score ?? 0;
             }
             return;
         }
@@ -56,6 +60,10 @@ public sealed class GhostRecorder : Behaviour
         if (float.IsNaN(lastHeight) || MathF.Abs(p.Y - lastHeight) >= heightStep || (p.Y == previousY && p.Y != lastHeight))
             Add(step, GhostEventKind.Height, lastHeight = p.Y);
         previousY = p.Y;
+        int score = Gameplay.Instance?.Score ?? lastScore;
+        int points = score - lastScore;
+        lastScore = score;
+        if (points != lastPoints) Add(step, GhostEventKind.Points, lastPoints = points);
     }
 
     private void Add(int step, GhostEventKind kind, float value) => events.Add(new GhostEvent(step, kind, value));

@@ -67,6 +67,8 @@ public sealed class DailyDrive : IDisposable
         public readonly List<int> GhostLanes = new();
         public readonly List<float> VehicleZ = new();
         public readonly List<float> GhostZ = new();
+        public readonly List<int> VehicleScores = new();
+        public readonly List<int> GhostScores = new();
 
         public int Steps { get; private set; }
 
@@ -76,11 +78,13 @@ public sealed class DailyDrive : IDisposable
             var vehicle = VehicleController.Instance!;
             VehicleLanes.Add(vehicle.currentPosition);
             VehicleZ.Add(vehicle.Transform.Position.Z);
+            VehicleScores.Add(Gameplay.Instance!.Score);
             var ghost = Gameplay.Instance?.dailyRun?.ghost;
             if (ghost is not null && ghost.GameObject.ActiveSelf && ghost.Step > GhostLanes.Count) // it drove this step
             {
                 GhostLanes.Add(ghost.Lane);
                 GhostZ.Add(ghost.Z);
+                GhostScores.Add(ghost.Score);
             }
             Steps++;
             // The command is picked up by the vehicle's next step, as a key press would be.

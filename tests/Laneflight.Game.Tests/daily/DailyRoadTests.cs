@@ -49,6 +49,7 @@ public class DailyRoadTests : IDisposable
         string dir = Fresh("ghost");
         List<int> recordedLanes;
         List<float> recordedZ;
+        List<int> recordedScores;
         using (var best = new DailyDrive(dir, Noon, Weave))
         {
             Assert.Null(best.Daily!.Best);
@@ -57,6 +58,7 @@ public class DailyRoadTests : IDisposable
             best.End();
             recordedLanes = new List<int>(best.Driver.VehicleLanes);
             recordedZ = new List<float>(best.Driver.VehicleZ);
+            recordedScores = new List<int>(best.Driver.VehicleScores);
             Assert.True(best.Daily.SetNewBest);
             Assert.Equal("NEW DAILY BEST", best.Run.headingText!.Text);
         }
@@ -73,6 +75,12 @@ public class DailyRoadTests : IDisposable
         again.Drive(recordedLanes.Count + 20);
         Assert.Equal(recordedLanes, again.Driver.GhostLanes);
         Assert.Equal(recordedZ, again.Driver.GhostZ);
+        Assert.Equal(recordedScores, again.Driver.GhostScores);
+        // Straight on scores more than the weave (no points while changing lanes): the label says how many.
+        long ahead = again.Run.Score - (long)saved.Score;
+        Assert.True(ahead > 0);
+        Assert.Equal("PAST YOUR BEST", again.Daily.gapCaption!.Text);
+        Assert.Equal(ahead.ToString("n0", System.Globalization.CultureInfo.InvariantCulture) + " PTS", again.Daily.gapValue!.Text);
         Assert.True(again.Daily.ghost!.Finished);
     }
 
