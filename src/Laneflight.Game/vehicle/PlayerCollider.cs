@@ -33,6 +33,7 @@ public sealed class PlayerCollider : Behaviour
             explosion.Transform.SetParent(null, worldPositionStays: true);
             explosion.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 2);
         }
+        Recap.CrashRecorder.Instance?.NoteHit(other);
         other.SetActive(false);
         var run = gameplayInstance ?? Gameplay.Instance;
         var vehicle = vehicleControllerInstance ?? VehicleController.Instance;
