@@ -22,6 +22,7 @@ public sealed class CommandLineOptions
           --autoplay          let a driver play the run
           --bend H,V          hold the world bend at these amounts (e.g. -0.25,0)
           --demo              run the engine demo scene instead of the game
+          --seed N            seed the random generator, so screenshot runs repeat the same road
           --ads MODE          house ads: ready (default), slow, fail or never (the network never starts)
           --sign-in MODE      game services: answer (default) or never (the sign-in never answers)
           -h, --help          show this text
@@ -50,6 +51,8 @@ public sealed class CommandLineOptions
     public (float Horizontal, float Vertical)? Bend { get; private init; }
     public bool Demo { get; private init; }
 
+    /// <summary>--seed N: the random generator's seed (tooling: the same road in two screenshot runs).</summary>
+    public ulong? Seed { get; private init; }
     /// <summary>--ads: how the house-ad network behaves.</summary>
     public HouseAdMode Ads { get; private init; }
 
@@ -75,6 +78,7 @@ public sealed class CommandLineOptions
         bool benchPhysics = false, autoplay = false, help = false, demo = false, signInNever = false;
         var ads = HouseAdMode.Ready;
         (float, float)? bend = null;
+        ulong? seed = null;
         var clicks = new List<(float, float, double)>();
         options = new CommandLineOptions();
         error = string.Empty;
@@ -137,6 +141,15 @@ public sealed class CommandLineOptions
                     break;
                 case "--demo":
                     demo = true;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, arg, out string? sd, out error)) return false;
+                    if (!ulong.TryParse(sd, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seedValue))
+                    {
+                        error = $"--seed needs a whole number, not '{sd}'";
+                        return false;
+                    }
+                    seed = seedValue;
                     break;
                 case "--ads":
                     if (!TakeValue(args, ref i, arg, out string? mode, out error)) return false;
@@ -205,6 +218,7 @@ public sealed class CommandLineOptions
             ShowHelp = help,
             Bend = bend,
             Demo = demo,
+            Seed = seed,
             Ads = ads,
             SignInNeverAnswers = signInNever,
             Clicks = clicks,

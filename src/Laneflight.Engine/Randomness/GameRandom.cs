@@ -1,15 +1,15 @@
 namespace Laneflight.Engine.Randomness;
 
 /// <summary>
-/// The one global random generator (xoshiro128**). The game never seeds it; tests may, through
-/// <see cref="SetSeed"/>, to make a run repeatable.
+/// The one global random generator (xoshiro128**). The game never seeds it; tests and tooling
+/// (the desktop's --seed) may, through <see cref="SetSeed"/>, to make a run repeatable.
 /// </summary>
 public static class GameRandom
 {
     // Per thread, so that tests running side by side do not disturb each other's sequences.
     [ThreadStatic] private static RandomStream? stream;
 
-    internal static void SetSeed(ulong seed)
+    public static void SetSeed(ulong seed)
     {
         if (stream is null) stream = new RandomStream(seed);
         else stream.Reseed(seed);

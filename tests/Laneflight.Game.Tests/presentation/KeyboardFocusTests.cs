@@ -69,6 +69,10 @@ public class KeyboardFocusTests
         game.Step();
         Assert.Equal("ResumeButton", Focused(game));
         Press(game, Key.Down);
+        Assert.Equal("ControlsToggle", Focused(game));
+        Press(game, Key.Enter);
+        Assert.Equal(Control.Button, GameManager.CurrentControl);
+        Press(game, Key.Down);
         Assert.Equal("MenuButton", Focused(game));
         Press(game, Key.Escape); // closes the panel (its resume button), once
         Assert.False(ad.Run.IsPaused);
