@@ -15,8 +15,8 @@ namespace Laneflight.Game.Scenes;
 /// <summary>
 /// The main menu: the selected car cruising the road under a circling camera; the wallet top
 /// left with the free-gems button under it, the missions board on the left, the upgrades on the
-/// right, the game-services buttons top right, PLAY big at the bottom with the garage beside it,
-/// and the audio and controls switches in the bottom right corner. The garage swaps the board and
+/// right, the game-services buttons top right, PLAY big at the bottom with the garage and the
+/// daily road beside it, and the audio and controls switches in the bottom left corner. The garage swaps the board and
 /// the upgrades for its own controls over a turning stand.
 /// </summary>
 public static class MainMenuScene
@@ -46,6 +46,7 @@ public static class MainMenuScene
             ScreenPalette.PrimaryText, menu.OpenCarSelection);
         UiKit.Icon(garage.GameObject, "Icon", UiKit.At(UiKit.MiddleLeft, 16, 0, 48, 48), "car");
         UiKit.Label(garage.GameObject, "Caption", new UiRect().Stretch(66, 0, 12, 0), "GARAGE", 30f, ScreenPalette.PrimaryText, bold: true);
+        DailyRoadMenuButton.Build(home);
         yield return 0.6f;
 
         menu.CarSelectionPanel = GaragePanel.Build(canvas, menu);
@@ -54,9 +55,9 @@ public static class MainMenuScene
             ScreenPalette.Primary, ScreenPalette.PrimaryText, menu.PlayGame, 56f).GameObject;
         yield return 0.8f;
 
-        AudioToggleButton(canvas, "MusicToggle", AudioToggleType.music, -24 - 84);
-        AudioToggleButton(canvas, "SoundToggle", AudioToggleType.SFX, -24);
-        GameplayScene.ControlsToggleButton(canvas, UiKit.At(UiKit.BottomRight, -24, -108, 240, 52));
+        AudioToggleButton(canvas, "MusicToggle", AudioToggleType.music, 24);
+        AudioToggleButton(canvas, "SoundToggle", AudioToggleType.SFX, 24 + 84);
+        GameplayScene.ControlsToggleButton(canvas, UiKit.At(UiKit.BottomLeft, 24, -108, 196, 52));
         ServicesBar.Build(canvas, menu);
         yield return 1f;
     }
@@ -97,7 +98,7 @@ public static class MainMenuScene
     private static void AudioToggleButton(GameObject canvas, string name, AudioToggleType type, float x)
     {
         var toggle = new AudioToggle { audioToggleType = type };
-        var button = UiKit.IconButton(canvas, name, UiKit.At(UiKit.BottomRight, x, -24, 72, 72), type == AudioToggleType.SFX ? "sound_on" : "music_on",
+        var button = UiKit.IconButton(canvas, name, UiKit.At(UiKit.BottomLeft, x, -24, 72, 72), type == AudioToggleType.SFX ? "sound_on" : "music_on",
             ScreenPalette.HudChip, toggle.Toggle, out var icon);
         toggle.ToggleImage = icon;
         button.GameObject.AddComponent(toggle);
