@@ -1,4 +1,5 @@
 using System.Globalization;
+using Laneflight.Game.Services.HouseAds;
 
 namespace Laneflight.Desktop.Hosting;
 
@@ -21,6 +22,9 @@ public sealed class CommandLineOptions
           --autoplay          let a driver play the run
           --bend H,V          hold the world bend at these amounts (e.g. -0.25,0)
           --demo              run the engine demo scene instead of the game
+          --seed N            seed the random generator, so screenshot runs repeat the same road
+          --ads MODE          house ads: ready (default), slow, fail or never (the network never starts)
+          --sign-in MODE      game services: answer (default) or never (the sign-in never answers)
           -h, --help          show this text
         """;
 
@@ -47,6 +51,14 @@ public sealed class CommandLineOptions
     public (float Horizontal, float Vertical)? Bend { get; private init; }
     public bool Demo { get; private init; }
 
+    /// <summary>--seed N: the random generator's seed (tooling: the same road in two screenshot runs).</summary>
+    public ulong? Seed { get; private init; }
+    /// <summary>--ads: how the house-ad network behaves.</summary>
+    public HouseAdMode Ads { get; private init; }
+
+    /// <summary>--sign-in never: the game services never answer a sign-in.</summary>
+    public bool SignInNeverAnswers { get; private init; }
+
     /// <summary>Tooling: a press at window pixel (X, Y) held from Seconds for a few frames (--click X,Y@SECONDS).</summary>
     public (float X, float Y, double Seconds)? Click => Clicks.Count > 0 ? Clicks[0] : null;
 
@@ -63,8 +75,10 @@ public sealed class CommandLineOptions
         double? after = null, bench = null, warmup = null, benchSim = null;
         int? frames = null;
         bool benchStart = false;
-        bool benchPhysics = false, autoplay = false, help = false, demo = false;
+        bool benchPhysics = false, autoplay = false, help = false, demo = false, signInNever = false;
+        var ads = HouseAdMode.Ready;
         (float, float)? bend = null;
+        ulong? seed = null;
         var clicks = new List<(float, float, double)>();
         options = new CommandLineOptions();
         error = string.Empty;
@@ -128,6 +142,32 @@ public sealed class CommandLineOptions
                 case "--demo":
                     demo = true;
                     break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, arg, out string? sd, out error)) return false;
+                    if (!ulong.TryParse(sd, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seedValue))
+                    {
+                        error = $"--seed needs a whole number, not '{sd}'";
+                        return false;
+                    }
+                    seed = seedValue;
+                    break;
+                case "--ads":
+                    if (!TakeValue(args, ref i, arg, out string? mode, out error)) return false;
+                    if (!TryParseAdsMode(mode!, out ads))
+                    {
+                        error = $"--ads needs ready, slow, fail or never, not '{mode}'";
+                        return false;
+                    }
+                    break;
+                case "--sign-in":
+                    if (!TakeValue(args, ref i, arg, out string? answer, out error)) return false;
+                    if (answer is not ("answer" or "never"))
+                    {
+                        error = $"--sign-in needs answer or never, not '{answer}'";
+                        return false;
+                    }
+                    signInNever = answer == "never";
+                    break;
                 case "--bench-physics":
                     benchPhysics = true;
                     break;
@@ -178,6 +218,9 @@ public sealed class CommandLineOptions
             ShowHelp = help,
             Bend = bend,
             Demo = demo,
+            Seed = seed,
+            Ads = ads,
+            SignInNeverAnswers = signInNever,
             Clicks = clicks,
         };
         return true;
@@ -216,6 +259,19 @@ public sealed class CommandLineOptions
         }
         seconds = s;
         return true;
+    }
+
+    private static bool TryParseAdsMode(string text, out HouseAdMode mode)
+    {
+        mode = text switch
+        {
+            "ready" => HouseAdMode.Ready,
+            "slow" => HouseAdMode.Slow,
+            "fail" => HouseAdMode.Fail,
+            "never" => HouseAdMode.Never,
+            _ => (HouseAdMode)(-1),
+        };
+        return Enum.IsDefined(mode);
     }
 
     private static bool TryParseClick(string text, out (float, float, double) click)

@@ -36,11 +36,13 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly WorldRenderer _renderer;
     private readonly WorldDrawer _worldDrawer;
+    private readonly WorldCompositor _compositor;
     private readonly UiPainter _painter;
     private readonly UiDrawer _uiDrawer;
     private readonly RaylibAudio _audio;
     private readonly RaylibAudioBackend _audioBackend;
     private readonly RaylibInputSource _input = new();
+    private readonly WindowPlacement? _placement;
     private readonly StartBenchmark? _startBench;
     private bool _disposed;
 
@@ -59,6 +61,7 @@ public sealed class DesktopHost : IDisposable
         _window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null);
         _renderer = new WorldRenderer();
         _worldDrawer = new WorldDrawer(_renderer);
+        _compositor = new WorldCompositor(_worldDrawer, _renderer);
         _painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         _uiDrawer = new UiDrawer(_painter, sprites);
         _audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
@@ -71,6 +74,15 @@ public sealed class DesktopHost : IDisposable
         UiEventSystem.Install(World);
         World.SetService<IAudioBackend>(_audioBackend);
         World.SetService<IUrlOpener>(new SystemUrlOpener());
+        World.SetService<IClipboard>(new RaylibClipboard());
+        World.SetService(GlInfo.ReadDeviceMemory(_window.Renderer));
+        // Screenshot and benchmark runs keep their fixed window, whatever a player's folder remembers.
+        if (!uncapped && World.GetService<PreferenceStore>() is { } store)
+        {
+            _placement = new WindowPlacement(_window, store, Engine.Diagnostics.DebugLog.Write);
+            _placement.Restore(World.Rendering().Display);
+        }
+        DesktopPlatformServices.Install(World, dataDirectory, options);
         DataDirectoryPath = dataDirectory;
 
         _window.FocusChanged += OnFocusChanged;
@@ -180,7 +192,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.BeginDrawing();
-            _worldDrawer.Draw(World);
+            _compositor.Draw(World);
             DrawUi();
             if (screenshot && hostTime + 1e-9 >= _options.ScreenshotDelay)
             {
@@ -200,6 +212,12 @@ public sealed class DesktopHost : IDisposable
                 return _startBench.Succeeded ? 0 : 1;
             }
             _window.Update();
+            DisplaySettings display = World.Rendering().Display;
+            _placement?.Sync(display);
+            if (bench is null && !screenshot)
+            {
+                _window.Vsync = display.Vsync;
+            }
             _audioBackend.Update();
 
             frames++;
@@ -230,11 +248,13 @@ public sealed class DesktopHost : IDisposable
         _window.MinimizedChanged -= OnMinimizedChanged;
         // The world first: its objects release their sounds, and the preference store reaches the disk.
         World.MakeCurrent();
+        _placement?.Save();
         World.Dispose();
         _audioBackend.Dispose();
         _audio.Dispose();
         _uiDrawer.Dispose();
         _painter.Dispose();
+        _compositor.Dispose();
         _renderer.Dispose();
         _window.Dispose();
     }

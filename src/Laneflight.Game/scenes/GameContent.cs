@@ -27,6 +27,9 @@ public static class GameContent
             RegisterClip("Police", GameSounds.Police);
             RegisterClip("Alarm", GameSounds.Alarm);
             RegisterClip("Police2", GameSounds.Police2);
+            RegisterClip(FeedbackSounds.HitClip, FeedbackSounds.Hit);
+            RegisterClip(FeedbackSounds.ShieldHitClip, FeedbackSounds.ShieldHit);
+            ContentLibrary.RegisterSprite(EdgeGlow.SpriteName, Task.Run(() => ToSprite(EdgeGlow.Make())));
             foreach (string name in GameIcons.Names)
                 ContentLibrary.RegisterSprite(name, Task.Run(() => ToSprite(GameIcons.Get(name))));
             ContentWarmup.Begin();

@@ -29,6 +29,7 @@ public sealed class PlayerCollider : Behaviour
         SoundManager.Instance?.PlaySFX(AudioClipType.Explode);
         // Where the obstacle stood, not under it: the obstacle is switched off next.
         ExplosionPool.Instance?.Show(other.Transform, new System.Numerics.Vector3(2, 2, 2), follow: false);
+        Recap.CrashRecorder.Instance?.NoteHit(other);
         other.SetActive(false);
         var run = gameplayInstance ?? Gameplay.Instance;
         var vehicle = vehicleControllerInstance ?? VehicleController.Instance;
