@@ -70,6 +70,8 @@ public static class GameplayScene
     /// </summary>
     public static VehicleController BuildVehicle(Vector3 at)
     {
+        // The explosions of its hits and of its crash, made with the vehicle and reused all run.
+        new GameObject("ExplosionPool").AddComponent<ExplosionPool>();
         var root = new GameObject("Vehicle");
         root.Transform.Position = at;
         root.AddComponent<Rigidbody>();
