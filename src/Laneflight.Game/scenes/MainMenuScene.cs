@@ -42,22 +42,22 @@ public static class MainMenuScene
         menu.Free100GemsButton = FreeGemsButton(home, menu);
         MissionsBoardPanel.Build(home, SideCardsTop);
         UpgradesPanel.Build(home, SideCardsTop);
-        var garage = UiKit.Button(home, "GarageButton", UiKit.Centered(UiKit.BottomCenter, -300, -110, 210, 84), "", ScreenPalette.Secondary,
+        var garage = UiKit.Button(home, "GarageButton", UiKit.Centered(UiKit.BottomCenter, -270, -116, 190, 84), "", ScreenPalette.Secondary,
             ScreenPalette.PrimaryText, menu.OpenCarSelection);
         UiKit.Icon(garage.GameObject, "Icon", UiKit.At(UiKit.MiddleLeft, 16, 0, 48, 48), "car");
-        UiKit.Label(garage.GameObject, "Caption", new UiRect().Stretch(66, 0, 12, 0), "GARAGE", 30f, ScreenPalette.PrimaryText, bold: true);
+        UiKit.Label(garage.GameObject, "Caption", new UiRect().Stretch(62, 0, 10, 0), "GARAGE", 28f, ScreenPalette.PrimaryText, bold: true);
         DailyRoadMenuButton.Build(home);
         yield return 0.6f;
 
         menu.CarSelectionPanel = GaragePanel.Build(canvas, menu);
         // PLAY serves both views: the garage hides it while a vehicle that is not the selected one is shown.
-        menu.PlayButton = UiKit.Button(canvas, "PlayButton", UiKit.Centered(UiKit.BottomCenter, 0, -110, 340, 104), "PLAY",
+        menu.PlayButton = UiKit.Button(canvas, "PlayButton", UiKit.Centered(UiKit.BottomCenter, 0, -116, 320, 104), "PLAY",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, menu.PlayGame, 56f).GameObject;
         yield return 0.8f;
 
         AudioToggleButton(canvas, "MusicToggle", AudioToggleType.music, 24);
         AudioToggleButton(canvas, "SoundToggle", AudioToggleType.SFX, 24 + 84);
-        GameplayScene.ControlsToggleButton(canvas, UiKit.At(UiKit.BottomLeft, 24, -108, 196, 52));
+        GameplayScene.ControlsToggleButton(canvas, UiKit.At(UiKit.BottomLeft, 24, -104, 236, 44));
         ServicesBar.Build(canvas, menu);
         yield return 1f;
     }
@@ -78,7 +78,7 @@ public static class MainMenuScene
         var cameraObject = new GameObject("MenuCamera");
         cameraObject.Transform.SetParent(rig.Transform, worldPositionStays: false);
         cameraObject.Transform.LocalPosition = new Vector3(RoadModels.LaneX(1) - 22, 9, 12);
-        cameraObject.AddComponent(new Camera { FieldOfView = 50f, FarClip = 600f, PostProcessing = true });
+        cameraObject.AddComponent(new Camera { FieldOfView = 50f, FarClip = 260f, PostProcessing = true });
         cameraObject.AddComponent<GraphicsSettingsCamera>();
         cameraObject.AddComponent(new MenuCamera { target = car.Transform, speed = 2.5f });
         return car.GetComponent<MenuRoadCar>()!;
