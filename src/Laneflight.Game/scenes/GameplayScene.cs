@@ -45,6 +45,7 @@ public static class GameplayScene
         run.canvas = canvas;
         BuildHitFlash(canvasObject, run);
         BuildHud(canvasObject, run);
+        DailyRoadScene.Build(run);
         yield return 0.6f;
 
         BuildCountdown(canvasObject, run);
