@@ -1,6 +1,7 @@
 using Laneflight.Desktop.Benchmarks;
 using Laneflight.Desktop.Hosting;
 using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Storage;
 
 namespace Laneflight.Desktop;
 
@@ -19,6 +20,11 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
+        if (!OptionPathsUsable(options, out error))
+        {
+            Console.Error.WriteLine($"Laneflight: {error}");
+            return CommandLineOptions.UsageExitCode;
+        }
         if (options.BenchPhysics)
         {
             Console.WriteLine(PhysicsBenchmark.Run());
@@ -26,12 +32,13 @@ public static class Program
         }
         if (options.BenchSimSeconds is { } simSeconds)
         {
-            Console.WriteLine(SimulationBenchmark.Run(simSeconds, Console.WriteLine));
+            Console.WriteLine(SimulationBenchmark.Run(simSeconds, Console.WriteLine, options.DataDir));
             return 0;
         }
         try
         {
             (Action<GameWorld> setup, var sprites) = GameEntry.Choose(options);
+            if (!options.Demo) GameEntry.Prepare();
             return DesktopHost.Run(options, setup, sprites);
         }
         catch (InvalidOperationException e)
@@ -39,5 +46,32 @@ public static class Program
             Console.Error.WriteLine($"Laneflight: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>The folders the options name must be folders we can make: a file in the way is the player's to fix, not a stack trace.</summary>
+    private static bool OptionPathsUsable(CommandLineOptions options, out string error)
+    {
+        error = string.Empty;
+        if (options.DataDir is not null && !DataDirectory.TryCreateFolder(options.DataDir, out string problem))
+        {
+            error = $"--data-dir: {problem}";
+            return false;
+        }
+        if (options.ScreenshotPath is not null)
+        {
+            string full = Path.GetFullPath(options.ScreenshotPath);
+            if (Directory.Exists(full))
+            {
+                error = $"--screenshot: {full} is a folder, not a file";
+                return false;
+            }
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder) && !DataDirectory.TryCreateFolder(folder, out problem))
+            {
+                error = $"--screenshot: {problem}";
+                return false;
+            }
+        }
+        return true;
     }
 }

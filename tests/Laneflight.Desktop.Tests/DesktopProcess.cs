@@ -55,6 +55,31 @@ internal static class DesktopProcess
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Runs without a virtual screen, for runs that must end before any window opens.</summary>
+    public static (int ExitCode, string Output) RunPlain(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(DesktopDll);
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using Process p = Process.Start(start)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the run did not end: {string.Join(' ', args)}");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
     private static string? FindXvfbRun()
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))

@@ -38,6 +38,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
+        if (loop && !clip.IsReady)
+        {
+            // Music still being synthesised starts from Update once its samples exist.
+            voice.PendingMusic = clip;
+            voice.PendingVolume = volume;
+            voice.UsingMusic = true;
+            return;
+        }
         if (loop)
         {
             if (!ReferenceEquals(voice.MusicClip, clip))
@@ -75,7 +83,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
-        if (voice.UsingMusic)
+        if (voice.PendingMusic is not null)
+        {
+            voice.PendingVolume = volume;
+        }
+        else if (voice.UsingMusic)
         {
             voice.Music?.SetVolume(volume);
         }
@@ -144,6 +156,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         for (int i = 0; i < _active.Count; i++)
         {
             Voice v = _active[i];
+            if (v.PendingMusic is { IsReady: true } ready)
+            {
+                v.PendingMusic = null;
+                Play(v.Source, ready, loop: true, v.PendingVolume);
+            }
             if (v.UsingMusic)
             {
                 v.Music?.Update();
@@ -178,7 +195,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!_voices.TryGetValue(source, out Voice? voice))
         {
-            voice = new Voice(_audio.CreateSource());
+            voice = new Voice(source, _audio.CreateSource());
             _voices.Add(source, voice);
             _active.Add(voice);
         }
@@ -228,18 +245,25 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         private int _oneShotCount;
         private int _nextOneShot;
 
-        public Voice(RaylibAudioSource sound)
+        public Voice(AudioSource source, RaylibAudioSource sound)
         {
+            Source = source;
             Sound = sound;
         }
 
+        public AudioSource Source { get; }
         public RaylibAudioSource Sound { get; }
+
+        /// <summary>A looping clip asked for before its samples were made, and the volume it was asked at.</summary>
+        public AudioClip? PendingMusic;
+        public float PendingVolume;
         public RaylibMusic? Music;
         public AudioClip? MusicClip;
         public bool UsingMusic;
 
         public void StopMain()
         {
+            PendingMusic = null;
             Sound.Stop();
             Music?.Stop();
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Laneflight.Game.Services.HouseAds;
 
 namespace Laneflight.Desktop.Hosting;
 
@@ -17,9 +18,13 @@ public sealed class CommandLineOptions
           --warmup SECONDS    how long the benchmark warms up first (default 1; the game's: until its run moves)
           --bench-sim SECONDS play that much game time headless with the autoplay driver, print one sim line
           --bench-physics     run the headless physics benchmark and print its line
+          --bench-start       start as a returning player, print the times to the first frame and to the menu, exit
           --autoplay          let a driver play the run
           --bend H,V          hold the world bend at these amounts (e.g. -0.25,0)
           --demo              run the engine demo scene instead of the game
+          --seed N            seed the random generator, so screenshot runs repeat the same road
+          --ads MODE          house ads: ready (default), slow, fail or never (the network never starts)
+          --sign-in MODE      game services: answer (default) or never (the sign-in never answers)
           -h, --help          show this text
         """;
 
@@ -38,10 +43,21 @@ public sealed class CommandLineOptions
     /// <summary>--bench-sim SECONDS: play this much game time headless with the autoplay driver and report.</summary>
     public double? BenchSimSeconds { get; private init; }
     public bool BenchPhysics { get; private init; }
+
+    /// <summary>--bench-start: time a returning player's start to the first frame and to the menu taking input.</summary>
+    public bool BenchStart { get; private init; }
     public bool Autoplay { get; private init; }
     public bool ShowHelp { get; private init; }
     public (float Horizontal, float Vertical)? Bend { get; private init; }
     public bool Demo { get; private init; }
+
+    /// <summary>--seed N: the random generator's seed (tooling: the same road in two screenshot runs).</summary>
+    public ulong? Seed { get; private init; }
+    /// <summary>--ads: how the house-ad network behaves.</summary>
+    public HouseAdMode Ads { get; private init; }
+
+    /// <summary>--sign-in never: the game services never answer a sign-in.</summary>
+    public bool SignInNeverAnswers { get; private init; }
 
     /// <summary>Tooling: a press at window pixel (X, Y) held from Seconds for a few frames (--click X,Y@SECONDS).</summary>
     public (float X, float Y, double Seconds)? Click => Clicks.Count > 0 ? Clicks[0] : null;
@@ -58,8 +74,11 @@ public sealed class CommandLineOptions
         string? dataDir = null, screenshot = null;
         double? after = null, bench = null, warmup = null, benchSim = null;
         int? frames = null;
-        bool benchPhysics = false, autoplay = false, help = false, demo = false;
+        bool benchStart = false;
+        bool benchPhysics = false, autoplay = false, help = false, demo = false, signInNever = false;
+        var ads = HouseAdMode.Ready;
         (float, float)? bend = null;
+        ulong? seed = null;
         var clicks = new List<(float, float, double)>();
         options = new CommandLineOptions();
         error = string.Empty;
@@ -74,6 +93,12 @@ public sealed class CommandLineOptions
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, arg, out screenshot, out error)) return false;
+                    // The writer picks the image format from the name; anything but a PNG would surprise.
+                    if (!screenshot!.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes a PNG: give a file name ending in .png, not '{screenshot}'";
+                        return false;
+                    }
                     break;
                 case "--after":
                     if (!TakeSeconds(args, ref i, arg, allowZero: true, out after, out error)) return false;
@@ -117,8 +142,37 @@ public sealed class CommandLineOptions
                 case "--demo":
                     demo = true;
                     break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, arg, out string? sd, out error)) return false;
+                    if (!ulong.TryParse(sd, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seedValue))
+                    {
+                        error = $"--seed needs a whole number, not '{sd}'";
+                        return false;
+                    }
+                    seed = seedValue;
+                    break;
+                case "--ads":
+                    if (!TakeValue(args, ref i, arg, out string? mode, out error)) return false;
+                    if (!TryParseAdsMode(mode!, out ads))
+                    {
+                        error = $"--ads needs ready, slow, fail or never, not '{mode}'";
+                        return false;
+                    }
+                    break;
+                case "--sign-in":
+                    if (!TakeValue(args, ref i, arg, out string? answer, out error)) return false;
+                    if (answer is not ("answer" or "never"))
+                    {
+                        error = $"--sign-in needs answer or never, not '{answer}'";
+                        return false;
+                    }
+                    signInNever = answer == "never";
+                    break;
                 case "--bench-physics":
                     benchPhysics = true;
+                    break;
+                case "--bench-start":
+                    benchStart = true;
                     break;
                 case "--autoplay":
                     autoplay = true;
@@ -142,6 +196,11 @@ public sealed class CommandLineOptions
             error = "--bench and --screenshot cannot be combined";
             return false;
         }
+        if (benchStart && (bench is not null || screenshot is not null || demo))
+        {
+            error = "--bench-start runs on its own, not with --bench, --screenshot or --demo";
+            return false;
+        }
 
         options = new CommandLineOptions
         {
@@ -154,10 +213,14 @@ public sealed class CommandLineOptions
             WarmupGiven = warmup is not null,
             BenchSimSeconds = benchSim,
             BenchPhysics = benchPhysics,
+            BenchStart = benchStart,
             Autoplay = autoplay,
             ShowHelp = help,
             Bend = bend,
             Demo = demo,
+            Seed = seed,
+            Ads = ads,
+            SignInNeverAnswers = signInNever,
             Clicks = clicks,
         };
         return true;
@@ -189,13 +252,26 @@ public sealed class CommandLineOptions
             return false;
         }
         if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s)
-            || double.IsInfinity(s) || (allowZero ? s < 0 : s <= 0))
+            || !double.IsFinite(s) || (allowZero ? s < 0 : s <= 0))
         {
             error = $"{name} needs a number of seconds{(allowZero ? "" : " above 0")}, not '{text}'";
             return false;
         }
         seconds = s;
         return true;
+    }
+
+    private static bool TryParseAdsMode(string text, out HouseAdMode mode)
+    {
+        mode = text switch
+        {
+            "ready" => HouseAdMode.Ready,
+            "slow" => HouseAdMode.Slow,
+            "fail" => HouseAdMode.Fail,
+            "never" => HouseAdMode.Never,
+            _ => (HouseAdMode)(-1),
+        };
+        return Enum.IsDefined(mode);
     }
 
     private static bool TryParseClick(string text, out (float, float, double) click)

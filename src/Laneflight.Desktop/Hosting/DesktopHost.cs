@@ -36,11 +36,14 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly WorldRenderer _renderer;
     private readonly WorldDrawer _worldDrawer;
+    private readonly WorldCompositor _compositor;
     private readonly UiPainter _painter;
     private readonly UiDrawer _uiDrawer;
     private readonly RaylibAudio _audio;
     private readonly RaylibAudioBackend _audioBackend;
     private readonly RaylibInputSource _input = new();
+    private readonly WindowPlacement? _placement;
+    private readonly StartBenchmark? _startBench;
     private bool _disposed;
 
     public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
@@ -48,25 +51,38 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(setup);
         _options = options;
+        // Before anything else, so the window, the content and the first scene all count.
+        _startBench = options.BenchStart ? new StartBenchmark(GameEntry.MenuReady) : null;
         HostOptions.Apply(options);
-        string dataDirectory = DataDirectory.Resolve(options.DataDir);
+        string? dataDirectory = OpenDataDirectory(options.DataDir, out string? dataProblem);
 
         bool uncapped = options.BenchSeconds is not null || options.ScreenshotPath is not null;
         // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
         _window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null);
         _renderer = new WorldRenderer();
         _worldDrawer = new WorldDrawer(_renderer);
+        _compositor = new WorldCompositor(_worldDrawer, _renderer);
         _painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         _uiDrawer = new UiDrawer(_painter, sprites);
         _audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
         _audioBackend = new RaylibAudioBackend(_audio);
 
         World = new GameWorld();
-        PreferenceSystem.Install(World, dataDirectory);
+        if (dataDirectory is not null) PreferenceSystem.Install(World, dataDirectory);
+        else PreferenceSystem.InstallInMemory(World, dataProblem!);
         InputSystem.Install(World, _input);
         UiEventSystem.Install(World);
         World.SetService<IAudioBackend>(_audioBackend);
         World.SetService<IUrlOpener>(new SystemUrlOpener());
+        World.SetService<IClipboard>(new RaylibClipboard());
+        World.SetService(GlInfo.ReadDeviceMemory(_window.Renderer));
+        // Screenshot and benchmark runs keep their fixed window, whatever a player's folder remembers.
+        if (!uncapped && World.GetService<PreferenceStore>() is { } store)
+        {
+            _placement = new WindowPlacement(_window, store, Engine.Diagnostics.DebugLog.Write);
+            _placement.Restore(World.Rendering().Display);
+        }
+        DesktopPlatformServices.Install(World, dataDirectory, options);
         DataDirectoryPath = dataDirectory;
 
         _window.FocusChanged += OnFocusChanged;
@@ -78,7 +94,30 @@ public sealed class DesktopHost : IDisposable
 
     public GameWorld World { get; }
 
-    public string DataDirectoryPath { get; }
+    /// <summary>The data folder, or null when it could not be made and this session keeps its progress in memory.</summary>
+    public string? DataDirectoryPath { get; }
+
+    /// <summary>The data folder, made if missing; null (with the reason) when there is none to be had.</summary>
+    private static string? OpenDataDirectory(string? overrideDir, out string? problem)
+    {
+        string folder;
+        try
+        {
+            folder = DataDirectory.Locate(overrideDir);
+        }
+        catch (InvalidOperationException e)
+        {
+            problem = e.Message.TrimEnd('.');
+            return null;
+        }
+        if (!DataDirectory.TryCreateFolder(folder, out string why))
+        {
+            problem = why;
+            return null;
+        }
+        problem = null;
+        return folder;
+    }
 
     /// <summary>Builds a host, runs it until the window closes or the game quits, and shuts it down.</summary>
     public static int Run(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
@@ -153,7 +192,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.BeginDrawing();
-            _worldDrawer.Draw(World);
+            _compositor.Draw(World);
             DrawUi();
             if (screenshot && hostTime + 1e-9 >= _options.ScreenshotDelay)
             {
@@ -167,7 +206,18 @@ public sealed class DesktopHost : IDisposable
                 return 0;
             }
             Raylib.EndDrawing();
+            if (_startBench is not null && _startBench.OnFramePresented(World))
+            {
+                Console.WriteLine(_startBench.Result);
+                return _startBench.Succeeded ? 0 : 1;
+            }
             _window.Update();
+            DisplaySettings display = World.Rendering().Display;
+            _placement?.Sync(display);
+            if (bench is null && !screenshot)
+            {
+                _window.Vsync = display.Vsync;
+            }
             _audioBackend.Update();
 
             frames++;
@@ -198,11 +248,13 @@ public sealed class DesktopHost : IDisposable
         _window.MinimizedChanged -= OnMinimizedChanged;
         // The world first: its objects release their sounds, and the preference store reaches the disk.
         World.MakeCurrent();
+        _placement?.Save();
         World.Dispose();
         _audioBackend.Dispose();
         _audio.Dispose();
         _uiDrawer.Dispose();
         _painter.Dispose();
+        _compositor.Dispose();
         _renderer.Dispose();
         _window.Dispose();
     }

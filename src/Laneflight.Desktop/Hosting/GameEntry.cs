@@ -2,6 +2,7 @@ using Laneflight.Desktop.Demo;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Rendering;
 using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
 using Laneflight.Game.Scenes;
 
 namespace Laneflight.Desktop.Hosting;
@@ -12,17 +13,28 @@ public static class GameEntry
     /// <summary>Finds UI sprites by name for this set-up.</summary>
     public static Func<string, Sprite?>? Sprites { get; set; } = ContentLibrary.Sprite;
 
+    /// <summary>Starts the game's content on worker threads (sounds, pictures) before the window opens, so both proceed side by side.</summary>
+    public static Action Prepare { get; set; } = GameContent.Register;
+
+    /// <summary>When the game's main menu takes input (the start benchmark stops there).</summary>
+    public static Func<GameWorld, bool> MenuReady { get; set; } = StartupProbe.IsMenuInteractive;
+
     /// <summary>
     /// Whether the autoplay driver plays: --autoplay asks for it, and the game's benchmark plays
     /// itself too, since nothing may wait for a person.
     /// </summary>
     public static bool Autoplay(CommandLineOptions options) => options.Autoplay || (options.BenchSeconds is not null && !options.Demo);
 
-    /// <summary>The set-up and sprites for a run: --demo always picks the demo scene.</summary>
+    /// <summary>The set-up and sprites for a run: --demo always picks the demo scene; --bench-start starts as a returning player.</summary>
     public static (Action<GameWorld> Setup, Func<string, Sprite?>? Sprites) Choose(CommandLineOptions options)
     {
         if (options.Demo) return (DemoScene.Setup, DemoScene.FindSprite);
         bool autoplay = Autoplay(options);
-        return (world => GameSetup.Install(world, autoplay), Sprites);
+        if (!options.BenchStart) return (world => GameSetup.Install(world, autoplay), Sprites);
+        return (world =>
+        {
+            StartupProbe.BecomeReturningPlayer();
+            GameSetup.Install(world, autoplay);
+        }, Sprites);
     }
 }

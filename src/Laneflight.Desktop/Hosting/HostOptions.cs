@@ -9,5 +9,6 @@ public static class HostOptions
     internal static void Apply(CommandLineOptions options)
     {
         Bend = options.Bend;
+        if (options.Seed is ulong seed) Laneflight.Engine.Randomness.GameRandom.SetSeed(seed);
     }
 }

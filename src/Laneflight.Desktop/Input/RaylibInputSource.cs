@@ -70,6 +70,9 @@ public sealed class RaylibInputSource : IInputSource
         frame.ScreenSize = new Vector2(renderW, renderH);
         Vector2 pointScale = PointToPixel(renderW, renderH);
 
+        // Typed characters queue up inside raylib until read; read them every poll so none arrive late.
+        DrainTypedChars(frame, keep: _focused && !_cancelPending);
+
         if (_cancelPending || !_focused)
         {
             // Nothing is held while the window is away; what was down ends as cancelled.
@@ -161,6 +164,17 @@ public sealed class RaylibInputSource : IInputSource
                 {
                     _keyPressed[i] = true;
                 }
+            }
+        }
+    }
+
+    private static void DrainTypedChars(InputFrame frame, bool keep)
+    {
+        for (int codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
+        {
+            if (keep && codepoint <= char.MaxValue && !char.IsSurrogate((char)codepoint))
+            {
+                frame.AddTypedChar((char)codepoint);
             }
         }
     }

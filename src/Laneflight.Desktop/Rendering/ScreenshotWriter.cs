@@ -14,9 +14,10 @@ public static class ScreenshotWriter
         ArgumentException.ThrowIfNullOrEmpty(path);
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        if (!string.IsNullOrEmpty(folder) && !Engine.Storage.DataDirectory.TryCreateFolder(folder, out string problem))
         {
-            Directory.CreateDirectory(folder);
+            error = $"could not write the screenshot: {problem}";
+            return false;
         }
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();

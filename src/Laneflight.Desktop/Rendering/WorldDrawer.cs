@@ -38,12 +38,16 @@ public sealed class WorldDrawer
             return;
         }
 
+        // A shorter view pulls the fog in with the far plane, so what is no longer drawn is never missed.
+        RenderQuality quality = rendering.Quality;
+        float reach = Math.Clamp(quality.ViewDistance, 0.5f, 1f);
+        _renderer.ContactShade = quality.ContactShadows ? 1f : 0f;
         var environment = new WorldEnvironment
         {
             SkyColor = settings.SkyColor,
             FogColor = settings.FogColor,
-            FogStart = settings.FogStart,
-            FogEnd = settings.FogEnd,
+            FogStart = settings.FogStart * reach,
+            FogEnd = settings.FogEnd * reach,
             BendHorizontal = rendering.AppliedBendHorizontal,
             BendVertical = rendering.AppliedBendVertical,
         };
@@ -69,7 +73,7 @@ public sealed class WorldDrawer
         }
 
         Engine.Objects.Transform t = camera.Transform;
-        var view = CameraView.FromRotation(t.Position + shake, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip);
+        var view = CameraView.FromRotation(t.Position + shake + camera.ShakeOffset, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip * reach);
         _renderer.Render(view, environment, _drawList);
     }
 }

@@ -50,6 +50,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>About 40 % sky blue plus a little neutral fill, so faces away from the sun stay readable.</summary>
     public Vector3 AmbientColor { get; set; } = new(0.42f, 0.5f, 0.56f);
 
+    /// <summary>0..1: darkening of the sides of things near the ground (the quality's contact shadows).</summary>
+    public float ContactShade { get; set; }
+
+    /// <summary>Write the glow into alpha for the bloom (only when drawing into the post-effects target).</summary>
+    public bool GlowToAlpha { get; set; }
+
     public int UploadedMeshCount => _gpuMeshes.Count;
 
     /// <summary>Draws of the last frame (opaque plus blended) and the triangles they covered.</summary>
@@ -168,6 +174,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shader.SetProjection(projection);
         _shader.SetFrame(TowardsLight, LightColor, AmbientColor, ToVector3(environment.FogColor),
             environment.FogStart, environment.FogEnd, bend);
+        Matrix4x4.Invert(view, out Matrix4x4 viewToWorld);
+        _shader.SetQuality(viewToWorld, ContactShade, GlowToAlpha);
 
         int triangles = 0;
         var state = new PassState { Mesh = -1, Bend = bend };

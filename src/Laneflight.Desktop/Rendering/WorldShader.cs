@@ -32,12 +32,19 @@ public sealed unsafe class WorldShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        // World height of a view-space point: dot(ground.xyz, p) + ground.w.
+        uniform vec4 ground;
+        // 0..1: how much the sides of things near the ground darken.
+        uniform float contact;
+        // 1 while drawing for the post effects: alpha then carries the glow (1 - glow) for the bloom.
+        uniform float glowToAlpha;
 
         out vec4 fragColor;
 
         void main()
         {
             vec4 view = matModelView * vec4(vertexPosition, 1.0);
+            float height = dot(ground.xyz, view.xyz) + ground.w;
             // Fog follows the true distance, not the bent one.
             float distance = length(view.xyz);
             float d = max(-view.z, 0.0);
@@ -47,10 +54,15 @@ public sealed unsafe class WorldShader : IDisposable
             float sun = max(dot(n, lightDir), 0.0);
             vec4 baseColor = vertexColor * colDiffuse;
             vec3 shade = mix(vec3(1.0), ambientColor + lightColor * sun, lit);
+            // Faces that do not look up, low over the ground, take less of the sky: things sit on the road.
+            float low = 1.0 - smoothstep(0.0, 2.5, height);
+            shade *= 1.0 - contact * lit * 0.45 * low * (1.0 - clamp(n.y, 0.0, 1.0));
             vec3 color = baseColor.rgb * shade + emissive;
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
-            fragColor = vec4(mix(color, fogColor, fog), baseColor.a);
+            float glow = clamp(max(max(emissive.r, emissive.g), emissive.b) * 1.6, 0.0, 1.0) * (1.0 - fog);
+            float alpha = baseColor.a < 0.999 ? baseColor.a : 1.0 - glowToAlpha * glow;
+            fragColor = vec4(mix(color, fogColor, fog), alpha);
             gl_Position = matProjection * view;
         }
         """;
@@ -79,6 +91,9 @@ public sealed unsafe class WorldShader : IDisposable
     private readonly int _locAmbient;
     private readonly int _locFogColor;
     private readonly int _locFogRange;
+    private readonly int _locGround;
+    private readonly int _locContact;
+    private readonly int _locGlowToAlpha;
     private bool _disposed;
 
     public WorldShader()
@@ -100,6 +115,9 @@ public sealed unsafe class WorldShader : IDisposable
         _locAmbient = Location("ambientColor");
         _locFogColor = Location("fogColor");
         _locFogRange = Location("fogRange");
+        _locGround = Location("ground");
+        _locContact = Location("contact");
+        _locGlowToAlpha = Location("glowToAlpha");
     }
 
     public Shader Shader { get; }
@@ -119,6 +137,19 @@ public sealed unsafe class WorldShader : IDisposable
         SetVec3(_locFogColor, fogColor);
         SetVec2(_locFogRange, new Vector2(fogStart, fogEnd));
         SetVec2(_locBend, bend);
+    }
+
+    /// <summary>
+    /// Per frame, for the quality's extras: the view-to-world matrix (for heights over the ground),
+    /// the strength of the contact darkening, and whether alpha carries the glow for the bloom.
+    /// </summary>
+    public void SetQuality(in Matrix4x4 viewToWorld, float contact, bool glowToAlpha)
+    {
+        // Row-vector convention: world y = p.x * M12 + p.y * M22 + p.z * M32 + M42.
+        var ground = new Vector4(viewToWorld.M12, viewToWorld.M22, viewToWorld.M32, viewToWorld.M42);
+        Rlgl.SetUniform(_locGround, &ground, (int)ShaderUniformDataType.Vec4, 1);
+        SetFloat(_locContact, contact);
+        SetFloat(_locGlowToAlpha, glowToAlpha ? 1f : 0f);
     }
 
     /// <summary>Model-view and normal matrices in the System.Numerics convention (p * M).</summary>
@@ -160,6 +191,8 @@ public sealed unsafe class WorldShader : IDisposable
     }
 
     private static void SetVec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static void SetFloat(int location, float v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Float, 1);
 
     private static void SetVec2(int location, Vector2 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec2, 1);
 }

@@ -21,6 +21,9 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     /// <summary>How much smaller a pressed button draws.</summary>
     public const float PressedScale = 0.96f;
 
+    /// <summary>No text is drawn smaller than this many pixels, however small the window.</summary>
+    public const float MinTextPixels = 14f;
+
     private static readonly Color DisabledGrey = Color.FromHex("#9AA0A6");
 
     private readonly UiPainter _painter;
@@ -236,7 +239,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         }
         Color outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha);
         float outlineWidth = text.OutlineWidth > 0f && outline.A > 0f ? text.OutlineWidth * pixelScale : 0f;
-        _painter.DrawText(cached.Utf8, r, text.FontSize * pixelScale, color, text.HorizontalAlignment, text.VerticalAlignment,
+        _painter.DrawText(cached.Utf8, r, MathF.Max(text.FontSize * pixelScale, MinTextPixels), color, text.HorizontalAlignment, text.VerticalAlignment,
             text.Bold, outlineWidth, outline);
     }
 

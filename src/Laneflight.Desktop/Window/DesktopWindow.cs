@@ -13,8 +13,11 @@ public sealed class DesktopWindow : IDisposable
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+    public const int MinWidth = 800;
+    public const int MinHeight = 450;
 
     private int _targetFps;
+    private bool _vsync;
     private bool _disposed;
     private Vector2 _windowedPosition;
     private int _windowedWidth;
@@ -23,30 +26,34 @@ public sealed class DesktopWindow : IDisposable
     /// <param name="targetFps">Frame cap; 0 runs uncapped.</param>
     /// <param name="vsync">Ask the driver to wait for the display (ignored where there is none, e.g. a virtual screen).</param>
     /// <param name="msaa">4x multisampling, except on a software rasteriser, where it would cost
-    /// about a third of every frame (a hidden probe window asks the driver first).</param>
+    /// about a third of every frame. The window opens without it and asks the driver; only a
+    /// hardware renderer, which opens quickly, is reopened with it.</param>
     public DesktopWindow(int width = DefaultWidth, int height = DefaultHeight, string title = "Laneflight",
         int targetFps = 60, bool vsync = true, bool msaa = true, bool hidden = false)
     {
         // raylib's INFO chatter stays out of the game's log; warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (msaa)
+        Open(width, height, title, vsync, msaa: false, hidden: hidden || msaa);
+        Renderer = GlInfo.Renderer();
+        if (msaa && GlInfo.IsSoftware(Renderer))
         {
-            // raylib's config flags only accumulate, so the probe must come first and run
-            // without multisampling; its hidden flag is cleared again below.
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(64, 64, title);
-            Renderer = GlInfo.Renderer();
-            Raylib.CloseWindow();
-            msaa = !GlInfo.IsSoftware(Renderer);
+            msaa = false;
         }
-        Open(width, height, title, vsync, msaa, hidden);
-        Renderer ??= GlInfo.Renderer();
+        else if (msaa)
+        {
+            // raylib's config flags only accumulate, so the first window had to go without the
+            // hint; it was hidden, so nothing flashes on the screen.
+            Raylib.CloseWindow();
+            Open(width, height, title, vsync, msaa: true, hidden);
+        }
+        _vsync = vsync;
         IsMultisampled = msaa;
         if (!hidden)
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
-        Raylib.SetWindowMinSize(320, 180);
+        // Below this the HUD's smallest labels would shrink under 14 pixels.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         TargetFps = targetFps;
@@ -103,6 +110,47 @@ public sealed class DesktopWindow : IDisposable
             _targetFps = Math.Max(value, 0);
             Raylib.SetTargetFPS(_targetFps);
         }
+    }
+
+    /// <summary>Waits for the display between frames; switched at once (a virtual screen has no display to wait for).</summary>
+    public bool Vsync
+    {
+        get => _vsync;
+        set
+        {
+            if (_vsync == value) return;
+            _vsync = value;
+            if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>Where the window is, or was before fullscreen, in screen points: position and size.</summary>
+    public (int X, int Y, int Width, int Height) WindowedBounds => IsFullscreen
+        ? ((int)_windowedPosition.X, (int)_windowedPosition.Y, _windowedWidth, _windowedHeight)
+        : ((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Moves and sizes the window (in screen points); from fullscreen, the place it returns to.</summary>
+    public void SetWindowedBounds(int x, int y, int width, int height)
+    {
+        if (IsFullscreen)
+        {
+            _windowedPosition = new Vector2(x, y);
+            _windowedWidth = width;
+            _windowedHeight = height;
+            return;
+        }
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(x, y);
+    }
+
+    /// <summary>The monitors' areas in screen points.</summary>
+    public static int MonitorCount => Raylib.GetMonitorCount();
+
+    public static (int X, int Y, int Width, int Height) MonitorBounds(int monitor)
+    {
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        return ((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();

@@ -5,7 +5,8 @@ public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
-    private readonly short[] samples;
+    private readonly Task<short[]>? making;
+    private short[]? samples;
 
     public AudioClip(string name, short[] samples, int sampleRate = DefaultSampleRate)
     {
@@ -15,6 +16,26 @@ public sealed class AudioClip
         Name = name;
         this.samples = samples;
         SampleRate = sampleRate;
+    }
+
+    private AudioClip(string name, Task<short[]> making, int sampleRate)
+    {
+        Name = name;
+        this.making = making;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>
+    /// A clip whose samples are made on a worker thread from now on, so that a start does not
+    /// wait for synthesis. Backends ask <see cref="IsReady"/> before they need the samples;
+    /// anything that reads them earlier waits for them.
+    /// </summary>
+    public static AudioClip Generate(string name, Func<short[]> make, int sampleRate = DefaultSampleRate)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(make);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
+        return new AudioClip(name, Task.Run(make), sampleRate);
     }
 
     /// <summary>A clip from samples in -1..1 (values outside are clipped).</summary>
@@ -33,13 +54,28 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public int Channels => 1;
 
-    /// <summary>The samples; the backend reads them, nobody writes them.</summary>
-    public ReadOnlySpan<short> Samples => samples;
+    /// <summary>Whether the samples exist yet (always, except for a generated clip still being made).</summary>
+    public bool IsReady => samples is not null || making!.IsCompleted;
 
-    public int SampleCount => samples.Length;
+    /// <summary>The samples; the backend reads them, nobody writes them.</summary>
+    public ReadOnlySpan<short> Samples => Data;
+
+    public int SampleCount => Data.Length;
 
     /// <summary>Duration in seconds.</summary>
-    public float Length => (float)samples.Length / SampleRate;
+    public float Length => (float)Data.Length / SampleRate;
+
+    private short[] Data
+    {
+        get
+        {
+            if (samples is not null) return samples;
+            var made = making!.GetAwaiter().GetResult();
+            if (made is null) throw new InvalidOperationException($"The clip '{Name}' was made without samples.");
+            samples = made;
+            return made;
+        }
+    }
 
     public override string ToString() => Name;
 }

@@ -15,7 +15,7 @@ public sealed class HeadlessHost : IDisposable
         FrameSeconds = frameSeconds;
         if (dataDirectory is null)
         {
-            dataDirectory = Path.Combine(Path.GetTempPath(), "laneflight-" + Guid.NewGuid().ToString("N"));
+            dataDirectory = TemporaryDataFolder.Create();
             ownsDataDirectory = true;
         }
         Directory.CreateDirectory(dataDirectory);

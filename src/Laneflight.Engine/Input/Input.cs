@@ -21,6 +21,9 @@ public static class Input
     public static bool GetButtonDown(GamepadButton button) => State.GetButtonDown(button);
     public static bool GetButtonUp(GamepadButton button) => State.GetButtonUp(button);
 
+    /// <summary>The characters typed since the last frame (text entry).</summary>
+    public static ReadOnlySpan<char> TypedText => State.TypedText;
+
     /// <summary>Window pixels, top-left origin, y down.</summary>
     public static Vector2 MousePosition => State.MousePosition;
 }

@@ -14,6 +14,12 @@ public sealed class InputFrame
     internal readonly bool[] Buttons = new bool[InputState.ButtonCount];
     internal readonly List<(int FingerId, Vector2 Position)> Contacts = new(10);
 
+    /// <summary>The most characters one poll keeps; more typed within one frame are dropped.</summary>
+    public const int MaxTypedChars = 32;
+
+    internal readonly char[] Typed = new char[MaxTypedChars];
+    internal int TypedCount;
+
     public Vector2 MousePosition { get; set; }
 
     /// <summary>A mouse is there to hover (the desktop); false on headless runs unless a test sets it.</summary>
@@ -28,6 +34,12 @@ public sealed class InputFrame
     public void SetKey(Key key, bool down) => Keys[(int)key] = down;
 
     public void SetButton(GamepadButton button, bool down) => Buttons[(int)button] = down;
+
+    /// <summary>Reports a character typed since the last poll (text entry, with the keyboard layout applied).</summary>
+    public void AddTypedChar(char c)
+    {
+        if (TypedCount < MaxTypedChars) Typed[TypedCount++] = c;
+    }
 
     /// <summary>Reports a finger as down at <paramref name="position"/> (window pixels, top-left origin).</summary>
     public void AddContact(int fingerId, Vector2 position)
@@ -46,6 +58,7 @@ public sealed class InputFrame
         Array.Clear(Keys);
         Array.Clear(Buttons);
         Contacts.Clear();
+        TypedCount = 0;
         CancelMissingContacts = false;
     }
 }

@@ -19,6 +19,8 @@ public sealed class InputState
     private readonly List<Touch> touches = new(10);
     private readonly List<(int FingerId, Vector2 Position)> down = new(10);
     private readonly List<(int FingerId, Vector2 Position)> nextDown = new(10);
+    private readonly char[] typed = new char[InputFrame.MaxTypedChars];
+    private int typedCount;
 
     public int TouchCount => touches.Count;
 
@@ -48,6 +50,9 @@ public sealed class InputState
     public bool GetButtonDown(GamepadButton button) => buttons[(int)button] && !previousButtons[(int)button];
     public bool GetButtonUp(GamepadButton button) => !buttons[(int)button] && previousButtons[(int)button];
 
+    /// <summary>The characters typed since the last frame, in order.</summary>
+    public ReadOnlySpan<char> TypedText => typed.AsSpan(0, typedCount);
+
     /// <summary>Window pixels, top-left origin, y down.</summary>
     public Vector2 MousePosition { get; private set; }
 
@@ -63,6 +68,8 @@ public sealed class InputState
         Array.Copy(frame.Keys, keys, KeyCount);
         Array.Copy(buttons, previousButtons, ButtonCount);
         Array.Copy(frame.Buttons, buttons, ButtonCount);
+        Array.Copy(frame.Typed, typed, frame.TypedCount);
+        typedCount = frame.TypedCount;
         MousePosition = frame.MousePosition;
         HasMouse = frame.HasMouse;
         ScreenSize = frame.ScreenSize;

@@ -14,6 +14,7 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly bool[] buttons = new bool[InputState.ButtonCount];
     private readonly bool[] buttonsUnseen = new bool[InputState.ButtonCount];
     private readonly List<Finger> fingers = new();
+    private readonly Queue<char> typed = new();
     private bool cancel;
     private int nextFingerId;
 
@@ -36,6 +37,12 @@ public sealed class ScriptedInputSource : IInputSource
     }
 
     public void ReleaseKey(Key key) => keys[(int)key] = false;
+
+    /// <summary>Types <paramref name="text"/>: every character reaches the next poll, as a keyboard's text entry would.</summary>
+    public void TypeText(string text)
+    {
+        foreach (char c in text) typed.Enqueue(c);
+    }
 
     public void PressButton(GamepadButton button)
     {
@@ -86,6 +93,7 @@ public sealed class ScriptedInputSource : IInputSource
             frame.SetButton((GamepadButton)i, buttons[i] || buttonsUnseen[i]);
             buttonsUnseen[i] = false;
         }
+        while (typed.Count > 0 && frame.TypedCount < InputFrame.MaxTypedChars) frame.AddTypedChar(typed.Dequeue());
         frame.CancelMissingContacts = cancel;
         cancel = false;
         for (int i = fingers.Count - 1; i >= 0; i--)

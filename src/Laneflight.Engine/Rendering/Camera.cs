@@ -17,6 +17,12 @@ public sealed class Camera : Behaviour
     /// <summary>Post effects (the graphics quality switches these); the desktop draws a light bloom on glowing things and a vignette when on.</summary>
     public bool PostProcessing { get; set; }
 
+    /// <summary>
+    /// Moves the eye for drawing only (a screen shake), in world units: the camera object stays
+    /// where its own rule puts it, so nothing that follows or reads it is shaken.
+    /// </summary>
+    public Vector3 ShakeOffset { get; set; }
+
     /// <summary>The camera that draws the world: the enabled one with the highest depth.</summary>
     public static Camera? Main => Hosting.GameWorld.Current.Rendering().MainCamera;
 

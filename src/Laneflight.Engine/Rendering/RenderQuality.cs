@@ -7,7 +7,7 @@ namespace Laneflight.Engine.Rendering;
 public sealed class RenderQuality
 {
     /// <summary>The ordinary quality, used until the game applies one.</summary>
-    public static readonly RenderQuality Default = new() { Name = "Default", ContactShadows = true };
+    public static readonly RenderQuality Default = new() { Name = "Default" };
 
     /// <summary>Shown in logs and settings.</summary>
     public string Name { get; set; } = "";

@@ -11,17 +11,77 @@ public static class DataDirectory
     /// (the <c>--data-dir</c> option), else <c>%APPDATA%\Laneflight</c> on Windows, else
     /// <c>$XDG_DATA_HOME/laneflight</c>, else <c>~/.local/share/laneflight</c>.
     /// </summary>
+    /// <exception cref="IOException">The folder cannot be created; the message says why in one line.</exception>
     public static string Resolve(string? overrideDir)
     {
-        string folder = Choose(
-            overrideDir,
-            OperatingSystem.IsWindows(),
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
-        Directory.CreateDirectory(folder);
+        string folder = Locate(overrideDir);
+        if (!TryCreateFolder(folder, out string problem))
+        {
+            throw new IOException(problem);
+        }
         return folder;
     }
+
+    /// <summary>Where the data folder is (absolute), without touching the disk; throws <see cref="InvalidOperationException"/> when no place is known.</summary>
+    public static string Locate(string? overrideDir) => Choose(
+        overrideDir,
+        OperatingSystem.IsWindows(),
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    /// <summary>
+    /// Makes sure <paramref name="folder"/> exists as a folder, creating what is missing. When it
+    /// cannot, <paramref name="problem"/> says why in one line a player can act on (a file in the
+    /// way, no permission) and the result is false; never throws.
+    /// </summary>
+    public static bool TryCreateFolder(string folder, out string problem)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            problem = $"'{folder}' is not a usable path ({e.Message})";
+            return false;
+        }
+
+        // The system's own message for a file on the way is "could not find a part of the path"; name the file instead.
+        for (string? step = full; !string.IsNullOrEmpty(step); step = Path.GetDirectoryName(step))
+        {
+            if (File.Exists(step))
+            {
+                problem = step == full ? $"{full} is a file, not a folder" : $"{step} is a file, so {full} cannot be made inside it";
+                return false;
+            }
+            if (Directory.Exists(step))
+            {
+                break;
+            }
+        }
+
+        try
+        {
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            problem = $"{full} cannot be created ({ShortReason(e)})";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    // The system's messages repeat the path and, under /proc, speak of a file; the kind of failure is what helps.
+    private static string ShortReason(Exception e) => e switch
+    {
+        UnauthorizedAccessException or System.Security.SecurityException => "permission denied",
+        FileNotFoundException or DirectoryNotFoundException => "the folder above it cannot be made",
+        _ => e.Message.TrimEnd('.'),
+    };
 
     /// <summary>The preference file inside <paramref name="dataDir"/>.</summary>
     public static string PreferenceFilePath(string dataDir) => Path.Combine(dataDir, PreferenceFileName);

@@ -12,12 +12,19 @@ namespace Laneflight.Engine.Storage;
 /// Setters only mark the store dirty; the host calls <see cref="FlushIfDirty"/> once per frame and
 /// <see cref="Flush"/> (or <see cref="Dispose"/>) at exit, so there is at most one write per frame.
 /// Every write goes to a temp file that is flushed to the disk and then renamed over the real one,
-/// so the file on disk is always one whole save, old or new. Main thread only; nothing is locked.
+/// so the file on disk is always one whole save, old or new, and the folder is synced after the
+/// rename so the new name survives a power cut too. Main thread only in one process; between
+/// processes a lock file beside the data lets one game own the folder and any other run read-only.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
     internal const string TempSuffix = ".tmp";
     internal const string DamagedInfix = ".damaged-";
+    internal const string ResetInfix = ".reset-";
+    internal const string LockSuffix = ".lock";
+
+    /// <summary>The start of <see cref="SaveProblem"/>, the line the player sees when progress is not kept.</summary>
+    public const string SaveProblemPrefix = "Progress can't be saved: ";
 
     // After a failed write, FlushIfDirty waits this long before trying again, so a full disk
     // costs one attempt a second instead of one a frame.
@@ -29,6 +36,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private readonly Utf8JsonWriter _writer;
     private readonly List<string> _sortScratch = new();
+    private FileStream? _lock;
 
     private bool _dirty;
     private bool _savingDisabled;
@@ -46,18 +54,56 @@ public sealed class PreferenceStore : IDisposable
 
         FilePath = Path.GetFullPath(filePath);
         TempPath = FilePath + TempSuffix;
+        LockPath = FilePath + LockSuffix;
         _log = log;
         _writer = new Utf8JsonWriter(_buffer, PreferenceFileFormat.WriteOptions);
+        TryCreateFolder();
+        TakeLock();
         Load();
     }
 
-    /// <summary>The absolute path of the preference file.</summary>
+    private PreferenceStore(Action<string> log, string reason)
+    {
+        FilePath = "";
+        TempPath = "";
+        LockPath = "";
+        _log = log;
+        _writer = new Utf8JsonWriter(_buffer, PreferenceFileFormat.WriteOptions);
+        DisableSaving(reason);
+    }
+
+    /// <summary>
+    /// A store that keeps its values in memory only, for a session whose data folder cannot be
+    /// used; <paramref name="reason"/> becomes <see cref="SaveProblem"/> so the player is told.
+    /// </summary>
+    public static PreferenceStore InMemory(string reason, Action<string> log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        ArgumentNullException.ThrowIfNull(log);
+        return new PreferenceStore(log, reason);
+    }
+
+    /// <summary>The absolute path of the preference file ("" for a store in memory).</summary>
     public string FilePath { get; }
 
     /// <summary>True while a change has not reached the disk yet.</summary>
     public bool IsDirty => _dirty;
 
+    /// <summary>True when another running game owns the data folder: this one reads it and saves nothing.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>
+    /// Why nothing of this session will be saved, as one line for the player
+    /// ("Progress can't be saved: ..."), or null while saving works.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
     internal string TempPath { get; }
+
+    internal string LockPath { get; }
+
+    /// <summary>Number of times the folder was synced after a rename.</summary>
+    internal int DirectorySyncCount { get; private set; }
 
     /// <summary>Test hook: runs after the temp file is on the disk and before it replaces the real file.</summary>
     internal Action? BeforeReplace { get; set; }
@@ -159,7 +205,50 @@ public sealed class PreferenceStore : IDisposable
         Flush();
         _disposed = true;
         _writer.Dispose();
+        ReleaseLock();
     }
+
+    /// <summary>
+    /// Clears every value, for "reset progress": the file as it stood is first kept beside it as
+    /// <c>prefs.json.reset-&lt;time&gt;</c>, then the empty store is saved. Returns the backup's
+    /// path, or null when there was no file to keep (or saving is off this session).
+    /// </summary>
+    public string? ClearWithBackup()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        string? backup = null;
+        if (!_savingDisabled)
+        {
+            // Whatever is pending belongs in the backup too.
+            Flush();
+            if (File.Exists(FilePath))
+            {
+                backup = FreeName(FilePath + ResetInfix + Stamp());
+                try
+                {
+                    File.Copy(FilePath, backup, overwrite: false);
+                }
+                catch (Exception e) when (IsIoFailure(e))
+                {
+                    // Clearing without a copy would lose the progress for good.
+                    _log(OneLine($"Preferences: could not keep a copy of {FilePath} as {backup} ({e.Message}); nothing was cleared."));
+                    return null;
+                }
+            }
+        }
+
+        _ints.Clear();
+        _strings.Clear();
+        _dirty = true;
+        Flush();
+        _log(OneLine(backup is null
+            ? "Preferences: cleared every saved value."
+            : $"Preferences: cleared every saved value; the previous file is kept as {backup}."));
+        return backup;
+    }
+
+    /// <summary>Test hook: lets go of the lock as a killed process would, without saving.</summary>
+    internal void AbandonLock() => ReleaseLock();
 
     private void RequireWritable(string key)
     {
@@ -173,13 +262,27 @@ public sealed class PreferenceStore : IDisposable
 
     private void Load()
     {
-        TryCreateFolder();
-        RemoveStaleTemp();
+        if (!IsReadOnly)
+        {
+            RemoveStaleTemp();
+        }
 
-        byte[] bytes;
+        byte[]? bytes;
+        PathKind kind = NativeFileSystem.GetKind(FilePath);
+        if (kind == PathKind.Missing)
+        {
+            return;
+        }
+        if (kind == PathKind.Special)
+        {
+            // A FIFO would hang the start and a device would never end: only a regular file is ours.
+            MoveAside("it is not a regular file", Array.Empty<string>());
+            return;
+        }
+
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = ReadCapped(FilePath);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -188,16 +291,91 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (IsIoFailure(e))
         {
             // The file may well be fine; writing defaults over it would lose it.
-            _savingDisabled = true;
+            DisableSaving($"{FilePath} could not be read");
             _log(OneLine($"Preferences: could not read {FilePath} ({e.Message}); using defaults and saving nothing this session so the file stays as it is."));
             return;
         }
 
-        if (!PreferenceFileFormat.TryRead(bytes, _ints, _strings, out string reason))
+        if (bytes is null)
         {
-            MoveAside(reason);
+            MoveAside($"it is larger than {PreferenceFileFormat.MaxFileBytes / (1024 * 1024)} MB", Array.Empty<string>());
+            return;
+        }
+
+        var dropped = new List<string>();
+        if (PreferenceFileFormat.Read(bytes, _ints, _strings, dropped))
+        {
+            return;
+        }
+
+        MoveAside(null, dropped);
+        if (!_savingDisabled && (_ints.Count > 0 || _strings.Count > 0))
+        {
+            // The kept entries exist only in memory until saved; do not wait for a change.
+            _dirty = true;
+            Write();
         }
     }
+
+    /// <summary>The file's bytes, or null when it holds more than the cap.</summary>
+    private static byte[]? ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        var buffer = new byte[Math.Min(stream.Length, PreferenceFileFormat.MaxFileBytes) + 1];
+        int total = 0;
+        int read;
+        while ((read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += read;
+            if (total == buffer.Length)
+            {
+                if (total > PreferenceFileFormat.MaxFileBytes)
+                {
+                    return null;
+                }
+                // The file grew while we read it; keep going up to the cap.
+                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, PreferenceFileFormat.MaxFileBytes + 1L));
+            }
+        }
+        return total == buffer.Length ? buffer : buffer[..total];
+    }
+
+    private void TakeLock()
+    {
+        try
+        {
+            // FileShare.None holds an exclusive lock on the file for as long as it is open; the
+            // system lets go of it when the process ends, however it ends.
+            _lock = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
+        }
+        catch (IOException e) when (IsInUse(e))
+        {
+            IsReadOnly = true;
+            DisableSaving("Laneflight is already running with this data folder");
+            _log(OneLine($"Preferences: {Path.GetDirectoryName(FilePath)} is in use by another running Laneflight ({LockPath} is locked); this one runs read-only and saves nothing."));
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            // No lock to be had (a read-only folder, say); the writes will report for themselves.
+        }
+    }
+
+    private void ReleaseLock()
+    {
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private void DisableSaving(string reason)
+    {
+        _savingDisabled = true;
+        SaveProblem ??= SaveProblemPrefix + reason + ".";
+    }
+
+    // The sharing violation: EWOULDBLOCK on Linux, EAGAIN on macOS, the Windows error codes elsewhere.
+    private static bool IsInUse(IOException e) =>
+        e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException
+        && (e.HResult is 11 or 35 || e.HResult == unchecked((int)0x80070020) || e.HResult == unchecked((int)0x80070021));
 
     private void TryCreateFolder()
     {
@@ -234,36 +412,83 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private void MoveAside(string reason)
+    private void MoveAside(string? reason, IReadOnlyList<string> dropped)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string backupBase = FilePath + DamagedInfix + stamp;
-        string backup = backupBase;
+        string what = reason ?? DroppedSummary(dropped);
+        string kept = _ints.Count + _strings.Count == 0
+            ? "starting from defaults"
+            : _ints.Count + _strings.Count == 1
+                ? "kept the 1 entry that reads correctly"
+                : $"kept the {_ints.Count + _strings.Count} entries that read correctly";
+        if (IsReadOnly)
+        {
+            // The running game owns the file; it moves it aside itself when it next starts.
+            _log(OneLine($"Preferences file {FilePath} is damaged ({what}); {kept}, leaving the file to the game that owns it."));
+            return;
+        }
+
+        string backup = FilePath + DamagedInfix + Stamp();
         try
         {
             for (int attempt = 1; ; attempt++)
             {
                 try
                 {
+                    // A plain rename: it moves a FIFO or a link itself, never what it leads to.
                     File.Move(FilePath, backup, overwrite: false);
                     break;
                 }
-                catch (IOException) when (attempt < 1000 && File.Exists(backup))
+                catch (IOException) when (attempt < 1000 && Exists(backup))
                 {
-                    backup = backupBase + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+                    backup = FilePath + DamagedInfix + Stamp() + "-" + attempt.ToString(CultureInfo.InvariantCulture);
                 }
             }
         }
         catch (Exception e) when (IsIoFailure(e))
         {
             // Without a backup the damaged file is the only copy there is: leave it alone.
-            _savingDisabled = true;
-            _log(OneLine($"Preferences file {FilePath} is damaged ({reason}) and could not be moved to {backup} ({e.Message}); using defaults and saving nothing this session."));
+            DisableSaving($"{FilePath} is damaged and could not be set aside");
+            _log(OneLine($"Preferences file {FilePath} is damaged ({what}) and could not be moved to {backup} ({e.Message}); {kept} and saving nothing this session."));
             return;
         }
 
-        _log(OneLine($"Preferences file {FilePath} is damaged ({reason}); moved it to {backup} and starting from defaults."));
+        _log(OneLine($"Preferences file {FilePath} is damaged ({what}); moved it to {backup} and {kept}."));
     }
+
+    private static string DroppedSummary(IReadOnlyList<string> dropped)
+    {
+        // Every name would make an endless line out of a file of garbage keys.
+        const int MaxNamed = 8;
+        var text = new System.Text.StringBuilder("dropped ");
+        for (int i = 0; i < dropped.Count && i < MaxNamed; i++)
+        {
+            if (i > 0)
+            {
+                text.Append(", ");
+            }
+            text.Append(dropped[i]);
+        }
+        if (dropped.Count > MaxNamed)
+        {
+            text.Append(" and ").Append(dropped.Count - MaxNamed).Append(" more");
+        }
+        return text.ToString();
+    }
+
+    private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+
+    private static string FreeName(string name)
+    {
+        string candidate = name;
+        for (int attempt = 1; Exists(candidate) && attempt < 1000; attempt++)
+        {
+            candidate = name + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+        }
+        return candidate;
+    }
+
+    // File.Exists says false for a dangling link; a name taken by anything counts as taken.
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     private void Write()
     {
@@ -293,6 +518,12 @@ public sealed class PreferenceStore : IDisposable
         {
             Failed(e);
             return;
+        }
+
+        // The rename lives in the folder's entries; until they reach the disk a power cut can bring the old file back.
+        if (NativeFileSystem.TrySyncDirectory(Path.GetDirectoryName(FilePath)!))
+        {
+            DirectorySyncCount++;
         }
 
         _dirty = false;

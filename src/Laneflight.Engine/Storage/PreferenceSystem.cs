@@ -20,6 +20,17 @@ public sealed class PreferenceSystem : IWorldSystem
         return system;
     }
 
+    /// <summary>Attaches a store that keeps everything in memory, for a session whose data folder cannot be used; says so once in the log.</summary>
+    public static PreferenceSystem InstallInMemory(GameWorld world, string problem)
+    {
+        var store = PreferenceStore.InMemory(problem, DebugLog.Write);
+        DebugLog.Write("Preferences: " + problem + "; keeping this session's progress in memory only.");
+        var system = new PreferenceSystem(store);
+        world.AddSystem(system);
+        world.SetService(store);
+        return system;
+    }
+
     public void OnFrameEnd() => Store.FlushIfDirty();
 
     public void OnShutdown() => Store.Dispose();

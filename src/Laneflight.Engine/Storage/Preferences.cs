@@ -14,6 +14,9 @@ public static class Preferences
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <summary>Why this session's progress will not be kept ("Progress can't be saved: ..."), or null while saving works.</summary>
+    public static string? SaveProblem => GameWorld.Current.GetService<PreferenceStore>()?.SaveProblem;
+
     /// <summary>Writes pending changes now (otherwise they go out at the end of the frame).</summary>
     public static void Save() => Store.Flush();
 }

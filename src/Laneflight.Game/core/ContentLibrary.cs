@@ -13,7 +13,7 @@ public static class ContentLibrary
 {
     private static readonly Dictionary<string, Func<AudioClip>> ClipMakers = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Task<Sprite>> Sprites = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
@@ -23,9 +23,21 @@ public static class ContentLibrary
         lock (Gate) ClipMakers[name] = make;
     }
 
+    /// <summary>Registers a clip that exists already (or is being generated in the background).</summary>
+    public static void RegisterClip(AudioClip clip)
+    {
+        lock (Gate) Clips[clip.Name] = clip;
+    }
+
     public static void RegisterSprite(Sprite sprite)
     {
-        lock (Gate) Sprites[sprite.Name] = sprite;
+        lock (Gate) Sprites[sprite.Name] = Task.FromResult(sprite);
+    }
+
+    /// <summary>Registers a picture being drawn in the background; the first lookup waits for it.</summary>
+    public static void RegisterSprite(string name, Task<Sprite> drawing)
+    {
+        lock (Gate) Sprites[name] = drawing;
     }
 
     public static void RegisterTemplate(Template template)
@@ -47,7 +59,13 @@ public static class ContentLibrary
 
     public static Sprite? Sprite(string name)
     {
-        lock (Gate) return Sprites.TryGetValue(name, out var s) ? s : null;
+        Task<Sprite>? drawing;
+        lock (Gate)
+        {
+            if (!Sprites.TryGetValue(name, out drawing)) return null;
+        }
+        // Waited for outside the lock, so other lookups go on meanwhile.
+        return drawing.IsCompletedSuccessfully ? drawing.Result : drawing.GetAwaiter().GetResult();
     }
 
     public static Template? Template(string name)
@@ -55,8 +73,15 @@ public static class ContentLibrary
         lock (Gate) return Templates.TryGetValue(name, out var t) ? t : null;
     }
 
+    public static Template[] AllTemplates()
+    {
+        lock (Gate) return Templates.Values.ToArray();
+    }
+
     public static IEnumerable<Sprite> AllSprites()
     {
-        lock (Gate) return Sprites.Values.ToArray();
+        Task<Sprite>[] drawings;
+        lock (Gate) drawings = Sprites.Values.ToArray();
+        return Array.ConvertAll(drawings, d => d.GetAwaiter().GetResult());
     }
 }

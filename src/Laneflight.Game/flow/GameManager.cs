@@ -25,10 +25,10 @@ public sealed class GameManager : Behaviour
 
     public static GameManager? Instance => SingleInstance.Find(ref instance);
 
-    /// <summary>The gem wallet; setting it also rewrites the wallet label.</summary>
+    /// <summary>The gem wallet; setting it also rewrites the wallet label. A negative stored count (a hand edit, an old wrap) reads as 0.</summary>
     public static int Gems
     {
-        get => Preferences.GetInt("Diamonds", 50);
+        get => Math.Max(Preferences.GetInt("Diamonds", 50), 0);
         set
         {
             Preferences.SetInt("Diamonds", value);
@@ -36,6 +36,9 @@ public sealed class GameManager : Behaviour
             if (label.IsAlive()) label.SetNumber(value);
         }
     }
+
+    /// <summary>Pays <paramref name="amount"/> gems into the wallet (or takes them out), stopping at 0 and at the int range instead of wrapping.</summary>
+    public static void AddGems(int amount) => Gems = (int)Math.Clamp((long)Gems + amount, 0L, int.MaxValue);
 
     public static int PlanePowerUpTime
     {

@@ -62,6 +62,9 @@ public sealed class Gameplay : Behaviour
     public bool freeLifeAdButtonClicked;
 
 
+    /// <summary>The day's run, when this run is on the daily road.</summary>
+    public Daily.DailyRun? dailyRun;
+
     /// <summary>The heading's colour when the run set a new best score.</summary>
     public Color highScoreHeadingColor;
 
@@ -210,17 +213,24 @@ public sealed class Gameplay : Behaviour
         if (IsGameOver) return;
 
         IsGameOver = true;
-        GameManager.Gems += collectedGems;
-        if (GameManager.Score < score)
+        GameManager.AddGems(collectedGems);
+        if (dailyRun is not null)
         {
-            GameManager.Score = score;
-            if (headingText is not null)
-            {
-                headingText.Text = "HIGH SCORE";
-                headingText.Color = highScoreHeadingColor;
-            }
+            dailyRun.RunEnded(score, collectedGems, headingText); // the day's own best: the best score and the leaderboard stay as they are
         }
-        PlayGamesManager.Instance?.ReportScore();
+        else
+        {
+            if (GameManager.Score < score)
+            {
+                GameManager.Score = score;
+                if (headingText is not null)
+                {
+                    headingText.Text = "HIGH SCORE";
+                    headingText.Color = highScoreHeadingColor;
+                }
+            }
+            PlayGamesManager.Instance?.ReportScore();
+        }
         DoubleRewardAdBUtton?.SetActive(AdsManager.IsRewardedAdLoaded);
         if (freeLifePanelShown) GameOVerWithDelay();
         else Invoke(nameof(GameOVerWithDelay), 2f);
@@ -324,7 +334,7 @@ public sealed class Gameplay : Behaviour
             gameOverDoubledGemsText.SetNumber(collectedGems * 2L, UiNumberFormat.Plain);
             gameOverDoubledGemsText.GameObject.SetActive(true);
         }
-        GameManager.Gems += collectedGems;
+        GameManager.AddGems(collectedGems);
     }
 
     // ---- the run's results ----

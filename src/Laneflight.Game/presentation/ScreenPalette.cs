@@ -15,8 +15,10 @@ public static class ScreenPalette
     public static readonly Color Gold = Color.FromHex("#FFC928");
     public static readonly Color HudText = Color.FromHex("#FFFFFF");
     public static readonly Color HudOutline = new(0.08f, 0.12f, 0.2f, 0.9f);
-    public static readonly Color HudChip = new(0.06f, 0.1f, 0.18f, 0.55f);
+    // Nearly solid: a see-through chip vanishes over the asphalt.
+    public static readonly Color HudChip = new(0.06f, 0.1f, 0.18f, 0.84f);
     public static readonly Color Health = Color.FromHex("#43D17A");
     public static readonly Color Track = new(1f, 1f, 1f, 0.25f);
     public static readonly Color Loading = Color.FromHex("#12314F");
+    public static readonly Color Warning = Color.FromHex("#FF5722");
 }

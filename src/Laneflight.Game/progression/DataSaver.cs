@@ -27,7 +27,16 @@ public static class DataSaver
         if (text.Length == 0) return null;
         var serializer = new XmlSerializer(typeof(T));
         using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
-        return serializer.Deserialize(reader) as T
-            ?? throw new InvalidDataException($"The text under '{key}' is not a {typeof(T).Name} record.");
+        try
+        {
+            return serializer.Deserialize(reader) as T
+                ?? throw new InvalidDataException($"The text under '{key}' is not a {typeof(T).Name} record.");
+        }
+        catch (InvalidOperationException e)
+        {
+            // The serialiser's own message is only "There is an error in XML document (0, 0)."; the cause is inside.
+            var cause = e.InnerException ?? e;
+            throw new InvalidDataException($"The text under '{key}' is not a {typeof(T).Name} record: {e.Message.TrimEnd('.')}: {cause.Message}", e);
+        }
     }
 }

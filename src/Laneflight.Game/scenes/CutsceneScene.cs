@@ -78,7 +78,7 @@ public static class CutsceneScene
         var canvasObject = new GameObject("CutsceneCanvas");
         canvasObject.Transform.SetParent(root.Transform, worldPositionStays: false);
         canvasObject.AddComponent(new UiRect().Stretch());
-        canvasObject.AddComponent(new Canvas { SortOrder = 20 });
+        canvasObject.AddComponent(new Canvas { SortOrder = 20, ScaleMode = CanvasScaleMode.Expand });
         var fade = UiKit.Node(canvasObject, "Fade", new UiRect().Stretch(-400, -400, -400, -400));
         var image = fade.AddComponent(new UiImage { Color = new Color(0.02f, 0.03f, 0.05f, 0f), RaycastTarget = false });
         var skip = BuildSkipLayer(canvasObject, events);
@@ -132,9 +132,9 @@ public static class CutsceneScene
     private static GameObject BuildSkipLayer(GameObject canvas, StartingCutsceneEvents events)
     {
         var layer = UiKit.Group(canvas, "TapToSkip");
-        var chip = UiKit.Card(layer, "Chip", UiKit.At(UiKit.BottomRight, -24, -24, 230, 54), ScreenPalette.HudChip, 27f);
+        var chip = UiKit.Card(layer, "Chip", UiKit.At(UiKit.BottomRight, -24, -24, 440, 54), ScreenPalette.HudChip, 27f);
         chip.GetComponent<UiImage>()!.RaycastTarget = false;
-        UiKit.Label(chip, "Caption", new UiRect().Stretch(), "TAP TO SKIP", 24f, ScreenPalette.HudText, bold: true, outline: 2f);
+        UiKit.Label(chip, "Caption", new UiRect().Stretch(), "CLICK OR PRESS SPACE TO SKIP", 24f, ScreenPalette.HudText, bold: true, outline: 2f);
         layer.AddComponent(new CutsceneSkip { cutscene = events });
         layer.SetActive(false);
         return layer;
@@ -309,6 +309,32 @@ public static class CutsceneScene
 
     // ---- the closing timeline ----
 
+    /// <summary>Long enough that the drift never loops before the panel comes.</summary>
+    private const float HoldLength = 120f;
+
+    /// <summary>Degrees per second the camera circles the crash once it is up to speed, and how far it closes in at most.</summary>
+    private const float DriftDegreesPerSecond = 3.5f;
+    private const float DriftCloseIn = 5f;
+
+    /// <summary>
+    /// The camera <paramref name="seconds"/> into the hold: circling the crash and closing in a
+    /// little, starting from rest so the hand-over from the last shot does not jolt.
+    /// </summary>
+    private static void HoldDrift(Transform camera, Vector3 from, Vector3 focus, float seconds)
+    {
+        float eased = seconds - (1f - MathF.Exp(-seconds)); // zero speed at the start, then steady
+        float angle = -DriftDegreesPerSecond * eased * MathF.PI / 180f;
+        var offset = from - focus;
+        var flat = new Vector3(offset.X, 0f, offset.Z);
+        float radius = flat.Length();
+        float closer = MathF.Min(DriftCloseIn, 0.25f * eased);
+        float r = MathF.Max(radius - closer, radius * 0.6f);
+        float start = MathF.Atan2(flat.X, flat.Z) + angle;
+        var position = focus + new Vector3(MathF.Sin(start) * r, offset.Y, MathF.Cos(start) * r);
+        camera.LocalPosition = position;
+        camera.LocalRotation = Shots.Look(focus - position);
+    }
+
     private static AnimatorController ClosingTimeline(Transform camera, Transform first, Transform second)
     {
         var c = new AnimatorController("EndingCutScene");
@@ -322,7 +348,8 @@ public static class CutsceneScene
         var camFrom = new Vector3(CrashLaneX, 13f, -27f);
         var camFromRotation = Rotations.FromEulerDegrees(13f, 0f, 0f);
         var camTo = new Vector3(3f, 21f, -40f);
-        var camToRotation = Shots.Look(new Vector3(11f, 0f, -6f) - camTo);
+        var crashFocus = new Vector3(11f, 0f, -6f);
+        var camToRotation = Shots.Look(crashFocus - camTo);
 
         void Pose(float s)
         {
@@ -338,8 +365,13 @@ public static class CutsceneScene
         var idle = c.AddState("Idle", 1f, loop: true);
         var closing = c.AddState("Closing", ClosingLength, sampler: (_, n) => Pose(n * ClosingLength));
         closing.AddEvent(1f, nameof(EndingCutSceneEvents.OnEndingCutSceneComplete));
-        // The last shot stays behind the offer or the game-over panel.
-        var hold = c.AddState("Hold", 1f, loop: true, sampler: (_, _) => Pose(ClosingLength));
+        // The last shot stays behind the offer or the game-over panel, kept alive by a slow drift
+        // around the crash (the police lights flash on), so the wait never reads as a hang.
+        var hold = c.AddState("Hold", HoldLength, loop: true, sampler: (_, n) =>
+        {
+            Pose(ClosingLength);
+            HoldDrift(camera, camTo, crashFocus, n * HoldLength);
+        });
         c.DefaultState = idle;
         c.AddTransition(idle, closing).WhenTrigger("OnEnable");
         c.AddTransition(closing, hold).WithExitTime(1f);

@@ -7,6 +7,7 @@ using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
+using Laneflight.Game.Presentation.Media;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
 using Laneflight.Game.World.Models;
@@ -43,8 +44,10 @@ public static class GameplayScene
         var canvasObject = UiKit.Canvas("HudCanvas", 10, out var canvas);
         run.canvas = canvas;
         BuildHud(canvasObject, run);
+        DailyRoadScene.Build(run);
         yield return 0.6f;
 
+        BuildHitFlash(canvasObject, run);
         BuildCountdown(canvasObject, run);
         BuildTutorial(canvasObject, run);
         BuildPanels(canvasObject, run);
@@ -67,6 +70,8 @@ public static class GameplayScene
     /// </summary>
     public static VehicleController BuildVehicle(Vector3 at)
     {
+        // The explosions of its hits and of its crash, made with the vehicle and reused all run.
+        new GameObject("ExplosionPool").AddComponent<ExplosionPool>();
         var root = new GameObject("Vehicle");
         root.Transform.Position = at;
         root.AddComponent<Rigidbody>();
@@ -144,21 +149,28 @@ public static class GameplayScene
         run.collectedGemsText = UiKit.Label(gems, "CollectedGems", new UiRect().Stretch(60, 0, 16, 0), "0", 32f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Left, outline: 2f);
 
-        run.healthText = UiKit.Label(main, "GaugeHeading", UiKit.At(UiKit.TopLeft, 28, 90, 200, 28), "HEALTH", 22f, ScreenPalette.HudText,
-            bold: true, align: UiHorizontalAlignment.Left, outline: 2f);
-        var track = UiKit.Card(main, "GaugeTrack", UiKit.At(UiKit.TopLeft, 24, 120, 220, 18), ScreenPalette.HudChip, 9f);
-        var fill = UiKit.Node(track, "GaugeFill", new UiRect().Stretch(3, 3, 3, 3));
-        run.healthImage = fill.AddComponent(new UiImage
+        run.healthText = UiKit.Label(main, "GaugeHeading", UiKit.At(UiKit.TopLeft, 28, 88, 240, 30), "HEALTH", 24f, ScreenPalette.HudText,
+            bold: true, align: UiHorizontalAlignment.Left, outline: 3f);
+        // A big gauge whose losses stay visible for a moment behind it (the trail), so a hit is seen.
+        var track = UiKit.Card(main, "GaugeTrack", UiKit.At(UiKit.TopLeft, 24, 120, 300, 28), ScreenPalette.HudChip, 14f);
+        var trail = UiKit.Node(track, "GaugeTrail", new UiRect().Stretch(4, 4, 4, 4)).AddComponent(new UiImage
         {
-            Shape = UiImageShape.RoundedRectangle, CornerRadius = 6f, Color = ScreenPalette.Health,
+            Shape = UiImageShape.RoundedRectangle, CornerRadius = 10f, Color = new Color(1f, 0.92f, 0.85f, 0.9f),
             FillMethod = UiFillMethod.Horizontal, FillAmount = 1f, RaycastTarget = false,
         });
+        var fill = UiKit.Node(track, "GaugeFill", new UiRect().Stretch(4, 4, 4, 4));
+        run.healthImage = fill.AddComponent(new UiImage
+        {
+            Shape = UiImageShape.RoundedRectangle, CornerRadius = 10f, Color = ScreenPalette.Health,
+            FillMethod = UiFillMethod.Horizontal, FillAmount = 1f, RaycastTarget = false,
+        });
+        track.AddComponent(new GaugeTrail { gauge = run.healthImage, trail = trail });
 
         run.magnetParent = PowerUpGauge(main, "MagnetGauge", 0, "magnet", Color.FromHex("#E53935"), out run.magnetImage);
         run.shieldParent = PowerUpGauge(main, "ShieldGauge", 1, "shield", Color.FromHex("#29B6F6"), out run.shieldImage);
 
         run.speedText = UiKit.Label(main, "Speed", UiKit.At(UiKit.TopRight, -112, 30, 240, 44), "0 KM/H", 32f, ScreenPalette.HudText,
-            bold: true, align: UiHorizontalAlignment.Right, outline: 2f);
+            bold: true, align: UiHorizontalAlignment.Right, outline: 3f);
         UiKit.IconButton(main, "PauseButton", UiKit.At(UiKit.TopRight, -24, 24, 64, 64), "pause", ScreenPalette.HudChip, run.PauseGame, out _);
 
         var buttons = UiKit.Group(main, "ButtonControls");
@@ -168,21 +180,30 @@ public static class GameplayScene
         buttons.SetActive(false);
 
         run.SwipeControls = main.AddComponent<SwipeDetector>();
-        ControlsToggleButton(main, UiKit.At(UiKit.TopRight, -24, 100, 250, 44));
+        // The controls toggle sits on the pause panel, out of reach of a mis-click while driving.
     }
 
-    /// <summary>The pill that switches between swipes and hold buttons.</summary>
-    public static void ControlsToggleButton(GameObject parent, UiRect rect)
+    /// <summary>
+    /// The button that switches between swipes and hold buttons: the scheme's icon and "Controls: Swipe".
+    /// On a white card it is outlined in blue; elsewhere a dark chip.
+    /// </summary>
+    public static void ControlsToggleButton(GameObject parent, UiRect rect, bool onCard = false)
     {
         var toggle = new ControlsToggle();
-        var button = UiKit.Button(parent, "ControlsToggle", rect, "SWIPE CONTROLS", ScreenPalette.HudChip, ScreenPalette.HudText, toggle.Toggle, 20f);
-        toggle.textMeshProUGUI = button.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<UiText>();
+        var fill = onCard ? ScreenPalette.Secondary : ScreenPalette.HudChip;
+        var text = onCard ? ScreenPalette.Secondary : ScreenPalette.HudText;
+        var button = UiKit.Button(parent, "ControlsToggle", rect, "", fill, text, toggle.Toggle, outlined: onCard);
+        float h = rect.Size.Y;
+        toggle.icon = UiKit.Icon(button.GameObject, "Icon", UiKit.At(UiKit.MiddleLeft, h * 0.35f, 0, h * 0.7f, h * 0.7f).Pivoted(new Vector2(0, 0.5f)),
+            "swipe", text);
+        toggle.textMeshProUGUI = UiKit.Label(button.GameObject, "Caption", new UiRect().Stretch(h * 1.15f, 0, h * 0.3f, 0),
+            ControlsToggle.SwipeCaption, Math.Min(26f, h * 0.46f), text, bold: true, align: UiHorizontalAlignment.Left);
         button.GameObject.AddComponent(toggle);
     }
 
     private static GameObject PowerUpGauge(GameObject parent, string name, int slot, string icon, Color color, out UiImage? ring)
     {
-        var root = UiKit.Node(parent, name, UiKit.At(UiKit.TopLeft, 24 + slot * 84, 156, 72, 72));
+        var root = UiKit.Node(parent, name, UiKit.At(UiKit.TopLeft, 24 + slot * 84, 162, 72, 72));
         UiKit.Box(root, ScreenPalette.HudChip, 36f);
         var fill = UiKit.Node(root, "Fill", new UiRect().Stretch(4, 4, 4, 4));
         ring = fill.AddComponent(new UiImage
@@ -202,6 +223,14 @@ public static class GameplayScene
         var image = go.AddComponent(new UiImage { Shape = UiImageShape.RoundedRectangle, CornerRadius = 75f, Color = released });
         go.AddComponent(new LongClick { buttonType = type, image = image, releasedTint = released });
         UiKit.Icon(go, "Arrow", new UiRect().Stretch(38, 38, 38, 38), icon);
+    }
+
+    /// <summary>The red (or shield blue) glow at the screen's edges on a hit, over the HUD and under the panels.</summary>
+    private static void BuildHitFlash(GameObject canvas, Gameplay run)
+    {
+        var flash = UiKit.Node(canvas, "HitFlash", new UiRect().Stretch());
+        var image = flash.AddComponent(new UiImage { Shape = UiImageShape.Sprite, SpriteName = EdgeGlow.SpriteName, RaycastTarget = false, Enabled = false });
+        canvas.AddComponent(new HitFeedback { edgeFlash = image, shakenCamera = run.GameplayCameraObject?.GetComponent<Camera>() });
     }
 
     private static void BuildCountdown(GameObject canvas, Gameplay run)
@@ -231,10 +260,11 @@ public static class GameplayScene
 
     private static void BuildPanels(GameObject canvas, Gameplay run)
     {
-        var pause = UiKit.Modal(canvas, "PausePanel", 560, 420, "PAUSED");
-        UiKit.Button(pause.CardObject, "ResumeButton", UiKit.Centered(UiKit.Center, 0, 10, 360, 80), "RESUME", ScreenPalette.Primary, ScreenPalette.PrimaryText, run.ResumeGame, 36f)
+        var pause = UiKit.Modal(canvas, "PausePanel", 560, 480, "PAUSED");
+        UiKit.Button(pause.CardObject, "ResumeButton", UiKit.Centered(UiKit.Center, 0, -50, 360, 80), "RESUME", ScreenPalette.Primary, ScreenPalette.PrimaryText, run.ResumeGame, 36f)
             .IsCancel = true;
-        UiKit.Button(pause.CardObject, "MenuButton", UiKit.Centered(UiKit.Center, 0, 110, 360, 72), "MENU", ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true);
+        ControlsToggleButton(pause.CardObject, UiKit.Centered(UiKit.Center, 0, 40, 360, 64), onCard: true);
+        UiKit.Button(pause.CardObject, "MenuButton", UiKit.Centered(UiKit.Center, 0, 126, 360, 64), "MENU", ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true);
 
         // The free-life offer: shown and hidden by the run controller, it scales in each time it comes up.
         var offer = UiKit.Modal(canvas, "FreeLifeAdPanel", 600, 520, "SECOND CHANCE?");
@@ -288,11 +318,13 @@ public static class GameplayScene
         UiKit.Button(card, "PlayAgainButton", UiKit.Centered(UiKit.BottomCenter, 100, -64, 340, 76), "PLAY AGAIN",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayAgain, 32f).IsDefaultFocus = true;
         run.highScoreHeadingColor = ScreenPalette.Gold;
+        GameOverProgressPanel.Build(gameOver, run);
 
         var ui = UiKit.Group(canvas, "UiAnimator");
         var animator = ui.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
         animator.Controller = RunPanelsController(pause, gameOver);
         run.animator = animator;
+        CrashRecapCard.Build(canvas, gameOver, run);
 
         // A round "watch a video" badge at the left end of a button.
         static void AdBadge(GameObject button, float height)

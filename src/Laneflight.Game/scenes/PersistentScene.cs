@@ -40,7 +40,25 @@ public static class PersistentScene
         yield return 0.75f;
 
         BuildConsentScreen();
+        BuildLinkPanel();
+        BuildSaveProblemBanner();
         yield return 1f;
+    }
+
+    private static void BuildSaveProblemBanner()
+    {
+        // Above the loading panel: the start is exactly when the player must read it.
+        var canvas = UiKit.Canvas("SaveProblemCanvas", 320, out _);
+        var notice = canvas.AddComponent<SaveProblemBanner>();
+        // Clear of the wallet chip and of the consent card below it.
+        var strip = UiKit.Card(canvas, "SaveProblemBanner", UiKit.Centered(UiKit.TopCenter, 0, 50, 1100, 80), ScreenPalette.Card, 18f);
+        UiKit.Box(UiKit.Node(strip, "Accent", UiKit.At(UiKit.TopLeft, 0, 0, 12, 80)), ScreenPalette.Warning, 6f);
+        notice.message = UiKit.Label(strip, "Message", new UiRect().Stretch(36, 0, 150, 0), "", 22f, ScreenPalette.CardText,
+            bold: true, align: UiHorizontalAlignment.Left);
+        UiKit.Button(strip, "SaveProblemOk", UiKit.Centered(UiKit.MiddleRight, -70, 0, 110, 52), "OK",
+            ScreenPalette.Primary, ScreenPalette.PrimaryText, notice.Hide, 26f);
+        notice.banner = strip;
+        strip.SetActive(false);
     }
 
     private static void BuildWallet(GameManager manager)
@@ -95,6 +113,28 @@ public static class PersistentScene
         var animator = canvas.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
         animator.Controller = PanelAnimations.OpenClose("InformationPanel", modal, "Open", "Close");
         info.animator = animator;
+    }
+
+    /// <summary>The address of a page the system could not open, to copy into a browser by hand.</summary>
+    private static void BuildLinkPanel()
+    {
+        var canvas = UiKit.Canvas("LinkCanvas", 260, out _);
+        var links = canvas.AddComponent<LinkPanel>();
+        var modal = UiKit.Modal(canvas, "LinkPanel", 760, 380, "Open this page in a browser");
+        UiKit.Label(modal.CardObject, "Hint", UiKit.Centered(UiKit.Center, 0, -60, 680, 34),
+            "No browser could be opened here. The address is:", 24f, ScreenPalette.SubtleText);
+        var field = UiKit.Card(modal.CardObject, "AddressField", UiKit.Centered(UiKit.Center, 0, 0, 680, 56), ScreenPalette.Track, 12f);
+        field.GetComponent<UiImage>()!.Color = new Engine.Rendering.Color(0.92f, 0.94f, 0.97f, 1f);
+        links.addressText = UiKit.Label(field, "Address", new UiRect().Stretch(16, 0, 16, 0), "", 26f, ScreenPalette.CardText, bold: true);
+        var copy = UiKit.Button(modal.CardObject, "CopyAddressButton", UiKit.Centered(UiKit.BottomCenter, 120, -62, 320, 68), LinkPanel.CopyCaption,
+            ScreenPalette.Primary, ScreenPalette.PrimaryText, links.Copy, 26f);
+        copy.IsDefaultFocus = true;
+        links.copyButtonText = copy.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<UiText>();
+        UiKit.Button(modal.CardObject, "CloseLinkButton", UiKit.Centered(UiKit.BottomCenter, -190, -62, 220, 68), "CLOSE",
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, links.Close, 26f, outlined: true).IsCancel = true;
+        var animator = canvas.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
+        animator.Controller = PanelAnimations.OpenClose("LinkPanel", modal, "Open", "Close");
+        links.animator = animator;
     }
 
     private static void BuildConsentScreen()

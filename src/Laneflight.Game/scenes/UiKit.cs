@@ -23,7 +23,8 @@ public static class UiKit
     {
         var go = new GameObject(name);
         go.AddComponent(new UiRect().Stretch());
-        canvas = go.AddComponent(new Canvas { SortOrder = sortOrder });
+        // Expanded, not letterboxed: corner anchors reach the window's corners on wide screens.
+        canvas = go.AddComponent(new Canvas { SortOrder = sortOrder, ScaleMode = CanvasScaleMode.Expand });
         return go;
     }
 

@@ -8,7 +8,13 @@ namespace Laneflight.Game.Vehicle;
 /// <summary>Switches between the swipe and the button scheme and shows which one is in use.</summary>
 public sealed class ControlsToggle : Behaviour
 {
+    public const string SwipeCaption = "Controls: Swipe";
+    public const string ButtonCaption = "Controls: Buttons";
+
     public UiText? textMeshProUGUI;
+
+    /// <summary>The scheme's picture beside the caption.</summary>
+    public UiImage? icon;
 
     protected override void Start()
     {
@@ -26,6 +32,8 @@ public sealed class ControlsToggle : Behaviour
 
     private void Show(Control control)
     {
-        if (textMeshProUGUI is not null) textMeshProUGUI.Text = control == Control.Button ? "BUTTON CONTROLS" : "SWIPE CONTROLS";
+        // Worded as a button that says what it switches, not as a status.
+        if (textMeshProUGUI is not null) textMeshProUGUI.Text = control == Control.Button ? ButtonCaption : SwipeCaption;
+        if (icon is not null) icon.SpriteName = control == Control.Button ? "buttons" : "swipe";
     }
 }

@@ -41,6 +41,9 @@ public sealed class CameraMovement : Behaviour
     public float straightTime = 5f;
     public float currentStraightTime;
 
+    /// <summary>Where the bends draw from: none means the global generator; the daily road sets a seeded stream.</summary>
+    public RandomStream? bendRandom;
+
     public static CameraMovement? Instance => SingleInstance.Find(ref instance);
 
     protected override void Start() => currentOffset = offset;
@@ -86,7 +89,7 @@ public sealed class CameraMovement : Behaviour
                 if (currentStraightTime >= straightTime && h >= -m && h <= m)
                 {
                     currentStraightTime = 0f;
-                    turnDirection = (TurnDirection)GameRandom.Range(1, 5);
+                    turnDirection = (TurnDirection)RoadRandom.Range(bendRandom, 1, 5);
                 }
                 break;
             case TurnDirection.Left:
@@ -110,9 +113,9 @@ public sealed class CameraMovement : Behaviour
         curvedWorld.VerticalAmount = v;
     }
 
-    private static TurnDirection NextAfter(TurnDirection bend)
+    private TurnDirection NextAfter(TurnDirection bend)
     {
-        int e = GameRandom.Range(0, 5);
+        int e = RoadRandom.Range(bendRandom, 0, 5);
         return e == (int)bend ? TurnDirection.Straight : (TurnDirection)e;
     }
 }

@@ -43,6 +43,15 @@ public sealed class ObjectsSpawner : Behaviour
     public int currentpowerUpBreak = 100;
     public HashSet<int> occupiedLanes = new();
 
+    /// <summary>Where the ground rows draw from: none means the global generator; the daily road sets a seeded stream.</summary>
+    public RandomStream? rowRandom;
+
+    /// <summary>Where the top gems draw from, apart from the rows, so that flying does not change the road ahead.</summary>
+    public RandomStream? topGemRandom;
+
+    /// <summary>Every object placed in a row (gems, cars, obstacles, pickups), with its lane.</summary>
+    public event Action<GameObject, int>? Placed;
+
     public PoolingSystem TrafficPool { get; } = new();
     public PoolingSystem SmallObjectsPool { get; } = new();
     public PoolingSystem GemsPool { get; } = new();
@@ -102,8 +111,8 @@ public sealed class ObjectsSpawner : Behaviour
         if (gemsToSpawn == 0 && currentGemBreak >= breaksBetweenGems)
         {
             currentGemBreak = 0;
-            gemsToSpawn = GameRandom.Range(1, 5);
-            gemsLane = GameRandom.Range(0, 4);
+            gemsToSpawn = RoadRandom.Range(rowRandom, 1, 5);
+            gemsLane = RoadRandom.Range(rowRandom, 0, 4);
         }
         if (gemsToSpawn > 0)
         {
@@ -132,7 +141,7 @@ public sealed class ObjectsSpawner : Behaviour
         }
         currentBreak = 0;
         var copy = pool.GetObject();
-        int lane = RandomGenerator.Generate(0, 4, occupiedLanes, out _);
+        int lane = RandomGenerator.Generate(0, 4, occupiedLanes, rowRandom, out _);
         if (copy is null) return;
         Place(copy.GameObject, lane, Transform.Position.Y);
         occupiedLanes.Add(lane);
@@ -140,10 +149,10 @@ public sealed class ObjectsSpawner : Behaviour
 
     private void SpawnPowerup()
     {
-        int lane = RandomGenerator.Generate(0, 4, occupiedLanes, out _);
+        int lane = RandomGenerator.Generate(0, 4, occupiedLanes, rowRandom, out _);
         currentpowerUpBreak = 0;
         currentDontSpawnBottom = 2 * dontSpawnBottomObjects;
-        int d = GameRandom.Range(0, 100);
+        int d = RoadRandom.Range(rowRandom, 0, 100);
         var resources = MyResources.Instance;
         Template? pickup = d switch
         {
@@ -160,6 +169,7 @@ public sealed class ObjectsSpawner : Behaviour
         copy.Transform.SetPositionAndRotation(LanePoint(lane, Transform.Position.Y), Transform.Rotation);
         copy.SetActive(true);
         occupiedLanes.Add(lane);
+        Placed?.Invoke(copy, lane);
     }
 
     public void SpawnTopGems()
@@ -168,10 +178,10 @@ public sealed class ObjectsSpawner : Behaviour
         if (!up && totalPlaneChangersOnRoad < 1) return;
         if (totalTopGemsToSpawnThisLane <= 0)
         {
-            totalTopGemsToSpawnThisLane = GameRandom.Range(minTopGemsInRow, maxTopGemsInRow);
+            totalTopGemsToSpawnThisLane = RoadRandom.Range(topGemRandom, minTopGemsInRow, maxTopGemsInRow);
             if (currentTopGemLane == 0) currentTopGemLane = 1;
             else if (currentTopGemLane == 3) currentTopGemLane = 2;
-            else currentTopGemLane += GameRandom.Range(0, 2) == 0 ? 1 : -1;
+            else currentTopGemLane += RoadRandom.Range(topGemRandom, 0, 2) == 0 ? 1 : -1;
         }
         var gem = TopgemsPool.GetObject();
         if (gem is null) return;
@@ -186,5 +196,6 @@ public sealed class ObjectsSpawner : Behaviour
     {
         copy.Transform.Position = LanePoint(lane, y);
         copy.SetActive(true);
+        Placed?.Invoke(copy, lane);
     }
 }

@@ -8,17 +8,21 @@ public static class RandomGenerator
     public static readonly List<int> AllNumbers = new();
 
     public static int Generate(int min, int max, List<int>? excludeArray, out bool numberGenerated) =>
-        Draw(min, max, excludeArray, out numberGenerated);
+        Draw(min, max, excludeArray, null, out numberGenerated);
 
     public static int Generate(int min, int max, HashSet<int>? excludeArray, out bool numberGenerated) =>
-        Draw(min, max, excludeArray, out numberGenerated);
+        Draw(min, max, excludeArray, null, out numberGenerated);
 
-    private static int Draw(int min, int max, ICollection<int>? excluded, out bool numberGenerated)
+    /// <summary>The same pick, drawn from <paramref name="stream"/> when one is given (the daily road's).</summary>
+    public static int Generate(int min, int max, HashSet<int>? excludeArray, RandomStream? stream, out bool numberGenerated) =>
+        Draw(min, max, excludeArray, stream, out numberGenerated);
+
+    private static int Draw(int min, int max, ICollection<int>? excluded, RandomStream? stream, out bool numberGenerated)
     {
         if (excluded is null || excluded.Count == 0)
         {
             numberGenerated = true;
-            return GameRandom.Range(min, max);
+            return RoadRandom.Range(stream, min, max);
         }
         AllNumbers.Clear();
         for (int n = min; n < max; n++)
@@ -29,6 +33,6 @@ public static class RandomGenerator
             return 0;
         }
         numberGenerated = true;
-        return AllNumbers[GameRandom.Range(0, AllNumbers.Count)];
+        return AllNumbers[RoadRandom.Range(stream, 0, AllNumbers.Count)];
     }
 }

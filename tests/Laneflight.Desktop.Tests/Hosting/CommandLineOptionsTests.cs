@@ -32,6 +32,9 @@ public class CommandLineOptionsTests
         Assert.False(o.ShowHelp);
         Assert.True(CommandLineOptions.TryParse(["--bench", "10"], out o, out _));
         Assert.Equal(10.0, o.BenchSeconds);
+        Assert.Null(o.Seed);
+        Assert.True(CommandLineOptions.TryParse(["--seed", "42"], out o, out _));
+        Assert.Equal(42UL, o.Seed);
     }
 
     [Theory]
@@ -47,6 +50,14 @@ public class CommandLineOptionsTests
     [InlineData("--click needs X,Y@SECONDS", "--click", "100,200")]
     [InlineData("--click needs X,Y@SECONDS", "--click", "-1,2@1")]
     [InlineData("--bench and --screenshot cannot be combined", "--bench", "3", "--screenshot", "a.png")]
+    [InlineData("--seed needs a whole number", "--seed", "-1")]
+    [InlineData("--bench needs a number of seconds above 0", "--bench", "NaN")]
+    [InlineData("--bench-sim needs a number of seconds above 0", "--bench-sim", "nan")]
+    [InlineData("--warmup needs a number of seconds", "--warmup", "NaN")]
+    [InlineData("--after needs a number of seconds", "--screenshot", "a.png", "--after", "NaN")]
+    [InlineData("--bench needs a number of seconds above 0", "--bench", "Infinity")]
+    [InlineData("--screenshot writes a PNG", "--screenshot", "x.jpg")]
+    [InlineData("--screenshot writes a PNG", "--screenshot", "shot")]
     public void Rejects_bad_input_with_a_clear_message(string expected, params string[] args)
     {
         Assert.False(CommandLineOptions.TryParse(args, out _, out string error));

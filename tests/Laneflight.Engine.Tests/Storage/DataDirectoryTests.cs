@@ -35,4 +35,22 @@ public sealed class DataDirectoryTests
         Assert.True(Directory.Exists(resolved));
         Assert.Equal(Path.Combine(resolved, "prefs.json"), DataDirectory.PreferenceFilePath(resolved));
     }
+
+    [Theory]
+    [InlineData("file", "is a file, not a folder")]
+    [InlineData("file/sub", "is a file, so")]
+    [InlineData("/proc/laneflight-test/data", "cannot be created")]
+    public void AFolderThatCannotBeMadeIsExplainedNotThrown(string where, string expected)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("file"), "x");
+        string path = Path.IsPathRooted(where) ? where : Path.Combine(folder.Path, where);
+
+        Assert.False(DataDirectory.TryCreateFolder(path, out string problem));
+
+        Assert.Contains(expected, problem);
+        Assert.DoesNotContain('\n', problem);
+        var thrown = Assert.Throws<IOException>(() => DataDirectory.Resolve(path));
+        Assert.Equal(problem, thrown.Message);
+    }
 }

@@ -93,7 +93,9 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("Diamonds", 100);
         store.FlushIfDirty();
         Assert.Equal(2, store.WriteCount);
-        Assert.Equal(100, new PreferenceStore(PrefsPath, _log.Add).GetInt("Diamonds"));
+        store.Dispose();
+        using var reopened = Open();
+        Assert.Equal(100, reopened.GetInt("Diamonds"));
     }
 
     [Fact]
@@ -130,18 +132,10 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         { "garbage", [0x00, 0xFF, 0x13, 0x37, 0x80] },
         { "empty", [] },
-        { "truncated", Encoding.UTF8.GetBytes("{\"ints\":{\"Diamonds\":120,\"highSc") },
+        { "truncated in the first entry", Encoding.UTF8.GetBytes("{\"ints\":{\"Diamonds\":120") },
         { "top level not an object", Encoding.UTF8.GetBytes("[1,2,3]") },
         { "null", Encoding.UTF8.GetBytes("null") },
-        { "ints not an object", Encoding.UTF8.GetBytes("{\"ints\":[1]}") },
-        { "int as text", Encoding.UTF8.GetBytes("{\"ints\":{\"Diamonds\":\"120\"}}") },
-        { "fractional int", Encoding.UTF8.GetBytes("{\"ints\":{\"Diamonds\":1.5}}") },
-        { "int beyond 32 bits", Encoding.UTF8.GetBytes("{\"ints\":{\"Diamonds\":3000000000}}") },
-        { "string as number", Encoding.UTF8.GetBytes("{\"strings\":{\"CurrentDevice\":1}}") },
-        { "string null", Encoding.UTF8.GetBytes("{\"strings\":{\"CurrentDevice\":null}}") },
-        { "unknown member", Encoding.UTF8.GetBytes("{\"ints\":{},\"floats\":{\"a\":1.5}}") },
-        { "duplicate key", Encoding.UTF8.GetBytes("{\"ints\":{\"Diamonds\":1,\"Diamonds\":2}}") },
-        { "key of both kinds", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1},\"strings\":{\"a\":\"b\"}}") },
+        { "deep nesting", Encoding.UTF8.GetBytes(new string('[', 100_000)) },
     };
 
     [Theory]
@@ -150,24 +144,148 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         File.WriteAllBytes(PrefsPath, content);
 
-        using var store = Open();
+        using (var store = Open())
+        {
+            string backup = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.damaged-*"));
+            Assert.Equal(content, File.ReadAllBytes(backup));
+            Assert.False(File.Exists(PrefsPath), what);
+            string line = Assert.Single(_log);
+            Assert.Contains(PrefsPath, line);
+            Assert.Contains(backup, line);
+            Assert.DoesNotContain('\n', line);
+            Assert.Equal(50, store.GetInt("Diamonds", 50));
+            Assert.False(store.HasKey("CurrentDevice"));
+            Assert.Null(store.SaveProblem);
 
-        string backup = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.damaged-*"));
-        Assert.Equal(content, File.ReadAllBytes(backup));
-        Assert.False(File.Exists(PrefsPath), what);
-        string line = Assert.Single(_log);
-        Assert.Contains(PrefsPath, line);
-        Assert.Contains(backup, line);
-        Assert.DoesNotContain('\n', line);
-        Assert.Equal(50, store.GetInt("Diamonds", 50));
-        Assert.False(store.HasKey("CurrentDevice"));
+            store.SetInt("Diamonds", 7);
+        }
 
-        store.SetInt("Diamonds", 7);
-        store.Flush();
-        Assert.Equal(content, File.ReadAllBytes(backup));
-        Assert.Equal(7, new PreferenceStore(PrefsPath, _log.Add).GetInt("Diamonds"));
+        string kept = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        using var reopened = Open();
+        Assert.Equal(7, reopened.GetInt("Diamonds"));
         Assert.Single(_log);
     }
+
+    private const string GoodEntries = "\"highScore\":4321,\"TutorialPassed\":1,\"privacyAccepted\":1";
+
+    // Each file holds good entries beside one fault; the fault's key goes, everything else stays.
+    public static TheoryData<string, byte[], string> PartlyDamagedFiles => new()
+    {
+        { "int as text", Utf8("{\"ints\":{\"Diamonds\":\"120\"," + GoodEntries + "}}"), "ints.Diamonds" },
+        { "fractional int", Utf8("{\"ints\":{" + GoodEntries + ",\"Diamonds\":1.5}}"), "ints.Diamonds" },
+        { "bool as int", Utf8("{\"ints\":{\"Diamonds\":true," + GoodEntries + "}}"), "ints.Diamonds" },
+        { "int beyond 32 bits", Utf8("{\"ints\":{\"Diamonds\":3000000000," + GoodEntries + "}}"), "ints.Diamonds" },
+        { "int as object", Utf8("{\"ints\":{\"Diamonds\":{\"a\":[1,2]}," + GoodEntries + "}}"), "ints.Diamonds" },
+        { "string as number", Utf8("{\"strings\":{\"CurrentDevice\":1},\"ints\":{" + GoodEntries + "}}"), "strings.CurrentDevice" },
+        { "string null", Utf8("{\"ints\":{" + GoodEntries + "},\"strings\":{\"CurrentDevice\":null}}"), "strings.CurrentDevice" },
+        { "unknown member", Utf8("{\"ints\":{" + GoodEntries + "},\"floats\":{\"a\":1.5}}"), "floats" },
+        { "strings not an object", Utf8("{\"ints\":{" + GoodEntries + "},\"strings\":[1]}"), "strings" },
+        { "duplicate key", Utf8("{\"ints\":{\"highScore\":1," + GoodEntries + "}}"), "ints.highScore" },
+        { "key of both kinds", Utf8("{\"ints\":{" + GoodEntries + "},\"strings\":{\"highScore\":\"b\"}}"), "strings.highScore" },
+        { "lone surrogate escape", Utf8("{\"ints\":{" + GoodEntries + "},\"strings\":{\"CurrentDevice\":\"\\udc00\"}}"), "strings.CurrentDevice" },
+        { "lone surrogate in a key", Utf8("{\"ints\":{" + GoodEntries + ",\"\\ud800x\":3}}"), "ints.\\ud800x" },
+        { "invalid UTF-8 in a value", [.. Utf8("{\"ints\":{" + GoodEntries + "},\"strings\":{\"CurrentDevice\":\"a"), 0xFF, 0xFE, .. Utf8("\"}}")], "strings.CurrentDevice" },
+        { "invalid UTF-8 in a key", [.. Utf8("{\"ints\":{" + GoodEntries + ",\"Car"), 0xC3, .. Utf8("\":1}}")], "ints.Car" },
+        { "truncated after good entries", Utf8("{\"ints\":{" + GoodEntries + ",\"Diamonds\":12"), "the rest of the file" },
+        { "garbage after good entries", Utf8("{\"ints\":{" + GoodEntries + ",\"Diamonds\" 12 }}"), "the rest of the file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyDamagedFiles))]
+    public void OnlyTheEntriesThatDoNotReadAreLost(string what, byte[] content, string droppedName)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+
+        using (var store = Open())
+        {
+            Assert.Equal(4321, store.GetInt("highScore"));
+            Assert.Equal(1, store.GetInt("TutorialPassed"));
+            Assert.Equal(1, store.GetInt("privacyAccepted"));
+            Assert.Equal(50, store.GetInt("Diamonds", 50));
+            Assert.Equal("", store.GetString("CurrentDevice"));
+
+            string backup = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.damaged-*"));
+            Assert.Equal(content, File.ReadAllBytes(backup));
+            string line = Assert.Single(_log);
+            Assert.Contains(PrefsPath, line);
+            Assert.Contains(backup, line);
+            Assert.Contains(droppedName, line);
+            Assert.DoesNotContain('\n', line);
+            // The kept entries are on the disk at once, not only when something changes.
+            Assert.True(File.Exists(PrefsPath), what);
+            Assert.False(store.IsDirty);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(4321, reopened.GetInt("highScore"));
+        Assert.Equal(1, reopened.GetInt("privacyAccepted"));
+        Assert.Single(_log);
+    }
+
+    [Fact]
+    public void ALogLineNamesAFewDroppedKeysAndCountsTheRest()
+    {
+        var text = new StringBuilder("{\"ints\":{\"highScore\":5");
+        for (int i = 0; i < 500; i++)
+        {
+            text.Append(",\"k").Append(i).Append("\":\"x\"");
+        }
+        File.WriteAllText(PrefsPath, text.Append("}}").ToString());
+
+        using var store = Open();
+
+        Assert.Equal(5, store.GetInt("highScore"));
+        string line = Assert.Single(_log);
+        Assert.Contains("ints.k0 ", line);
+        Assert.Contains("and 492 more", line);
+        Assert.True(line.Length < 1000, line);
+    }
+
+    public static TheoryData<string> SpecialFiles => new() { "fifo", "link to /dev/zero", "oversized" };
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public async Task OnlyARegularFileOfSaneSizeIsRead(string what)
+    {
+        switch (what)
+        {
+            case "fifo":
+                RunTool("mkfifo", PrefsPath);
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+                break;
+            default:
+                using (var big = File.Create(PrefsPath))
+                {
+                    big.SetLength(PreferenceFileFormat.MaxFileBytes + 1L);
+                }
+                break;
+        }
+
+        // Before, the FIFO blocked the start for ever and /dev/zero filled the memory.
+        var open = Task.Run(Open);
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))) == open, what + " hung the start");
+        using var store = await open;
+
+        Assert.Equal(50, store.GetInt("Diamonds", 50));
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Path, "prefs.json.damaged-*"));
+        Assert.False(Path.Exists(PrefsPath));
+        Assert.Contains(PrefsPath, Assert.Single(_log));
+        store.SetInt("Diamonds", 3);
+        store.Flush();
+        Assert.Equal(1, store.WriteCount);
+    }
+
+    private static void RunTool(string tool, string argument)
+    {
+        using var process = System.Diagnostics.Process.Start(tool, argument);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 
     [Fact]
     public void EveryDamagedFileGetsItsOwnBackup()
@@ -233,6 +351,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.False(File.Exists(PrefsPath));
         }
 
+        store.AbandonLock();
         using (var afterCrash = Open())
         {
             Assert.Equal(hadOldFile ? 1 : 0, afterCrash.GetInt("Diamonds"));
@@ -286,7 +405,9 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Flush();
         Assert.False(store.IsDirty);
         Assert.Equal(2, _log.Count);
-        Assert.Equal(3, new PreferenceStore(PrefsPath, _log.Add).GetInt("Diamonds"));
+        store.Dispose();
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("Diamonds"));
     }
 
     [Fact]
@@ -296,6 +417,76 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Throws<ArgumentException>(() => store.SetString("key", "lone \uD800 surrogate"));
         Assert.Throws<ArgumentException>(() => store.SetInt("\uDC00", 1));
         Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void ASecondStoreOnTheSameFolderRunsReadOnly()
+    {
+        using var first = Open();
+        first.SetInt("Diamonds", 10);
+        first.Flush();
+
+        using (var second = Open())
+        {
+            Assert.True(second.IsReadOnly);
+            Assert.Equal(10, second.GetInt("Diamonds"));
+            Assert.StartsWith(PreferenceStore.SaveProblemPrefix, second.SaveProblem);
+            Assert.Contains("already running", second.SaveProblem);
+            string line = Assert.Single(_log);
+            Assert.Contains(_folder.Path, line);
+            Assert.Contains("read-only", line);
+
+            // It plays on in memory and never writes over the first one's saves.
+            second.SetInt("Diamonds", 999);
+            Assert.Equal(999, second.GetInt("Diamonds"));
+            first.SetInt("Diamonds", 11);
+            first.Flush();
+        }
+        Assert.False(first.IsReadOnly);
+        Assert.Null(first.SaveProblem);
+
+        first.Dispose();
+        using var third = Open();
+        Assert.False(third.IsReadOnly);
+        Assert.Equal(11, third.GetInt("Diamonds"));
+    }
+
+    [Fact]
+    public void ARenameIsFollowedByASyncOfTheFolder()
+    {
+        using var store = Open();
+        store.SetInt("Diamonds", 1);
+        store.Flush();
+        Assert.Equal(OperatingSystem.IsLinux() ? 1 : 0, store.DirectorySyncCount);
+    }
+
+    [Fact]
+    public void AStoreInMemorySaysWhyAndNeverWrites()
+    {
+        using var store = PreferenceStore.InMemory("/nowhere cannot be created", _log.Add);
+        store.SetInt("Diamonds", 5);
+        store.Flush();
+        Assert.Equal(5, store.GetInt("Diamonds"));
+        Assert.Equal(0, store.WriteCount);
+        Assert.Equal("Progress can't be saved: /nowhere cannot be created.", store.SaveProblem);
+    }
+
+    [Fact]
+    public void ClearingKeepsTheOldFileAsABackup()
+    {
+        using var store = Open();
+        store.SetInt("Diamonds", 400);
+        store.Flush();
+        store.SetInt("highScore", 9); // pending, and still kept in the backup
+
+        string? backup = store.ClearWithBackup();
+
+        Assert.NotNull(backup);
+        Assert.Contains("\"highScore\": 9", File.ReadAllText(backup));
+        Assert.Equal(50, store.GetInt("Diamonds", 50));
+        store.Dispose();
+        using var reopened = Open();
+        Assert.False(reopened.HasKey("Diamonds"));
     }
 
     private sealed class SimulatedCrash : Exception;

@@ -2,6 +2,7 @@ using Laneflight.Engine.Storage;
 using Laneflight.Engine.Timing;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
+using Laneflight.Game.Services;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
 
@@ -71,12 +72,14 @@ public class StartUpScenarioTests
     [Fact]
     public void A_scene_change_waits_for_the_first_sign_in_with_the_loading_panel_shown_and_a_second_request_is_dropped()
     {
-        using var game = new GameHost();
+        TestGameServicesClient? services = null;
+        using var game = new GameHost(beforeStart: world => services = TestGameServicesClient.Install(world));
+        services!.AnswerDelayFrames = 20;
         var manager = GameManager.Instance!;
         manager.LoadScene(SceneIndexs.MainMenu, false);
         manager.LoadScene(SceneIndexs.Gameplay, false);
         game.Step(5);
-        Assert.True(Services.PlayGamesManager.Instance!.IsAuthenticating);
+        Assert.True(PlayGamesManager.Instance!.IsAuthenticating);
         Assert.True(game.IsShown("LoadingPanel"));
         Assert.Equal((int)SceneIndexs.Persistent, game.ActiveScene);
 

@@ -31,5 +31,7 @@ public class SteadyStateTests
         for (int i = 0; i < 600; i++) { game.Step(); frames++; }
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
         Assert.True(perFrame <= 16, $"{perFrame} bytes per frame");
+        // The crash recorder was part of it, recording every step.
+        Assert.Equal(Laneflight.Game.Recap.CrashRecorder.StepsKept, Laneflight.Game.Recap.CrashRecorder.Instance!.Count);
     }
 }

@@ -69,6 +69,10 @@ public class KeyboardFocusTests
         game.Step();
         Assert.Equal("ResumeButton", Focused(game));
         Press(game, Key.Down);
+        Assert.Equal("ControlsToggle", Focused(game));
+        Press(game, Key.Enter);
+        Assert.Equal(Control.Button, GameManager.CurrentControl);
+        Press(game, Key.Down);
         Assert.Equal("MenuButton", Focused(game));
         Press(game, Key.Escape); // closes the panel (its resume button), once
         Assert.False(ad.Run.IsPaused);
@@ -79,8 +83,11 @@ public class KeyboardFocusTests
         ad.UntilGameOverPanel();
         game.Step();
         Assert.Equal("PlayAgainButton", Focused(game));
-        Assert.Equal(new[] { "GameOverMenuButton", "PlayAgainButton", "GameOverMenuButton" }, Tabs(game, 3)); // the row, left to right, round
-        Press(game, Key.Right);
+        // The crash recap's replay sits higher, beside the panel, so it reads first; then the row, left to right, round.
+        Assert.Equal(new[] { "ReplayButton", "GameOverMenuButton", "PlayAgainButton" }, Tabs(game, 3));
+        Press(game, Key.Right); // on to the recap card beside the panel
+        Assert.Equal("ReplayButton", Focused(game));
+        Press(game, Key.Left);
         Assert.Equal("PlayAgainButton", Focused(game));
         Press(game, Key.Left);
         Assert.Equal("GameOverMenuButton", Focused(game));

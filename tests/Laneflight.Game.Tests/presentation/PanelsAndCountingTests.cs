@@ -75,7 +75,8 @@ public class PanelsAndCountingTests
     public void Not_enough_money_opens_at_once_with_its_message()
     {
         using var game = new GameHost();
-        game.Step();
+        // Once the start-up sign-in has answered, which writes its own texts into the panel.
+        game.Until(() => Laneflight.Game.Services.PlayGamesManager.Instance is { IsAuthenticating: false }, what: "the start-up sign-in");
         InformationPanel.Instance!.NotEnoughMoney();
         game.Seconds(0.5);
         Assert.True(game.IsShown("InformationPanel"));

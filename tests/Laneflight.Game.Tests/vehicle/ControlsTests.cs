@@ -157,15 +157,17 @@ public class ControlsTests
         game.Until(() => game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene, what: "the menu");
         game.Step();
         var label = game.Find("ControlsToggle")!.Transform.Find("Caption")!.GameObject.GetComponent<UiText>()!;
-        Assert.Equal("SWIPE CONTROLS", label.Text); // an unknown stored scheme keeps the designer's text
+        Assert.Equal(ControlsToggle.SwipeCaption, label.Text); // an unknown stored scheme keeps the designer's text
         game.Click("ControlsToggle");
         Assert.Equal(Control.Button, GameManager.CurrentControl);
-        Assert.Equal("BUTTON CONTROLS", label.Text);
+        Assert.Equal(ControlsToggle.ButtonCaption, label.Text);
         game.Click("PlayButton");
         game.Until(() => VehicleController.canMove || game.IsShown("TutorialPanel"), 30, "the run");
         Assert.True(game.IsShown("ButtonControls"));
+        game.Click("PauseButton"); // the toggle is on the pause panel, away from the road
+        game.Until(() => Gameplay.Instance!.animator!.IsInState("PauseOpen"), 1, "the pause panel");
         game.Click("ControlsToggle");
-        Assert.False(game.IsShown("ButtonControls"));
+        Assert.False(Gameplay.Instance!.ButtonControls!.ActiveSelf);
         Assert.True(Gameplay.Instance!.SwipeControls!.Enabled);
     }
 }

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Rendering;
+using Raylib_cs;
+
+namespace Laneflight.Desktop.Rendering;
+
+/// <summary>
+/// Puts the 3D world on the screen at the world's render quality: straight to the screen at full
+/// scale without post effects, else into an off-screen picture at the quality's share of the
+/// pixels, then scaled up smoothly, through the post effects when the camera asks for them.
+/// </summary>
+public sealed class WorldCompositor : IDisposable
+{
+    private readonly WorldDrawer _drawer;
+    private readonly WorldRenderer _renderer;
+    private readonly PostEffects _post = new();
+    private RenderTexture2D _scene;
+    private bool _disposed;
+
+    public WorldCompositor(WorldDrawer drawer, WorldRenderer renderer)
+    {
+        _drawer = drawer;
+        _renderer = renderer;
+    }
+
+    /// <summary>Share of the pixels the last frame's world was drawn at.</summary>
+    public float LastRenderScale { get; private set; } = 1f;
+
+    public bool LastPostProcessing { get; private set; }
+
+    /// <param name="shake">Moves the eye for this frame only (screen shake); the camera object stays put.</param>
+    public void Draw(GameWorld world, Vector3 shake = default)
+    {
+        RenderWorld rendering = world.Rendering();
+        float scale = Math.Clamp(rendering.Quality.RenderScale, 0.5f, 1f);
+        bool post = rendering.MainCamera?.PostProcessing ?? false;
+        LastRenderScale = scale;
+        LastPostProcessing = post;
+        int width = Math.Max(Raylib.GetRenderWidth(), 1);
+        int height = Math.Max(Raylib.GetRenderHeight(), 1);
+        if (scale >= 0.999f && !post)
+        {
+            _drawer.Draw(world, shake);
+            return;
+        }
+
+        PostEffects.Ensure(ref _scene, Math.Max((int)(width * scale), 1), Math.Max((int)(height * scale), 1));
+        Raylib.BeginTextureMode(_scene);
+        _renderer.GlowToAlpha = post;
+        _drawer.Draw(world, shake);
+        _renderer.GlowToAlpha = false;
+        Raylib.EndTextureMode();
+
+        // Screen pixels from here on, as the UI draws them.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        if (post)
+        {
+            _post.Apply(_scene, width, height);
+        }
+        else
+        {
+            PostEffects.Blit(_scene.Texture, width, height);
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+        _post.Dispose();
+    }
+}

@@ -1,0 +1,97 @@
+using Laneflight.Engine.Rendering;
+using Laneflight.Engine.Storage;
+
+namespace Laneflight.Desktop.Window;
+
+/// <summary>
+/// Remembers the window between starts: windowed or borderless fullscreen, and the windowed size
+/// and place. A stored place that no longer fits any monitor (one was unplugged, the resolution
+/// dropped) is dropped with one line, and the window opens at its default. It also keeps the
+/// game's fullscreen request and the window's own F11 toggle in step.
+/// </summary>
+public sealed class WindowPlacement
+{
+    public const string ModeKey = "windowMode";
+    public const string XKey = "windowX";
+    public const string YKey = "windowY";
+    public const string WidthKey = "windowWidth";
+    public const string HeightKey = "windowHeight";
+
+    private const int Windowed = 0;
+    private const int Fullscreen = 1;
+    private const int Unset = int.MinValue;
+
+    private readonly DesktopWindow _window;
+    private readonly PreferenceStore _store;
+    private readonly Action<string> _log;
+    private bool _shownFullscreen;
+
+    public WindowPlacement(DesktopWindow window, PreferenceStore store, Action<string> log)
+    {
+        _window = window;
+        _store = store;
+        _log = log;
+    }
+
+    /// <summary>Puts the window where it was last time and tells the game whether it is fullscreen.</summary>
+    public void Restore(DisplaySettings display)
+    {
+        int x = _store.GetInt(XKey, Unset);
+        int y = _store.GetInt(YKey, Unset);
+        int w = _store.GetInt(WidthKey, Unset);
+        int h = _store.GetInt(HeightKey, Unset);
+        if (w != Unset && h != Unset && x != Unset && y != Unset)
+        {
+            var monitors = new List<(int X, int Y, int Width, int Height)>();
+            for (int i = 0; i < DesktopWindow.MonitorCount; i++) monitors.Add(DesktopWindow.MonitorBounds(i));
+            if (Fits(x, y, w, h, monitors)) _window.SetWindowedBounds(x, y, w, h);
+            else _log($"window: the saved place {w}x{h} at {x},{y} fits no monitor now; the default is used.");
+        }
+        int mode = _store.GetInt(ModeKey, Windowed);
+        if (mode is not (Windowed or Fullscreen))
+        {
+            _log($"window: the saved mode {mode} is unknown; the window opens windowed.");
+            mode = Windowed;
+        }
+        if (mode == Fullscreen && !_window.IsFullscreen) _window.ToggleFullscreen();
+        display.Fullscreen = _window.IsFullscreen;
+        _shownFullscreen = _window.IsFullscreen;
+    }
+
+    /// <summary>
+    /// Once a frame: a toggle at the window (F11) is told to the game; a request from the game
+    /// (the settings) is carried out. Either is saved.
+    /// </summary>
+    public void Sync(DisplaySettings display)
+    {
+        if (_window.IsFullscreen != _shownFullscreen) display.Fullscreen = _window.IsFullscreen;
+        else if (display.Fullscreen != _window.IsFullscreen) _window.ToggleFullscreen();
+        if (_window.IsFullscreen == _shownFullscreen) return;
+        _shownFullscreen = _window.IsFullscreen;
+        _store.SetInt(ModeKey, _shownFullscreen ? Fullscreen : Windowed);
+    }
+
+    /// <summary>At exit: the mode and the windowed size and place.</summary>
+    public void Save()
+    {
+        var (x, y, w, h) = _window.WindowedBounds;
+        _store.SetInt(ModeKey, _window.IsFullscreen ? Fullscreen : Windowed);
+        if (w <= 0 || h <= 0) return;
+        _store.SetInt(XKey, x);
+        _store.SetInt(YKey, y);
+        _store.SetInt(WidthKey, w);
+        _store.SetInt(HeightKey, h);
+    }
+
+    /// <summary>Whether a window of this place lies wholly on one monitor and is at least the smallest size the window takes.</summary>
+    public static bool Fits(int x, int y, int width, int height, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
+    {
+        if (width < DesktopWindow.MinWidth || height < DesktopWindow.MinHeight) return false;
+        for (int i = 0; i < monitors.Count; i++)
+        {
+            var m = monitors[i];
+            if (x >= m.X && y >= m.Y && (long)x + width <= (long)m.X + m.Width && (long)y + height <= (long)m.Y + m.Height) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,176 @@
+using Laneflight.Engine.Diagnostics;
+using Laneflight.Engine.Hosting;
+
+namespace Laneflight.Game.Services.Profile;
+
+/// <summary>
+/// The game-services client of the desktop: a local player profile (<see cref="ProfileFile"/>) and
+/// leaderboard (<see cref="LeaderboardFile"/>) in the data folder, and the service's own screens
+/// (the sign-in dialog, the leaderboard, the achievements) drawn above the game. Nothing leaves the
+/// computer. The silent sign-in succeeds once a name has signed in here and not signed out; the
+/// interactive one shows the dialog (Sign In, or Cancel for the cancelled status). Score and
+/// achievement reports count only while signed in, as with an online service.
+/// Answers are raised at the start of a later frame, never inside the call that asked.
+/// </summary>
+public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
+{
+    /// <summary>How long the silent sign-in takes to answer, as a service's round trip would.</summary>
+    public const double SilentAnswerSeconds = 0.25;
+
+    private readonly GameWorld world;
+    private readonly List<(double Due, Action Answer)> pending = new();
+    private readonly List<Action> due = new();
+    private GameServicesScreens? screens;
+    private Action<SignInStatus>? dialogAnswer;
+    private bool initialized;
+
+    public LocalProfileClient(GameWorld world, string? dataDirectory)
+    {
+        this.world = world;
+        var calendar = world.Calendar;
+        Profile = new ProfileFile(dataDirectory, () => calendar.UtcNow);
+        Leaderboard = new LeaderboardFile(dataDirectory, () => calendar.UtcNow);
+    }
+
+    /// <summary>Creates a client that keeps its files in <paramref name="dataDirectory"/> (null: in memory only) and installs it in <paramref name="world"/>.</summary>
+    public static LocalProfileClient Install(GameWorld world, string? dataDirectory)
+    {
+        var client = new LocalProfileClient(world, dataDirectory);
+        world.SetService<IGameServicesClient>(client);
+        world.AddSystem(client);
+        return client;
+    }
+
+    public ProfileFile Profile { get; }
+    public LeaderboardFile Leaderboard { get; }
+
+    /// <summary>When false, sign-in attempts are never answered (a service that hangs; for tests and tooling).</summary>
+    public bool AnswersSignIn { get; set; } = true;
+
+    /// <summary>The screens, once <see cref="Initialize"/> has built them.</summary>
+    public GameServicesScreens? Screens => screens;
+
+    public bool IsAuthenticated => Profile.SignedIn && Profile.Player is not null;
+
+    public string? PlayerName => IsAuthenticated ? Profile.Player : null;
+
+    public bool IsSignInDialogOpen => dialogAnswer is not null;
+
+    public void Initialize()
+    {
+        if (initialized) return;
+        initialized = true;
+        Profile.Load();
+        Leaderboard.Load();
+        screens = GameServicesScreens.Build(this);
+    }
+
+    public void Authenticate(SignInInteractivity interactivity, Action<SignInStatus> answered)
+    {
+        ArgumentNullException.ThrowIfNull(answered);
+        if (!AnswersSignIn) return;
+        if (IsSignInDialogOpen)
+        {
+            Answer(answered, SignInStatus.SignInInProgress);
+            return;
+        }
+        if (IsAuthenticated)
+        {
+            Answer(answered, SignInStatus.Success, interactivity == SignInInteractivity.MayPromptOnce ? SilentAnswerSeconds : 0);
+            return;
+        }
+        if (interactivity == SignInInteractivity.MayPromptOnce || screens is null)
+        {
+            Answer(answered, SignInStatus.SignInScreenRequired, SilentAnswerSeconds);
+            return;
+        }
+        dialogAnswer = answered;
+        screens.SignIn.Open(Profile.Player ?? "");
+    }
+
+    /// <summary>The dialog's answer: a cleaned name to sign in with, or null for Cancel.</summary>
+    internal void OnDialogClosed(string? name)
+    {
+        var answered = dialogAnswer;
+        dialogAnswer = null;
+        if (answered is null) return;
+        string clean = DisplayName.Clean(name);
+        if (clean.Length == 0)
+        {
+            Answer(answered, SignInStatus.Cancelled);
+            return;
+        }
+        var player = Profile.FindOrAdd(clean);
+        Profile.Player = player.Name;
+        Profile.SignedIn = true;
+        Profile.Save();
+        Answer(answered, SignInStatus.Success);
+    }
+
+    public void SignOut()
+    {
+        if (!Profile.SignedIn) return;
+        Profile.SignedIn = false;
+        Profile.Save();
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> completed)
+    {
+        bool ok = IsAuthenticated && score >= 0;
+        if (ok && Leaderboard.Submit(leaderboardId, Profile.Player!, score)) Leaderboard.Save();
+        Answer(completed, ok);
+    }
+
+    public void ReportProgress(string achievementId, double progress, Action<bool> completed)
+    {
+        bool ok = IsAuthenticated && GameServicesIds.IsAchievement(achievementId);
+        if (ok && progress >= 100.0)
+        {
+            var player = Profile.CurrentPlayer!;
+            if (player.Find(achievementId) is null)
+            {
+                player.Achievements.Add(new AchievementRecord(achievementId, world.Calendar.UtcNow));
+                Profile.Save();
+            }
+        }
+        else if (!GameServicesIds.IsAchievement(achievementId))
+        {
+            DebugLog.Write($"The game services know no achievement '{achievementId}'.");
+        }
+        Answer(completed, ok);
+    }
+
+    public void ShowAchievementsUI() => screens?.Achievements.Open();
+
+    public void ShowLeaderboardUI() => screens?.Leaderboard.Open();
+
+    private void Answer(Action<SignInStatus> answered, SignInStatus status, double delay = 0) =>
+        pending.Add((world.Clock.RealTime + delay, () => answered(status)));
+
+    private void Answer(Action<bool> completed, bool ok) => pending.Add((world.Clock.RealTime, () => completed(ok)));
+
+    void IWorldSystem.OnFrameStart()
+    {
+        if (pending.Count == 0) return;
+        double now = world.Clock.RealTime;
+        due.Clear();
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            if (pending[i].Due > now) continue;
+            due.Add(pending[i].Answer);
+            pending.RemoveAt(i);
+        }
+        for (int i = due.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                due[i]();
+            }
+            catch (Exception e)
+            {
+                DebugLog.Write($"A game-services answer failed: {e}");
+            }
+        }
+        due.Clear();
+    }
+}

@@ -1,0 +1,26 @@
+namespace Laneflight.Game.Services.Profile;
+
+/// <summary>One player of the local profile: the display name they typed and the achievements they unlocked.</summary>
+public sealed class PlayerRecord
+{
+    public PlayerRecord(string name, DateTimeOffset since)
+    {
+        Name = name;
+        Since = since;
+    }
+
+    public string Name { get; }
+
+    /// <summary>When this name first signed in.</summary>
+    public DateTimeOffset Since { get; }
+
+    /// <summary>Unlocked achievements, in the order they were unlocked; each id at most once.</summary>
+    public List<AchievementRecord> Achievements { get; } = new();
+
+    public AchievementRecord? Find(string achievementId)
+    {
+        foreach (var a in Achievements)
+            if (a.Id == achievementId) return a;
+        return null;
+    }
+}

@@ -1,0 +1,126 @@
+using Laneflight.Engine.Input;
+using Laneflight.Engine.Ui;
+using Laneflight.Engine.Ui.Focus;
+
+namespace Laneflight.Game.Services.Profile;
+
+/// <summary>
+/// The interactive sign-in: the player types a display name and signs in, or cancels. Enter signs
+/// in, Escape cancels through the cancel button, the pad's A presses the focused button, Backspace deletes (held, it
+/// repeats); the dialog keeps Space for the name. Only characters a name may hold are taken, up to
+/// <see cref="DisplayName.MaxLength"/>.
+/// </summary>
+public sealed class SignInDialog : ServiceScreen
+{
+    private const double CaretHalfPeriod = 0.53;
+    private const double RepeatDelay = 0.45;
+    private const double RepeatInterval = 0.05;
+
+    public UiText? nameText;
+    public UiText? placeholderText;
+    public UiText? countText;
+    public UiButton? signInButton;
+
+    private readonly System.Text.StringBuilder typed = new(DisplayName.MaxLength);
+    private LocalProfileClient? client;
+    private string shown = "";
+    private string shownWithCaret = "|";
+    private bool caretOn = true;
+    private double caretSince;
+    private double backspaceNextAt;
+    private readonly string[] counts = BuildCounts();
+
+    internal void Bind(LocalProfileClient owner) => client = owner;
+
+    /// <summary>The name as typed so far.</summary>
+    public string TypedName => typed.ToString();
+
+    public void Open(string prefill)
+    {
+        typed.Clear();
+        typed.Append(DisplayName.Clean(prefill));
+        Refresh();
+        Show();
+    }
+
+    /// <summary>Signs in with the name typed (nothing happens while it is empty).</summary>
+    public void Confirm()
+    {
+        if (!IsOpen || DisplayName.Clean(TypedName).Length == 0) return;
+        Hide();
+        client?.OnDialogClosed(TypedName);
+    }
+
+    public void Cancel()
+    {
+        if (!IsOpen) return;
+        Hide();
+        client?.OnDialogClosed(null);
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen) return;
+        double now = World.Clock.RealTime;
+        bool changed = false;
+        var text = Input.TypedText;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (typed.Length >= DisplayName.MaxLength || !DisplayName.IsAllowed(c)) continue;
+            if (c == ' ' && (typed.Length == 0 || typed[^1] == ' ')) continue;
+            typed.Append(c);
+            changed = true;
+        }
+        if (Input.GetKeyDown(Key.Backspace))
+        {
+            changed |= DeleteLast();
+            backspaceNextAt = now + RepeatDelay;
+        }
+        else if (Input.GetKey(Key.Backspace) && now >= backspaceNextAt)
+        {
+            changed |= DeleteLast();
+            backspaceNextAt = now + RepeatInterval;
+        }
+        if (changed)
+        {
+            Refresh();
+            caretOn = true;
+            caretSince = now;
+        }
+        else if (now - caretSince >= CaretHalfPeriod)
+        {
+            caretOn = !caretOn;
+            caretSince = now;
+            if (nameText is not null) nameText.Text = caretOn ? shownWithCaret : shown;
+        }
+
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) Confirm();
+        else if (Input.GetButtonDown(GamepadButton.South)) UiFocusSystem.Current?.Focused?.Click(); // the pad presses what it has focused
+    }
+
+    private bool DeleteLast()
+    {
+        if (typed.Length == 0) return false;
+        typed.Length--;
+        return true;
+    }
+
+    private void Refresh()
+    {
+        shown = typed.ToString();
+        shownWithCaret = shown + "|";
+        if (nameText is not null) nameText.Text = caretOn ? shownWithCaret : shown;
+        placeholderText?.GameObject.SetActive(typed.Length == 0);
+        if (countText is not null) countText.Text = counts[typed.Length];
+        bool valid = DisplayName.Clean(shown).Length > 0;
+        if (signInButton is not null) signInButton.Interactable = valid;
+    }
+
+    private static string[] BuildCounts()
+    {
+        var all = new string[DisplayName.MaxLength + 1];
+        for (int i = 0; i < all.Length; i++) all[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + DisplayName.MaxLength.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return all;
+    }
+}

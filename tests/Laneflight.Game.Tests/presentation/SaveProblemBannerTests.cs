@@ -1,0 +1,68 @@
+using Laneflight.Engine.Storage;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Tests.Support;
+
+namespace Laneflight.Game.Tests.Presentation;
+
+public class SaveProblemBannerTests
+{
+    [Fact]
+    public void A_second_game_on_the_folder_says_so_once_on_screen_and_saves_nothing()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "laneflight-banner-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var owner = new PreferenceStore(DataDirectory.PreferenceFilePath(dir), _ => { });
+            using (var game = new GameHost(dir))
+            {
+                game.Seconds(1);
+                Assert.True(game.IsShown("SaveProblemBanner"));
+                var text = game.Find("SaveProblemBanner")!.Transform.GetComponentInChildren<UiText>()!.Text;
+                Assert.Equal("Progress can't be saved: Laneflight is already running with this data folder.", text);
+
+                game.Click("AcceptButton");
+                game.Seconds(12);
+                Assert.False(game.IsShown("SaveProblemBanner"));
+                Assert.Equal(1, Preferences.GetInt("privacyAccepted"));
+            }
+            Assert.False(File.Exists(DataDirectory.PreferenceFilePath(dir)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void With_saving_working_there_is_no_banner_and_ok_hides_it_early_otherwise()
+    {
+        using (var game = new GameHost())
+        {
+            game.Seconds(1);
+            Assert.False(game.IsShown("SaveProblemBanner"));
+        }
+
+        var dir = Path.Combine(Path.GetTempPath(), "laneflight-banner-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var owner = new PreferenceStore(DataDirectory.PreferenceFilePath(dir), _ => { });
+            using var second = new GameHost(dir);
+            second.Seconds(1);
+            second.Click("SaveProblemOk");
+            Assert.False(second.IsShown("SaveProblemBanner"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Progress can't be saved: short.", "Progress can't be saved: short.")]
+    [InlineData("Progress can't be saved: /home/player/.local/share/laneflight cannot be created (permission denied).",
+        "Progress can't be saved:\n/home/player/.local/share/laneflight cannot be created (permission denied).")]
+    public void A_long_problem_breaks_after_the_colon(string problem, string shown)
+    {
+        Assert.Equal(shown, Laneflight.Game.Presentation.SaveProblemBanner.Layout(problem));
+    }
+}
