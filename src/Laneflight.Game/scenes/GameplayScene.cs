@@ -44,6 +44,7 @@ public static class GameplayScene
         var canvasObject = UiKit.Canvas("HudCanvas", 10, out var canvas);
         run.canvas = canvas;
         BuildHud(canvasObject, run);
+        DailyRoadScene.Build(run);
         yield return 0.6f;
 
         BuildHitFlash(canvasObject, run);
@@ -69,6 +70,8 @@ public static class GameplayScene
     /// </summary>
     public static VehicleController BuildVehicle(Vector3 at)
     {
+        // The explosions of its hits and of its crash, made with the vehicle and reused all run.
+        new GameObject("ExplosionPool").AddComponent<ExplosionPool>();
         var root = new GameObject("Vehicle");
         root.Transform.Position = at;
         root.AddComponent<Rigidbody>();
@@ -315,6 +318,7 @@ public static class GameplayScene
         UiKit.Button(card, "PlayAgainButton", UiKit.Centered(UiKit.BottomCenter, 100, -64, 340, 76), "PLAY AGAIN",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayAgain, 32f).IsDefaultFocus = true;
         run.highScoreHeadingColor = ScreenPalette.Gold;
+        GameOverProgressPanel.Build(gameOver, run);
 
         var ui = UiKit.Group(canvas, "UiAnimator");
         var animator = ui.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
