@@ -32,6 +32,7 @@ public static class MainMenuScene
 
         AudioToggleButton(canvas, "MusicToggle", AudioToggleType.music, -24 - 84);
         AudioToggleButton(canvas, "SoundToggle", AudioToggleType.SFX, -24);
+        SettingsScreen.MenuButton(canvas);
         GameplayScene.ControlsToggleButton(canvas, UiKit.At(UiKit.BottomRight, -24 - 2 * 84, -34, 250, 52));
         yield return 1f;
     }
