@@ -18,7 +18,12 @@ public sealed unsafe class RaylibAudio : IDisposable
     /// <param name="log">Where the one line about running silent goes.</param>
     public RaylibAudio(Action<string>? log = null)
     {
+        // Without a sound card ALSA and raylib would each print their own lines; the game's one
+        // line below says it all.
+        AlsaNoise.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady)
         {

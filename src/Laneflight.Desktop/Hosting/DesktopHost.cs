@@ -74,6 +74,7 @@ public sealed class DesktopHost : IDisposable
         UiEventSystem.Install(World);
         World.SetService<IAudioBackend>(_audioBackend);
         World.SetService<IUrlOpener>(new SystemUrlOpener());
+        World.SetService<IClipboard>(new RaylibClipboard());
         World.SetService(GlInfo.ReadDeviceMemory(_window.Renderer));
         // Screenshot and benchmark runs keep their fixed window, whatever a player's folder remembers.
         if (!uncapped && World.GetService<PreferenceStore>() is { } store)

@@ -1,6 +1,7 @@
 using Laneflight.Desktop.Hosting;
 using Laneflight.Engine.Hosting;
 using Laneflight.Game.Services.EventLog;
+using Laneflight.Game.Services.HouseAds;
 using Laneflight.Game.Services.Profile;
 
 namespace Laneflight.Desktop.Services;
@@ -14,6 +15,7 @@ public static class DesktopPlatformServices
 {
     public static void Install(GameWorld world, string? dataDirectory, CommandLineOptions options)
     {
+        HouseAdNetwork.Install(world, options.Ads);
         var profile = LocalProfileClient.Install(world, dataDirectory);
         profile.AnswersSignIn = !options.SignInNeverAnswers;
         if (dataDirectory is not null) LocalAnalyticsClient.Install(world, dataDirectory);

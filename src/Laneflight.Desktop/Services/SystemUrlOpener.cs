@@ -7,45 +7,87 @@ namespace Laneflight.Desktop.Services;
 /// <summary>
 /// Opens web and mail addresses with the system's handler. The address goes to the handler as one
 /// argument, never through a shell, and only http, https and mailto addresses are accepted, so a
-/// crafted address cannot run a program or open a local file.
+/// crafted address cannot run a program or open a local file. Whether the address opened is
+/// known only when the launcher ends, so the answer comes back on the returned opening.
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
-    private readonly Func<ProcessStartInfo, bool> _start;
+    /// <summary>How long a launcher may take to say whether it found a handler; past it, it is taken as working.</summary>
+    private static readonly TimeSpan LauncherPatience = TimeSpan.FromSeconds(20);
+
+    private readonly Func<ProcessStartInfo, Task<bool>> _start;
 
     public SystemUrlOpener()
-        : this(static info =>
-        {
-            using Process? p = Process.Start(info);
-            return p is not null;
-        })
+        : this(StartAndWatch)
     {
     }
 
-    /// <summary>With a stand-in for starting the process (tests).</summary>
-    internal SystemUrlOpener(Func<ProcessStartInfo, bool> start)
+    /// <summary>With a stand-in for starting the process (tests): the task tells whether the address opened.</summary>
+    internal SystemUrlOpener(Func<ProcessStartInfo, Task<bool>> start)
     {
         _start = start;
     }
 
-    public void Open(string url)
+    public UrlOpening Open(string url)
     {
+        var opening = new UrlOpening(url);
         if (!IsAllowed(url, out Uri? uri))
         {
             DebugLog.Write($"Not opening '{url}': only http, https and mailto addresses are opened.");
-            return;
+            opening.Complete(false);
+            return opening;
         }
         ProcessStartInfo info = StartInfoFor(uri!.AbsoluteUri);
+        Task<bool> started;
         try
         {
-            if (!_start(info))
-            {
-                DebugLog.Write($"Could not open {uri.AbsoluteUri}: no handler started.");
-            }
+            started = _start(info);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             DebugLog.Write($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            opening.Complete(false);
+            return opening;
+        }
+        // The answer may come from a worker thread; the opening only records it.
+        started.ContinueWith(static (t, state) => ((UrlOpening)state!).Complete(t.IsCompletedSuccessfully && t.Result),
+            opening, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return opening;
+    }
+
+    /// <summary>
+    /// Starts the handler. The Windows shell answers at once; xdg-open and open exit non-zero when
+    /// no browser took the address, which is only known once they end.
+    /// </summary>
+    private static Task<bool> StartAndWatch(ProcessStartInfo info)
+    {
+        Process? p = Process.Start(info);
+        if (p is null)
+        {
+            return Task.FromResult(false);
+        }
+        if (info.UseShellExecute)
+        {
+            p.Dispose();
+            return Task.FromResult(true);
+        }
+        return Watch(p);
+    }
+
+    private static async Task<bool> Watch(Process p)
+    {
+        using (p)
+        {
+            using var patience = new CancellationTokenSource(LauncherPatience);
+            try
+            {
+                await p.WaitForExitAsync(patience.Token).ConfigureAwait(false);
+                return p.ExitCode == 0;
+            }
+            catch (OperationCanceledException)
+            {
+                return true; // still busy handing over: it found something
+            }
         }
     }
 

@@ -62,6 +62,9 @@ public sealed class Gameplay : Behaviour
     public bool freeLifeAdButtonClicked;
 
 
+    /// <summary>The day's run, when this run is on the daily road.</summary>
+    public Daily.DailyRun? dailyRun;
+
     /// <summary>The heading's colour when the run set a new best score.</summary>
     public Color highScoreHeadingColor;
 
@@ -211,16 +214,23 @@ public sealed class Gameplay : Behaviour
 
         IsGameOver = true;
         GameManager.AddGems(collectedGems);
-        if (GameManager.Score < score)
+        if (dailyRun is not null)
         {
-            GameManager.Score = score;
-            if (headingText is not null)
-            {
-                headingText.Text = "HIGH SCORE";
-                headingText.Color = highScoreHeadingColor;
-            }
+            dailyRun.RunEnded(score, collectedGems, headingText); // the day's own best: the best score and the leaderboard stay as they are
         }
-        PlayGamesManager.Instance?.ReportScore();
+        else
+        {
+            if (GameManager.Score < score)
+            {
+                GameManager.Score = score;
+                if (headingText is not null)
+                {
+                    headingText.Text = "HIGH SCORE";
+                    headingText.Color = highScoreHeadingColor;
+                }
+            }
+            PlayGamesManager.Instance?.ReportScore();
+        }
         DoubleRewardAdBUtton?.SetActive(AdsManager.IsRewardedAdLoaded);
         if (freeLifePanelShown) GameOVerWithDelay();
         else Invoke(nameof(GameOVerWithDelay), 2f);

@@ -13,7 +13,8 @@ public sealed class PrivacyPolicy : Behaviour
         if (GameManager.PrivacyAccepted) GameObject.SetActive(false);
     }
 
-    public void Open(string address) => Application.OpenUrl(address);
+    /// <summary>Opens the page; where nothing can, the link panel shows its address to copy.</summary>
+    public void Open(string address) => LinkPanel.Open(address);
 
     public void AcceptAndContinue()
     {

@@ -32,5 +32,6 @@ public static class GameSetup
         EventsManager.Reset();
         VehicleController.canMove = false;
         MissionsScriptable.Reset();
+        Daily.DailyRoad.Chosen = false;
     }
 }

@@ -44,6 +44,7 @@ public static class GameplayScene
         var canvasObject = UiKit.Canvas("HudCanvas", 10, out var canvas);
         run.canvas = canvas;
         BuildHud(canvasObject, run);
+        DailyRoadScene.Build(run);
         yield return 0.6f;
 
         BuildHitFlash(canvasObject, run);

@@ -28,6 +28,7 @@ public static class MainMenuScene
         UiKit.Label(canvas, "Tagline", UiKit.Centered(UiKit.TopCenter, 0, 240, 1000, 50), "Four lanes. No brakes.", 34f, ScreenPalette.HudText, outline: 2f);
         UiKit.Button(canvas, "PlayButton", UiKit.Centered(UiKit.BottomCenter, 0, -120, 360, 110), "PLAY",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, menu.Play, 56f);
+        DailyRoadMenuButton.Build(canvas);
         yield return 0.7f;
 
         AudioToggleButton(canvas, "MusicToggle", AudioToggleType.music, -24 - 84);

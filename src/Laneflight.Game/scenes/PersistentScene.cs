@@ -41,6 +41,7 @@ public static class PersistentScene
         yield return 0.75f;
 
         BuildConsentScreen();
+        BuildLinkPanel();
         BuildSaveProblemBanner();
         yield return 1f;
     }
@@ -113,6 +114,28 @@ public static class PersistentScene
         var animator = canvas.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
         animator.Controller = PanelAnimations.OpenClose("InformationPanel", modal, "Open", "Close");
         info.animator = animator;
+    }
+
+    /// <summary>The address of a page the system could not open, to copy into a browser by hand.</summary>
+    private static void BuildLinkPanel()
+    {
+        var canvas = UiKit.Canvas("LinkCanvas", 260, out _);
+        var links = canvas.AddComponent<LinkPanel>();
+        var modal = UiKit.Modal(canvas, "LinkPanel", 760, 380, "Open this page in a browser");
+        UiKit.Label(modal.CardObject, "Hint", UiKit.Centered(UiKit.Center, 0, -60, 680, 34),
+            "No browser could be opened here. The address is:", 24f, ScreenPalette.SubtleText);
+        var field = UiKit.Card(modal.CardObject, "AddressField", UiKit.Centered(UiKit.Center, 0, 0, 680, 56), ScreenPalette.Track, 12f);
+        field.GetComponent<UiImage>()!.Color = new Engine.Rendering.Color(0.92f, 0.94f, 0.97f, 1f);
+        links.addressText = UiKit.Label(field, "Address", new UiRect().Stretch(16, 0, 16, 0), "", 26f, ScreenPalette.CardText, bold: true);
+        var copy = UiKit.Button(modal.CardObject, "CopyAddressButton", UiKit.Centered(UiKit.BottomCenter, 120, -62, 320, 68), LinkPanel.CopyCaption,
+            ScreenPalette.Primary, ScreenPalette.PrimaryText, links.Copy, 26f);
+        copy.IsDefaultFocus = true;
+        links.copyButtonText = copy.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<UiText>();
+        UiKit.Button(modal.CardObject, "CloseLinkButton", UiKit.Centered(UiKit.BottomCenter, -190, -62, 220, 68), "CLOSE",
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, links.Close, 26f, outlined: true).IsCancel = true;
+        var animator = canvas.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
+        animator.Controller = PanelAnimations.OpenClose("LinkPanel", modal, "Open", "Close");
+        links.animator = animator;
     }
 
     /// <summary>The consent card of a first start (also after a reset of the progress, over the screen then shown).</summary>

@@ -1,5 +1,6 @@
 using Laneflight.Engine.Diagnostics;
 using Laneflight.Engine.Objects;
+using Laneflight.Engine.Routines;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
@@ -15,6 +16,12 @@ namespace Laneflight.Game.Services;
 public sealed class AdsManager : Behaviour
 {
     private const string LogPrefix = "[Zenfold] ";
+
+    /// <summary>An interstitial that has neither closed nor failed by then lets its scene change go on anyway.</summary>
+    public const float InterstitialTimeoutSeconds = 30f;
+
+    /// <summary>A rewarded show that has not answered at all by then counts as ended without a reward.</summary>
+    public const float RewardedAnswerTimeoutSeconds = 10f;
 
     private static AdsManager? instance;
 
@@ -34,6 +41,9 @@ public sealed class AdsManager : Behaviour
     // The rewarded show under way, so that one that ends without a reward can be told apart.
     private bool rewardedShowUnderWay;
     private bool rewardReceivedThisShow;
+    private bool rewardedShowAnswered;
+    private Routine? interstitialTimeout;
+    private Routine? rewardedTimeout;
 
     public AdsManager()
     {
@@ -112,6 +122,12 @@ public sealed class AdsManager : Behaviour
         if (sdkInitialized && bannerAdView is not null) bannerAdView.Hide();
     }
 
+    /// <summary>Whether the network has reported a successful start.</summary>
+    public bool IsInitialized => sdkInitialized;
+
+    /// <summary>Whether the banner is on the screen now.</summary>
+    public bool IsBannerShown => bannerAdView is { IsShown: true };
+
     public void ShowBannerLoading() { }
     public void HideBannerLoading() { }
 
@@ -122,6 +138,8 @@ public sealed class AdsManager : Behaviour
         {
             shouldShowInterstitial = maxInterstitialRequests;
             interstitialShowing = true;
+            StopRoutine(interstitialTimeout);
+            interstitialTimeout = StartRoutine(InterstitialTimeout());
             network.ShowInterstitial();
         }
         else
@@ -144,6 +162,9 @@ public sealed class AdsManager : Behaviour
         }
         rewardedShowUnderWay = true;
         rewardReceivedThisShow = false;
+        rewardedShowAnswered = false;
+        StopRoutine(rewardedTimeout);
+        rewardedTimeout = StartRoutine(RewardedAnswerTimeout());
         network.ShowRewardedAd(placement);
     }
 
@@ -198,6 +219,25 @@ public sealed class AdsManager : Behaviour
 
     private void OnInterstitialOpened() => DebugLog.Write(LogPrefix + "Interstitial ad opened");
 
+    // A network that shows an interstitial and then never reports its end must not hold the scene change (and the loading panel) for good.
+    private IEnumerator<Wait> InterstitialTimeout()
+    {
+        yield return Wait.ForRealSeconds(InterstitialTimeoutSeconds);
+        if (!interstitialShowing) yield break;
+        DebugLog.Write("The interstitial did not end in time; the scene change goes on without waiting for it.");
+        interstitialShowing = false;
+        GameManager.Instance?.LoadSceneAfterInterstitital();
+    }
+
+    // A rewarded show that never answers: whoever waits for its reward (the free-life offer) learns it is not coming.
+    private IEnumerator<Wait> RewardedAnswerTimeout()
+    {
+        yield return Wait.ForRealSeconds(RewardedAnswerTimeoutSeconds);
+        if (!rewardedShowUnderWay || rewardedShowAnswered) yield break;
+        DebugLog.Write("The rewarded ad did not answer in time; it counts as ended without a reward.");
+        EndRewardedShow();
+    }
+
     private void OnInterstitialClosed()
     {
         if (!interstitialShowing) return;
@@ -214,11 +254,16 @@ public sealed class AdsManager : Behaviour
         GameManager.Instance?.LoadSceneAfterInterstitital();
     }
 
-    private void OnRewardedOpened() => DebugLog.Write(LogPrefix + "Rewarded ad opened");
+    private void OnRewardedOpened()
+    {
+        DebugLog.Write(LogPrefix + "Rewarded ad opened");
+        rewardedShowAnswered = true;
+    }
 
     private void OnRewardedReceivedReward()
     {
         DebugLog.Write(LogPrefix + "Rewarded ad received reward");
+        rewardedShowAnswered = true;
         rewardReceivedThisShow = true;
         GiveReward();
     }

@@ -8,6 +8,9 @@ public interface IAdBannerView
 
     void Hide();
 
+    /// <summary>Whether the banner is on the screen now (loaded and not hidden).</summary>
+    bool IsShown { get; }
+
     /// <summary>Removes the banner for good; the view is not used afterwards.</summary>
     void Destroy();
 }

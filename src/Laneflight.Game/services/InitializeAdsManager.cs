@@ -11,5 +11,7 @@ public sealed class InitializeAdsManager : Behaviour
         ads.InitializeAds();
         ads.HideBannerBottom();
         ads.HideBannerLoading();
+        // On the ads manager's object, which survives scene loads (this one does not).
+        if (ads.GameObject.GetComponent<BannerPlacement>() is null) ads.GameObject.AddComponent<BannerPlacement>();
     }
 }

@@ -15,9 +15,19 @@ public sealed class TestAdBannerView : IAdBannerView
     public int Hides { get; private set; }
     public bool Destroyed { get; private set; }
 
-    public void Load() => Loads++;
+    public bool IsShown { get; private set; }
 
-    public void Hide() => Hides++;
+    public void Load()
+    {
+        Loads++;
+        IsShown = true;
+    }
+
+    public void Hide()
+    {
+        Hides++;
+        IsShown = false;
+    }
 
     public void Destroy() => Destroyed = true;
 }

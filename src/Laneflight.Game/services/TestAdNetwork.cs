@@ -32,6 +32,12 @@ public sealed class TestAdNetwork : IAdNetwork, IWorldSystem
     public bool InterstitialReady { get; set; }
     public bool InterstitialFails { get; set; }
 
+    /// <summary>A shown interstitial opens and then never reports closed or failed.</summary>
+    public bool InterstitialNeverEnds { get; set; }
+
+    /// <summary>A rewarded show gets no callback at all.</summary>
+    public bool RewardedNeverAnswers { get; set; }
+
     /// <summary>Extra frames before a queued callback is raised (0: at the start of the next frame).</summary>
     public int CallbackDelayFrames { get; set; }
 
@@ -78,6 +84,7 @@ public sealed class TestAdNetwork : IAdNetwork, IWorldSystem
             return;
         }
         Queue(() => InterstitialOpened?.Invoke());
+        if (InterstitialNeverEnds) return;
         if (InterstitialFails) Queue(() => InterstitialFailed?.Invoke(new AdError("interstitial failed to play")));
         else Queue(() => InterstitialClosed?.Invoke());
     }
@@ -87,6 +94,7 @@ public sealed class TestAdNetwork : IAdNetwork, IWorldSystem
     public void ShowRewardedAd(string? placement = null)
     {
         RewardedShows.Add(placement);
+        if (RewardedNeverAnswers) return;
         var outcome = RewardedReady ? RewardedOutcome : RewardedAdOutcome.Error;
         if (outcome == RewardedAdOutcome.Error)
         {
@@ -97,6 +105,9 @@ public sealed class TestAdNetwork : IAdNetwork, IWorldSystem
         if (outcome == RewardedAdOutcome.RewardThenClose) Queue(() => RewardedReceivedReward?.Invoke());
         Queue(() => RewardedClosed?.Invoke());
     }
+
+    /// <summary>An interstitial error out of the blue, with no show asked for.</summary>
+    public void RaiseStrayInterstitialError() => Queue(() => InterstitialFailed?.Invoke(new AdError("stray error")));
 
     public IAdBannerView CreateBanner(AdBannerSize size, AdPosition position)
     {

@@ -21,12 +21,33 @@ public class SystemUrlOpenerTests
         var opener = new SystemUrlOpener(info =>
         {
             started.Add(info);
-            return true;
+            return Task.FromResult(true);
         });
 
         opener.Open(url);
 
         Assert.Equal(opened ? 1 : 0, started.Count);
+    }
+
+    [Theory]
+    [InlineData("opened", false, true)]
+    [InlineData("no browser", true, false)]
+    [InlineData("no launcher", true, false)]
+    public void The_opening_tells_whether_anything_took_the_address(string launcher, bool failed, bool opened)
+    {
+        var later = new TaskCompletionSource<bool>();
+        var opener = new SystemUrlOpener(_ => launcher == "no launcher"
+            ? throw new System.ComponentModel.Win32Exception("xdg-open: not found")
+            : later.Task);
+        var opening = opener.Open("https://example.org/privacy");
+        if (launcher != "no launcher")
+        {
+            Assert.False(opening.IsDone); // the launcher has not ended yet
+            later.SetResult(launcher == "opened");
+        }
+        Assert.True(opening.IsDone);
+        Assert.Equal(failed, opening.Failed);
+        Assert.Equal(opened, opening.Opened);
     }
 
     [Fact]

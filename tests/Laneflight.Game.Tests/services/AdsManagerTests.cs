@@ -48,9 +48,10 @@ public class AdsManagerTests
         var banner = Assert.Single(r.Ads.Banners);
         Assert.Equal(AdPosition.Bottom | AdPosition.HorizontalCenter, banner.Position);
         Assert.Equal(34, (int)banner.Position);
-        Assert.Equal(0, banner.Loads);
-        AdsManager.Instance.ShowBannerBottom();
+        // The menu asks for the banner as soon as the network has started, even when that comes late.
         Assert.Equal(succeeds ? 1 : 0, banner.Loads);
+        AdsManager.Instance.ShowBannerBottom();
+        Assert.Equal(succeeds ? 2 : 0, banner.Loads);
 
         AdsManager.Instance.InitializeAds();
         Assert.Equal(succeeds ? 1 : 2, r.Ads.InitializeCalls);

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Randomness;
+using Laneflight.Engine.Rendering;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Progression;
+using Laneflight.Game.Vehicle;
+using Laneflight.Game.World;
+
+namespace Laneflight.Game.Daily;
+
+/// <summary>
+/// A run on the day's road. The date is read once, when the run's scene starts, and holds for the
+/// whole run, past midnight too. The road's rows, top gems and bends draw from streams seeded from
+/// that date; today's best (if any) drives beside the player as a ghost, with a label of the points
+/// between them; and at the end of the run
+/// the day's best is kept if this run beat it. The game's best score and the leaderboard are left alone.
+/// </summary>
+public sealed class DailyRun : Behaviour
+{
+    /// <summary>The heading's colour when the run set a new daily best.</summary>
+    public Color bestHeadingColor = Color.FromHex("#FFC928");
+
+    public GhostRecorder? recorder;
+    public GhostCar? ghost;
+    public UiText? gapCaption;
+    public UiText? gapValue;
+
+    private long shownGap = long.MinValue;
+    private int shownSide = 2;
+    private int vehicleIndex = -1;
+    private float turnSpeed;
+
+    /// <summary>The date this run's road belongs to.</summary>
+    public DateOnly Date { get; private set; }
+
+    /// <summary>The day's best as it stood when the run started, or null.</summary>
+    public DailyBest? Best { get; private set; }
+
+    /// <summary>Whether this run became the day's best.</summary>
+    public bool SetNewBest { get; private set; }
+
+    public RandomStream Rows { get; private set; } = null!;
+    public RandomStream TopGems { get; private set; } = null!;
+    public RandomStream Bends { get; private set; } = null!;
+
+    public DailyBestStore Store { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        Date = World.Calendar.UtcToday;
+        Rows = new RandomStream(DailyRoad.Seed(Date, DailyRoad.Stream.Rows));
+        TopGems = new RandomStream(DailyRoad.Seed(Date, DailyRoad.Stream.TopGems));
+        Bends = new RandomStream(DailyRoad.Seed(Date, DailyRoad.Stream.Bends));
+        var calendar = World.Calendar;
+        Store = new DailyBestStore(DataFolder.Of(World), () => calendar.UtcNow);
+    }
+
+    protected override void Start()
+    {
+        var spawner = ObjectsSpawner.Instance;
+        if (spawner is not null)
+        {
+            spawner.rowRandom = Rows;
+            spawner.topGemRandom = TopGems;
+        }
+        var camera = CameraMovement.Instance;
+        if (camera is not null) camera.bendRandom = Bends;
+
+        Best = Store.Load(Date);
+        if (ghost is not null)
+        {
+            if (Best is null) ghost.GameObject.SetActive(false);
+            else
+            {
+                DressGhost(ghost, Best.Vehicle);
+                ghost.Play(Best);
+            }
+        }
+        if (Best is null)
+        {
+            if (gapCaption is not null) gapCaption.Text = "DAILY ROAD";
+            if (gapValue is not null) gapValue.Text = Date.ToString("d MMM", CultureInfo.InvariantCulture).ToUpperInvariant();
+        }
+    }
+
+    private static void DressGhost(GhostCar car, int vehicle)
+    {
+        var catalogue = AllVehicles.Instance;
+        if (catalogue is null) return;
+        if (catalogue.vehicles.Length > 0) car.carMesh = MeshOf(catalogue.vehicles[Math.Clamp(vehicle, 0, catalogue.vehicles.Length - 1)]);
+        if (catalogue.planes.Length > 0) car.planeMesh = MeshOf(catalogue.planes[0]);
+    }
+
+    // The template's mesh, from a copy that goes again at once (it is never part of the physics).
+    private static Mesh? MeshOf(Template template)
+    {
+        var copy = template.Instantiate();
+        copy.SetActive(false);
+        var mesh = copy.GetComponent<MeshRenderer>()?.Mesh ?? copy.GetComponentInChildren<MeshRenderer>(true)?.Mesh;
+        Destroy(copy);
+        return mesh;
+    }
+
+    protected override void Update()
+    {
+        var vehicle = VehicleController.Instance;
+        if (vehicle is null) return;
+        if (vehicleIndex < 0 && VehicleController.canMove)
+        {
+            vehicleIndex = vehicle.currentVehicleBodyIndex;
+            turnSpeed = vehicle.turnSpeed;
+        }
+        if (Best is null || ghost is null) return;
+        // Both runs speed up on the same clock, so on the same car they share the road's distance;
+        // what sets them apart is the score. Points ahead (+) or behind (-) of the best run at this
+        // same moment, or of its final score once it has ended; rewritten only when they change.
+        var run = Gameplay.Instance;
+        if (run is null) return;
+        long gap = run.Score - (long)(ghost.Finished ? Best.Score : ghost.Score);
+        int side = ghost.Finished && gap >= 0 ? 1 : gap >= 0 ? 0 : -1;
+        if (side != shownSide && gapCaption is not null)
+        {
+            shownSide = side;
+            gapCaption.Text = side switch { 1 => "PAST YOUR BEST", 0 => "AHEAD OF YOUR BEST", _ => "BEHIND YOUR BEST" };
+        }
+        if (gap != shownGap && gapValue is not null)
+        {
+            shownGap = gap;
+            gapValue.SetNumber(Math.Abs(gap), UiNumberFormat.Grouped, " PTS");
+        }
+    }
+
+    /// <summary>
+    /// The run has ended for good: keeps it as the day's best when it beat the one before (an
+    /// equal score keeps the earlier), and says so in <paramref name="heading"/>.
+    /// </summary>
+    public void RunEnded(int score, int gems, UiText? heading)
+    {
+        SetNewBest = recorder is not null && (Best is null || score > Best.Score);
+        if (SetNewBest)
+        {
+            var vehicle = VehicleController.Instance;
+            var best = recorder!.ToBest(Date, score, gems, Math.Max(0, vehicleIndex), turnSpeed > 0 ? turnSpeed : vehicle?.turnSpeed ?? 1f);
+            Store.Save(best);
+        }
+        if (heading is null) return;
+        heading.Text = SetNewBest ? "NEW DAILY BEST" : "DAILY ROAD";
+        if (SetNewBest) heading.Color = bestHeadingColor;
+    }
+}

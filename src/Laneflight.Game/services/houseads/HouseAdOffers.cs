@@ -1,0 +1,58 @@
+using Laneflight.Engine.Rendering;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Progression;
+
+namespace Laneflight.Game.Services.HouseAds;
+
+/// <summary>
+/// The house ads promote the game itself: a vehicle still locked in the garage, a power-up
+/// upgrade, the missions, the daily road, the plane. They take turns, one after another.
+/// </summary>
+public sealed class HouseAdOffers
+{
+    private static readonly Color Orange = Color.FromHex("#FF8A00");
+    private static readonly Color Red = Color.FromHex("#E53935");
+    private static readonly Color Purple = Color.FromHex("#7E57C2");
+    private static readonly Color Blue = Color.FromHex("#29B6F6");
+    private static readonly Color Gold = Color.FromHex("#FFC928");
+
+    private const int Kinds = 5;
+    private int next;
+
+    /// <summary>The next offer in turn; one that does not apply now (every vehicle owned) gives its turn away.</summary>
+    public HouseAdOffer Next()
+    {
+        for (int tries = 0; tries < Kinds; tries++)
+        {
+            int kind = next;
+            next = (next + 1) % Kinds;
+            var offer = kind switch
+            {
+                0 => LockedVehicle(),
+                1 => new HouseAdOffer("Gems come to you", $"Upgrade the magnet in the menu: {GameManager.MagnetPowerUpTime} seconds now, longer with each level.", "magnet", Red),
+                2 => new HouseAdOffer("Three missions, fresh rewards", "Collect, score and fly your way to more gems. See the board in the menu.", "star", Gold),
+                3 => new HouseAdOffer("The road of the day", "Every player drives the same road today. Can you beat your own ghost?", "trophy", Blue),
+                _ => new HouseAdOffer("Take to the sky", "Grab the plane changer and collect the gems above the traffic.", "plane", Purple),
+            };
+            if (offer is not null) return offer;
+        }
+        return new HouseAdOffer("Four lanes. No brakes.", "Laneflight: how far can you drive tonight?", "car", Orange);
+    }
+
+    private static HouseAdOffer? LockedVehicle()
+    {
+        var all = AllVehicles.Instance;
+        if (all is null) return null;
+        var descriptions = all.vehicleDescriptions;
+        for (int i = 1; i < descriptions.Length; i++)
+        {
+            if (all.IsCarUnlocked(i)) continue;
+            var car = descriptions[i];
+            string lives = car.totalLifes == 1 ? "1 life" : car.totalLifes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " lives";
+            return new HouseAdOffer($"The {car.name} is waiting in the garage",
+                $"{lives}, {NumberText.N0(car.CarPrice)} gems. Or try it for one run with an ad.", "car", Orange);
+        }
+        return null;
+    }
+}
