@@ -70,6 +70,8 @@ public static class GameplayScene
     /// </summary>
     public static VehicleController BuildVehicle(Vector3 at)
     {
+        // The explosions of its hits and of its crash, made with the vehicle and reused all run.
+        new GameObject("ExplosionPool").AddComponent<ExplosionPool>();
         var root = new GameObject("Vehicle");
         root.Transform.Position = at;
         root.AddComponent<Rigidbody>();
@@ -317,6 +319,7 @@ public static class GameplayScene
         UiKit.Button(card, "PlayAgainButton", UiKit.Centered(UiKit.BottomCenter, 100, -64, 340, 76), "PLAY AGAIN",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayAgain, 32f).IsDefaultFocus = true;
         run.highScoreHeadingColor = ScreenPalette.Gold;
+        GameOverProgressPanel.Build(gameOver, run);
 
         var ui = UiKit.Group(canvas, "UiAnimator");
         var animator = ui.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });

@@ -28,9 +28,9 @@ public static class SettingsScreen
     private static readonly Color SliderTrack = Color.FromHex("#DDE3EA");
     private static readonly int[] FrameCapChoices = { 30, 60, 120, 0 };
 
-    /// <summary>The gear at the menu's top right, in the row kept for small buttons.</summary>
-    public static UiButton MenuButton(GameObject canvas) =>
-        UiKit.IconButton(canvas, "SettingsButton", UiKit.At(UiKit.TopRight, -24, 92, 52, 52), "settings", ScreenPalette.HudChip, Open, out _);
+    /// <summary>The gear at the menu's top right, first in the row kept for small buttons (whose top is <paramref name="top"/>).</summary>
+    public static UiButton MenuButton(GameObject canvas, float top) =>
+        UiKit.IconButton(canvas, "SettingsButton", UiKit.At(UiKit.TopRight, -24, top, 52, 52), "settings", ScreenPalette.HudChip, Open, out _);
 
     /// <summary>The gear in the pause card's top right corner.</summary>
     public static UiButton PauseButton(GameObject card) =>

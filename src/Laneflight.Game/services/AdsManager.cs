@@ -188,7 +188,7 @@ public sealed class AdsManager : Behaviour
                 break;
             case RewardType.Gems100:
                 GameManager.AddGems(100);
-                // The menu's free-gems button, hidden here, comes with the garage.
+                Menu.Instance?.Free100GemsButton?.SetActive(false);
                 var info = InformationPanel.Instance;
                 if (info.IsAlive())
                 {
@@ -201,7 +201,7 @@ public sealed class AdsManager : Behaviour
                 GameManager.Instance?.LoadScene(SceneIndexs.Gameplay, false);
                 break;
             case RewardType.SkipMision:
-                // Completing a mission with an ad comes with the missions board.
+                MissionsScriptable.Instance?.CompleteMission(rewardedValue, MissionCompletedWith.WithAd);
                 break;
         }
     }
