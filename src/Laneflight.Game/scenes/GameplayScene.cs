@@ -70,6 +70,8 @@ public static class GameplayScene
     /// </summary>
     public static VehicleController BuildVehicle(Vector3 at)
     {
+        // The explosions of its hits and of its crash, made with the vehicle and reused all run.
+        new GameObject("ExplosionPool").AddComponent<ExplosionPool>();
         var root = new GameObject("Vehicle");
         root.Transform.Position = at;
         root.AddComponent<Rigidbody>();
@@ -261,6 +263,7 @@ public static class GameplayScene
         var pause = UiKit.Modal(canvas, "PausePanel", 560, 480, "PAUSED");
         UiKit.Button(pause.CardObject, "ResumeButton", UiKit.Centered(UiKit.Center, 0, -50, 360, 80), "RESUME", ScreenPalette.Primary, ScreenPalette.PrimaryText, run.ResumeGame, 36f)
             .IsCancel = true;
+        SettingsScreen.PauseButton(pause.CardObject);
         ControlsToggleButton(pause.CardObject, UiKit.Centered(UiKit.Center, 0, 40, 360, 64), onCard: true);
         UiKit.Button(pause.CardObject, "MenuButton", UiKit.Centered(UiKit.Center, 0, 126, 360, 64), "MENU", ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true);
 
@@ -316,6 +319,7 @@ public static class GameplayScene
         UiKit.Button(card, "PlayAgainButton", UiKit.Centered(UiKit.BottomCenter, 100, -64, 340, 76), "PLAY AGAIN",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayAgain, 32f).IsDefaultFocus = true;
         run.highScoreHeadingColor = ScreenPalette.Gold;
+        GameOverProgressPanel.Build(gameOver, run);
 
         var ui = UiKit.Group(canvas, "UiAnimator");
         var animator = ui.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
