@@ -137,7 +137,8 @@ public sealed class DesktopHost : IDisposable
     {
         bool screenshot = _options.ScreenshotPath is not null;
         double? bench = _options.BenchSeconds;
-        var stats = new FrameStats(bench is null ? 1 : (int)(bench.Value * 5000) + 1000);
+        // Room for 5,000 frames a second, up to two million frames (the percentiles read the first ones kept).
+        var stats = new FrameStats(bench is null ? 1 : (int)Math.Min(bench.Value * 5000 + 1000, 2_000_000));
         var clock = Stopwatch.StartNew();
         double last = 0;
         double benchStart = -1;
