@@ -59,6 +59,7 @@ public static class MainMenuScene
         AudioToggleButton(canvas, "SoundToggle", AudioToggleType.SFX, 24 + 84);
         GameplayScene.ControlsToggleButton(canvas, UiKit.At(UiKit.BottomLeft, 24, -104, 236, 44));
         ServicesBar.Build(canvas, menu);
+        SettingsScreen.MenuButton(canvas, ServicesBar.IconRowTop);
         yield return 1f;
     }
 
