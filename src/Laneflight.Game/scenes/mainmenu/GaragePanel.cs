@@ -2,6 +2,7 @@ using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
+using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
 
@@ -17,9 +18,11 @@ public static class GaragePanel
     public static GameObject Build(GameObject canvas, Menu menu)
     {
         var panel = UiKit.Group(canvas, "CarSelectionPanel");
+        panel.AddComponent(new UiKeyClaim { Keys = UiKeys.Horizontal }); // left and right browse the vehicles
 
         var back = UiKit.Button(panel, "BackFromCarSelectionButton", UiKit.At(UiKit.TopLeft, 24, 96, 170, 56), "", ScreenPalette.HudChip,
             ScreenPalette.HudText, menu.BackFromCarSelection);
+        back.IsCancel = true;
         UiKit.Icon(back.GameObject, "Arrow", UiKit.At(UiKit.MiddleLeft, 14, 0, 30, 30), "arrow_left");
         UiKit.Label(back.GameObject, "Caption", new UiRect().Stretch(44, 0, 8, 0), "BACK", 26f, ScreenPalette.HudText, bold: true);
 
