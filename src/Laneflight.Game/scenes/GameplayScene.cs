@@ -196,8 +196,11 @@ public static class GameplayScene
         float h = rect.Size.Y;
         toggle.icon = UiKit.Icon(button.GameObject, "Icon", UiKit.At(UiKit.MiddleLeft, h * 0.35f, 0, h * 0.7f, h * 0.7f).Pivoted(new Vector2(0, 0.5f)),
             "swipe", text);
+        // The longer caption must fit the width it is given: bold text advances about 0.68 of its size per letter.
+        float room = rect.Size.X - h * 1.45f;
+        float size = Math.Clamp(room / (0.68f * ControlsToggle.ButtonCaption.Length), 16f, Math.Min(26f, h * 0.46f));
         toggle.textMeshProUGUI = UiKit.Label(button.GameObject, "Caption", new UiRect().Stretch(h * 1.15f, 0, h * 0.3f, 0),
-            ControlsToggle.SwipeCaption, Math.Min(26f, h * 0.46f), text, bold: true, align: UiHorizontalAlignment.Left);
+            ControlsToggle.SwipeCaption, size, text, bold: true, align: UiHorizontalAlignment.Left);
         button.GameObject.AddComponent(toggle);
     }
 
