@@ -142,7 +142,7 @@ public static class GameplayScene
         main.AddComponent(new UiGroup { Navigable = false });
         run.MainPanel = main;
 
-        run.scoreText = UiKit.Label(main, "Score", UiKit.Centered(UiKit.TopCenter, 0, 56, 600, 80), "0", 64f, ScreenPalette.HudText, bold: true, outline: 4f);
+        run.scoreText = UiKit.Label(main, "Score", UiKit.Centered(UiKit.TopCenter, 0, 56, 520, 80), "0", 64f, ScreenPalette.HudText, bold: true, outline: 4f);
 
         var gems = UiKit.Card(main, "Gems", UiKit.At(UiKit.TopLeft, 24, 24, 200, 56), ScreenPalette.HudChip, 28f);
         UiKit.Icon(gems, "GemIcon", UiKit.At(UiKit.MiddleLeft, 10, 0, 40, 40).Pivoted(new Vector2(0, 0.5f)), "gem");
@@ -169,7 +169,7 @@ public static class GameplayScene
         run.magnetParent = PowerUpGauge(main, "MagnetGauge", 0, "magnet", Color.FromHex("#E53935"), out run.magnetImage);
         run.shieldParent = PowerUpGauge(main, "ShieldGauge", 1, "shield", Color.FromHex("#29B6F6"), out run.shieldImage);
 
-        run.speedText = UiKit.Label(main, "Speed", UiKit.At(UiKit.TopRight, -112, 30, 240, 44), "0 KM/H", 32f, ScreenPalette.HudText,
+        run.speedText = UiKit.Label(main, "Speed", UiKit.At(UiKit.TopRight, -112, 30, 200, 44), "0 KM/H", 32f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Right, outline: 3f);
         UiKit.IconButton(main, "PauseButton", UiKit.At(UiKit.TopRight, -24, 24, 64, 64), "pause", ScreenPalette.HudChip, run.PauseGame, out _);
 
