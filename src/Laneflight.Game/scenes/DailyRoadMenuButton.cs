@@ -12,7 +12,7 @@ public static class DailyRoadMenuButton
         var menu = canvas.AddComponent<DailyRoadMenu>();
         UiKit.Button(canvas, "DailyRoadButton", UiKit.Centered(UiKit.BottomCenter, 330, -134, 240, 78), "DAILY ROAD",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.PlayDailyRoad, 28f);
-        menu.bestText = UiKit.Label(canvas, "DailyBest", UiKit.Centered(UiKit.BottomCenter, 330, -76, 300, 30), "", 20f,
+        menu.bestText = UiKit.Label(canvas, "DailyBest", UiKit.Centered(UiKit.BottomCenter, 330, -196, 300, 30), "", 20f,
             ScreenPalette.HudText, bold: true, outline: 2f);
     }
 }
