@@ -34,6 +34,7 @@ public static class MainMenuScene
         AudioToggleButton(canvas, "MusicToggle", AudioToggleType.music, -24 - 84);
         AudioToggleButton(canvas, "SoundToggle", AudioToggleType.SFX, -24);
         GameplayScene.ControlsToggleButton(canvas, UiKit.At(UiKit.BottomRight, -24 - 2 * 84, -34, 250, 52));
+        YourDataPage.Build(canvas); // last, so the page lies over the whole menu
         yield return 1f;
     }
 
