@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Input;
+using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
@@ -12,7 +13,10 @@ namespace Laneflight.Desktop.Benchmarks;
 /// <summary>
 /// Plays the game headless with the autoplay driver for a stretch of game time (runs, crashes,
 /// game overs and new runs) and reports the speed of the physics steps, the managed bytes per
-/// step and whether scene objects or the heap grow from run to run.
+/// step and whether scene objects or the heap grow from run to run. Driving steps (the run moves
+/// and no scene loads) are measured on their own: managed bytes per step (steps that create a
+/// pickup left out, pickups being the one thing made while driving), objects created other than
+/// pickups, and the longest step around a scene reload.
 /// </summary>
 public static class SimulationBenchmark
 {
@@ -37,6 +41,16 @@ public static class SimulationBenchmark
                 return "sim: the first run never started";
             host.RunSeconds(5);
 
+            var pickups = new HashSet<Template>(ReferenceEqualityComparer.Instance);
+            foreach (var t in Laneflight.Game.World.MyResources.Instance?.GetPowerUps() ?? new List<Template?>())
+                if (t is not null) pickups.Add(t);
+            long pickupObjects = 0;
+            world.TemplateInstantiated += (template, count) =>
+            {
+                if (pickups.Contains(template)) pickupObjects += count;
+            };
+            var drive = new DriveFigures();
+
             int objectsStart = world.ObjectCount;
             long stepsStart = world.Clock.FixedStepCount;
             long allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -46,7 +60,20 @@ public static class SimulationBenchmark
             Gameplay? current = Gameplay.Instance;
             while (world.Clock.GameTime - timeStart < gameSeconds)
             {
+                bool drivingBefore = VehicleController.canMove && !world.Scenes.IsLoading;
+                bool loadingBefore = world.Scenes.IsLoading;
+                var sceneBefore = world.Scenes.ActiveScene;
+                long pickupsBefore = pickupObjects;
+                long createdBefore = world.ObjectsCreated;
+                long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+                double before = watch.Elapsed.TotalMilliseconds;
                 host.Step();
+                double stepMs = watch.Elapsed.TotalMilliseconds - before;
+                long stepAlloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+                bool sceneChanged = loadingBefore || world.Scenes.IsLoading || !ReferenceEquals(sceneBefore, world.Scenes.ActiveScene);
+                if (drivingBefore && VehicleController.canMove && !sceneChanged)
+                    drive.AddDrivingStep(stepAlloc, world.ObjectsCreated - createdBefore, pickupObjects - pickupsBefore);
+                if (sceneChanged) drive.AddReloadStep(stepMs, reloadDone: !world.Scenes.IsLoading);
                 var run = Gameplay.Instance;
                 if (run is not null && run != current && VehicleController.canMove)
                 {
@@ -59,7 +86,9 @@ public static class SimulationBenchmark
             long steps = world.Clock.FixedStepCount - stepsStart;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             return $"sim: steps_per_s={steps / watch.Elapsed.TotalSeconds:0} alloc_bytes_per_step={(steps == 0 ? 0 : allocated / steps)} " +
-                   $"objects_start={objectsStart} objects_end={world.ObjectCount} runs={runs + 1}";
+                   $"objects_start={objectsStart} objects_end={world.ObjectCount} runs={runs + 1} " +
+                   $"drive_alloc_bytes_per_step={drive.AllocBytesPerStep} created_while_driving={drive.CreatedWhileDriving} " +
+                   $"reload_ms_max={drive.ReloadStepMsMax:0.0} reload_span_ms_max={drive.ReloadSpanMsMax:0.0}";
         }
         finally
         {

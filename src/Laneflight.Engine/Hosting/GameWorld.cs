@@ -73,6 +73,12 @@ public sealed class GameWorld : IDisposable
 
     public int ObjectCount => objects.Count;
 
+    /// <summary>Objects created in this world so far (benchmarks tell steady play from play that creates).</summary>
+    public long ObjectsCreated { get; private set; }
+
+    /// <summary>After each outermost template instantiation: the template and how many objects it created.</summary>
+    public event Action<Template, long>? TemplateInstantiated;
+
     /// <summary>Set by <see cref="Application.Quit"/>; the host ends after the frame.</summary>
     public bool QuitRequested { get; set; }
 
@@ -202,6 +208,7 @@ public sealed class GameWorld : IDisposable
         gameObject.Scene = Scenes.ActiveSceneForNewObjects();
         gameObject.RegistrationIndex = objects.Count;
         objects.Add(gameObject);
+        ObjectsCreated++;
         if (Scenes.IsBuilding || templateDepth > 0)
         {
             gameObject.IsDormant = true;
@@ -327,7 +334,17 @@ public sealed class GameWorld : IDisposable
     private readonly List<GameObject> snapshotObjects = new();
 
     /// <summary>Builds a template: objects created inside wake together once it returns.</summary>
-    public GameObject BuildTemplate(Func<GameObject> build)
+    public GameObject BuildTemplate(Func<GameObject> build) => BuildTemplate(null, build);
+
+    internal GameObject BuildTemplate(Template? template, Func<GameObject> build)
+    {
+        long createdBefore = ObjectsCreated;
+        var root = BuildTemplateObjects(build);
+        if (template is not null && templateDepth == 0) TemplateInstantiated?.Invoke(template, ObjectsCreated - createdBefore);
+        return root;
+    }
+
+    private GameObject BuildTemplateObjects(Func<GameObject> build)
     {
         if (Scenes.IsBuilding) return build(); // the scene wakes everything at once
         templateDepth++;

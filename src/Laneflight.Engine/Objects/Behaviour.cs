@@ -72,6 +72,22 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine owned by this behaviour; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine on <paramref name="handle"/> again once it has finished and left the
+    /// scheduler, so a routine run over and over needs no new handle; otherwise a new one.
+    /// The handle must be the caller's own, not one others keep.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<Wait> routine, Routine? handle) => World.Routines.Start(this, routine, handle);
+
+    /// <summary>Starts a step routine afresh (stopping it first if it runs), on its own handle where it can.</summary>
+    public Routine StartRoutine(StepRoutine routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        StopRoutine(routine.Handle);
+        routine.Restart();
+        return World.Routines.Start(this, routine, routine.Handle);
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this) World.Routines.Stop(routine);

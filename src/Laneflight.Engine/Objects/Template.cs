@@ -27,7 +27,7 @@ public sealed class Template
     public GameObject Instantiate(Transform? parent)
     {
         var world = GameWorld.Current;
-        return world.BuildTemplate(() =>
+        return world.BuildTemplate(this, () =>
         {
             var root = build();
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);

@@ -12,7 +12,13 @@ public sealed class Routine
     }
 
     public Behaviour Owner { get; }
-    internal IEnumerator<Wait> Body { get; }
+    internal IEnumerator<Wait> Body { get; set; }
+
+    /// <summary>Still in the scheduler's list (a finished routine leaves it at the next compaction).</summary>
+    internal bool IsListed;
+
+    /// <summary>The scheduler pass during which it was last started (it is not resumed in that pass).</summary>
+    internal long StartedInPass;
 
     public bool IsDone { get; internal set; }
 

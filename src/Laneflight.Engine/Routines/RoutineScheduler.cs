@@ -15,23 +15,44 @@ public sealed class RoutineScheduler
     private readonly List<Routine> running = new();
     private readonly List<Routine> snapshot = new();
     private int stoppedCount;
+    private long passNumber;
 
     internal RoutineScheduler(Clock clock) => this.clock = clock;
 
     public int Count => running.Count - stoppedCount;
 
-    internal Routine Start(Behaviour owner, IEnumerator<Wait> body)
+    internal Routine Start(Behaviour owner, IEnumerator<Wait> body, Routine? reuse = null)
     {
-        var routine = new Routine(owner, body);
+        Routine routine;
+        bool listed = false;
+        if (reuse is { IsDone: true } && reuse.Owner == owner)
+        {
+            // The caller's own finished or stopped handle, started afresh instead of a new one; one
+            // stopped in this frame is still listed and simply counts as running again.
+            routine = reuse;
+            routine.Body = body;
+            routine.IsDone = false;
+            routine.Current = default;
+            routine.ResumeAt = 0;
+            listed = routine.IsListed;
+            if (listed) stoppedCount--;
+        }
+        else
+        {
+            routine = new Routine(owner, body);
+        }
+        routine.StartedInPass = passNumber;
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             DebugLog.Write($"A routine cannot start on '{owner.Name}': the object is inactive.");
             routine.IsDone = true;
+            if (listed) stoppedCount++;
             return routine;
         }
         owner.Routines ??= new List<Routine>();
         owner.Routines.Add(routine);
-        running.Add(routine);
+        if (!listed) running.Add(routine);
+        routine.IsListed = true;
         Advance(routine);
         return routine;
     }
@@ -83,12 +104,14 @@ public sealed class RoutineScheduler
 
     private void Pass(bool fixedStep)
     {
+        passNumber++;
         snapshot.Clear();
         snapshot.AddRange(running);
         for (int i = 0; i < snapshot.Count; i++)
         {
             var r = snapshot[i];
-            if (r.IsDone || !IsDue(r, fixedStep)) continue;
+            // One started again during this pass (its handle reused) waits for the next, like a new one.
+            if (r.IsDone || r.StartedInPass == passNumber || !IsDue(r, fixedStep)) continue;
             Advance(r);
         }
         snapshot.Clear();
@@ -149,12 +172,21 @@ public sealed class RoutineScheduler
         };
     }
 
-    private static readonly Predicate<Routine> IsFinished = static r => r.IsDone;
-
     private void Compact()
     {
         if (stoppedCount == 0) return;
-        running.RemoveAll(IsFinished);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsDone)
+            {
+                r.IsListed = false;
+                continue;
+            }
+            running[kept++] = r;
+        }
+        running.RemoveRange(kept, running.Count - kept);
         stoppedCount = 0;
     }
 }

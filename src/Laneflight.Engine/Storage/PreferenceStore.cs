@@ -417,7 +417,9 @@ public sealed class PreferenceStore : IDisposable
         string what = reason ?? DroppedSummary(dropped);
         string kept = _ints.Count + _strings.Count == 0
             ? "starting from defaults"
-            : $"kept the {_ints.Count + _strings.Count} entries that read correctly";
+            : _ints.Count + _strings.Count == 1
+                ? "kept the 1 entry that reads correctly"
+                : $"kept the {_ints.Count + _strings.Count} entries that read correctly";
         if (IsReadOnly)
         {
             // The running game owns the file; it moves it aside itself when it next starts.

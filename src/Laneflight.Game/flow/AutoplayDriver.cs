@@ -51,10 +51,16 @@ public sealed class AutoplayDriver : Behaviour
             consent.AcceptAndContinue();
             return;
         }
+        // A notice (a mission completed, a reward) waits for a press; the driver reads it and goes on.
+        if (InformationPanel.Instance is { animator: { } notice } info && notice.IsInState("Open"))
+        {
+            info.Close();
+            return;
+        }
         var run = Gameplay.Instance;
         if (run is null)
         {
-            if (GameObject.FindObjectOfType<Menu>() is { } menu) menu.Play();
+            if (GameObject.FindObjectOfType<Menu>() is { } menu) menu.PlayGame();
             return;
         }
         if (run.TutorialPanel is { ActiveInHierarchy: true })

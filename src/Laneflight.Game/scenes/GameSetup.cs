@@ -25,13 +25,14 @@ public static class GameSetup
 
     /// <summary>
     /// The one place that clears what outlives a world in this process: the event listeners, the
-    /// run flag and the missions record. A new world (or a test's bare world) starts from this.
+    /// run flag, the missions board's fill flag and the daily-road choice (the missions themselves
+    /// live in each world). A new world (or a test's bare world) starts from this.
     /// </summary>
     public static void ResetProcessState()
     {
         EventsManager.Reset();
         VehicleController.canMove = false;
-        MissionsScriptable.Reset();
+        MissionsMenu.initialized = false;
         Daily.DailyRoad.Chosen = false;
     }
 }

@@ -210,7 +210,9 @@ public static class WorldTemplates
     {
         var puffs = new Transform[count];
         for (int i = 0; i < count; i++) puffs[i] = Visual(root, "Puff", mesh(i), material, new Vector3(0, height, 0)).Transform;
-        return new ParticleBurst { puffs = puffs, speed = speed, puffSize = size, duration = duration, destroyWhenDone = destroy };
+        var burst = new ParticleBurst { puffs = puffs, speed = speed, puffSize = size, duration = duration, destroyWhenDone = destroy };
+        burst.Prepare();
+        return burst;
     }
 
     /// <summary>A sparkle burst that starts hidden; pickups release it (grown ten times) when taken.</summary>

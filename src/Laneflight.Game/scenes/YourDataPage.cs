@@ -15,7 +15,8 @@ public static class YourDataPage
     public static void Build(GameObject canvas)
     {
         var view = canvas.AddComponent<YourDataView>();
-        UiKit.Button(canvas, "YourDataLink", UiKit.At(UiKit.TopRight, -24, 24, 150, 44), "Your data",
+        // In the menu's row of small buttons, left of the settings gear.
+        UiKit.Button(canvas, "YourDataLink", UiKit.At(UiKit.TopRight, -24 - 52 - 12, MainMenu.ServicesBar.IconRowTop, 140, 52), "Your data",
             ScreenPalette.HudChip, ScreenPalette.HudText, view.Open, 20f);
 
         var page = UiKit.Group(canvas, "YourDataPage");

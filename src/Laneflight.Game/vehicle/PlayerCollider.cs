@@ -27,12 +27,8 @@ public sealed class PlayerCollider : Behaviour
         var other = collision.GameObject;
         DebugLog.Write("Collided");
         SoundManager.Instance?.PlaySFX(AudioClipType.Explode);
-        var explosion = MyResources.Instance?.explosionPrefab?.Instantiate(other.Transform);
-        if (explosion is not null)
-        {
-            explosion.Transform.SetParent(null, worldPositionStays: true);
-            explosion.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 2);
-        }
+        // Where the obstacle stood, not under it: the obstacle is switched off next.
+        ExplosionPool.Instance?.Show(other.Transform, new System.Numerics.Vector3(2, 2, 2), follow: false);
         Recap.CrashRecorder.Instance?.NoteHit(other);
         other.SetActive(false);
         var run = gameplayInstance ?? Gameplay.Instance;

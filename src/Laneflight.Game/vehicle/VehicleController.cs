@@ -61,6 +61,9 @@ public sealed class VehicleController : Behaviour
     public int totalHealth;
     public int currentHealth;
 
+    private readonly VehicleBodies bodies = new();
+    private LaneChangeRoutine? laneChange;
+    private Routine? laneChangeHandle;
     private Routine? turnRoutineHandle;
     private Func<bool>? mayMove;
     private Routine? planePowerUpRoutine;
@@ -123,8 +126,14 @@ public sealed class VehicleController : Behaviour
             Engine.Diagnostics.DebugLog.Write($"Vehicle: no vehicle {currentVehicleBodyIndex} in the catalogue of {catalogue.vehicles.Length}; driving vehicle 0");
             currentVehicleBodyIndex = 0;
         }
-        VehicleMesh = Body is null ? catalogue.vehicles[currentVehicleBodyIndex].Instantiate() : catalogue.vehicles[currentVehicleBodyIndex].Instantiate(Body);
+        // The lane-change routine and its handle exist before the first lane change, which then allocates nothing.
+        laneChange = new LaneChangeRoutine(this);
+        laneChangeHandle = StartRoutine(laneChange);
+        VehicleMesh = bodies.Take(catalogue.vehicles[currentVehicleBodyIndex], Body);
         VehicleMesh.Tag = Tags.Player;
+        // Every other body the run can change into is made now, switched off, so that nothing is made while driving.
+        bodies.Prepare(catalogue.vehicles, Body);
+        bodies.Prepare(catalogue.planes, Body);
     }
 
     /// <summary>The run starts: health, speed and the spawn distances.</summary>
@@ -208,55 +217,19 @@ public sealed class VehicleController : Behaviour
         {
             if (isMovingLeft == moveLeft && isMovingRight == moveRight) return;
             StopRoutine(turnRoutineHandle);
-            turnRoutineHandle = StartRoutine(TurnPlayerRoutine);
+            turnRoutineHandle = laneChangeHandle = StartRoutine(TurnPlayerRoutine, laneChangeHandle);
             return;
         }
-        TurnPlayerRoutine = MoveRoutine();
-        turnRoutineHandle = StartRoutine(TurnPlayerRoutine);
+        // One routine object and, once it has left the scheduler, one handle serve every lane change.
+        laneChange ??= new LaneChangeRoutine(this);
+        laneChange.Restart();
+        TurnPlayerRoutine = laneChange;
+        turnRoutineHandle = laneChangeHandle = StartRoutine(TurnPlayerRoutine, laneChangeHandle);
     }
 
-    private IEnumerator<Wait> MoveRoutine()
+    /// <summary>The lane-change routine has ended: the next command starts a new one.</summary>
+    internal void OnLaneChangeEnded()
     {
-        if (moveLeft)
-        {
-            moveLeft = false;
-            if (currentPosition > 0)
-            {
-                isMovingLeft = true;
-                while (Transform.Position.X > lanePositions[currentPosition - 1])
-                {
-                    animator?.SetBool(BOOL_TURN_LEFT, true);
-                    animator?.SetBool(BOOL_TURN_RIGHT, false);
-                    Transform.Position -= new Vector3(turnSpeed * Time.DeltaTime, 0, 0);
-                    yield return Wait.NextFixedStep;
-                }
-                isMovingLeft = false;
-                currentPosition--;
-                ClearTurnBools();
-            }
-        }
-        else if (moveRight)
-        {
-            moveRight = false;
-            if (currentPosition + 1 < lanePositions.Length)
-            {
-                isMovingRight = true;
-                while (Transform.Position.X < lanePositions[currentPosition + 1])
-                {
-                    animator?.SetBool(BOOL_TURN_LEFT, false);
-                    animator?.SetBool(BOOL_TURN_RIGHT, true);
-                    Transform.Position += new Vector3(turnSpeed * Time.DeltaTime, 0, 0);
-                    yield return Wait.NextFixedStep;
-                }
-                currentPosition++;
-                isMovingRight = false;
-                ClearTurnBools();
-            }
-        }
-        else
-        {
-            ClearTurnBools();
-        }
         TurnPlayerRoutine = null;
         turnRoutineHandle = null;
     }
@@ -270,8 +243,7 @@ public sealed class VehicleController : Behaviour
         isVehicle = isvehicle;
         if (VehicleMesh is not null)
         {
-            VehicleMesh.SetActive(false); // out of the physics at once; the object goes at the end of the frame
-            Destroy(VehicleMesh);
+            VehicleMesh.SetActive(false); // out of the physics at once, and kept for the next change to it
         }
         var catalogue = AllVehicles.Instance;
         var hud = RunHud.Instance;
@@ -301,14 +273,17 @@ public sealed class VehicleController : Behaviour
         {
             VehicleMesh = CreateBody(catalogue.planes[0]);
             hud?.ShowForm(plane: true);
+            // One plane timer, started again from full, as the magnet and the shield restart: two
+            // timers side by side would fight over the gauge and land the plane twice.
             StopRoutine(planePowerUpRoutine);
             planePowerUpRoutine = StartRoutine(TimedEffect(RunEffect.Plane));
-            if (wasVehicle) GoUp(true);
+            // From the car, or from a landing already under way, it climbs for the new time.
+            if (wasVehicle || !isVehicleUp) GoUp(true);
         }
         VehicleMesh.Tag = Tags.Player;
     }
 
-    private GameObject CreateBody(Template template) => Body is null ? template.Instantiate() : template.Instantiate(Body);
+    private GameObject CreateBody(Template template) => bodies.Take(template, Body);
 
     /// <summary>Starts a climb or a landing; it replaces one still under way, so the two never cancel out into a hover.</summary>
     public void GoUp(bool yes)
@@ -414,8 +389,8 @@ public sealed class VehicleController : Behaviour
     public void ExplodePlayerCar()
     {
         SoundManager.Instance?.PlaySFX(AudioClipType.Explode);
-        var explosion = MyResources.Instance?.explosionPrefab?.Instantiate(Transform);
-        if (explosion is not null) Destroy(explosion, 2f);
+        // It rides with the vehicle; its burst ends (and it goes back to the pool) well within the 2 seconds it may last.
+        ExplosionPool.Instance?.Show(Transform, System.Numerics.Vector3.One, follow: true);
     }
 
     public void PlayGameOverCutScene() => Invoke(nameof(GameOverCutSceneDelayed), 1f);
@@ -441,7 +416,7 @@ public sealed class VehicleController : Behaviour
         CurrentHealth = totalHealth;
     }
 
-    private void ClearTurnBools()
+    internal void ClearTurnBools()
     {
         animator?.SetBool(BOOL_TURN_LEFT, false);
         animator?.SetBool(BOOL_TURN_RIGHT, false);

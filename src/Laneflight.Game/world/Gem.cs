@@ -21,6 +21,12 @@ public sealed class Gem : Behaviour
     public GameObject? emissionParticleEffect;
     public GameObject? spriteRenderer;
 
+    // The magnet's pull: one routine per gem for all its pulls (gems are pooled), made when it wakes.
+    private StepRoutine? pull;
+    private Vector3 pullTarget;
+
+    protected override void Awake() => pull = new StepRoutine(this, moveTowardsPlayer);
+
     protected override void OnEnable()
     {
         collidedWithPlayer = false;
@@ -40,7 +46,10 @@ public sealed class Gem : Behaviour
         else if (other.CompareTag(Tags.MagnetTrigger) && !isMovingTowrdsPlayer)
         {
             isMovingTowrdsPlayer = true;
-            StartRoutine(moveTowardsPlayer());
+            timeElapsed = 0f;
+            pullTarget = VehicleController.Instance?.Transform.Position ?? Transform.Position;
+            pull ??= new StepRoutine(this, moveTowardsPlayer);
+            StartRoutine(pull);
         }
         else if (other.CompareTag(Tags.RoadRespawner))
         {
@@ -59,33 +68,27 @@ public sealed class Gem : Behaviour
         spriteRenderer?.SetActive(false);
     }
 
-    private IEnumerator<Wait> moveTowardsPlayer()
+    /// <summary>One physics step of the pull: towards where the vehicle stood, and taken after 2 seconds at the latest.</summary>
+    private bool moveTowardsPlayer(out Wait next)
     {
-        timeElapsed = 0f;
-        var target = VehicleController.Instance?.Transform.Position ?? Transform.Position;
-        while (true)
+        next = Wait.NextFixedStep;
+        if (collidedWithPlayer)
         {
-            if (collidedWithPlayer)
-            {
-                isMovingTowrdsPlayer = false;
-                yield break;
-            }
-            timeElapsed += Time.FixedDeltaTime;
-            if (timeElapsed <= 2f)
-            {
-                var position = Transform.Position;
-                var towards = target - position;
-                float distance = towards.Length();
-                Transform.Position = distance <= maxMoveTime ? target : position + towards / distance * maxMoveTime;
-                yield return Wait.NextFixedStep;
-            }
-            else
-            {
-                isMovingTowrdsPlayer = false;
-                CollideWithPlayer();
-                yield break;
-            }
+            isMovingTowrdsPlayer = false;
+            return false;
         }
+        timeElapsed += Time.FixedDeltaTime;
+        if (timeElapsed <= 2f)
+        {
+            var position = Transform.Position;
+            var towards = pullTarget - position;
+            float distance = towards.Length();
+            Transform.Position = distance <= maxMoveTime ? pullTarget : position + towards / distance * maxMoveTime;
+            return true;
+        }
+        isMovingTowrdsPlayer = false;
+        CollideWithPlayer();
+        return false;
     }
 
     public void DisableDelayed() => GameObject.SetActive(false);

@@ -22,8 +22,15 @@ public sealed class ParticleBurst : Behaviour
     private Vector3[] origins = Array.Empty<Vector3>();
     private float age;
 
-    protected override void Awake()
+    protected override void Awake() => Prepare();
+
+    /// <summary>
+    /// Takes the puffs' places as their origins. Builders call it as they make the burst, so a
+    /// burst that starts switched off (a pooled gem's) allocates nothing on its first showing.
+    /// </summary>
+    public void Prepare()
     {
+        if (velocities.Length == puffs.Length && origins.Length == puffs.Length && puffs.Length > 0) return;
         velocities = new Vector3[puffs.Length];
         origins = new Vector3[puffs.Length];
         for (int i = 0; i < puffs.Length; i++) origins[i] = puffs[i].LocalPosition;

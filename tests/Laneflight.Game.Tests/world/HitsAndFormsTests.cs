@@ -99,6 +99,71 @@ public class HitsAndFormsTests
     }
 
     [Fact]
+    public void Hits_and_form_changes_reuse_the_explosions_and_bodies_made_at_the_start()
+    {
+        using var rig = new WorldRig();
+        Preferences.SetInt("ShieldPowerUp", 600);
+        var vehicle = rig.Vehicle();
+        VehicleController.canMove = true;
+        vehicle.EnableShield(); // hits cost nothing, so the run goes on
+        var cones = new List<GameObject>();
+        for (int i = 0; i < 6; i++) cones.Add(HitWith(rig, vehicle));
+        rig.Host.RunSeconds(1);
+        long created = rig.Host.World.ObjectsCreated;
+
+        var pool = ExplosionPool.Instance!;
+        int explosions = pool.Count;
+        var firstBody = vehicle.VehicleMesh;
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var cone in cones)
+            {
+                cone.Transform.Position = vehicle.Transform.Position + new Vector3(0, 1, 0);
+                cone.SetActive(true);
+                rig.Steps(1);
+                Assert.False(cone.ActiveSelf);
+                rig.Host.RunSeconds(1); // each burst ends and its explosion is free again
+            }
+        }
+        for (int round = 0; round < 3; round++)
+        {
+            vehicle.ChangeMesh(true, false);
+            vehicle.ChangeMesh(false, false);
+            vehicle.ChangeMesh(true, true);
+        }
+        Assert.Equal(explosions, pool.Count);
+        Assert.Equal(created, rig.Host.World.ObjectsCreated);
+        Assert.Equal(18 + 6, rig.Run.TotalCollisions);
+        Assert.Equal("Player", vehicle.VehicleMesh!.Tag);
+        Assert.NotSame(firstBody, vehicle.VehicleMesh);
+        Assert.False(firstBody!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_lane_change_after_the_first_allocates_nothing_and_still_reaches_its_lane()
+    {
+        using var rig = new WorldRig();
+        var vehicle = rig.Vehicle(acceleration: 0f);
+        VehicleController.canMove = true;
+        void Change(bool left)
+        {
+            if (left) vehicle.moveLeft = true;
+            else vehicle.moveRight = true;
+            rig.Steps(40);
+        }
+        Change(left: true);
+        Change(left: false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Change(left: true);
+        Change(left: true);
+        Change(left: false);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, vehicle.currentPosition);
+        Assert.Equal(GameplayLane(1), vehicle.Transform.Position.X, 1f); // the last slide step may pass the lane by a little
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_car_changer_moves_to_the_next_body_and_gives_a_life_back_only_below_full()
     {
         using var rig = new WorldRig();
@@ -200,6 +265,31 @@ public class HitsAndFormsTests
         rig.Host.RunSeconds(3);
         vehicle.ChangeMesh(true, false); // in the air: the landing follows
         Assert.Equal((health + 1) / (float)(vehicle.totalHealth + 1), rig.Run.healthImage!.FillAmount, 4);
+    }
+
+    [Theory]
+    [InlineData(5.0)]  // in the air: one timer, started again from full (not a second one beside it)
+    [InlineData(10.0)] // already landing: it climbs again for the new time
+    public void A_plane_changer_taken_as_the_plane_restarts_the_plane_time(double takenAfter)
+    {
+        using var rig = new WorldRig(0.1);
+        Preferences.SetInt("CurrentCar", 3);
+        var vehicle = rig.Vehicle();
+        vehicle.goUpDownSpeed = 4.5f;
+        VehicleController.canMove = true;
+        vehicle.ChangeMesh(false, false);
+        rig.Host.RunSeconds(takenAfter);
+        vehicle.ChangeMesh(false, false);
+        rig.Host.Step();
+        Assert.InRange(rig.Run.healthImage!.FillAmount, 0.97f, 1f);
+        Assert.True(vehicle.isVehicleUp);
+        rig.Host.RunSeconds(8.5);
+        Assert.False(vehicle.isVehicle); // still flying on the new time
+        Assert.True(vehicle.isVehicleUp);
+        Assert.InRange(rig.Run.healthImage.FillAmount, 0.01f, 0.1f); // one gauge, draining once
+        rig.Host.RunSeconds(15);
+        Assert.True(vehicle.isVehicle);
+        Assert.True(vehicle.Transform.Position.Y < vehicle.bottomYPosition);
     }
 
     [Fact]

@@ -1,0 +1,65 @@
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Routines;
+
+namespace Laneflight.Engine.Tests.Routines;
+
+public class StepRoutineTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public int Steps;
+        public int Left;
+
+        public bool Step(out Wait next)
+        {
+            next = Wait.NextFrame;
+            Steps++;
+            return --Left > 0;
+        }
+    }
+
+    [Fact]
+    public void A_step_routine_runs_at_once_then_once_a_frame_and_starts_again_on_its_own_handle_without_allocating()
+    {
+        using var host = new HeadlessHost();
+        var counter = new GameObject("x").AddComponent<Counter>();
+        var routine = new StepRoutine(counter, counter.Step);
+        counter.Left = 3;
+        var handle = counter.StartRoutine(routine);
+        Assert.Same(routine.Handle, handle);
+        Assert.Equal(1, counter.Steps);
+        host.RunFrames(5);
+        Assert.Equal(3, counter.Steps);
+        Assert.True(handle.IsDone);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            counter.Left = 2;
+            Assert.Same(handle, counter.StartRoutine(routine));
+            host.RunFrames(3);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3 + 40, counter.Steps);
+    }
+
+    [Fact]
+    public void Starting_a_running_step_routine_again_restarts_it_and_it_runs_once_per_frame()
+    {
+        using var host = new HeadlessHost();
+        var counter = new GameObject("x").AddComponent<Counter>();
+        var routine = new StepRoutine(counter, counter.Step);
+        counter.Left = 100;
+        counter.StartRoutine(routine);
+        counter.StartRoutine(routine); // stopped and started afresh within the frame: still one routine
+        Assert.Equal(1, host.World.Routines.Count);
+        int before = counter.Steps;
+        host.RunFrames(1);
+        Assert.Equal(before + 1, counter.Steps);
+        counter.StopRoutine(routine.Handle);
+        host.RunFrames(2);
+        Assert.Equal(before + 1, counter.Steps);
+        Assert.Equal(0, host.World.Routines.Count);
+    }
+}
