@@ -112,6 +112,9 @@ public sealed class AdsManager : Behaviour
         manager.LoadScene(GameManager.TutorialPassed ? SceneIndexs.MainMenu : SceneIndexs.Gameplay, false);
     }
 
+    /// <summary>The player answered the consent screen: the network hears it now, not only at the next start.</summary>
+    public void SetConsent(bool consent) => network?.SetHasUserConsent(consent);
+
     public void ShowBannerBottom()
     {
         if (sdkInitialized && bannerAdView is not null) bannerAdView.Load();

@@ -63,7 +63,7 @@ public class GameOverScenarioTests
     }
 
     [Fact]
-    public void A_watched_free_life_ad_resumes_after_a_countdown_and_a_second_crash_goes_straight_to_the_panel()
+    public void A_watched_free_life_ad_gives_the_HUD_back_and_resumes_after_a_countdown_and_a_second_crash_goes_straight_to_the_panel()
     {
         using var r = new AdRun(rewardedReady: true, _ => MissionFixture.Install(MissionFixture.M(MissionType.CollectGems, 10)));
         var vehicle = VehicleController.Instance!;
@@ -79,7 +79,7 @@ public class GameOverScenarioTests
         Assert.True(r.Run.freeLifeAlreadyGranted);
         Assert.False(r.Game.IsShown("FreeLifeAdPanel"));
         Assert.True(r.Game.IsShown("GameplayCamera"));
-        Assert.True(r.Game.IsShown("MainPanel"));
+        Assert.True(r.Game.IsShown("MainPanel")); // the steering and the pause button live on it
         Assert.Equal(vehicle.totalHealth, vehicle.CurrentHealth);
         Assert.False(r.Run.IsGameOver);
         Assert.Equal(wallet, GameManager.Gems);
