@@ -4,6 +4,7 @@ using Laneflight.Engine.Timing;
 using Laneflight.Game.Core;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
+using Laneflight.Game.Services.HouseAds;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
 
@@ -46,6 +47,12 @@ public sealed class AutoplayDriver : Behaviour
         if (wait > 0f) return;
         wait = decisionInterval;
 
+        // An ad on show (an interstitial holds the scene change) is closed as soon as it lets itself be.
+        if (GameObject.FindObjectOfType<HouseAdCard>() is { IsShowing: true, CanClose: true } ad)
+        {
+            ad.Close();
+            return;
+        }
         var manager = GameManager.Instance;
         if (manager is null || manager.isLoadingScene) return;
         var consent = GameObject.FindObjectOfType<PrivacyPolicy>();
