@@ -43,11 +43,11 @@ public static class GameplayScene
 
         var canvasObject = UiKit.Canvas("HudCanvas", 10, out var canvas);
         run.canvas = canvas;
+        BuildHitFlash(canvasObject, run);
         BuildHud(canvasObject, run);
         DailyRoadScene.Build(run);
         yield return 0.6f;
 
-        BuildHitFlash(canvasObject, run);
         BuildCountdown(canvasObject, run);
         BuildTutorial(canvasObject, run);
         BuildPanels(canvasObject, run);
@@ -155,7 +155,7 @@ public static class GameplayScene
         var track = UiKit.Card(main, "GaugeTrack", UiKit.At(UiKit.TopLeft, 24, 120, 300, 28), ScreenPalette.HudChip, 14f);
         var trail = UiKit.Node(track, "GaugeTrail", new UiRect().Stretch(4, 4, 4, 4)).AddComponent(new UiImage
         {
-            Shape = UiImageShape.RoundedRectangle, CornerRadius = 10f, Color = new Color(1f, 0.92f, 0.85f, 0.9f),
+            Shape = UiImageShape.RoundedRectangle, CornerRadius = 10f, Color = Color.FromHex("#FF8A80"),
             FillMethod = UiFillMethod.Horizontal, FillAmount = 1f, RaycastTarget = false,
         });
         var fill = UiKit.Node(track, "GaugeFill", new UiRect().Stretch(4, 4, 4, 4));
@@ -225,7 +225,7 @@ public static class GameplayScene
         UiKit.Icon(go, "Arrow", new UiRect().Stretch(38, 38, 38, 38), icon);
     }
 
-    /// <summary>The red (or shield blue) glow at the screen's edges on a hit, over the HUD and under the panels.</summary>
+    /// <summary>The red (or shield blue) glow at the screen's edges on a hit, under the HUD so its labels stay crisp.</summary>
     private static void BuildHitFlash(GameObject canvas, Gameplay run)
     {
         var flash = UiKit.Node(canvas, "HitFlash", new UiRect().Stretch());
