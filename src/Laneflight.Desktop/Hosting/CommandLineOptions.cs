@@ -8,6 +8,9 @@ public sealed class CommandLineOptions
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>The longest any seconds option may ask for.</summary>
+    public const double MaxSeconds = 86_400;
+
     public const string Usage = """
         usage: Laneflight [options]
           --data-dir DIR      keep saved state in DIR instead of the user's data folder
@@ -255,6 +258,12 @@ public sealed class CommandLineOptions
             || !double.IsFinite(s) || (allowZero ? s < 0 : s <= 0))
         {
             error = $"{name} needs a number of seconds{(allowZero ? "" : " above 0")}, not '{text}'";
+            return false;
+        }
+        if (s > MaxSeconds)
+        {
+            // A run of more than a day is a typo, and the benchmark sizes its buffers from it.
+            error = $"{name} takes at most {MaxSeconds} seconds (a day), not '{text}'";
             return false;
         }
         seconds = s;

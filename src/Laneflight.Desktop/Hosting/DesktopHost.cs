@@ -68,8 +68,11 @@ public sealed class DesktopHost : IDisposable
         _audioBackend = new RaylibAudioBackend(_audio);
 
         World = new GameWorld();
-        if (dataDirectory is not null) PreferenceSystem.Install(World, dataDirectory);
-        else PreferenceSystem.InstallInMemory(World, dataProblem!);
+        var preferences = dataDirectory is not null
+            ? PreferenceSystem.Install(World, dataDirectory)
+            : PreferenceSystem.InstallInMemory(World, dataProblem!);
+        // A game that does not own the folder (another one runs on it) writes none of its files either.
+        if (preferences.Store.IsReadOnly) dataDirectory = null;
         InputSystem.Install(World, _input);
         UiEventSystem.Install(World);
         World.SetService<IAudioBackend>(_audioBackend);
@@ -94,7 +97,7 @@ public sealed class DesktopHost : IDisposable
 
     public GameWorld World { get; }
 
-    /// <summary>The data folder, or null when it could not be made and this session keeps its progress in memory.</summary>
+    /// <summary>The data folder, or null when this session writes nothing there (it could not be made, or another running game owns it).</summary>
     public string? DataDirectoryPath { get; }
 
     /// <summary>The data folder, made if missing; null (with the reason) when there is none to be had.</summary>
@@ -147,7 +150,8 @@ public sealed class DesktopHost : IDisposable
     {
         bool screenshot = _options.ScreenshotPath is not null;
         double? bench = _options.BenchSeconds;
-        var stats = new FrameStats(bench is null ? 1 : (int)(bench.Value * 5000) + 1000);
+        // Room for 5,000 frames a second, up to two million frames (the percentiles read the first ones kept).
+        var stats = new FrameStats(bench is null ? 1 : (int)Math.Min(bench.Value * 5000 + 1000, 2_000_000));
         var clock = Stopwatch.StartNew();
         double last = 0;
         double benchStart = -1;

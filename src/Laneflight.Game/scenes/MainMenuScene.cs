@@ -60,6 +60,7 @@ public static class MainMenuScene
         GameplayScene.ControlsToggleButton(canvas, UiKit.At(UiKit.BottomLeft, 24, -108, 196, 52));
         ServicesBar.Build(canvas, menu);
         SettingsScreen.MenuButton(canvas, ServicesBar.IconRowTop);
+        YourDataPage.Build(canvas); // last, so the page lies over the whole menu
         yield return 1f;
     }
 
