@@ -56,9 +56,19 @@ public sealed class DesktopHost : IDisposable
         HostOptions.Apply(options);
         string? dataDirectory = OpenDataDirectory(options.DataDir, out string? dataProblem);
 
+        // The world and its saved state first: the window opens multisampled or not as the quality last asked.
+        World = new GameWorld();
+        var preferences = dataDirectory is not null
+            ? PreferenceSystem.Install(World, dataDirectory)
+            : PreferenceSystem.InstallInMemory(World, dataProblem!);
+        // A game that does not own the folder (another one runs on it) writes none of its files either.
+        if (preferences.Store.IsReadOnly) dataDirectory = null;
+        var store = preferences.Store;
+
         bool uncapped = options.BenchSeconds is not null || options.ScreenshotPath is not null;
         // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
-        _window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null);
+        _window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null,
+            msaa: WindowPlacement.WantsMultisampling(store));
         _renderer = new WorldRenderer();
         _worldDrawer = new WorldDrawer(_renderer);
         _compositor = new WorldCompositor(_worldDrawer, _renderer);
@@ -67,12 +77,6 @@ public sealed class DesktopHost : IDisposable
         _audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
         _audioBackend = new RaylibAudioBackend(_audio);
 
-        World = new GameWorld();
-        var preferences = dataDirectory is not null
-            ? PreferenceSystem.Install(World, dataDirectory)
-            : PreferenceSystem.InstallInMemory(World, dataProblem!);
-        // A game that does not own the folder (another one runs on it) writes none of its files either.
-        if (preferences.Store.IsReadOnly) dataDirectory = null;
         InputSystem.Install(World, _input);
         UiEventSystem.Install(World);
         World.SetService<IAudioBackend>(_audioBackend);
@@ -80,7 +84,7 @@ public sealed class DesktopHost : IDisposable
         World.SetService<IClipboard>(new RaylibClipboard());
         World.SetService(GlInfo.ReadDeviceMemory(_window.Renderer));
         // Screenshot and benchmark runs keep their fixed window, whatever a player's folder remembers.
-        if (!uncapped && World.GetService<PreferenceStore>() is { } store)
+        if (!uncapped && store is not null)
         {
             _placement = new WindowPlacement(_window, store, Engine.Diagnostics.DebugLog.Write);
             _placement.Restore(World.Rendering().Display);
@@ -217,7 +221,7 @@ public sealed class DesktopHost : IDisposable
             }
             _window.Update();
             DisplaySettings display = World.Rendering().Display;
-            _placement?.Sync(display);
+            _placement?.Sync(display, World.Rendering().Quality);
             if (bench is null && !screenshot)
             {
                 _window.Vsync = display.Vsync;

@@ -142,7 +142,7 @@ public static class GameplayScene
         main.AddComponent(new UiGroup { Navigable = false });
         run.MainPanel = main;
 
-        run.scoreText = UiKit.Label(main, "Score", UiKit.Centered(UiKit.TopCenter, 0, 56, 600, 80), "0", 64f, ScreenPalette.HudText, bold: true, outline: 4f);
+        run.scoreText = UiKit.Label(main, "Score", UiKit.Centered(UiKit.TopCenter, 0, 56, 520, 80), "0", 64f, ScreenPalette.HudText, bold: true, outline: 4f);
 
         var gems = UiKit.Card(main, "Gems", UiKit.At(UiKit.TopLeft, 24, 24, 200, 56), ScreenPalette.HudChip, 28f);
         UiKit.Icon(gems, "GemIcon", UiKit.At(UiKit.MiddleLeft, 10, 0, 40, 40).Pivoted(new Vector2(0, 0.5f)), "gem");
@@ -169,7 +169,7 @@ public static class GameplayScene
         run.magnetParent = PowerUpGauge(main, "MagnetGauge", 0, "magnet", Color.FromHex("#E53935"), out run.magnetImage);
         run.shieldParent = PowerUpGauge(main, "ShieldGauge", 1, "shield", Color.FromHex("#29B6F6"), out run.shieldImage);
 
-        run.speedText = UiKit.Label(main, "Speed", UiKit.At(UiKit.TopRight, -112, 30, 240, 44), "0 KM/H", 32f, ScreenPalette.HudText,
+        run.speedText = UiKit.Label(main, "Speed", UiKit.At(UiKit.TopRight, -112, 30, 200, 44), "0 KM/H", 32f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Right, outline: 3f);
         UiKit.IconButton(main, "PauseButton", UiKit.At(UiKit.TopRight, -24, 24, 64, 64), "pause", ScreenPalette.HudChip, run.PauseGame, out _);
 
@@ -196,8 +196,11 @@ public static class GameplayScene
         float h = rect.Size.Y;
         toggle.icon = UiKit.Icon(button.GameObject, "Icon", UiKit.At(UiKit.MiddleLeft, h * 0.35f, 0, h * 0.7f, h * 0.7f).Pivoted(new Vector2(0, 0.5f)),
             "swipe", text);
+        // The longer caption must fit the width it is given: bold text advances about 0.68 of its size per letter.
+        float room = rect.Size.X - h * 1.45f;
+        float size = Math.Clamp(room / (0.68f * ControlsToggle.ButtonCaption.Length), 16f, Math.Min(26f, h * 0.46f));
         toggle.textMeshProUGUI = UiKit.Label(button.GameObject, "Caption", new UiRect().Stretch(h * 1.15f, 0, h * 0.3f, 0),
-            ControlsToggle.SwipeCaption, Math.Min(26f, h * 0.46f), text, bold: true, align: UiHorizontalAlignment.Left);
+            ControlsToggle.SwipeCaption, size, text, bold: true, align: UiHorizontalAlignment.Left);
         button.GameObject.AddComponent(toggle);
     }
 
