@@ -10,12 +10,15 @@ internal static class DesktopProcess
     public static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "Laneflight.Desktop.dll");
 
     /// <summary>Runs with the given arguments; returns the exit code and everything printed.</summary>
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output) Run(params string[] args) => RunWith(null, args);
+
+    /// <summary>Runs with the given arguments and environment variables set for the run.</summary>
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         // xvfb-run -a can race another virtual screen starting at the same moment; try again then.
         for (int attempt = 1; ; attempt++)
         {
-            (int code, string output) = RunOnce(args);
+            (int code, string output) = RunOnce(environment, args);
             if (attempt == 3 || !output.Contains("Failed to open display", StringComparison.Ordinal))
             {
                 return (code, output);
@@ -24,7 +27,7 @@ internal static class DesktopProcess
         }
     }
 
-    private static (int ExitCode, string Output) RunOnce(string[] args)
+    private static (int ExitCode, string Output) RunOnce(IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         if (XvfbRun is null)
         {
@@ -36,6 +39,10 @@ internal static class DesktopProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopDll })
         {
             start.ArgumentList.Add(a);

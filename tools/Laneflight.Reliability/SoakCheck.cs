@@ -14,14 +14,17 @@ namespace Laneflight.Reliability;
 /// <summary>
 /// Plays the real game headless with the autoplay driver for hours of game time (runs, crashes,
 /// game overs, new runs) and samples the scene objects, routines, delayed calls and the heap
-/// after a full collection. Flat means the second half of the soak never rises above the first
-/// half's highest sample (the heap may move by a tenth, as the collector's own structures do).
+/// after a full collection. Flat means that in the second half of the soak neither the lowest nor
+/// the highest sample of each rises more than a tenth above the first half's.
 /// </summary>
 public static class SoakCheck
 {
     private const double SampleEverySeconds = 60;
     private const int PrintEverySamples = 10;
-    private const double HeapSlack = 1.10;
+    private const double Tolerance = 1.10;
+
+    // A handful of routines and delayed calls belong to whatever moment a sample falls on.
+    private const long RoutineSlack = 30;
 
     public static int Run(double gameHours)
     {
@@ -70,22 +73,32 @@ public static class SoakCheck
             }
         }
 
+        // Pickups, explosions and routines come and go, so one sample may sit above another at any time;
+        // a leak shows as a floor that rises and peaks that climb with the runs.
         int half = samples.Count / 2;
         var first = samples.GetRange(0, Math.Max(half, 1));
         var second = samples.GetRange(half, samples.Count - half);
-        int objectsFirst = Max(first, s => s.Objects), objectsSecond = Max(second, s => s.Objects);
-        int routinesFirst = Max(first, s => s.Routines), routinesSecond = Max(second, s => s.Routines);
-        int callsFirst = Max(first, s => s.DelayedCalls), callsSecond = Max(second, s => s.DelayedCalls);
-        long heapFirst = first.Max(s => s.HeapBytes), heapSecond = second.Max(s => s.HeapBytes);
-        bool flat = objectsSecond <= objectsFirst && routinesSecond <= routinesFirst && callsSecond <= callsFirst
-            && heapSecond <= heapFirst * HeapSlack;
+        var objects = Compare(first, second, s => s.Objects);
+        var routines = Compare(first, second, s => s.Routines);
+        var calls = Compare(first, second, s => s.DelayedCalls);
+        var heap = Compare(first, second, s => s.HeapBytes);
+        bool flat = objects.Flat(0) && routines.Flat(RoutineSlack) && calls.Flat(RoutineSlack) && heap.Flat(0);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: game_time_s={samples[^1].GameSeconds:0} runs={runs} objects_max_first_half={objectsFirst} objects_max_second_half={objectsSecond} " +
-            $"heap_mb_max_first_half={heapFirst / 1048576.0:F2} heap_mb_max_second_half={heapSecond / 1048576.0:F2} wall_s={clock.Elapsed.TotalSeconds:F0} result={(flat ? "flat" : "GROWING")}"));
+            $"soak: game_time_s={samples[^1].GameSeconds:0} runs={runs} objects_floor={objects.FloorFirst}->{objects.FloorSecond} objects_peak={objects.PeakFirst}->{objects.PeakSecond} " +
+            $"heap_mb_floor={heap.FloorFirst / 1048576.0:F2}->{heap.FloorSecond / 1048576.0:F2} heap_mb_peak={heap.PeakFirst / 1048576.0:F2}->{heap.PeakSecond / 1048576.0:F2} " +
+            $"wall_s={clock.Elapsed.TotalSeconds:F0} result={(flat ? "flat" : "GROWING")}"));
         return flat ? 0 : 1;
     }
 
-    private static int Max(List<Sample> samples, Func<Sample, int> value) => samples.Max(value);
+    private static Halves Compare(List<Sample> first, List<Sample> second, Func<Sample, long> value) =>
+        new(first.Min(value), second.Min(value), first.Max(value), second.Max(value));
+
+    /// <summary>The lowest and highest sample of each half of the soak.</summary>
+    private readonly record struct Halves(long FloorFirst, long FloorSecond, long PeakFirst, long PeakSecond)
+    {
+        // The floor may not rise beyond the slack; a peak may reach a tenth above the first half's.
+        public bool Flat(long slack) => FloorSecond <= FloorFirst * Tolerance + slack && PeakSecond <= PeakFirst * Tolerance + slack;
+    }
 
     private readonly record struct Sample(double GameSeconds, int Objects, int Routines, int DelayedCalls, long HeapBytes, int Runs);
 }

@@ -57,9 +57,19 @@ public sealed class DesktopHost : IDisposable
         HostOptions.Apply(options);
         string? dataDirectory = OpenDataDirectory(options.DataDir, out string? dataProblem);
 
+        // The world and its saved state first: the window opens multisampled or not as the quality last asked.
+        World = new GameWorld();
+        var preferences = dataDirectory is not null
+            ? PreferenceSystem.Install(World, dataDirectory)
+            : PreferenceSystem.InstallInMemory(World, dataProblem!);
+        // A game that does not own the folder (another one runs on it) writes none of its files either.
+        if (preferences.Store.IsReadOnly) dataDirectory = null;
+        var store = preferences.Store;
+
         bool uncapped = options.BenchSeconds is not null || options.ScreenshotPath is not null;
         // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
-        _window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null);
+        _window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null,
+            msaa: WindowPlacement.WantsMultisampling(store));
         _renderer = new WorldRenderer();
         _worldDrawer = new WorldDrawer(_renderer);
         _compositor = new WorldCompositor(_worldDrawer, _renderer);
@@ -70,9 +80,6 @@ public sealed class DesktopHost : IDisposable
         _audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
         _audioBackend = new RaylibAudioBackend(_audio);
 
-        World = new GameWorld();
-        if (dataDirectory is not null) PreferenceSystem.Install(World, dataDirectory);
-        else PreferenceSystem.InstallInMemory(World, dataProblem!);
         InputSystem.Install(World, _input);
         UiEventSystem.Install(World);
         World.SetService<IAudioBackend>(_audioBackend);
@@ -80,7 +87,7 @@ public sealed class DesktopHost : IDisposable
         World.SetService<IClipboard>(new RaylibClipboard());
         World.SetService(GlInfo.ReadDeviceMemory(_window.Renderer));
         // Screenshot and benchmark runs keep their fixed window, whatever a player's folder remembers.
-        if (!uncapped && World.GetService<PreferenceStore>() is { } store)
+        if (!uncapped && store is not null)
         {
             _placement = new WindowPlacement(_window, store, Engine.Diagnostics.DebugLog.Write);
             _placement.Restore(World.Rendering().Display);
@@ -97,7 +104,7 @@ public sealed class DesktopHost : IDisposable
 
     public GameWorld World { get; }
 
-    /// <summary>The data folder, or null when it could not be made and this session keeps its progress in memory.</summary>
+    /// <summary>The data folder, or null when this session writes nothing there (it could not be made, or another running game owns it).</summary>
     public string? DataDirectoryPath { get; }
 
     /// <summary>The data folder, made if missing; null (with the reason) when there is none to be had.</summary>
@@ -122,6 +129,19 @@ public sealed class DesktopHost : IDisposable
         return folder;
     }
 
+    /// <summary>
+    /// The time a frame gives the game: a screenshot run's fixed step, else the real time clamped
+    /// to <see cref="MaxFrameSeconds"/> (negative or not-a-number real time gives none).
+    /// </summary>
+    internal static double GameFrameSeconds(double realSeconds, bool fixedStep)
+    {
+        if (fixedStep)
+        {
+            return FixedStepSeconds;
+        }
+        return realSeconds > 0 ? Math.Min(realSeconds, MaxFrameSeconds) : 0;
+    }
+
     /// <summary>Builds a host, runs it until the window closes or the game quits, and shuts it down.</summary>
     public static int Run(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
     {
@@ -137,7 +157,8 @@ public sealed class DesktopHost : IDisposable
     {
         bool screenshot = _options.ScreenshotPath is not null;
         double? bench = _options.BenchSeconds;
-        var stats = new FrameStats(bench is null ? 1 : (int)(bench.Value * 5000) + 1000);
+        // Room for 5,000 frames a second, up to two million frames (the percentiles read the first ones kept).
+        var stats = new FrameStats(bench is null ? 1 : (int)Math.Min(bench.Value * 5000 + 1000, 2_000_000));
         var clock = Stopwatch.StartNew();
         double last = 0;
         double benchStart = -1;
@@ -179,7 +200,7 @@ public sealed class DesktopHost : IDisposable
                 }
             }
 
-            double dt = screenshot ? FixedStepSeconds : Math.Min(real, MaxFrameSeconds);
+            double dt = GameFrameSeconds(real, screenshot);
             hostTime += dt;
             ScriptClick(hostTime);
             int target = bench is not null || screenshot ? 0 : World.Clock.TargetFrameRate;
@@ -223,7 +244,7 @@ public sealed class DesktopHost : IDisposable
             }
             _window.Update();
             DisplaySettings display = World.Rendering().Display;
-            _placement?.Sync(display);
+            _placement?.Sync(display, World.Rendering().Quality);
             if (bench is null && !screenshot)
             {
                 _window.Vsync = display.Vsync;

@@ -12,10 +12,23 @@ namespace Laneflight.Desktop.Input;
 /// are in render pixels, the space the UI is laid out in, even where the window's size is counted
 /// in logical points (high-DPI screens).
 /// </summary>
+/// <remarks>
+/// raylib keeps one level per key and button per frame, so a press released within the same frame
+/// (a quick tap, a touchpad click, a synthetic click) leaves no trace in its levels. The press
+/// edges come from the window's events instead: raylib queues every key press event
+/// (<c>GetKeyPressed</c>), and <see cref="MouseButtonEvents"/> counts the mouse-button press
+/// events. A <see cref="PressLatch"/> per key and for the mouse turns levels and edges into what
+/// each poll reports.
+/// </remarks>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly RaylibButton[] ButtonMap = BuildButtonMap();
+
+    private readonly PressLatch[] _keyLatches = NewLatches(KeyMap.Length);
+    private readonly bool[] _keyPressed = new bool[KeyMap.Length];
+    private readonly PressLatch _mouseLatch = new();
+    private bool _hooked;
 
     private bool _focused = true;
     private bool _cancelPending;
@@ -42,6 +55,16 @@ public sealed class RaylibInputSource : IInputSource
 
     public void Poll(InputFrame frame)
     {
+        if (!_hooked)
+        {
+            // The window exists by the first poll.
+            _hooked = true;
+            string? why = MouseButtonEvents.TryInstall();
+            if (why is not null)
+            {
+                Laneflight.Engine.Diagnostics.DebugLog.Write("input: clicks shorter than a frame may be missed (" + why + ")");
+            }
+        }
         int renderW = Raylib.GetRenderWidth();
         int renderH = Raylib.GetRenderHeight();
         frame.ScreenSize = new Vector2(renderW, renderH);
@@ -56,13 +79,21 @@ public sealed class RaylibInputSource : IInputSource
             frame.CancelMissingContacts = _cancelPending;
             _cancelPending = false;
             frame.HasMouse = false;
+            TakeKeyPresses();
+            MouseButtonEvents.TakeLeftPresses();
+            ResetLatches();
             return;
         }
 
+        TakeKeyPresses();
         for (int i = 0; i < KeyMap.Length; i++)
         {
             KeyboardKey k = KeyMap[i];
-            if (k != KeyboardKey.Null && Raylib.IsKeyDown(k))
+            if (k == KeyboardKey.Null)
+            {
+                continue;
+            }
+            if (_keyLatches[i].Poll(Raylib.IsKeyDown(k), _keyPressed[i]))
             {
                 frame.SetKey((Key)i, true);
             }
@@ -82,10 +113,13 @@ public sealed class RaylibInputSource : IInputSource
         frame.MousePosition = mouse;
         frame.HasMouse = true;
 
+        // Taken every poll, so a press seen while the pointer is scripted or touched is not kept for later.
+        bool mousePressed = MousePressedSinceLastPoll();
         if (_injected is Vector2 at)
         {
             frame.MousePosition = at;
             frame.AddContact(MouseFingerId, at);
+            _mouseLatch.Reset();
             return;
         }
 
@@ -99,9 +133,38 @@ public sealed class RaylibInputSource : IInputSource
             return;
         }
         // A click that went down and up between two polls still counts as down once.
-        if (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (_mouseLatch.Poll(Raylib.IsMouseButtonDown(MouseButton.Left), mousePressed))
         {
             frame.AddContact(MouseFingerId, mouse);
+        }
+    }
+
+    /// <summary>Whether the left button went down since the last poll, even if it is up again.</summary>
+    private static bool MousePressedSinceLastPoll()
+    {
+        bool counted = MouseButtonEvents.TakeLeftPresses() > 0;
+        return counted || Raylib.IsMouseButtonPressed(MouseButton.Left);
+    }
+
+    /// <summary>Empties raylib's queue of key presses since the last poll into <see cref="_keyPressed"/>.</summary>
+    private void TakeKeyPresses()
+    {
+        Array.Clear(_keyPressed);
+        // The queue holds at most a few presses per frame; the bound only guards against a runaway.
+        for (int n = 0; n < 64; n++)
+        {
+            int code = Raylib.GetKeyPressed();
+            if (code == 0)
+            {
+                break;
+            }
+            for (int i = 0; i < KeyMap.Length; i++)
+            {
+                if ((int)KeyMap[i] == code)
+                {
+                    _keyPressed[i] = true;
+                }
+            }
         }
     }
 
@@ -114,6 +177,25 @@ public sealed class RaylibInputSource : IInputSource
                 frame.AddTypedChar((char)codepoint);
             }
         }
+    }
+
+    private void ResetLatches()
+    {
+        foreach (PressLatch latch in _keyLatches)
+        {
+            latch.Reset();
+        }
+        _mouseLatch.Reset();
+    }
+
+    private static PressLatch[] NewLatches(int count)
+    {
+        var latches = new PressLatch[count];
+        for (int i = 0; i < count; i++)
+        {
+            latches[i] = new PressLatch();
+        }
+        return latches;
     }
 
     /// <summary>Render pixels per window point: 1 except on high-DPI screens.</summary>

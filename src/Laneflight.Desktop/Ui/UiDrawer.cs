@@ -21,8 +21,11 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     /// <summary>How much smaller a pressed button draws.</summary>
     public const float PressedScale = 0.96f;
 
-    /// <summary>No text is drawn smaller than this many pixels, however small the window.</summary>
-    public const float MinTextPixels = 14f;
+    /// <summary>
+    /// No text is drawn smaller than this font size in pixels, however small the window: capital
+    /// letters of the UI font stand about 14 pixels tall at it.
+    /// </summary>
+    public const float MinTextPixels = 19f;
 
     private static readonly Color DisabledGrey = Color.FromHex("#9AA0A6");
 

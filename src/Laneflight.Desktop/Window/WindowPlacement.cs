@@ -17,6 +17,9 @@ public sealed class WindowPlacement
     public const string WidthKey = "windowWidth";
     public const string HeightKey = "windowHeight";
 
+    /// <summary>Whether the window opens multisampled: the render quality's wish, kept for the next start (a window cannot change it once open).</summary>
+    public const string MultisamplingKey = "windowMsaa";
+
     private const int Windowed = 0;
     private const int Fullscreen = 1;
     private const int Unset = int.MinValue;
@@ -25,6 +28,7 @@ public sealed class WindowPlacement
     private readonly PreferenceStore _store;
     private readonly Action<string> _log;
     private bool _shownFullscreen;
+    private RenderQuality? _seenQuality;
 
     public WindowPlacement(DesktopWindow window, PreferenceStore store, Action<string> log)
     {
@@ -62,8 +66,14 @@ public sealed class WindowPlacement
     /// Once a frame: a toggle at the window (F11) is told to the game; a request from the game
     /// (the settings) is carried out. Either is saved.
     /// </summary>
-    public void Sync(DisplaySettings display)
+    public void Sync(DisplaySettings display, RenderQuality quality)
     {
+        if (!ReferenceEquals(quality, _seenQuality))
+        {
+            _seenQuality = quality;
+            int wanted = quality.AntiAliasing > 0 ? 1 : 0;
+            if (_store.GetInt(MultisamplingKey, 1) != wanted) _store.SetInt(MultisamplingKey, wanted);
+        }
         if (_window.IsFullscreen != _shownFullscreen) display.Fullscreen = _window.IsFullscreen;
         else if (display.Fullscreen != _window.IsFullscreen) _window.ToggleFullscreen();
         if (_window.IsFullscreen == _shownFullscreen) return;
@@ -82,6 +92,9 @@ public sealed class WindowPlacement
         _store.SetInt(WidthKey, w);
         _store.SetInt(HeightKey, h);
     }
+
+    /// <summary>Multisampling unless the last quality asked for none (the window still drops it on a software rasteriser).</summary>
+    public static bool WantsMultisampling(PreferenceStore? store) => store is null || store.GetInt(MultisamplingKey, 1) != 0;
 
     /// <summary>Whether a window of this place lies wholly on one monitor and is at least the smallest size the window takes.</summary>
     public static bool Fits(int x, int y, int width, int height, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)

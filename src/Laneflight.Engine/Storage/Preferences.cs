@@ -17,6 +17,12 @@ public static class Preferences
     /// <summary>Why this session's progress will not be kept ("Progress can't be saved: ..."), or null while saving works.</summary>
     public static string? SaveProblem => GameWorld.Current.GetService<PreferenceStore>()?.SaveProblem;
 
+    /// <summary>
+    /// Clears every saved value ("reset progress"), keeping the file as it stood beside it as
+    /// <c>prefs.json.reset-&lt;time&gt;</c>; returns the backup's path, or null when there was nothing to keep.
+    /// </summary>
+    public static string? ClearWithBackup() => Store.ClearWithBackup();
+
     /// <summary>Writes pending changes now (otherwise they go out at the end of the frame).</summary>
     public static void Save() => Store.Flush();
 }

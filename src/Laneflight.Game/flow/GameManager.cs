@@ -33,7 +33,7 @@ public sealed class GameManager : Behaviour
         {
             Preferences.SetInt("Diamonds", value);
             var label = Instance?.GemsText;
-            if (label.IsAlive()) label.Text = NumberText.N0(value);
+            if (label.IsAlive()) label.SetNumber(value);
         }
     }
 

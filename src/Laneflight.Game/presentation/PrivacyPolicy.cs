@@ -19,6 +19,7 @@ public sealed class PrivacyPolicy : Behaviour
     public void AcceptAndContinue()
     {
         GameManager.PrivacyAccepted = true;
+        Services.AdsManager.Instance.SetConsent(true);
         GameManager.Instance?.LoadScene(GameManager.TutorialPassed ? SceneIndexs.MainMenu : SceneIndexs.Gameplay, false);
     }
 }

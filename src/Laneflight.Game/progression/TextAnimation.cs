@@ -63,6 +63,6 @@ public sealed class TextAnimation : Behaviour
 
     private void Show(int value)
     {
-        if (textMeshPro is not null) textMeshPro.Text = NumberText.N0(value);
+        textMeshPro?.SetNumber(value);
     }
 }

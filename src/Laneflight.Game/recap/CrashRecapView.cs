@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Text;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
 
 namespace Laneflight.Game.Recap;
 
@@ -25,7 +25,7 @@ public sealed class CrashRecapView : Behaviour
     {
         var r = recorder;
         string sentence = r is null ? "The run ended" : Describe(r);
-        if (sentenceText is not null) sentenceText.Text = Wrap(sentence, lineLength);
+        if (sentenceText is not null) sentenceText.Text = TextWrap.Wrap(sentence, lineLength);
         if (overlaySentenceText is not null) overlaySentenceText.Text = sentence;
         if (distanceText is not null) distanceText.Text = Metres(r?.Distance ?? 0f);
         if (timeText is not null) timeText.Text = Duration(r?.DrivingSeconds ?? 0f);
@@ -49,37 +49,5 @@ public sealed class CrashRecapView : Behaviour
     {
         long whole = (long)MathF.Max(0f, seconds);
         return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>
-    /// Breaks a sentence into lines of about <paramref name="width"/> characters, at spaces, keeping
-    /// "lane 3" and "153 KM/H" whole.
-    /// </summary>
-    public static string Wrap(string text, int width)
-    {
-        var sb = new StringBuilder(text.Length + 4);
-        int lineStart = 0;
-        var words = text.Split(' ');
-        for (int i = 0; i < words.Length; i++)
-        {
-            string word = words[i];
-            // A number goes with the word before it only after "lane"; a unit always goes with its number.
-            while (i + 1 < words.Length && (words[i + 1] == "KM/H" || (word == "lane" && words[i + 1].Length > 0 && char.IsDigit(words[i + 1][0]))))
-                word = word + " " + words[++i];
-            if (sb.Length > lineStart)
-            {
-                if (sb.Length - lineStart + 1 + word.Length > width)
-                {
-                    sb.Append('\n');
-                    lineStart = sb.Length;
-                }
-                else
-                {
-                    sb.Append(' ');
-                }
-            }
-            sb.Append(word);
-        }
-        return sb.ToString();
     }
 }

@@ -1,18 +1,20 @@
 using Laneflight.Engine.Objects;
+using Laneflight.Engine.Ui;
 using Laneflight.Game.Daily;
 using Laneflight.Game.Presentation;
 
 namespace Laneflight.Game.Scenes;
 
-/// <summary>The DAILY ROAD button beside PLAY on the main menu, with today's best under it.</summary>
+/// <summary>The DAILY ROAD button beside PLAY on the main menu (mirroring the garage's), with today's date and best on it.</summary>
 public static class DailyRoadMenuButton
 {
-    public static void Build(GameObject canvas)
+    public static void Build(GameObject parent)
     {
-        var menu = canvas.AddComponent<DailyRoadMenu>();
-        UiKit.Button(canvas, "DailyRoadButton", UiKit.Centered(UiKit.BottomCenter, 330, -134, 240, 78), "DAILY ROAD",
-            ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.PlayDailyRoad, 28f);
-        menu.bestText = UiKit.Label(canvas, "DailyBest", UiKit.Centered(UiKit.BottomCenter, 330, -76, 300, 30), "", 20f,
-            ScreenPalette.HudText, bold: true, outline: 2f);
+        var menu = parent.AddComponent<DailyRoadMenu>();
+        var button = UiKit.Button(parent, "DailyRoadButton", UiKit.Centered(UiKit.BottomCenter, 300, -110, 230, 84), "",
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.PlayDailyRoad);
+        UiKit.Label(button.GameObject, "Caption", UiKit.At(UiKit.TopCenter, 0, 10, 220, 38), "DAILY ROAD", 28f, ScreenPalette.PrimaryText, bold: true);
+        menu.bestText = UiKit.Label(button.GameObject, "DailyBest", UiKit.At(UiKit.TopCenter, 0, 48, 220, 26), "", 16f,
+            ScreenPalette.Gold, bold: true);
     }
 }

@@ -12,7 +12,7 @@ namespace Laneflight.Game.Scenes;
 /// <summary>What a run on the day's road adds to the gameplay scene: the day's run, its ghost recorder, the ghost car and the gap chip under the score.</summary>
 public static class DailyRoadScene
 {
-    private static readonly Material GhostGlass = new("Ghost", new Color(0.7f, 0.9f, 1f, 0.4f)) { Emissive = new Color(0.12f, 0.22f, 0.3f) };
+    private static readonly Material GhostGlass = new("Ghost", new Color(0.85f, 0.95f, 1f, 0.45f)) { Emissive = new Color(0.22f, 0.32f, 0.42f) };
 
     /// <summary>Adds the day's run when the menu chose it; a normal run gets nothing from here.</summary>
     public static void Build(Gameplay run)

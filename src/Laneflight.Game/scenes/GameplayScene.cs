@@ -43,11 +43,11 @@ public static class GameplayScene
 
         var canvasObject = UiKit.Canvas("HudCanvas", 10, out var canvas);
         run.canvas = canvas;
+        BuildHitFlash(canvasObject, run);
         BuildHud(canvasObject, run);
         DailyRoadScene.Build(run);
         yield return 0.6f;
 
-        BuildHitFlash(canvasObject, run);
         BuildCountdown(canvasObject, run);
         BuildTutorial(canvasObject, run);
         BuildPanels(canvasObject, run);
@@ -142,7 +142,7 @@ public static class GameplayScene
         main.AddComponent(new UiGroup { Navigable = false });
         run.MainPanel = main;
 
-        run.scoreText = UiKit.Label(main, "Score", UiKit.Centered(UiKit.TopCenter, 0, 56, 600, 80), "0", 64f, ScreenPalette.HudText, bold: true, outline: 4f);
+        run.scoreText = UiKit.Label(main, "Score", UiKit.Centered(UiKit.TopCenter, 0, 56, 520, 80), "0", 64f, ScreenPalette.HudText, bold: true, outline: 4f);
 
         var gems = UiKit.Card(main, "Gems", UiKit.At(UiKit.TopLeft, 24, 24, 200, 56), ScreenPalette.HudChip, 28f);
         UiKit.Icon(gems, "GemIcon", UiKit.At(UiKit.MiddleLeft, 10, 0, 40, 40).Pivoted(new Vector2(0, 0.5f)), "gem");
@@ -155,7 +155,7 @@ public static class GameplayScene
         var track = UiKit.Card(main, "GaugeTrack", UiKit.At(UiKit.TopLeft, 24, 120, 300, 28), ScreenPalette.HudChip, 14f);
         var trail = UiKit.Node(track, "GaugeTrail", new UiRect().Stretch(4, 4, 4, 4)).AddComponent(new UiImage
         {
-            Shape = UiImageShape.RoundedRectangle, CornerRadius = 10f, Color = new Color(1f, 0.92f, 0.85f, 0.9f),
+            Shape = UiImageShape.RoundedRectangle, CornerRadius = 10f, Color = Color.FromHex("#FF8A80"),
             FillMethod = UiFillMethod.Horizontal, FillAmount = 1f, RaycastTarget = false,
         });
         var fill = UiKit.Node(track, "GaugeFill", new UiRect().Stretch(4, 4, 4, 4));
@@ -169,7 +169,7 @@ public static class GameplayScene
         run.magnetParent = PowerUpGauge(main, "MagnetGauge", 0, "magnet", Color.FromHex("#E53935"), out run.magnetImage);
         run.shieldParent = PowerUpGauge(main, "ShieldGauge", 1, "shield", Color.FromHex("#29B6F6"), out run.shieldImage);
 
-        run.speedText = UiKit.Label(main, "Speed", UiKit.At(UiKit.TopRight, -112, 30, 240, 44), "0 KM/H", 32f, ScreenPalette.HudText,
+        run.speedText = UiKit.Label(main, "Speed", UiKit.At(UiKit.TopRight, -112, 30, 200, 44), "0 KM/H", 32f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Right, outline: 3f);
         UiKit.IconButton(main, "PauseButton", UiKit.At(UiKit.TopRight, -24, 24, 64, 64), "pause", ScreenPalette.HudChip, run.PauseGame, out _);
 
@@ -196,8 +196,11 @@ public static class GameplayScene
         float h = rect.Size.Y;
         toggle.icon = UiKit.Icon(button.GameObject, "Icon", UiKit.At(UiKit.MiddleLeft, h * 0.35f, 0, h * 0.7f, h * 0.7f).Pivoted(new Vector2(0, 0.5f)),
             "swipe", text);
+        // The longer caption must fit the width it is given: bold text advances about 0.68 of its size per letter.
+        float room = rect.Size.X - h * 1.45f;
+        float size = Math.Clamp(room / (0.68f * ControlsToggle.ButtonCaption.Length), 16f, Math.Min(26f, h * 0.46f));
         toggle.textMeshProUGUI = UiKit.Label(button.GameObject, "Caption", new UiRect().Stretch(h * 1.15f, 0, h * 0.3f, 0),
-            ControlsToggle.SwipeCaption, Math.Min(26f, h * 0.46f), text, bold: true, align: UiHorizontalAlignment.Left);
+            ControlsToggle.SwipeCaption, size, text, bold: true, align: UiHorizontalAlignment.Left);
         button.GameObject.AddComponent(toggle);
     }
 
@@ -225,7 +228,7 @@ public static class GameplayScene
         UiKit.Icon(go, "Arrow", new UiRect().Stretch(38, 38, 38, 38), icon);
     }
 
-    /// <summary>The red (or shield blue) glow at the screen's edges on a hit, over the HUD and under the panels.</summary>
+    /// <summary>The red (or shield blue) glow at the screen's edges on a hit, under the HUD so its labels stay crisp.</summary>
     private static void BuildHitFlash(GameObject canvas, Gameplay run)
     {
         var flash = UiKit.Node(canvas, "HitFlash", new UiRect().Stretch());
@@ -263,6 +266,7 @@ public static class GameplayScene
         var pause = UiKit.Modal(canvas, "PausePanel", 560, 480, "PAUSED");
         UiKit.Button(pause.CardObject, "ResumeButton", UiKit.Centered(UiKit.Center, 0, -50, 360, 80), "RESUME", ScreenPalette.Primary, ScreenPalette.PrimaryText, run.ResumeGame, 36f)
             .IsCancel = true;
+        SettingsScreen.PauseButton(pause.CardObject);
         ControlsToggleButton(pause.CardObject, UiKit.Centered(UiKit.Center, 0, 40, 360, 64), onCard: true);
         UiKit.Button(pause.CardObject, "MenuButton", UiKit.Centered(UiKit.Center, 0, 126, 360, 64), "MENU", ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true);
 
@@ -318,6 +322,7 @@ public static class GameplayScene
         UiKit.Button(card, "PlayAgainButton", UiKit.Centered(UiKit.BottomCenter, 100, -64, 340, 76), "PLAY AGAIN",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayAgain, 32f).IsDefaultFocus = true;
         run.highScoreHeadingColor = ScreenPalette.Gold;
+        GameOverProgressPanel.Build(gameOver, run);
 
         var ui = UiKit.Group(canvas, "UiAnimator");
         var animator = ui.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });

@@ -37,6 +37,7 @@ public static class PersistentScene
 
         BuildLoadingPanel();
         BuildInformationPanel();
+        SettingsScreen.Build();
         yield return 0.75f;
 
         BuildConsentScreen();
@@ -137,7 +138,8 @@ public static class PersistentScene
         links.animator = animator;
     }
 
-    private static void BuildConsentScreen()
+    /// <summary>The consent card of a first start (also after a reset of the progress, over the screen then shown).</summary>
+    public static void BuildConsentScreen()
     {
         var canvas = UiKit.Canvas("PrivacyCanvas", 100, out _);
         var policy = canvas.AddComponent<PrivacyPolicy>();

@@ -112,6 +112,9 @@ public sealed class AdsManager : Behaviour
         manager.LoadScene(GameManager.TutorialPassed ? SceneIndexs.MainMenu : SceneIndexs.Gameplay, false);
     }
 
+    /// <summary>The player answered the consent screen: the network hears it now, not only at the next start.</summary>
+    public void SetConsent(bool consent) => network?.SetHasUserConsent(consent);
+
     public void ShowBannerBottom()
     {
         if (sdkInitialized && bannerAdView is not null) bannerAdView.Load();
@@ -188,7 +191,7 @@ public sealed class AdsManager : Behaviour
                 break;
             case RewardType.Gems100:
                 GameManager.AddGems(100);
-                // The menu's free-gems button, hidden here, comes with the garage.
+                Menu.Instance?.Free100GemsButton?.SetActive(false);
                 var info = InformationPanel.Instance;
                 if (info.IsAlive())
                 {
@@ -201,7 +204,7 @@ public sealed class AdsManager : Behaviour
                 GameManager.Instance?.LoadScene(SceneIndexs.Gameplay, false);
                 break;
             case RewardType.SkipMision:
-                // Completing a mission with an ad comes with the missions board.
+                MissionsScriptable.Instance?.CompleteMission(rewardedValue, MissionCompletedWith.WithAd);
                 break;
         }
     }

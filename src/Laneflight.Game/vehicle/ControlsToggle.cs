@@ -30,6 +30,9 @@ public sealed class ControlsToggle : Behaviour
         Gameplay.Instance?.SetControls();
     }
 
+    /// <summary>Shows the scheme in use again (it may have been changed elsewhere, in the settings).</summary>
+    public void Refresh() => Show(GameManager.CurrentControl == Control.Button ? Control.Button : Control.Swipe);
+
     private void Show(Control control)
     {
         // Worded as a button that says what it switches, not as a status.

@@ -273,9 +273,12 @@ public sealed class VehicleController : Behaviour
         {
             VehicleMesh = CreateBody(catalogue.planes[0]);
             hud?.ShowForm(plane: true);
+            // One plane timer, started again from full, as the magnet and the shield restart: two
+            // timers side by side would fight over the gauge and land the plane twice.
             StopRoutine(planePowerUpRoutine);
             planePowerUpRoutine = StartRoutine(TimedEffect(RunEffect.Plane));
-            if (wasVehicle) GoUp(true);
+            // From the car, or from a landing already under way, it climbs for the new time.
+            if (wasVehicle || !isVehicleUp) GoUp(true);
         }
         VehicleMesh.Tag = Tags.Player;
     }

@@ -1,19 +1,21 @@
 using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Physics;
-using Laneflight.Game.Core;
 using Laneflight.Game.World.Models;
 
 namespace Laneflight.Game.World;
 
-/// <summary>A car on its own wheels, driven by <see cref="RacingAI"/>, that carries a respawn trigger so the road goes on ahead of it.</summary>
+/// <summary>
+/// A car on its own wheels, driven by <see cref="RacingAI"/>, that carries a respawn trigger so the
+/// road goes on ahead of it. Its body is the player's selected vehicle (<see cref="MenuRoadCar"/>).
+/// </summary>
 public static class RacingAICar
 {
     public static GameObject Build(Vector3 at, Transform respawner)
     {
-        var body = ContentLibrary.Template("Sedan")!.Instantiate();
-        body.Name = "RacingAICar";
+        var body = new GameObject("RacingAICar");
         body.Transform.Position = at;
+        body.AddComponent<MenuRoadCar>();
         body.AddComponent(new Rigidbody { IsKinematic = false, Mass = 1200f, Drag = 0.08f });
         var colliders = new WheelCollider[4];
         var models = new Transform[4];

@@ -57,6 +57,7 @@ public class CommandLineOptionsTests
     [InlineData("--after needs a number of seconds", "--screenshot", "a.png", "--after", "NaN")]
     [InlineData("--bench needs a number of seconds above 0", "--bench", "Infinity")]
     [InlineData("--screenshot writes a PNG", "--screenshot", "x.jpg")]
+    [InlineData("--bench takes at most 86400 seconds", "--bench", "100000")]
     [InlineData("--screenshot writes a PNG", "--screenshot", "shot")]
     public void Rejects_bad_input_with_a_clear_message(string expected, params string[] args)
     {

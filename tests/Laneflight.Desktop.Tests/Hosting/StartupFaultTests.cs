@@ -34,4 +34,26 @@ public sealed class StartupFaultTests : IDisposable
         Assert.StartsWith("Laneflight: " + expected, line);
         Assert.DoesNotContain("   at ", output);
     }
+
+    [XvfbFact]
+    public void A_default_data_folder_that_cannot_be_made_plays_in_memory_and_says_so_on_screen()
+    {
+        string shot = Path.Combine(folder, "in-memory.png");
+        var (code, output) = DesktopProcess.RunWith(
+            new Dictionary<string, string> { ["XDG_DATA_HOME"] = "/proc/laneflight-fault" },
+            "--screenshot", shot, "--after", "1.5");
+
+        Assert.True(code == 0, output);
+        Assert.Contains("keeping this session's progress in memory only", output);
+        Assert.DoesNotContain("   at ", output);
+        // The banner is a white strip across the top, above the dark start screen.
+        var image = PngImage.Load(shot);
+        int white = 0;
+        for (int x = 100; x < 1180; x += 4)
+        {
+            var (r, g, b) = image[x, 80];
+            if (r > 240 && g > 240 && b > 240) white++;
+        }
+        Assert.True(white > 200, $"the banner is on screen ({white} white samples)");
+    }
 }

@@ -1,3 +1,4 @@
+using Laneflight.Engine.Rendering;
 using Laneflight.Game.Daily;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Vehicle;
@@ -72,6 +73,9 @@ public class DailyRoadTests : IDisposable
         using var again = new DailyDrive(dir, Noon.AddHours(3));
         Assert.Equal(saved.Score, again.Daily!.Best!.Score);
         Assert.True(again.Game.IsShown("Ghost"));
+        var ghostBody = again.Daily.ghost!.body!;
+        Assert.NotNull(ghostBody.Mesh);
+        Assert.Contains(ghostBody, again.Game.World.Rendering().Renderers);
         again.Drive(recordedLanes.Count + 20);
         Assert.Equal(recordedLanes, again.Driver.GhostLanes);
         Assert.Equal(recordedZ, again.Driver.GhostZ);

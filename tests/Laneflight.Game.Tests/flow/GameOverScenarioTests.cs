@@ -63,9 +63,9 @@ public class GameOverScenarioTests
     }
 
     [Fact]
-    public void A_watched_free_life_ad_resumes_after_a_countdown_and_a_second_crash_goes_straight_to_the_panel()
+    public void A_watched_free_life_ad_gives_the_HUD_back_and_resumes_after_a_countdown_and_a_second_crash_goes_straight_to_the_panel()
     {
-        using var r = new AdRun(rewardedReady: true);
+        using var r = new AdRun(rewardedReady: true, _ => MissionFixture.Install(MissionFixture.M(MissionType.CollectGems, 10)));
         var vehicle = VehicleController.Instance!;
         r.Run.CollectedGems = 7;
         int wallet = GameManager.Gems;
@@ -79,7 +79,7 @@ public class GameOverScenarioTests
         Assert.True(r.Run.freeLifeAlreadyGranted);
         Assert.False(r.Game.IsShown("FreeLifeAdPanel"));
         Assert.True(r.Game.IsShown("GameplayCamera"));
-        Assert.True(r.Game.IsShown("MainPanel"));
+        Assert.True(r.Game.IsShown("MainPanel")); // the steering and the pause button live on it
         Assert.Equal(vehicle.totalHealth, vehicle.CurrentHealth);
         Assert.False(r.Run.IsGameOver);
         Assert.Equal(wallet, GameManager.Gems);
@@ -98,9 +98,10 @@ public class GameOverScenarioTests
         Assert.InRange(r.UntilGameOverPanel(), 0, 0.05);
         Assert.False(r.Game.IsShown("FreeLifeAdPanel"));
         Assert.Single(r.Ads.RewardedShows);
-        Assert.Equal(wallet + 10, GameManager.Gems);
+        Assert.Equal(wallet + 10 + 50, GameManager.Gems);
         Assert.Contains(GameServicesIds.AchievementBackToDriving, PlayGamesManager.Instance!.UnlockedAchievements);
-        Assert.Equal((MissionType.CollectGems, 10), MissionsScriptable.Instance!.Reports[0]);
+        // The gems from before the free life count too: together they reach the mission's 10.
+        Assert.Equal(new[] { 0 }, MissionsScriptable.Instance!.missionSavedData.CompletedMissionIds);
     }
 
     public enum OfferEnd { Declined, AdClosedEarly, AdFailed, AdNotAvailableAnyMore }
@@ -112,7 +113,8 @@ public class GameOverScenarioTests
     [InlineData(OfferEnd.AdNotAvailableAnyMore)]
     public void An_offer_that_ends_without_a_free_life_brings_the_panel_at_once_and_banks_the_gems_once(OfferEnd end)
     {
-        using var r = new AdRun(rewardedReady: true);
+        using var r = new AdRun(rewardedReady: true, _ => MissionFixture.Install(
+            MissionFixture.M(MissionType.CollectGems, 1), MissionFixture.M(MissionType.CollectGems, 1), MissionFixture.M(MissionType.Score, int.MaxValue)));
         r.Run.CollectedGems = 4;
         int wallet = GameManager.Gems;
         r.Ads.RewardedOutcome = end == OfferEnd.AdFailed ? RewardedAdOutcome.Error : RewardedAdOutcome.CloseOnly;
@@ -128,15 +130,17 @@ public class GameOverScenarioTests
         Assert.False(r.Game.IsShown("FreeLifeAdPanel"));
         Assert.False(VehicleController.canMove);
         r.Game.Seconds(11); // past the offer's own end
-        Assert.Equal(wallet + 4, GameManager.Gems);
-        Assert.Equal(6, MissionsScriptable.Instance!.Reports.Count);
+        // The results went to the missions once: a second report would have completed mission 1 as well.
+        Assert.Equal(new[] { 0 }, MissionsScriptable.Instance!.missionSavedData.CompletedMissionIds);
+        Assert.Equal(wallet + 4 + 50, GameManager.Gems);
         Assert.Single(PlayGamesManager.Instance!.SubmittedScores);
     }
 
     [Fact]
     public void Double_gems_pays_the_runs_gems_once_more_only_when_the_ad_was_watched()
     {
-        using var r = new AdRun(rewardedReady: true);
+        // A mission out of reach, so that only the run's gems move the wallet.
+        using var r = new AdRun(rewardedReady: true, _ => MissionFixture.Install(MissionFixture.M(MissionType.Score, int.MaxValue)));
         r.Run.CollectedGems = 37;
         int wallet = GameManager.Gems;
         r.Crash();

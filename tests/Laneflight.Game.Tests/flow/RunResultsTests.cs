@@ -30,31 +30,34 @@ public class RunResultsTests
         Assert.Equal(expected, services.UnlockedAchievements);
     }
 
+    // One mission per reported counter, in the order the end of a run reports them: each completion
+    // opens the next mission, whose counter comes later in the same batch, so one run can complete all six.
     [Theory]
-    [InlineData(37, 123456, 3, 1, 2, 4, 5)]
-    [InlineData(0, 0, 0, 0, 0, 0, 0)]
-    public void Missions_get_the_six_counters_in_order(int gems, int score, int powerUps, int planes, int changers, int magnets, int shields)
+    [InlineData(37, 123456, 3, 1, 2, 4, new[] { 0, 1, 2, 3, 4, 5 })]
+    [InlineData(36, 123456, 3, 1, 2, 4, new[] { 1, 2, 3, 4, 5 })]
+    [InlineData(37, 0, 3, 1, 2, 4, new[] { 0, 2, 3, 4, 5 })]
+    [InlineData(37, 123456, 3, 1, 2, 3, new[] { 0, 1, 2, 3, 4 })]
+    [InlineData(0, 0, 0, 0, 0, 0, new int[0])]
+    public void The_six_counters_reach_the_missions_in_order(int gems, int score, int powerUps, int planes, int changers, int magnets, int[] completed)
     {
         using var rig = new WorldRig();
-        var missions = MissionsScriptable.Instance!;
-        missions.Reports.Clear();
+        var missions = MissionFixture.Install(
+            MissionFixture.M(MissionType.CollectGems, 37),
+            MissionFixture.M(MissionType.Score, 123456),
+            MissionFixture.M(MissionType.CollectPowerUps, 3),
+            MissionFixture.M(MissionType.PlanePowerup, 1),
+            MissionFixture.M(MissionType.VehicleChanger, 2),
+            MissionFixture.M(MissionType.MagnetPowerup, 4));
+        missions.Init();
         rig.Run.CollectedGems = gems;
         rig.Run.Score = score;
         rig.Run.CollectedPowerUps = powerUps;
         rig.Run.CollectPlanes = planes;
         rig.Run.CollectedVehicleChangers = changers;
         rig.Run.CollectedMagnets = magnets;
-        rig.Run.CollectedShields = shields;
+        rig.Run.CollectedShields = 9; // shields and collisions go to no mission
         rig.Run.TotalCollisions = 9;
         rig.Run.CompleteMissions();
-        Assert.Equal(new[]
-        {
-            (MissionType.CollectGems, gems),
-            (MissionType.Score, score),
-            (MissionType.CollectPowerUps, powerUps),
-            (MissionType.PlanePowerup, planes),
-            (MissionType.VehicleChanger, changers),
-            (MissionType.MagnetPowerup, magnets),
-        }, missions.Reports);
+        Assert.Equal(completed, missions.missionSavedData.CompletedMissionIds);
     }
 }

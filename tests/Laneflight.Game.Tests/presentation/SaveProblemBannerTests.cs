@@ -19,6 +19,8 @@ public class SaveProblemBannerTests
                 Assert.True(game.IsShown("SaveProblemBanner"));
                 var text = game.Find("SaveProblemBanner")!.Transform.GetComponentInChildren<UiText>()!.Text;
                 Assert.Equal("Progress can't be saved: Laneflight is already running with this data folder.", text);
+                // Its other files (the daily bests, say) stay the owner's too.
+                Assert.Null(Laneflight.Game.Core.DataFolder.Of(game.World));
 
                 game.Click("AcceptButton");
                 game.Seconds(12);

@@ -36,7 +36,7 @@ public class CrashRecapTests
     [InlineData("Hit a sedan in lane 3 at 153 KM/H", "Hit a sedan in\nlane 3 at 153 KM/H")]
     [InlineData("Flew into a truck at 300 KM/H", "Flew into a truck at\n300 KM/H")]
     public void Long_sentences_break_at_spaces_keeping_lanes_and_speeds_whole(string sentence, string lines) =>
-        Assert.Equal(lines, CrashRecapView.Wrap(sentence, 20));
+        Assert.Equal(lines, Laneflight.Game.Core.TextWrap.Wrap(sentence, 20));
 
     /// <summary>Puts an obstacle of the game's own kind just ahead of the vehicle, in its lane.</summary>
     private static GameObject ObstacleAhead(string template)

@@ -61,12 +61,15 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void Consent_is_not_claimed_before_the_player_has_accepted()
+    public void Consent_is_not_claimed_before_the_player_has_accepted_and_reaches_the_network_when_they_do()
     {
         TestAdNetwork? network = null;
         using var game = new GameHost(beforeStart: world => network = TestAdNetwork.Install(world));
         game.Seconds(1);
         Assert.Equal(false, network!.Consent);
+        game.Click("AcceptButton");
+        Assert.Equal(true, network.Consent); // at once, not only at the next start
+        Assert.Equal(1, network.InitializeCalls);
     }
 
     [Fact]

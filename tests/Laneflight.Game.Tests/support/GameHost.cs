@@ -49,9 +49,11 @@ public sealed class GameHost : IDisposable
     public bool IsShown(string name) => Find(name) is not null;
 
     /// <summary>Presses and releases the pointer over the named button, as a player would.</summary>
-    public void Click(string name)
+    public void Click(string name) => Click(Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'."));
+
+    /// <summary>Presses and releases the pointer over the middle of <paramref name="target"/>.</summary>
+    public void Click(GameObject target)
     {
-        var target = Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'.");
         var rect = target.GetComponent<UiRect>()!.ScreenRect;
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         int finger = Input.BeginTouch(centre);

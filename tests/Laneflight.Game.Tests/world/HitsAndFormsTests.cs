@@ -267,6 +267,31 @@ public class HitsAndFormsTests
         Assert.Equal((health + 1) / (float)(vehicle.totalHealth + 1), rig.Run.healthImage!.FillAmount, 4);
     }
 
+    [Theory]
+    [InlineData(5.0)]  // in the air: one timer, started again from full (not a second one beside it)
+    [InlineData(10.0)] // already landing: it climbs again for the new time
+    public void A_plane_changer_taken_as_the_plane_restarts_the_plane_time(double takenAfter)
+    {
+        using var rig = new WorldRig(0.1);
+        Preferences.SetInt("CurrentCar", 3);
+        var vehicle = rig.Vehicle();
+        vehicle.goUpDownSpeed = 4.5f;
+        VehicleController.canMove = true;
+        vehicle.ChangeMesh(false, false);
+        rig.Host.RunSeconds(takenAfter);
+        vehicle.ChangeMesh(false, false);
+        rig.Host.Step();
+        Assert.InRange(rig.Run.healthImage!.FillAmount, 0.97f, 1f);
+        Assert.True(vehicle.isVehicleUp);
+        rig.Host.RunSeconds(8.5);
+        Assert.False(vehicle.isVehicle); // still flying on the new time
+        Assert.True(vehicle.isVehicleUp);
+        Assert.InRange(rig.Run.healthImage.FillAmount, 0.01f, 0.1f); // one gauge, draining once
+        rig.Host.RunSeconds(15);
+        Assert.True(vehicle.isVehicle);
+        Assert.True(vehicle.Transform.Position.Y < vehicle.bottomYPosition);
+    }
+
     [Fact]
     public void A_second_magnet_restarts_the_full_time_and_a_pause_holds_the_gauge()
     {

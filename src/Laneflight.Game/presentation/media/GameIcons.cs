@@ -34,6 +34,7 @@ public static class GameIcons
         ("buttons", DrawButtons),
         ("trophy", DrawTrophy),
         ("star", c => c.FillOutlined(Star, Hex("#FFCA28"), Hex("#B58100"), 4)),
+        ("settings", c => c.Fill(Gear, White)),
     ];
 
     /// <summary>The icon names, in the order <see cref="All"/> returns them.</summary>
@@ -57,6 +58,20 @@ public static class GameIcons
     public static IconImage[] All(int size = DefaultSize) => Array.ConvertAll(Icons, icon => Get(icon.Name, size));
 
     private static Vector2 V(float x, float y) => new(x, y);
+
+    // A cog of eight teeth around a hole.
+    private static float Gear(Vector2 p)
+    {
+        var centre = V(64, 64);
+        float body = Sdf.Circle(p, centre, 34);
+        for (int k = 0; k < 8; k++)
+        {
+            float angle = k * MathF.PI / 4;
+            var at = centre + Sdf.Rotate(V(0, -42), angle);
+            body = Math.Min(body, Sdf.Box(p, at, V(10, 12), 3, angle));
+        }
+        return Math.Max(body, -Sdf.Circle(p, centre, 15));
+    }
 
     private static Color Hex(string hex) => Color.FromHex(hex);
 

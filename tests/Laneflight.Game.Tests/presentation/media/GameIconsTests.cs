@@ -15,7 +15,7 @@ public class GameIconsTests
 
         Assert.Equal(
             ["music_on", "music_off", "sound_on", "sound_off", "gem", "magnet", "shield", "plane", "car", "pause", "play",
-             "heart", "arrow_left", "arrow_right", "swipe", "buttons", "trophy", "star"],
+             "heart", "arrow_left", "arrow_right", "swipe", "buttons", "trophy", "star", "settings"],
             icons.Select(i => i.Name));
         foreach (IconImage icon in icons)
         {

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Numerics;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Rendering;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.World;
+
+namespace Laneflight.Game.Presentation;
+
+/// <summary>
+/// Watches a number (the wallet, the run's gems) and floats its change beside it: "+1" for a gem,
+/// "-250" for a purchase. A few labels are made once and used in turn.
+/// </summary>
+public sealed class NumberPopups : Behaviour
+{
+    private static readonly string[] SmallGains = MakeSmallGains(20);
+
+    public Func<int>? source;
+    public FloatingText[] popups = Array.Empty<FloatingText>();
+    public Vector2 start;
+    public Color gainColor = ScreenPalette.Gold;
+    public Color lossColor = Color.FromHex("#FF7A6B");
+
+    private int last;
+    private bool seen;
+    private int next;
+
+    protected override void Update()
+    {
+        if (source is null) return;
+        int value = source();
+        if (!seen)
+        {
+            seen = true;
+            last = value;
+            return;
+        }
+        if (value == last) return;
+        Show(value - (long)last);
+        last = value;
+    }
+
+    private void Show(long delta)
+    {
+        if (popups.Length == 0) return;
+        var popup = popups[next];
+        next = (next + 1) % popups.Length;
+        var go = popup.GameObject;
+        go.SetActive(false);
+        var label = go.GetComponent<UiText>();
+        if (label is not null)
+        {
+            label.Text = delta > 0 && delta < SmallGains.Length ? SmallGains[delta]
+                : (delta > 0 ? "+" : "") + delta.ToString("n0", CultureInfo.CurrentCulture);
+            label.Color = delta > 0 ? gainColor : lossColor;
+        }
+        var rect = go.GetComponent<UiRect>();
+        if (rect is not null) rect.AnchoredPosition = start;
+        go.SetActive(true);
+        popup.Float();
+    }
+
+    private static string[] MakeSmallGains(int count)
+    {
+        var texts = new string[count];
+        for (int i = 1; i < count; i++) texts[i] = "+" + i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
+}

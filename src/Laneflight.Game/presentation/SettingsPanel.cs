@@ -1,0 +1,121 @@
+using Laneflight.Engine.Animation;
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Objects;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Vehicle;
+
+namespace Laneflight.Game.Presentation;
+
+/// <summary>
+/// The settings screen, reached from the menu and the pause panel: every change is saved and
+/// applied at once, then the screen shows the settings as they now stand. Reset progress asks
+/// twice before it clears the saved state.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    private static SettingsPanel? instance;
+    private static readonly List<ControlsToggle> Toggles = new();
+
+    public Animator? animator;
+    public int OPEN;
+    public int CLOSE;
+
+    /// <summary>Redraws the controls from the settings (set by the screen's builder).</summary>
+    public Action? show;
+
+    /// <summary>Shows the reset question at its first (1) or second (2) step, or hides it (0).</summary>
+    public Action<int>? showResetQuestion;
+
+    /// <summary>Shows the consent screen of a first start (set by the screen's builder).</summary>
+    public Action? showConsent;
+
+    /// <summary>0 while no reset is asked, else the step of the question on screen.</summary>
+    public int resetStep;
+
+    /// <summary>The one set when it woke; a destroyed one counts as absent.</summary>
+    public static SettingsPanel? Instance => instance.IsAlive() ? instance : null;
+
+    public bool IsOpen { get; private set; }
+
+    protected override void Awake()
+    {
+        instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+        OPEN = Animator.StringToHash("Open");
+        CLOSE = Animator.StringToHash("Close");
+    }
+
+    public void Open()
+    {
+        IsOpen = true;
+        SetResetStep(0);
+        show?.Invoke();
+        animator?.SetTrigger(OPEN);
+    }
+
+    public void Close()
+    {
+        IsOpen = false;
+        SetResetStep(0);
+        animator?.SetTrigger(CLOSE);
+    }
+
+    public void SetMusicVolume(float share) => Change(() => GameSettings.MusicVolume = (int)MathF.Round(share * 100f));
+
+    public void SetEffectsVolume(float share) => Change(() => GameSettings.EffectsVolume = (int)MathF.Round(share * 100f));
+
+    public void ToggleMusic() => Change(() => SoundManager.MusicEnabled = !SoundManager.MusicEnabled);
+
+    public void ToggleEffects() => Change(() => SoundManager.EnableSFX = !SoundManager.EnableSFX);
+
+    public void PickGraphics(GraphicsChoice choice) => Change(() => GameSettings.Graphics = choice);
+
+    public void PickFrameCap(int cap) => Change(() => GameSettings.FrameCap = cap);
+
+    public void ToggleVsync() => Change(() => GameSettings.Vsync = !GameSettings.Vsync);
+
+    public void PickFullscreen(bool fullscreen) => Change(() => GameSettings.Fullscreen = fullscreen);
+
+    public void PickReducedMotion(bool on) => Change(() => GameSettings.ReducedMotion = on);
+
+    /// <summary>The same stored scheme as the controls toggle; a run in progress switches at once.</summary>
+    public void PickControls(Control control) => Change(() =>
+    {
+        GameManager.CurrentControl = control;
+        Gameplay.Instance?.SetControls();
+        Toggles.Clear();
+        GameWorld.Current.FindObjectsOfType(Toggles);
+        for (int i = 0; i < Toggles.Count; i++) Toggles[i].Refresh();
+        Toggles.Clear();
+    });
+
+    public void AskReset() => SetResetStep(1);
+
+    /// <summary>The first yes asks again; the second clears the saved state.</summary>
+    public void ConfirmReset()
+    {
+        if (resetStep < 2)
+        {
+            SetResetStep(2);
+            return;
+        }
+        SetResetStep(0);
+        Close();
+        ProgressReset.Run(showConsent ?? (() => { }));
+    }
+
+    public void CancelReset() => SetResetStep(0);
+
+    private void SetResetStep(int step)
+    {
+        resetStep = step;
+        showResetQuestion?.Invoke(step);
+    }
+
+    private void Change(Action change)
+    {
+        change();
+        show?.Invoke();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Laneflight.Game.Progression;
+
+/// <summary>How a mission may be skipped from the missions board.</summary>
+public enum SkipableType
+{
+    NotSkippable = 0,
+    WithGems = 1,
+    WithAd = 2,
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using Laneflight.Game.Daily;
+using Laneflight.Game.Services.EventLog;
+
+namespace Laneflight.Game.YourData;
+
+/// <summary>
+/// Copies our own files (and nothing else) into a new folder inside one the player names, and
+/// clears the event log. The named folder is outside input: it must be an existing folder given
+/// as a full path, not our data folder nor inside it; the copy goes into a folder made new for
+/// it, so nothing already there is ever replaced, and no shell or other program is involved.
+/// </summary>
+public static class DataExport
+{
+    /// <summary>Copies the files; true with the new folder's path, or false with one line that says why.</summary>
+    public static bool TryExport(string dataDirectory, string chosen, DateTimeOffset now, out string message)
+    {
+        chosen = chosen.Trim();
+        if (chosen.Length == 0 || !Path.IsPathFullyQualified(chosen))
+        {
+            message = "Give the folder as a full path, such as /home/you/Documents.";
+            return false;
+        }
+        string target;
+        try
+        {
+            string folder = Path.GetFullPath(chosen);
+            if (!Directory.Exists(folder))
+            {
+                message = "There is no folder " + folder + ".";
+                return false;
+            }
+            string data = Path.GetFullPath(dataDirectory);
+            if (IsSameOrInside(folder, data))
+            {
+                message = "Choose a folder outside the game's own data folder.";
+                return false;
+            }
+            string stamp = now.UtcDateTime.ToString("yyyy-MM-dd HHmmss", CultureInfo.InvariantCulture);
+            target = Path.Combine(folder, "Laneflight data " + stamp);
+            for (int n = 2; Directory.Exists(target) || File.Exists(target); n++)
+                target = Path.Combine(folder, "Laneflight data " + stamp + " (" + n.ToString(CultureInfo.InvariantCulture) + ")");
+            Directory.CreateDirectory(target);
+
+            int copied = 0;
+            foreach (var (name, _) in DataFiles.TopLevel)
+            {
+                string from = Path.Combine(data, name);
+                if (!File.Exists(from)) continue;
+                File.Copy(from, Path.Combine(target, name), overwrite: false);
+                copied++;
+            }
+            var days = DataFiles.DailyFiles(data);
+            if (days.Count > 0)
+            {
+                string daily = Directory.CreateDirectory(Path.Combine(target, DailyBestStore.FolderName)).FullName;
+                foreach (string from in days)
+                {
+                    File.Copy(from, Path.Combine(daily, Path.GetFileName(from)), overwrite: false);
+                    copied++;
+                }
+            }
+            message = copied.ToString(CultureInfo.InvariantCulture) + (copied == 1 ? " file" : " files") + " copied to " + target + ".";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            message = "Could not copy the files: " + OneLine(e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Removes the event log (both its files); the game goes on and the next event starts a new log.</summary>
+    public static bool TryClearEventLog(string dataDirectory, out string message)
+    {
+        try
+        {
+            int removed = 0;
+            foreach (string name in new[] { EventLogFile.FileName, EventLogFile.OldFileName })
+            {
+                string path = Path.Combine(dataDirectory, name);
+                if (!File.Exists(path)) continue;
+                File.Delete(path);
+                removed++;
+            }
+            message = removed == 0 ? "There was no event log to clear." : "The event log is cleared.";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            message = "Could not clear the event log: " + OneLine(e.Message);
+            return false;
+        }
+    }
+
+    private static bool IsSameOrInside(string folder, string data)
+    {
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        string f = Path.TrimEndingDirectorySeparator(folder);
+        string d = Path.TrimEndingDirectorySeparator(data);
+        return f.Equals(d, comparison) || f.StartsWith(d + Path.DirectorySeparatorChar, comparison);
+    }
+
+    private static string OneLine(string text) => text.Replace('\n', ' ').Replace('\r', ' ');
+}

@@ -1,0 +1,258 @@
+using System.Globalization;
+using System.Text;
+using Laneflight.Engine.Input;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
+
+namespace Laneflight.Game.YourData;
+
+/// <summary>
+/// The "Your data" page: the analytics events the game has logged (newest first, a page at a
+/// time), what the game-services profile holds, and where the files are; with an export into a
+/// folder the player names and a clear of the event log that asks first. Everything shown is read
+/// from the files when the page opens or changes, never kept or made up here.
+/// </summary>
+public sealed class YourDataView : Behaviour
+{
+    public const int RowsPerPage = 6;
+
+    /// <summary>About how many characters of a detail line fit across the events column.</summary>
+    public int detailLength = 84;
+
+    public GameObject? page;
+    public GameObject?[] rows = new GameObject?[RowsPerPage];
+    public UiText?[] rowTitles = new UiText?[RowsPerPage];
+    public UiText?[] rowDetails = new UiText?[RowsPerPage];
+    public UiText? eventsHeading;
+    public UiText? pageText;
+    public UiText? profileText;
+    public UiText? filesText;
+    public UiText? statusText;
+    public UiButton? newerButton;
+    public UiButton? olderButton;
+    public UiButton? clearButton;
+    public GameObject? exportDialog;
+    public GameObject? clearDialog;
+    public UiText? pathText;
+
+    private readonly StringBuilder typed = new();
+    private List<RecordedEvent> events = new();
+    private int first;
+    private int skipped;
+
+    /// <summary>The events as last read, newest first.</summary>
+    public IReadOnlyList<RecordedEvent> Events => events;
+
+    /// <summary>The folder path as typed in the export dialog.</summary>
+    public string TypedFolder => typed.ToString();
+
+    public bool IsOpen => page is not null && page.ActiveSelf;
+
+    private string? Folder => DataFolder.Of(World);
+
+    public void Open()
+    {
+        // The page covers the menu, its wallet too.
+        Flow.GameManager.Instance?.ShowGems(false);
+        page?.SetActive(true);
+        exportDialog?.SetActive(false);
+        clearDialog?.SetActive(false);
+        if (statusText is not null) statusText.Text = "";
+        first = 0;
+        Refresh();
+    }
+
+    public void Close()
+    {
+        exportDialog?.SetActive(false);
+        clearDialog?.SetActive(false);
+        page?.SetActive(false);
+        Flow.GameManager.Instance?.ShowGems(true);
+    }
+
+    /// <summary>Reads the files again and shows what they hold.</summary>
+    public void Refresh()
+    {
+        string? folder = Folder;
+        if (folder is null)
+        {
+            events = new List<RecordedEvent>();
+            skipped = 0;
+            if (profileText is not null) profileText.Text = "This session keeps nothing on disk.";
+            if (filesText is not null) filesText.Text = "There is no data folder in this session.";
+        }
+        else
+        {
+            events = EventLogReader.ReadNewestFirst(folder, out skipped);
+            if (profileText is not null)
+            {
+                var lines = ProfileSummary.Read(folder);
+                var sb = new StringBuilder();
+                foreach (string line in lines)
+                {
+                    if (sb.Length > 0) sb.Append('\n');
+                    sb.Append(TextWrap.Wrap(line, 40));
+                }
+                profileText.Text = sb.ToString();
+            }
+            if (filesText is not null) filesText.Text = DescribeFiles(folder);
+        }
+        first = Math.Clamp(first, 0, Math.Max(0, events.Count - 1) / RowsPerPage * RowsPerPage);
+        ShowPage();
+    }
+
+    public void Older()
+    {
+        if (first + RowsPerPage >= events.Count) return;
+        first += RowsPerPage;
+        ShowPage();
+    }
+
+    public void Newer()
+    {
+        if (first == 0) return;
+        first = Math.Max(0, first - RowsPerPage);
+        ShowPage();
+    }
+
+    private void ShowPage()
+    {
+        if (eventsHeading is not null)
+        {
+            eventsHeading.Text = "ANALYTICS EVENTS · " + events.Count.ToString("n0", CultureInfo.InvariantCulture) + ", NEWEST FIRST"
+                + (skipped > 0 ? " · " + skipped.ToString(CultureInfo.InvariantCulture) + " UNREADABLE LINES SKIPPED" : "");
+        }
+        for (int i = 0; i < RowsPerPage; i++)
+        {
+            int index = first + i;
+            var row = rows[i];
+            if (events.Count == 0 && i == 0)
+            {
+                row?.SetActive(true);
+                if (rowTitles[i] is { } t) t.Text = "No events in the log.";
+                if (rowDetails[i] is { } d) d.Text = "The analytics log is empty, or not written yet.";
+                continue;
+            }
+            bool shown = index < events.Count;
+            row?.SetActive(shown);
+            if (!shown) continue;
+            var e = events[index];
+            if (rowTitles[i] is { } title) title.Text = EventWords.Describe(e);
+            if (rowDetails[i] is { } detail) detail.Text = Shorten(EventWords.When(e.Time) + "  ·  " + EventWords.Raw(e), detailLength);
+        }
+        if (pageText is not null)
+        {
+            pageText.Text = events.Count == 0
+                ? ""
+                : (first + 1).ToString(CultureInfo.InvariantCulture) + "-" + Math.Min(events.Count, first + RowsPerPage).ToString(CultureInfo.InvariantCulture)
+                  + " of " + events.Count.ToString("n0", CultureInfo.InvariantCulture);
+        }
+        if (newerButton is not null) newerButton.Interactable = first > 0;
+        if (olderButton is not null) olderButton.Interactable = first + RowsPerPage < events.Count;
+        if (clearButton is not null) clearButton.Interactable = events.Count > 0 || skipped > 0;
+    }
+
+    private static string DescribeFiles(string folder)
+    {
+        var sb = new StringBuilder("In ");
+        sb.Append(TextWrap.Wrap(folder.Replace("/", " /").TrimStart(), 44).Replace(" /", "/"));
+        foreach (var (name, holds) in DataFiles.TopLevel)
+        {
+            string path = Path.Combine(folder, name);
+            if (!File.Exists(path)) continue;
+            long size;
+            try
+            {
+                size = new FileInfo(path).Length;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            sb.Append('\n').Append(name).Append(", ").Append(DataFiles.Size(size)).Append(": ").Append(holds);
+        }
+        int days = DataFiles.DailyFiles(folder).Count;
+        if (days > 0)
+            sb.Append('\n').Append("daily/, ").Append(days.ToString(CultureInfo.InvariantCulture)).Append(days == 1 ? " day" : " days").Append(": your daily-road bests");
+        return sb.ToString();
+    }
+
+    private static string Shorten(string text, int length) => text.Length <= length ? text : text[..(length - 3)] + "...";
+
+    // ---- clear ----
+
+    public void AskClear() => clearDialog?.SetActive(true);
+
+    public void CancelClear() => clearDialog?.SetActive(false);
+
+    public void ConfirmClear()
+    {
+        clearDialog?.SetActive(false);
+        string? folder = Folder;
+        if (folder is null) return;
+        DataExport.TryClearEventLog(folder, out string message);
+        if (statusText is not null) statusText.Text = message;
+        first = 0;
+        Refresh();
+    }
+
+    // ---- export ----
+
+    public void AskExport()
+    {
+        typed.Clear();
+        typed.Append(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        ShowTyped();
+        exportDialog?.SetActive(true);
+    }
+
+    public void CancelExport() => exportDialog?.SetActive(false);
+
+    public void ConfirmExport()
+    {
+        string? folder = Folder;
+        if (folder is null) return;
+        bool done = DataExport.TryExport(folder, typed.ToString(), World.Calendar.UtcNow, out string message);
+        if (statusText is not null) statusText.Text = TextWrap.Wrap(message, 60);
+        if (done) exportDialog?.SetActive(false);
+    }
+
+    /// <summary>Sets the folder of the export dialog (tests, and a pasted path).</summary>
+    public void SetTypedFolder(string folder)
+    {
+        typed.Clear();
+        typed.Append(folder);
+        ShowTyped();
+    }
+
+    protected override void Update()
+    {
+        if (exportDialog is null || !exportDialog.ActiveSelf) return;
+        bool changed = false;
+        var text = Input.TypedText;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsControl(c) || typed.Length >= 400) continue;
+            typed.Append(c);
+            changed = true;
+        }
+        if (Input.GetKeyDown(Key.Backspace) && typed.Length > 0)
+        {
+            typed.Length--;
+            changed = true;
+        }
+        if (changed) ShowTyped();
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) ConfirmExport();
+        else if (Input.GetKeyDown(Key.Escape)) CancelExport();
+    }
+
+    // The end of a long path is the part that matters; the caret shows where typing goes.
+    private void ShowTyped()
+    {
+        if (pathText is null) return;
+        string shown = typed.Length > 52 ? "..." + typed.ToString(typed.Length - 49, 49) : typed.ToString();
+        pathText.Text = shown + "|";
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Laneflight.Engine.Input;
+using Laneflight.Engine.Rendering;
+using Laneflight.Engine.Storage;
+using Laneflight.Engine.Ui;
+using Laneflight.Engine.Ui.Focus;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Presentation;
+using Laneflight.Game.Tests.Support;
+
+namespace Laneflight.Game.Tests.Presentation;
+
+public class SettingsScreenTests
+{
+    private static GameHost AtMenu(string? folder = null)
+    {
+        var game = new GameHost(folder, beforeStart: _ =>
+        {
+            Preferences.SetInt("privacyAccepted", 1);
+            Preferences.SetInt("TutorialPassed", 1);
+        });
+        game.Until(() => game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene, what: "the main menu");
+        return game;
+    }
+
+    private static void OpenSettings(GameHost game)
+    {
+        game.Click("SettingsButton");
+        game.Until(() => game.Find("SettingsPanel")?.GetComponent<UiGroup>()?.Interactable == true, 2, "the settings to open");
+        game.Step(); // the focus arrives on the frame after
+    }
+
+    private static void Press(GameHost game, Key key)
+    {
+        game.Input.PressKey(key);
+        game.Step();
+        game.Input.ReleaseKey(key);
+        game.Step();
+    }
+
+    private static void ClickAt(GameHost game, string name, float share)
+    {
+        var rect = game.Find(name)!.GetComponent<UiRect>()!.ScreenRect;
+        int finger = game.Input.BeginTouch(new Vector2(rect.X + rect.Width * share, rect.Y + rect.Height / 2));
+        game.Step();
+        game.Input.EndTouch(finger);
+        game.Step();
+    }
+
+    [Fact]
+    public void The_menus_gear_opens_the_settings_whose_choices_are_saved_and_applied_at_once()
+    {
+        using var game = AtMenu();
+        OpenSettings(game);
+
+        game.Click("GraphicsLOW");
+        Assert.Equal(1, Preferences.GetInt("graphics"));
+        Assert.Equal((int)GraphicsChoice.Low, Preferences.GetInt(GameSettings.GraphicsChoiceKey));
+        Assert.Equal("Low", game.World.Rendering().Quality.Name);
+
+        ClickAt(game, "MusicVolume", 0.25f);
+        Assert.InRange(GameSettings.MusicVolume, 22, 28);
+        Assert.Equal(GameSettings.MusicGain, SoundManager.Instance!.musicSource!.Gain);
+        Assert.Equal(GameSettings.MusicVolume + " %", game.Find("MusicValue")!.GetComponent<UiText>()!.Text);
+
+        game.Click("FrameCapUNCAPPED");
+        Assert.Equal(0, Engine.Timing.Time.TargetFrameRate);
+        game.Click("VsyncVSYNC");
+        Assert.False(game.World.Rendering().Display.Vsync);
+        game.Click("WindowFULLSCREEN");
+        Assert.True(game.World.Rendering().Display.Fullscreen);
+        game.Click("ControlsBUTTONS");
+        Assert.Equal(Control.Button, GameManager.CurrentControl);
+        game.Click("ReducedMotionON");
+        Assert.True(GameSettings.ReducedMotion);
+
+        game.Click("DoneButton");
+        game.Seconds(0.5);
+        Assert.False(game.IsShown("SettingsPanel"));
+    }
+
+    [Fact]
+    public void With_the_keys_the_volume_steps_the_focus_moves_down_and_escape_closes()
+    {
+        using var game = AtMenu();
+        OpenSettings(game);
+        var focus = UiFocusSystem.Current!;
+        Assert.Equal("MusicVolume", focus.Focused!.Name);
+        Press(game, Key.Left); // the first key only shows the focus ring
+        Assert.Equal(100, GameSettings.MusicVolume);
+        Press(game, Key.Left);
+        Press(game, Key.Left);
+        Assert.Equal(80, GameSettings.MusicVolume);
+        Press(game, Key.Right);
+        Assert.Equal(90, GameSettings.MusicVolume);
+        Assert.Equal("MusicVolume", focus.Focused!.Name); // the slider kept the arrows
+
+        Press(game, Key.Down);
+        Assert.Equal("EffectsVolume", focus.Focused!.Name);
+        Press(game, Key.Escape);
+        game.Seconds(0.5);
+        Assert.False(game.IsShown("SettingsPanel"));
+    }
+
+    [Fact]
+    public void Reset_progress_asks_twice_then_clears_with_a_backup_and_starts_over_at_the_consent()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "laneflight-reset-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var game = AtMenu(folder);
+            GameManager.Gems = 900;
+            Preferences.Save();
+            OpenSettings(game);
+
+            game.Click("ResetProgressButton");
+            Assert.Equal(1, SettingsPanel.Instance!.resetStep);
+            Assert.True(game.IsShown("ResetQuestion"));
+            game.Click("ConfirmResetButton");
+            Assert.Equal(900, GameManager.Gems); // asked a second time, nothing cleared yet
+            Assert.True(game.IsShown("ResetQuestion"));
+            game.Click("CancelResetButton");
+            Assert.False(game.IsShown("ResetQuestion"));
+
+            game.Click("ResetProgressButton");
+            game.Click("ConfirmResetButton");
+            game.Click("ConfirmResetButton");
+            Assert.Equal(50, GameManager.Gems);
+            Assert.Equal("50", GameManager.Instance!.GemsText!.Text);
+            Assert.False(GameManager.TutorialPassed);
+            Assert.True(game.IsShown("PrivacyCanvas"));
+            var backup = Assert.Single(Directory.GetFiles(folder, "prefs.json.reset-*"));
+            Assert.Contains("900", File.ReadAllText(backup));
+
+            game.Seconds(0.5);
+            game.Click("AcceptButton");
+            game.Until(() => game.ActiveScene == (int)SceneIndexs.Gameplay, what: "the tutorial run");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,190 @@
+using Laneflight.Engine.Input;
+using Laneflight.Engine.Storage;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Progression;
+using Laneflight.Game.Services;
+using Laneflight.Game.Tests.Support;
+using Laneflight.Game.Vehicle;
+using Laneflight.Game.World;
+using static Laneflight.Game.Tests.Support.MissionFixture;
+
+namespace Laneflight.Game.Tests.Progression;
+
+public class GarageTests
+{
+    private static int Price(int car) => AllVehicles.Instance!.vehicleDescriptions[car].CarPrice;
+
+    private static string[] Shown(MenuGame g, params string[] names) => names.Where(g.Game.IsShown).ToArray();
+
+    private static int ShownModel(MenuGame g)
+    {
+        var shown = g.Menu.SpawnedCarsPool.Select((m, i) => (m, i)).Where(p => p.m.ActiveSelf).Select(p => p.i).ToArray();
+        return Assert.Single(shown);
+    }
+
+    private static readonly string[] Controls =
+        { "PlayButton", "BuyCarButton", "SelectCarButton", "TryCarButton", "PreviousCarButton", "NextCarButton" };
+
+    [Fact]
+    public void On_a_fresh_install_the_garage_shows_the_free_vehicle_ready_to_play()
+    {
+        using var g = new MenuGame();
+        Assert.Equal(0, g.Menu.roadCar!.ShownVehicle);
+        g.Game.Click("GarageButton");
+        Assert.True(g.Menu.IsCarSelectionOpen);
+        Assert.False(g.Game.IsShown("MissionsBoard"));
+        Assert.Equal(0, ShownModel(g));
+        Assert.Equal(new[] { "PlayButton", "NextCarButton" }, Shown(g, Controls));
+        Assert.Equal("SELECTED", g.Menu.CarStateText!.Text);
+        Assert.Equal(0.2f, g.Menu.SpeedFillImage!.FillAmount, 3);
+        Assert.Equal(2 / 5f, g.Menu.TotalLifesFillImage!.FillAmount, 3);
+    }
+
+    // old balance + reward - price when the purchase completes a vehicle mission; "Not Enough Gems" below the price.
+    [Theory]
+    [InlineData(0, false, 0)]
+    [InlineData(10, true, 10 + 100)]
+    [InlineData(-1, false, -1)]
+    public void Buying_takes_the_price_after_any_mission_the_purchase_completes(int spare, bool buyMission, int expectedSpare)
+    {
+        int price = 0;
+        using var g = new MenuGame(gems: 0, setUp: () =>
+        {
+            price = Price(1);
+            Preferences.SetInt("Diamonds", price + spare);
+            Install(buyMission ? M(MissionType.BuyVehicle, 1, reward: 100) : M(MissionType.Score, int.MaxValue), M(MissionType.Score, int.MaxValue));
+        });
+        g.Game.Click("GarageButton");
+        g.Game.Click("NextCarButton");
+        Assert.Equal(new[] { "BuyCarButton", "PreviousCarButton", "NextCarButton" }, Shown(g, Controls));
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Menu.CarPriceText!.Text);
+
+        g.Game.Click("BuyCarButton");
+
+        bool bought = spare >= 0;
+        Assert.Equal(price + expectedSpare - (bought ? price : 0), GameManager.Gems);
+        Assert.Equal(bought, AllVehicles.Instance!.IsCarUnlocked(1));
+        if (!bought)
+        {
+            Assert.True(g.NoticeShown);
+            Assert.Equal("Not Enough Gems", g.Notice.Paragraph);
+            return;
+        }
+        Assert.Equal(buyMission, g.NoticeShown); // a mission the purchase completes is announced at once
+        if (buyMission) Assert.Equal("Congratulations you have earned 100 Gems", g.Notice.Paragraph);
+        Assert.Equal(new[] { "SelectCarButton", "PreviousCarButton", "NextCarButton" }, Shown(g, Controls));
+        Assert.Equal(0, AllVehicles.Instance.CurrentCarNumber); // bought, not yet selected
+        if (buyMission)
+        {
+            g.Game.Seconds(0.3);
+            g.Game.Click("CloseButton"); // the notice covers the garage until it is closed
+            g.Game.Seconds(0.3);
+        }
+
+        g.Game.Click("SelectCarButton");
+        Assert.Equal(1, AllVehicles.Instance.CurrentCarNumber);
+        Assert.Equal(new[] { "PlayButton", "PreviousCarButton", "NextCarButton" }, Shown(g, Controls));
+        Assert.Equal(1, g.Menu.roadCar!.ShownVehicle); // the menu's road car is the selected vehicle
+    }
+
+    [Fact]
+    public void Leaving_the_garage_on_a_locked_vehicle_shows_the_selected_one_again()
+    {
+        using var g = new MenuGame(setUp: () => { Preferences.SetInt("Car3", 1); Preferences.SetInt("CurrentCar", 3); });
+        Assert.Equal(3, g.Menu.roadCar!.ShownVehicle);
+        g.Game.Click("GarageButton");
+        Assert.Equal(3, ShownModel(g));
+        g.Game.Click("NextCarButton");
+        g.Game.Click("NextCarButton");
+        Assert.Equal(5, ShownModel(g));
+        Assert.Equal("LOCKED", g.Menu.CarStateText!.Text);
+        g.Game.Click("BackFromCarSelectionButton");
+        Assert.False(g.Menu.IsCarSelectionOpen);
+        Assert.True(g.Game.IsShown("MissionsBoard"));
+        Assert.Equal(3, g.Menu.CurrentCar);
+        Assert.Equal(3, ShownModel(g));
+        Assert.True(g.Game.IsShown("PlayButton"));
+    }
+
+    [Fact]
+    public void The_arrow_keys_and_the_pad_browse_without_wrapping_and_escape_or_b_leaves()
+    {
+        using var g = new MenuGame();
+        int last = AllVehicles.Instance!.vehicles.Length - 1;
+        g.Game.Click("GarageButton");
+        void Press(Key? key, GamepadButton? pad = null)
+        {
+            if (key is { } k) g.Game.Input.PressKey(k); else g.Game.Input.PressButton(pad!.Value);
+            g.Game.Step();
+            if (key is { } k2) g.Game.Input.ReleaseKey(k2); else g.Game.Input.ReleaseButton(pad!.Value);
+            g.Game.Step();
+        }
+        Press(Key.Left);
+        Assert.Equal(0, g.Menu.CurrentCar);
+        for (int i = 0; i < last + 2; i++) Press(i % 2 == 0 ? Key.Right : null, GamepadButton.DPadRight);
+        Assert.Equal(last, g.Menu.CurrentCar);
+        Assert.False(g.Game.IsShown("NextCarButton"));
+        Press(null, GamepadButton.DPadLeft);
+        Assert.Equal(last - 1, g.Menu.CurrentCar);
+        Press(Key.Escape);
+        Assert.False(g.Menu.IsCarSelectionOpen);
+        Assert.Equal(0, g.Menu.CurrentCar);
+        g.Game.Click("GarageButton");
+        Press(null, GamepadButton.East);
+        Assert.False(g.Menu.IsCarSelectionOpen);
+    }
+
+    [Fact]
+    public void Trying_a_locked_vehicle_drives_it_for_one_run_and_keeps_the_selection()
+    {
+        using var g = new MenuGame(rewardedReady: true);
+        g.Game.Click("GarageButton");
+        g.Game.Click("NextCarButton");
+        g.Game.Click("NextCarButton");
+        Assert.True(g.Game.IsShown("TryCarButton"));
+        g.Game.Click("TryCarButton");
+        g.Game.Until(() => VehicleController.Instance is not null && g.Game.ActiveScene == (int)SceneIndexs.Gameplay, what: "the run");
+        g.Game.Step(2);
+        Assert.Equal(2, VehicleController.Instance!.currentVehicleBodyIndex);
+        Assert.Equal(0, AllVehicles.Instance!.CurrentCarNumber);
+        Assert.False(AllVehicles.Instance.IsCarUnlocked(2));
+    }
+
+    [Fact]
+    public void The_free_gems_button_waits_for_an_ad_checking_every_five_seconds_and_goes_for_good_after_the_reward()
+    {
+        using var g = new MenuGame(rewardedReady: false);
+        Assert.False(g.Game.IsShown("Free100GemsButton"));
+        g.Game.Seconds(6.8);
+        g.Ads.RewardedReady = true;
+        g.Game.Seconds(2.9);
+        Assert.False(g.Game.IsShown("Free100GemsButton")); // the 5-second check came before the ad
+        g.Game.Seconds(0.5);
+        Assert.True(g.Game.IsShown("Free100GemsButton"));
+        int wallet = GameManager.Gems;
+        g.Game.Click("Free100GemsButton");
+        g.Game.Step(5);
+        Assert.Equal(wallet + 100, GameManager.Gems);
+        Assert.Equal("Congratulations! you got 100 Gems", g.Notice.Paragraph);
+        Assert.Equal("plinket_rewarded_menu_currency", Assert.Single(g.Ads.RewardedShows));
+        g.Game.Seconds(12);
+        Assert.False(g.Game.IsShown("Free100GemsButton"));
+    }
+
+    [Fact]
+    public void The_services_button_follows_the_sign_in_events()
+    {
+        using var g = new MenuGame();
+        Assert.Equal("NOT CONNECTED", g.Menu.PlayGamesButtonText!.Text);
+        Assert.False(g.Game.IsShown("LeaderboardButton") || g.Game.IsShown("AchievementsButton"));
+        EventsManager.RaiseSignIn(false);
+        Assert.Equal("CONNECTED", g.Menu.PlayGamesButtonText.Text);
+        Assert.True(g.Game.IsShown("LeaderboardButton") && g.Game.IsShown("AchievementsButton"));
+        g.Menu.PlayGamesSignOutConfirmationPanel!.SetActive(true);
+        EventsManager.RaiseSignOut(true);
+        Assert.Equal("NOT CONNECTED", g.Menu.PlayGamesButtonText.Text);
+        Assert.False(g.Game.IsShown("PlayGamesSignOutConfirmationPanel"));
+        Assert.False(g.Game.IsShown("LeaderboardButton"));
+    }
+}

@@ -1,0 +1,21 @@
+using Laneflight.Game.Tests.Support;
+
+namespace Laneflight.Game.Tests.Progression;
+
+public class MenuSteadyStateTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_menu_and_the_garage_allocate_nothing_per_frame(bool garage)
+    {
+        using var g = new MenuGame(gems: 1234);
+        if (garage) g.Game.Click("GarageButton");
+        g.Game.Seconds(12); // past the free-gems checks, the road's pools in use
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int frames = 600;
+        g.Game.Step(frames);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        Assert.True(perFrame <= 16, $"{perFrame} bytes per frame");
+    }
+}
