@@ -100,6 +100,12 @@ public class HouseAdsTests
         r.Game.Seconds(1);
         Assert.False(r.Card.IsShowing);
         Assert.Equal(wallet, GameManager.Gems);
+
+        // A scene change that allows an interstitial finds none and goes straight on, the count untouched.
+        r.Game.Click("PlayButton");
+        r.Game.Until(() => r.Game.ActiveScene == (int)SceneIndexs.Gameplay && !GameManager.Instance!.isLoadingScene, 5, "the run");
+        Assert.Equal(0, AdsManager.Instance.InterstitialCountdown);
+        Assert.False(r.Card.IsShowing);
     }
 
     [Fact]
