@@ -73,6 +73,15 @@ public class HouseAdsTests
             r.Game.Seconds(closeAfter);
             r.Game.Click("HouseAdCloseButton");
         }
+        else
+        {
+            // Enter, pressed out of habit while the reward counts down, does not close the card.
+            r.Game.Seconds(1);
+            r.Game.Input.PressKey(Engine.Input.Key.Enter);
+            r.Game.Step(2);
+            r.Game.Input.ReleaseKey(Engine.Input.Key.Enter);
+            Assert.True(r.Card.IsShowing);
+        }
         r.Game.Seconds(7);
         Assert.False(r.Card.IsShowing);
         Assert.Equal(wallet + gems, GameManager.Gems);
