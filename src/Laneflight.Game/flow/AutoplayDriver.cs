@@ -26,6 +26,9 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>How long a moment of inattention lasts, in seconds.</summary>
     public float distractionSeconds = 1.5f;
 
+    /// <summary>Stay on the menu (or in its garage) instead of playing.</summary>
+    public MenuStay stayInMenu;
+
     private float distracted;
 
     private readonly List<PooledObject> pooled = new();
@@ -67,7 +70,9 @@ public sealed class AutoplayDriver : Behaviour
         var run = Gameplay.Instance;
         if (run is null)
         {
-            if (GameObject.FindObjectOfType<Menu>() is { } menu) menu.PlayGame();
+            if (GameObject.FindObjectOfType<Menu>() is not { } menu) return;
+            if (stayInMenu == MenuStay.No) menu.PlayGame();
+            else if (stayInMenu == MenuStay.Garage && !menu.IsCarSelectionOpen) menu.OpenCarSelection();
             return;
         }
         if (run.TutorialPanel is { ActiveInHierarchy: true })
