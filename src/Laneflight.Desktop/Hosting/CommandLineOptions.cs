@@ -23,6 +23,7 @@ public sealed class CommandLineOptions
           --bench-physics     run the headless physics benchmark and print its line
           --bench-start       start as a returning player, print the times to the first frame and to the menu, exit
           --autoplay          let a driver play the run
+          --menu VIEW         the driver (--autoplay, --bench) stays on the menu: home or garage
           --bend H,V          hold the world bend at these amounts (e.g. -0.25,0)
           --demo              run the engine demo scene instead of the game
           --seed N            seed the random generator, so screenshot runs repeat the same road
@@ -50,6 +51,9 @@ public sealed class CommandLineOptions
     /// <summary>--bench-start: time a returning player's start to the first frame and to the menu taking input.</summary>
     public bool BenchStart { get; private init; }
     public bool Autoplay { get; private init; }
+
+    /// <summary>--menu home|garage: the driver waits on the menu's home view or in its garage instead of playing.</summary>
+    public Laneflight.Game.Flow.MenuStay Menu { get; private init; }
     public bool ShowHelp { get; private init; }
     public (float Horizontal, float Vertical)? Bend { get; private init; }
     public bool Demo { get; private init; }
@@ -80,6 +84,7 @@ public sealed class CommandLineOptions
         bool benchStart = false;
         bool benchPhysics = false, autoplay = false, help = false, demo = false, signInNever = false;
         var ads = HouseAdMode.Ready;
+        var menu = Laneflight.Game.Flow.MenuStay.No;
         (float, float)? bend = null;
         ulong? seed = null;
         var clicks = new List<(float, float, double)>();
@@ -180,6 +185,15 @@ public sealed class CommandLineOptions
                 case "--autoplay":
                     autoplay = true;
                     break;
+                case "--menu":
+                    if (!TakeValue(args, ref i, arg, out string? view, out error)) return false;
+                    if (view is not ("home" or "garage"))
+                    {
+                        error = $"--menu needs home or garage, not '{view}'";
+                        return false;
+                    }
+                    menu = view == "home" ? Laneflight.Game.Flow.MenuStay.Home : Laneflight.Game.Flow.MenuStay.Garage;
+                    break;
                 case "-h":
                 case "--help":
                     help = true;
@@ -218,6 +232,7 @@ public sealed class CommandLineOptions
             BenchPhysics = benchPhysics,
             BenchStart = benchStart,
             Autoplay = autoplay,
+            Menu = menu,
             ShowHelp = help,
             Bend = bend,
             Demo = demo,

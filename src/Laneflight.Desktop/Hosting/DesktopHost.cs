@@ -126,6 +126,19 @@ public sealed class DesktopHost : IDisposable
         return folder;
     }
 
+    /// <summary>
+    /// The time a frame gives the game: a screenshot run's fixed step, else the real time clamped
+    /// to <see cref="MaxFrameSeconds"/> (negative or not-a-number real time gives none).
+    /// </summary>
+    internal static double GameFrameSeconds(double realSeconds, bool fixedStep)
+    {
+        if (fixedStep)
+        {
+            return FixedStepSeconds;
+        }
+        return realSeconds > 0 ? Math.Min(realSeconds, MaxFrameSeconds) : 0;
+    }
+
     /// <summary>Builds a host, runs it until the window closes or the game quits, and shuts it down.</summary>
     public static int Run(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
     {
@@ -183,7 +196,7 @@ public sealed class DesktopHost : IDisposable
                 }
             }
 
-            double dt = screenshot ? FixedStepSeconds : Math.Min(real, MaxFrameSeconds);
+            double dt = GameFrameSeconds(real, screenshot);
             hostTime += dt;
             ScriptClick(hostTime);
             int target = bench is not null || screenshot ? 0 : World.Clock.TargetFrameRate;

@@ -30,11 +30,11 @@ public static class GameEntry
     {
         if (options.Demo) return (DemoScene.Setup, DemoScene.FindSprite);
         bool autoplay = Autoplay(options);
-        if (!options.BenchStart) return (world => GameSetup.Install(world, autoplay), Sprites);
+        if (!options.BenchStart) return (world => GameSetup.Install(world, autoplay, options.Menu), Sprites);
         return (world =>
         {
             StartupProbe.BecomeReturningPlayer();
-            GameSetup.Install(world, autoplay);
+            GameSetup.Install(world, autoplay, options.Menu);
         }, Sprites);
     }
 }

@@ -4,6 +4,7 @@ using Laneflight.Engine.Timing;
 using Laneflight.Game.Core;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
+using Laneflight.Game.Services.HouseAds;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
 
@@ -25,6 +26,9 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>How long a moment of inattention lasts, in seconds.</summary>
     public float distractionSeconds = 1.5f;
 
+    /// <summary>Stay on the menu (or in its garage) instead of playing.</summary>
+    public MenuStay stayInMenu;
+
     private float distracted;
 
     private readonly List<PooledObject> pooled = new();
@@ -43,6 +47,12 @@ public sealed class AutoplayDriver : Behaviour
         if (wait > 0f) return;
         wait = decisionInterval;
 
+        // An ad on show (an interstitial holds the scene change) is closed as soon as it lets itself be.
+        if (GameObject.FindObjectOfType<HouseAdCard>() is { IsShowing: true, CanClose: true } ad)
+        {
+            ad.Close();
+            return;
+        }
         var manager = GameManager.Instance;
         if (manager is null || manager.isLoadingScene) return;
         var consent = GameObject.FindObjectOfType<PrivacyPolicy>();
@@ -60,7 +70,9 @@ public sealed class AutoplayDriver : Behaviour
         var run = Gameplay.Instance;
         if (run is null)
         {
-            if (GameObject.FindObjectOfType<Menu>() is { } menu) menu.PlayGame();
+            if (GameObject.FindObjectOfType<Menu>() is not { } menu) return;
+            if (stayInMenu == MenuStay.No) menu.PlayGame();
+            else if (stayInMenu == MenuStay.Garage && !menu.IsCarSelectionOpen) menu.OpenCarSelection();
             return;
         }
         if (run.TutorialPanel is { ActiveInHierarchy: true })

@@ -3,6 +3,7 @@ using Laneflight.Engine.Input;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
+using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Services;
@@ -90,16 +91,12 @@ public sealed class Menu : Behaviour
         InitCars();
     }
 
+    // The garage's arrows also take the left and right keys and the d-pad (the panel claims them
+    // from the focus keys); a panel over the garage, such as a notice, takes them back. Escape and B
+    // press the garage's back button and the sign-out question's cancel button as cancel controls.
     protected override void Update()
     {
-        // Keys and the pad: the garage arrows browse, Esc or B backs out of the sign-out question or the garage.
-        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.East))
-        {
-            if (PlayGamesSignOutConfirmationPanel is { ActiveSelf: true }) CancelSignOut();
-            else if (IsCarSelectionOpen) BackFromCarSelection();
-            return;
-        }
-        if (!IsCarSelectionOpen) return;
+        if (!IsCarSelectionOpen || UiFocusSystem.Current is { Scope: not null }) return;
         if ((Input.GetKeyDown(Key.Right) || Input.GetButtonDown(GamepadButton.DPadRight)) && NextCarButton is { ActiveSelf: true }) NextCar();
         else if ((Input.GetKeyDown(Key.Left) || Input.GetButtonDown(GamepadButton.DPadLeft)) && PreviousCarButton is { ActiveSelf: true }) PreviousCar();
     }

@@ -126,7 +126,7 @@ public sealed class MissionsScriptable
         // mission still counts as open; otherwise a mission already on the board could be picked again.
         InitCurrentMisions();
         missionSavedData.CompletedMissionIds.Add(id);
-        FirebaseAnalyticsSingleton.Instance?.MissionCompleted(mission.id, mission.missionType, NameOf(completedWith));
+        FirebaseAnalyticsSingleton.Instance?.MissionCompleted(mission, completedWith);
         GameManager.AddGems(mission.Reward);
         RemoveStartingValue(id);
 
@@ -148,13 +148,6 @@ public sealed class MissionsScriptable
         }
         DataSaver.SaveClass(missionSavedData, savedDataID);
     }
-
-    private static string NameOf(MissionCompletedWith completedWith) => completedWith switch
-    {
-        MissionCompletedWith.WithAd => "WithAd",
-        MissionCompletedWith.WithGems => "WithGems",
-        _ => "Default",
-    };
 
     private void LoadData()
     {

@@ -10,8 +10,11 @@ namespace Laneflight.Game.Scenes;
 /// <summary>Puts the game into a world: content, the three scenes, and the start scene loaded.</summary>
 public static class GameSetup
 {
-    /// <summary>Sets the game up in <paramref name="world"/>; with <paramref name="autoplay"/> the autoplay driver plays it.</summary>
-    public static void Install(GameWorld world, bool autoplay = false)
+    /// <summary>
+    /// Sets the game up in <paramref name="world"/>; with <paramref name="autoplay"/> the autoplay
+    /// driver plays it, or waits on the menu as <paramref name="stayInMenu"/> says.
+    /// </summary>
+    public static void Install(GameWorld world, bool autoplay = false, MenuStay stayInMenu = MenuStay.No)
     {
         GameContent.Register();
         WorldTemplates.Register();
@@ -20,7 +23,7 @@ public static class GameSetup
         world.Scenes.Register(MainMenuScene.Definition);
         world.Scenes.Register(GameplayScene.Definition);
         world.Scenes.LoadScene((int)SceneIndexs.Persistent);
-        if (autoplay) new Engine.Objects.GameObject("AutoplayDriver").AddComponent<AutoplayDriver>();
+        if (autoplay) new Engine.Objects.GameObject("AutoplayDriver").AddComponent(new AutoplayDriver { stayInMenu = stayInMenu });
     }
 
     /// <summary>

@@ -42,22 +42,22 @@ public static class MainMenuScene
         menu.Free100GemsButton = FreeGemsButton(home, menu);
         MissionsBoardPanel.Build(home, SideCardsTop);
         UpgradesPanel.Build(home, SideCardsTop);
-        var garage = UiKit.Button(home, "GarageButton", UiKit.Centered(UiKit.BottomCenter, -300, -110, 210, 84), "", ScreenPalette.Secondary,
+        var garage = UiKit.Button(home, "GarageButton", UiKit.Centered(UiKit.BottomCenter, -270, -116, 190, 84), "", ScreenPalette.Secondary,
             ScreenPalette.PrimaryText, menu.OpenCarSelection);
         UiKit.Icon(garage.GameObject, "Icon", UiKit.At(UiKit.MiddleLeft, 16, 0, 48, 48), "car");
-        UiKit.Label(garage.GameObject, "Caption", new UiRect().Stretch(66, 0, 12, 0), "GARAGE", 30f, ScreenPalette.PrimaryText, bold: true);
+        UiKit.Label(garage.GameObject, "Caption", new UiRect().Stretch(62, 0, 10, 0), "GARAGE", 28f, ScreenPalette.PrimaryText, bold: true);
         DailyRoadMenuButton.Build(home);
         yield return 0.6f;
 
         menu.CarSelectionPanel = GaragePanel.Build(canvas, menu);
         // PLAY serves both views: the garage hides it while a vehicle that is not the selected one is shown.
-        menu.PlayButton = UiKit.Button(canvas, "PlayButton", UiKit.Centered(UiKit.BottomCenter, 0, -110, 340, 104), "PLAY",
+        menu.PlayButton = UiKit.Button(canvas, "PlayButton", UiKit.Centered(UiKit.BottomCenter, 0, -116, 320, 104), "PLAY",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, menu.PlayGame, 56f).GameObject;
         yield return 0.8f;
 
         AudioToggleButton(canvas, "MusicToggle", AudioToggleType.music, 24);
         AudioToggleButton(canvas, "SoundToggle", AudioToggleType.SFX, 24 + 84);
-        GameplayScene.ControlsToggleButton(canvas, UiKit.At(UiKit.BottomLeft, 24, -108, 196, 52));
+        GameplayScene.ControlsToggleButton(canvas, UiKit.At(UiKit.BottomLeft, 24, -104, 236, 44));
         ServicesBar.Build(canvas, menu);
         SettingsScreen.MenuButton(canvas, ServicesBar.IconRowTop);
         YourDataPage.Build(canvas); // last, so the page lies over the whole menu

@@ -50,13 +50,19 @@ public sealed class FirebaseAnalyticsSingleton : Behaviour
 
     private bool ClientAvailable => client is not null && DependencyStatus == AnalyticsDependencyStatus.Available;
 
-    /// <summary>"MisionCompleted": the mission's id, its kind and how it was completed.</summary>
-    public void MissionCompleted(int missionId, MissionType missionType, string completedWith)
+    /// <summary>"MisionCompleted": the mission's id, the name of its kind and how it was completed.</summary>
+    public void MissionCompleted(Mission mission, MissionCompletedWith completedWith)
     {
         if (!ClientAvailable) return;
-        missionParameters[0] = AnalyticsParameter.Of("MissionIndex", missionId);
-        missionParameters[1] = AnalyticsParameter.Of("Type", missionType.ToString());
-        missionParameters[2] = AnalyticsParameter.Of("CompletedWith", completedWith);
+        missionParameters[0] = AnalyticsParameter.Of("MissionIndex", mission.id);
+        missionParameters[1] = AnalyticsParameter.Of("Type", mission.missionType.ToString());
+        missionParameters[2] = AnalyticsParameter.Of("CompletedWith", completedWith switch
+        {
+            MissionCompletedWith.WithAd => "WithAd",
+            MissionCompletedWith.WithGems => "WithGems",
+            MissionCompletedWith.Default => "Default",
+            _ => completedWith.ToString(),
+        });
         client!.LogEvent("MisionCompleted", missionParameters);
     }
 

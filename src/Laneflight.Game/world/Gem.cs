@@ -68,7 +68,7 @@ public sealed class Gem : Behaviour
         spriteRenderer?.SetActive(false);
     }
 
-    /// <summary>One physics step of the pull: towards where the vehicle stood, and taken after 2 seconds at the latest.</summary>
+    /// <summary>One physics step of the pull: towards the vehicle, and taken after 2 seconds at the latest.</summary>
     private bool moveTowardsPlayer(out Wait next)
     {
         next = Wait.NextFixedStep;
@@ -77,6 +77,10 @@ public sealed class Gem : Behaviour
             isMovingTowrdsPlayer = false;
             return false;
         }
+        // The vehicle as it is now: aimed at where it stood when the pull began, a gem flies to a
+        // spot the vehicle has long left at road speed and is swept away behind it uncounted.
+        var vehicle = VehicleController.Instance;
+        if (vehicle is not null) pullTarget = vehicle.Transform.Position;
         timeElapsed += Time.FixedDeltaTime;
         if (timeElapsed <= 2f)
         {

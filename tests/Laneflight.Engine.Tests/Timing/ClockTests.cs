@@ -35,6 +35,25 @@ public class ClockTests
         Assert.InRange(clock.FixedStepCount, 16, 17);
     }
 
+    [Theory]
+    // frame seconds, physics step, steps in that frame, steps in a following frame of 0.001 s
+    [InlineData(5.0, 0.02, 16, 0)]    // the frame reaches the game as 1/3 s: 16 steps, the rest of a step waits
+    [InlineData(0.25, 0.005, 16, 0)]  // 50 steps due: the first 16 run and the backlog is dropped
+    [InlineData(0.1, 0.02, 5, 0)]     // an ordinary long frame: every step runs
+    public void A_long_frame_is_clamped_and_catches_up_at_most_sixteen_steps(double frame, float step, int first, int next)
+    {
+        using var host = new HeadlessHost(frame);
+        var clock = host.World.Clock;
+        clock.FixedDeltaTime = step;
+        host.Step();
+        long afterFirst = clock.FixedStepCount;
+        host.FrameSeconds = 0.001;
+        host.Step();
+        Assert.Equal(first, afterFirst);
+        Assert.Equal(next, clock.FixedStepCount - afterFirst);
+        Assert.Equal(Math.Min(frame, 1.0 / 3.0) + 0.001, clock.GameTime, 5);
+    }
+
     [Fact]
     public void Delta_time_inside_a_physics_step_is_the_step_length()
     {

@@ -16,7 +16,7 @@ public class AnalyticsTests
         using var game = new GameHost(beforeStart: world => analytics = TestAnalyticsClient.Install(world));
         game.Until(() => analytics!.CheckPending, what: "the dependency check");
         var reporter = FirebaseAnalyticsSingleton.Instance!;
-        reporter.MissionCompleted(4, MissionType.Score, "Default");
+        reporter.MissionCompleted(new Mission { id = 4, missionType = MissionType.Score }, MissionCompletedWith.Default);
         reporter.GooglePlaySignIn(true);
         game.Seconds(1);
         Assert.Empty(analytics!.Events);
@@ -24,7 +24,7 @@ public class AnalyticsTests
         analytics.Answer(AnalyticsDependencyStatus.Available);
         game.Step();
         Assert.Empty(analytics.Events);
-        reporter.MissionCompleted(7, MissionType.upgradeAnyPowerup, "WithGems");
+        reporter.MissionCompleted(new Mission { id = 7, missionType = MissionType.upgradeAnyPowerup }, MissionCompletedWith.WithGems);
         reporter.GooglePlaySignIn(false);
 
         Assert.Equal(1, analytics.Checks);

@@ -61,6 +61,27 @@ public class PickupTests
         Assert.False(far.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_real_run_the_magnet_pulls_in_a_gem_two_lanes_over_and_ahead(bool magnet)
+    {
+        using var r = new AdRun(rewardedReady: false);
+        var vehicle = VehicleController.Instance!;
+        if (magnet) vehicle.EnableMagnet();
+        var pool = ObjectsSpawner.Instance!.GemsPool;
+        var pooled = pool.GetObject()!;
+        int side = vehicle.currentPosition >= 2 ? -2 : 2;
+        var p = vehicle.Transform.Position;
+        pooled.Transform.Position = new Vector3(vehicle.lanePositions[vehicle.currentPosition + side], 1f, p.Z + 40f);
+        pooled.GameObject.SetActive(true);
+        var gem = pooled.GetComponent<Gem>()!;
+        int gems = r.Run.CollectedGems;
+        r.Game.Seconds(1.5);
+        Assert.Equal(magnet, gem.collidedWithPlayer); // in flight it homes in on the vehicle, which drives at road speed
+        Assert.True(r.Run.CollectedGems >= gems + (magnet ? 1 : 0));
+    }
+
     [Fact]
     public void A_plane_changer_that_passes_behind_or_runs_out_leaves_the_count_exact()
     {

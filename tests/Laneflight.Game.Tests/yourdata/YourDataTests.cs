@@ -109,7 +109,7 @@ public class YourDataTests : IDisposable
         game.Until(() => game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene, what: "the menu");
         var reporter = FirebaseAnalyticsSingleton.Instance!;
         game.Until(() => reporter.DependencyStatus == AnalyticsDependencyStatus.Available, 5, "the analytics check");
-        reporter.MissionCompleted(2, MissionType.Score, "Default");
+        reporter.MissionCompleted(new Mission { id = 2, missionType = MissionType.Score }, MissionCompletedWith.Default);
         string data = LocalLayers.DataDirectory(game.World);
         string log = Path.Combine(data, EventLogFile.FileName);
         Assert.True(File.Exists(log));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
+using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
 
@@ -17,9 +18,11 @@ public static class GaragePanel
     public static GameObject Build(GameObject canvas, Menu menu)
     {
         var panel = UiKit.Group(canvas, "CarSelectionPanel");
+        panel.AddComponent(new UiKeyClaim { Keys = UiKeys.Horizontal }); // left and right browse the vehicles
 
         var back = UiKit.Button(panel, "BackFromCarSelectionButton", UiKit.At(UiKit.TopLeft, 24, 96, 170, 56), "", ScreenPalette.HudChip,
             ScreenPalette.HudText, menu.BackFromCarSelection);
+        back.IsCancel = true;
         UiKit.Icon(back.GameObject, "Arrow", UiKit.At(UiKit.MiddleLeft, 14, 0, 30, 30), "arrow_left");
         UiKit.Label(back.GameObject, "Caption", new UiRect().Stretch(44, 0, 8, 0), "BACK", 26f, ScreenPalette.HudText, bold: true);
 
@@ -33,27 +36,26 @@ public static class GaragePanel
         menu.NextCarButton = UiKit.IconButton(panel, "NextCarButton", UiKit.At(UiKit.MiddleRight, -40, -10, 96, 96), "arrow_right",
             ScreenPalette.HudChip, menu.NextCar, out _).GameObject;
 
-        var stats = UiKit.Card(panel, "Stats", UiKit.At(UiKit.BottomLeft, 24, -24, 330, 128), ScreenPalette.HudChip, 20f);
+        var stats = UiKit.Card(panel, "Stats", UiKit.At(UiKit.BottomLeft, 24, -156, 330, 128), ScreenPalette.HudChip, 20f);
         menu.SpeedFillImage = StatBar(stats, "Speed", "SPEED", 20, Color.FromHex("#FF8A00"));
         menu.TotalLifesFillImage = StatBar(stats, "Lives", "LIVES", 70, ScreenPalette.Health);
 
         var price = UiKit.Node(panel, "CarPrice", UiKit.Centered(UiKit.BottomCenter, 0, -196, 220, 44));
         UiKit.Box(price, ScreenPalette.HudChip, 22f);
         UiKit.Icon(price, "GemIcon", UiKit.At(UiKit.MiddleLeft, 14, 0, 30, 30), "gem");
-        menu.CarPriceText = UiKit.Label(price, "Price", new UiRect().Stretch(50, 0, 14, 0), "", 28f, ScreenPalette.HudText, bold: true,
-            outline: 2f);
+        menu.CarPriceText = UiKit.Label(price, "Price", new UiRect().Stretch(50, 0, 14, 0), "", 28f, ScreenPalette.HudText, bold: true);
 
-        var buy = UiKit.Button(panel, "BuyCarButton", UiKit.Centered(UiKit.BottomCenter, 0, -110, 320, 96), "BUY",
+        var buy = UiKit.Button(panel, "BuyCarButton", UiKit.Centered(UiKit.BottomCenter, 0, -116, 320, 100), "BUY",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, menu.BuyCar, 48f);
         menu.BuyCarButton = buy.GameObject;
         // The price belongs to the buy button: it shows only while the vehicle can be bought.
         price.Transform.SetParent(buy.GameObject.Transform, worldPositionStays: false);
         price.GetComponent<UiRect>()!.Place(UiKit.TopCenter, new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(220, 44));
 
-        menu.SelectCarButton = UiKit.Button(panel, "SelectCarButton", UiKit.Centered(UiKit.BottomCenter, 0, -110, 320, 96), "SELECT",
+        menu.SelectCarButton = UiKit.Button(panel, "SelectCarButton", UiKit.Centered(UiKit.BottomCenter, 0, -116, 320, 100), "SELECT",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.SelectCar, 44f).GameObject;
 
-        var tryCar = UiKit.Button(panel, "TryCarButton", UiKit.Centered(UiKit.BottomCenter, 300, -110, 220, 80), "",
+        var tryCar = UiKit.Button(panel, "TryCarButton", UiKit.Centered(UiKit.BottomCenter, 290, -116, 220, 80), "",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.PlayTryCarAd);
         var badge = UiKit.Card(tryCar.GameObject, "AdBadge", UiKit.At(UiKit.MiddleLeft, 12, 0, 56, 56), ScreenPalette.Gold, 28f);
         UiKit.Icon(badge, "Play", new UiRect().Stretch(13, 13, 13, 13), "play", ScreenPalette.CardText);
@@ -70,7 +72,7 @@ public static class GaragePanel
     private static UiImage StatBar(GameObject card, string name, string caption, float y, Color color)
     {
         UiKit.Label(card, name + "Caption", UiKit.At(UiKit.TopLeft, 20, y, 110, 40), caption, 24f, ScreenPalette.HudText,
-            bold: true, align: UiHorizontalAlignment.Left, outline: 1.5f);
+            bold: true, align: UiHorizontalAlignment.Left);
         var track = UiKit.Card(card, name + "Track", UiKit.At(UiKit.TopLeft, 124, y + 12, 186, 16), ScreenPalette.Track, 8f);
         var fill = UiKit.Node(track, name + "Fill", new UiRect().Stretch());
         return fill.AddComponent(new UiImage

@@ -22,11 +22,11 @@ public static class MissionsBoardPanel
         float height = HeaderHeight + 3 * (RowHeight + RowGap) + 6f;
         var card = UiKit.Card(parent, "MissionsBoard", UiKit.At(UiKit.TopLeft, 24, top, Width, height).Pivoted(Vector2.Zero), ScreenPalette.HudChip, 22f);
         UiKit.Label(card, "Heading", UiKit.At(UiKit.TopLeft, 20, 12, 300, 36).Pivoted(Vector2.Zero), "MISSIONS", 28f, ScreenPalette.HudText,
-            bold: true, align: UiHorizontalAlignment.Left, outline: 2f);
+            bold: true, align: UiHorizontalAlignment.Left);
 
         var content = UiKit.Node(card, "Content", new UiRect().Stretch(12, HeaderHeight, 12, 6));
         var done = UiKit.Label(card, "AllMissionsDone", UiKit.Centered(UiKit.Center, 0, 20, Width - 40, 60), "All missions done", 30f,
-            ScreenPalette.Gold, bold: true, outline: 2f);
+            ScreenPalette.Gold, bold: true);
         done.GameObject.SetActive(false);
 
         var board = card.AddComponent(new MissionsMenu
@@ -48,10 +48,10 @@ public static class MissionsBoardPanel
         var mission = row.AddComponent(new MissionButton());
 
         mission.descriptionText = UiKit.Label(row, "Description", UiKit.At(UiKit.TopLeft, 16, 12, width - 150, 34).Pivoted(Vector2.Zero),
-            "", 22f, ScreenPalette.HudText, bold: true, align: UiHorizontalAlignment.Left, outline: 1.5f);
+            "", 22f, ScreenPalette.HudText, bold: true, align: UiHorizontalAlignment.Left);
         UiKit.Icon(row, "GemIcon", UiKit.At(UiKit.TopLeft, 16, 52, 26, 26).Pivoted(Vector2.Zero), "gem");
         mission.rewardText = UiKit.Label(row, "Reward", UiKit.At(UiKit.TopLeft, 48, 48, width - 190, 34).Pivoted(Vector2.Zero),
-            "", 20f, ScreenPalette.Gold, bold: true, align: UiHorizontalAlignment.Left, outline: 1.5f);
+            "", 20f, ScreenPalette.Gold, bold: true, align: UiHorizontalAlignment.Left);
 
         var skipRect = UiKit.At(UiKit.MiddleRight, -12, 0, 118, 50).Pivoted(new Vector2(1f, 0.5f));
         var withAd = UiKit.Button(row, "SkipWithAdButton", skipRect, "", ScreenPalette.Secondary, ScreenPalette.PrimaryText, mission.SkipMissionWithAd);

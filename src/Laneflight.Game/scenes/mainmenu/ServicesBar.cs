@@ -39,7 +39,7 @@ public static class ServicesBar
         UiKit.Button(question.CardObject, "SignOutButton", UiKit.Centered(UiKit.BottomCenter, 130, -60, 220, 68), "SIGN OUT",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, menu.SignOut);
         UiKit.Button(question.CardObject, "CancelSignOutButton", UiKit.Centered(UiKit.BottomCenter, -130, -60, 220, 68), "CANCEL",
-            ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.CancelSignOut, outlined: true);
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.CancelSignOut, outlined: true).IsCancel = true;
         question.Pose(1f);
         question.Root.SetActive(false);
         menu.PlayGamesSignOutConfirmationPanel = question.Root;

@@ -27,7 +27,7 @@ public static class UpgradesPanel
         float height = HeaderHeight + Buttons.Length * (ButtonHeight + Gap) + 6f;
         var card = UiKit.Card(parent, "Upgrades", UiKit.At(UiKit.TopRight, -24, top, Width, height), ScreenPalette.HudChip, 22f);
         UiKit.Label(card, "Heading", UiKit.At(UiKit.TopLeft, 20, 12, 300, 36), "UPGRADES", 28f, ScreenPalette.HudText,
-            bold: true, align: UiHorizontalAlignment.Left, outline: 2f);
+            bold: true, align: UiHorizontalAlignment.Left);
         var ladders = PowerUpLadders.Shipped;
         for (int i = 0; i < Buttons.Length; i++)
         {
@@ -46,9 +46,9 @@ public static class UpgradesPanel
         var badge = UiKit.Card(go, "IconBadge", UiKit.At(UiKit.MiddleLeft, 12, 0, 64, 64), color, 32f);
         UiKit.Icon(badge, "Icon", new UiRect().Stretch(12, 12, 12, 12), icon);
         UiKit.Label(go, "Name", UiKit.At(UiKit.TopLeft, 90, 10, 130, 30), name, 22f, ScreenPalette.HudText,
-            bold: true, align: UiHorizontalAlignment.Left, outline: 1.5f);
+            bold: true, align: UiHorizontalAlignment.Left);
         var slider = UiKit.Label(go, "Duration", UiKit.At(UiKit.TopRight, -14, 10, 100, 30), "", 22f, ScreenPalette.HudText,
-            bold: true, align: UiHorizontalAlignment.Right, outline: 1.5f);
+            bold: true, align: UiHorizontalAlignment.Right);
 
         var track = UiKit.Card(go, "LevelTrack", UiKit.At(UiKit.TopLeft, 90, 46, width - 104, 12), ScreenPalette.Track, 6f);
         var fill = UiKit.Node(track, "LevelFill", new UiRect().Stretch());
@@ -60,7 +60,7 @@ public static class UpgradesPanel
 
         UiKit.Icon(go, "GemIcon", UiKit.At(UiKit.BottomLeft, 90, -8, 24, 24), "gem");
         var cost = UiKit.Label(go, "Cost", UiKit.At(UiKit.BottomLeft, 120, -6, 160, 28), "", 22f, ScreenPalette.Gold,
-            bold: true, align: UiHorizontalAlignment.Left, outline: 1.5f);
+            bold: true, align: UiHorizontalAlignment.Left);
 
         go.AddComponent(new PowerUpButton
         {

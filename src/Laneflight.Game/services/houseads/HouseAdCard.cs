@@ -48,6 +48,9 @@ public sealed class HouseAdCard : Behaviour
     public bool IsShowing { get; private set; }
     public HouseAdKind Kind => kind;
 
+    /// <summary>Whether the close control is offered now.</summary>
+    public bool CanClose => IsShowing && closeButton is { GameObject.ActiveSelf: true };
+
     /// <summary>Whether the reward of the rewarded ad on show has been earned.</summary>
     public bool RewardEarned => earned;
 
