@@ -79,7 +79,7 @@ public static class DataDirectory
     private static string ShortReason(Exception e) => e switch
     {
         UnauthorizedAccessException or System.Security.SecurityException => "permission denied",
-        FileNotFoundException or DirectoryNotFoundException => "the folder above it cannot be made",
+        FileNotFoundException or DirectoryNotFoundException => "its parent cannot be made",
         _ => e.Message.TrimEnd('.'),
     };
 

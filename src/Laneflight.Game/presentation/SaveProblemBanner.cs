@@ -12,15 +12,19 @@ namespace Laneflight.Game.Presentation;
 /// </summary>
 public sealed class SaveProblemBanner : Behaviour
 {
-    // What fits on one line of the strip; a longer text is broken after the colon so the reason
-    // gets its own line, and a reason longer still loses the middle of its path, not its end.
-    private const int LineLength = 88;
+    // What fits on one line of the strip: a longer text is broken after the colon and then
+    // between words, on at most three lines; a path longer than a line loses its start.
+    private const int LineLength = 60;
+    private const int MaxLines = 3;
 
     public GameObject? banner;
     public UiText? message;
     public float showSeconds = 12f;
 
     private double hideAt;
+
+    // The first scene change comes within seconds of the start; the strip must outlive it.
+    protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
 
     protected override void Start()
     {
@@ -51,15 +55,36 @@ public sealed class SaveProblemBanner : Behaviour
     {
         if (problem.Length <= LineLength) return problem;
         int colon = problem.IndexOf(": ", StringComparison.Ordinal);
-        if (colon < 0) return Fit(problem);
-        return problem[..(colon + 1)] + "\n" + Fit(problem[(colon + 2)..]);
+        var text = new System.Text.StringBuilder();
+        string rest = problem;
+        if (colon >= 0)
+        {
+            text.Append(problem, 0, colon + 1);
+            rest = problem[(colon + 2)..];
+        }
+        int lines = text.Length > 0 ? 1 : 0;
+        var line = new System.Text.StringBuilder();
+        foreach (string word in rest.Split(' '))
+        {
+            // A path longer than a line keeps its end: the folder's own name.
+            string piece = word.Length > LineLength ? "..." + word[^(LineLength - 3)..] : word;
+            if (line.Length > 0 && line.Length + 1 + piece.Length > LineLength)
+            {
+                if (lines == MaxLines - 1) break;
+                Flush(text, line, ref lines);
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(piece);
+        }
+        if (line.Length > 0) Flush(text, line, ref lines);
+        return text.ToString();
     }
 
-    private static string Fit(string line)
+    private static void Flush(System.Text.StringBuilder text, System.Text.StringBuilder line, ref int lines)
     {
-        if (line.Length <= LineLength) return line;
-        int head = LineLength / 2 - 2;
-        int tail = LineLength - head - 3;
-        return line[..head] + "..." + line[^tail..];
+        if (text.Length > 0) text.Append('\n');
+        text.Append(line);
+        line.Clear();
+        lines++;
     }
 }

@@ -51,12 +51,12 @@ public static class PersistentScene
         // Above the loading panel: the start is exactly when the player must read it.
         var canvas = UiKit.Canvas("SaveProblemCanvas", 320, out _);
         var notice = canvas.AddComponent<SaveProblemBanner>();
-        // Clear of the wallet chip and of the consent card below it.
-        var strip = UiKit.Card(canvas, "SaveProblemBanner", UiKit.Centered(UiKit.TopCenter, 0, 50, 1100, 80), ScreenPalette.Card, 18f);
-        UiKit.Box(UiKit.Node(strip, "Accent", UiKit.At(UiKit.TopLeft, 0, 0, 12, 80)), ScreenPalette.Warning, 6f);
-        notice.message = UiKit.Label(strip, "Message", new UiRect().Stretch(36, 0, 150, 0), "", 22f, ScreenPalette.CardText,
+        // Between the wallet chip and the services chip, above the consent card: it covers only the title.
+        var strip = UiKit.Card(canvas, "SaveProblemBanner", UiKit.Centered(UiKit.TopCenter, 0, 52, 730, 84), ScreenPalette.Card, 18f);
+        UiKit.Box(UiKit.Node(strip, "Accent", UiKit.At(UiKit.TopLeft, 0, 0, 12, 84)), ScreenPalette.Warning, 6f);
+        notice.message = UiKit.Label(strip, "Message", new UiRect().Stretch(32, 0, 128, 0), "", 20f, ScreenPalette.CardText,
             bold: true, align: UiHorizontalAlignment.Left);
-        UiKit.Button(strip, "SaveProblemOk", UiKit.Centered(UiKit.MiddleRight, -70, 0, 110, 52), "OK",
+        UiKit.Button(strip, "SaveProblemOk", UiKit.Centered(UiKit.MiddleRight, -62, 0, 100, 52), "OK",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, notice.Hide, 26f);
         notice.banner = strip;
         strip.SetActive(false);

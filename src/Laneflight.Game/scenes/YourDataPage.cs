@@ -1,6 +1,7 @@
 using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
+using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.YourData;
 
@@ -27,7 +28,7 @@ public static class YourDataPage
         Text(card, "Title", 40, 18, 600, 48, "YOUR DATA", 42f, ScreenPalette.CardText, bold: true);
         Text(card, "Subtitle", 40, 66, 700, 26, "What this game has written on this computer, read from its files just now.", 19f, ScreenPalette.SubtleText);
         UiKit.Button(card, "CloseYourDataButton", UiKit.At(UiKit.TopRight, -32, 22, 160, 52), "CLOSE",
-            ScreenPalette.Secondary, ScreenPalette.PrimaryText, view.Close, 24f, outlined: true);
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, view.Close, 24f, outlined: true).IsCancel = true;
 
         view.eventsHeading = Text(card, "EventsHeading", 40, 104, 700, 28, "ANALYTICS EVENTS", 18f, ScreenPalette.SubtleText, bold: true);
         for (int i = 0; i < YourDataView.RowsPerPage; i++)
@@ -37,7 +38,7 @@ public static class YourDataPage
             UiKit.Box(row, i % 2 == 0 ? new Engine.Rendering.Color(0.94f, 0.96f, 0.98f, 1f) : ScreenPalette.Card, 10f);
             view.rows[i] = row;
             view.rowTitles[i] = Text(row, "Title", 12, 3, 690, 26, "", 20f, ScreenPalette.CardText, bold: true);
-            view.rowDetails[i] = Text(row, "Detail", 12, 29, 690, 22, "", 15f, ScreenPalette.SubtleText);
+            view.rowDetails[i] = Text(row, "Detail", 12, 29, 690, 22, "", 14f, ScreenPalette.SubtleText);
         }
         view.newerButton = UiKit.Button(card, "NewerEventsButton", UiKit.At(UiKit.TopLeft, 40, 500, 150, 40).Pivoted(Vector2.Zero), "NEWER",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, view.Newer, 20f, outlined: true);
@@ -58,10 +59,12 @@ public static class YourDataPage
 
         view.clearDialog = Dialog(page, "ClearEventsDialog", "CLEAR THE EVENT LOG?",
             "This removes events.jsonl and events.1.jsonl.\nThe game goes on; new events start a new log.",
-            "CLEAR", view.ConfirmClear, "KEEP", view.CancelClear, out _);
+            "CLEAR", view.ConfirmClear, "KEEP", view.CancelClear, out _, safeDefault: true);
         view.exportDialog = Dialog(page, "ExportDialog", "EXPORT YOUR FILES",
             "Type the folder to copy them into. A new folder is\nmade inside it, so nothing there is replaced.",
             "COPY", view.ConfirmExport, "CANCEL", view.CancelExport, out var dialogCard);
+        // The path field reads Enter, Space and Escape itself (a path may hold spaces).
+        view.exportDialog.AddComponent(new UiKeyClaim { Keys = UiKeys.Submit | UiKeys.Cancel });
         var field = UiKit.Card(dialogCard, "PathField", UiKit.Centered(UiKit.Center, 0, 30, 600, 50), new Engine.Rendering.Color(0.94f, 0.96f, 0.98f, 1f), 10f);
         view.pathText = UiKit.Label(field, "Path", new UiRect().Stretch(14, 0, 14, 0), "", 20f, ScreenPalette.CardText, align: UiHorizontalAlignment.Left);
 
@@ -77,15 +80,21 @@ public static class YourDataPage
         return label;
     }
 
-    private static GameObject Dialog(GameObject page, string name, string title, string body, string yes, Action onYes, string no, Action onNo, out GameObject card)
+    /// <param name="safeDefault">The keys start on the answer that changes nothing (for a question that removes something).</param>
+    private static GameObject Dialog(GameObject page, string name, string title, string body, string yes, Action onYes, string no, Action onNo,
+        out GameObject card, bool safeDefault = false)
     {
         var root = UiKit.Group(page, name);
         UiKit.Backdrop(root, "Backdrop", ScreenPalette.Backdrop);
         card = UiKit.Card(root, "Card", UiKit.Centered(UiKit.Center, 0, 0, 680, 330), ScreenPalette.Card, 24f);
         UiKit.Label(card, "Title", UiKit.At(UiKit.TopCenter, 0, 26, 620, 48), title, 32f, ScreenPalette.CardText, bold: true);
         UiKit.Label(card, "Body", UiKit.Centered(UiKit.Center, 0, -50, 620, 64), body, 19f, ScreenPalette.SubtleText);
-        UiKit.Button(card, name + "No", UiKit.Centered(UiKit.BottomCenter, -130, -52, 220, 62), no, ScreenPalette.Secondary, ScreenPalette.PrimaryText, onNo, 24f, outlined: true);
-        UiKit.Button(card, name + "Yes", UiKit.Centered(UiKit.BottomCenter, 130, -52, 220, 62), yes, ScreenPalette.Primary, ScreenPalette.PrimaryText, onYes, 24f);
+        var noButton = UiKit.Button(card, name + "No", UiKit.Centered(UiKit.BottomCenter, -130, -52, 220, 62), no, ScreenPalette.Secondary,
+            ScreenPalette.PrimaryText, onNo, 24f, outlined: true);
+        var yesButton = UiKit.Button(card, name + "Yes", UiKit.Centered(UiKit.BottomCenter, 130, -52, 220, 62), yes, ScreenPalette.Primary,
+            ScreenPalette.PrimaryText, onYes, 24f);
+        noButton.IsCancel = true;
+        (safeDefault ? noButton : yesButton).IsDefaultFocus = true;
         root.SetActive(false);
         return root;
     }

@@ -3,6 +3,7 @@ using System.Text;
 using Laneflight.Engine.Input;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
+using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Core;
 
 namespace Laneflight.Game.YourData;
@@ -18,7 +19,7 @@ public sealed class YourDataView : Behaviour
     public const int RowsPerPage = 6;
 
     /// <summary>About how many characters of a detail line fit across the events column.</summary>
-    public int detailLength = 84;
+    public int detailLength = 92;
 
     public GameObject? page;
     public GameObject?[] rows = new GameObject?[RowsPerPage];
@@ -37,6 +38,7 @@ public sealed class YourDataView : Behaviour
     public UiText? pathText;
 
     private readonly StringBuilder typed = new();
+    private double backspaceNextAt;
     private List<RecordedEvent> events = new();
     private int first;
     private int skipped;
@@ -92,7 +94,7 @@ public sealed class YourDataView : Behaviour
                 foreach (string line in lines)
                 {
                     if (sb.Length > 0) sb.Append('\n');
-                    sb.Append(TextWrap.Wrap(line, 40));
+                    sb.Append(TextWrap.Wrap(line, 44));
                 }
                 profileText.Text = sb.ToString();
             }
@@ -238,14 +240,29 @@ public sealed class YourDataView : Behaviour
             typed.Append(c);
             changed = true;
         }
-        if (Input.GetKeyDown(Key.Backspace) && typed.Length > 0)
+        // Backspace deletes one, and held, goes on deleting, so a whole path clears quickly.
+        double now = World.Clock.RealTime;
+        if (Input.GetKeyDown(Key.Backspace))
         {
-            typed.Length--;
-            changed = true;
+            changed |= DeleteLast();
+            backspaceNextAt = now + 0.4;
+        }
+        else if (Input.GetKey(Key.Backspace) && now >= backspaceNextAt)
+        {
+            changed |= DeleteLast();
+            backspaceNextAt = now + 0.03;
         }
         if (changed) ShowTyped();
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) ConfirmExport();
-        else if (Input.GetKeyDown(Key.Escape)) CancelExport();
+        else if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.East)) CancelExport();
+        else if (Input.GetButtonDown(GamepadButton.South)) UiFocusSystem.Current?.Focused?.Click(); // the pad presses what it has focused
+    }
+
+    private bool DeleteLast()
+    {
+        if (typed.Length == 0) return false;
+        typed.Length--;
+        return true;
     }
 
     // The end of a long path is the part that matters; the caret shows where typing goes.

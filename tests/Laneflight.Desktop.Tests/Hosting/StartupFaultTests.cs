@@ -46,14 +46,14 @@ public sealed class StartupFaultTests : IDisposable
         Assert.True(code == 0, output);
         Assert.Contains("keeping this session's progress in memory only", output);
         Assert.DoesNotContain("   at ", output);
-        // The banner is a white strip across the top, above the dark start screen.
+        // The banner is a white strip at the top, above the dark start screen; this row runs below its text.
         var image = PngImage.Load(shot);
         int white = 0;
-        for (int x = 100; x < 1180; x += 4)
+        for (int x = 300; x < 880; x += 4)
         {
-            var (r, g, b) = image[x, 80];
+            var (r, g, b) = image[x, 89];
             if (r > 240 && g > 240 && b > 240) white++;
         }
-        Assert.True(white > 200, $"the banner is on screen ({white} white samples)");
+        Assert.True(white > 120, $"the banner is on screen ({white} of 145 samples white)");
     }
 }

@@ -18,11 +18,13 @@ public class SaveProblemBannerTests
                 game.Seconds(1);
                 Assert.True(game.IsShown("SaveProblemBanner"));
                 var text = game.Find("SaveProblemBanner")!.Transform.GetComponentInChildren<UiText>()!.Text;
-                Assert.Equal("Progress can't be saved: Laneflight is already running with this data folder.", text);
+                Assert.Equal("Progress can't be saved:\nLaneflight is already running with this data folder.", text);
                 // Its other files (the daily bests, say) stay the owner's too.
                 Assert.Null(Laneflight.Game.Core.DataFolder.Of(game.World));
 
                 game.Click("AcceptButton");
+                game.Until(() => game.ActiveScene == (int)Laneflight.Game.Core.SceneIndexs.Gameplay, what: "the first run's scene");
+                Assert.True(game.IsShown("SaveProblemBanner"), "the banner outlives the scene change");
                 game.Seconds(12);
                 Assert.False(game.IsShown("SaveProblemBanner"));
                 Assert.Equal(1, Preferences.GetInt("privacyAccepted"));
@@ -61,8 +63,12 @@ public class SaveProblemBannerTests
 
     [Theory]
     [InlineData("Progress can't be saved: short.", "Progress can't be saved: short.")]
+    [InlineData("Progress can't be saved: Laneflight is already running with this data folder.",
+        "Progress can't be saved:\nLaneflight is already running with this data folder.")]
     [InlineData("Progress can't be saved: /home/player/.local/share/laneflight cannot be created (permission denied).",
-        "Progress can't be saved:\n/home/player/.local/share/laneflight cannot be created (permission denied).")]
+        "Progress can't be saved:\n/home/player/.local/share/laneflight cannot be created\n(permission denied).")]
+    [InlineData("Progress can't be saved: /a/very/long/path/that/goes/on/and/on/and/on/beyond/one/line/laneflight cannot be created (its parent cannot be made).",
+        "Progress can't be saved:\n...ath/that/goes/on/and/on/and/on/beyond/one/line/laneflight\ncannot be created (its parent cannot be made).")]
     public void A_long_problem_breaks_after_the_colon(string problem, string shown)
     {
         Assert.Equal(shown, Laneflight.Game.Presentation.SaveProblemBanner.Layout(problem));

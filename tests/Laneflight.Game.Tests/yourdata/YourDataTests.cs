@@ -134,6 +134,27 @@ public class YourDataTests : IDisposable
         Assert.Equal("No events in the log.", view.rowTitles[0]!.Text);
         Assert.Equal("The event log is cleared.", view.statusText!.Text);
 
+        // Export: the path is typed (a space in it is text, not a press), a wrong one is said and the dialog stays.
+        string chosen = Path.Combine(folder, "my exports");
+        game.Click("ExportButton");
+        Assert.True(game.IsShown("ExportDialog"));
+        view.SetTypedFolder(folder + Path.DirectorySeparatorChar);
+        game.Input.TypeText("my exports");
+        game.Step();
+        Assert.Equal(chosen, view.TypedFolder);
+        Assert.True(game.IsShown("ExportDialog"));
+        game.Input.PressKey(Engine.Input.Key.Enter);
+        game.Step();
+        game.Input.ReleaseKey(Engine.Input.Key.Enter);
+        game.Step();
+        Assert.True(game.IsShown("ExportDialog"));
+        Assert.StartsWith("There is no folder", view.statusText!.Text);
+        Directory.CreateDirectory(chosen);
+        game.Click("ExportDialogYes");
+        Assert.False(game.IsShown("ExportDialog"));
+        var exported = Assert.Single(Directory.GetDirectories(chosen));
+        Assert.True(File.Exists(Path.Combine(exported, "prefs.json")));
+
         // The layer writes on: the next event starts a new log.
         reporter.GooglePlaySignIn(false);
         Assert.True(File.Exists(log));
