@@ -44,6 +44,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInputSource _input = new();
     private readonly WindowPlacement? _placement;
     private readonly StartBenchmark? _startBench;
+    private readonly OverdrawMeter? _overdraw;
     private bool _disposed;
 
     public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
@@ -72,6 +73,8 @@ public sealed class DesktopHost : IDisposable
         _renderer = new WorldRenderer();
         _worldDrawer = new WorldDrawer(_renderer);
         _compositor = new WorldCompositor(_worldDrawer, _renderer);
+        // Only the benchmark counts fragments; a query every frame is not free on every driver.
+        _overdraw = options.BenchSeconds is not null ? new OverdrawMeter() : null;
         _painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         _uiDrawer = new UiDrawer(_painter, sprites);
         _audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
@@ -185,6 +188,7 @@ public sealed class DesktopHost : IDisposable
                 {
                     benchStart = now;
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
+                    _overdraw?.Reset();
                 }
                 else if (benchStart >= 0)
                 {
@@ -213,8 +217,14 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.BeginDrawing();
+            _overdraw?.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _compositor.Draw(World);
             DrawUi();
+            if (_overdraw is not null)
+            {
+                Rlgl.DrawRenderBatchActive(); // the UI's last batch belongs to this frame's count
+                _overdraw.EndFrame();
+            }
             if (screenshot && hostTime + 1e-9 >= _options.ScreenshotDelay)
             {
                 bool ok = ScreenshotWriter.Save(_options.ScreenshotPath!, out string? error);
@@ -252,8 +262,14 @@ public sealed class DesktopHost : IDisposable
         {
             long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             long perFrame = stats.Count == 0 ? 0 : alloc / stats.Count;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench: fps={stats.FramesPerSecond:F1} p50_ms={stats.Percentile(50):F2} p99_ms={stats.Percentile(99):F2} alloc_bytes_per_frame={perFrame}"));
+            string line = string.Create(CultureInfo.InvariantCulture,
+                $"bench: fps={stats.FramesPerSecond:F1} p50_ms={stats.Percentile(50):F2} p99_ms={stats.Percentile(99):F2} alloc_bytes_per_frame={perFrame}");
+            if (_overdraw is { IsAvailable: true })
+            {
+                _overdraw.Finish();
+                line += string.Create(CultureInfo.InvariantCulture, $" overdraw={_overdraw.FragmentsPerPixel:F2}");
+            }
+            Console.WriteLine(line);
         }
         return 0;
     }
@@ -275,6 +291,7 @@ public sealed class DesktopHost : IDisposable
         _audio.Dispose();
         _uiDrawer.Dispose();
         _painter.Dispose();
+        _overdraw?.Dispose();
         _compositor.Dispose();
         _renderer.Dispose();
         _window.Dispose();

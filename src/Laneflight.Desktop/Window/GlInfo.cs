@@ -65,6 +65,61 @@ internal static unsafe class GlInfo
         return failed || values[0] <= 0 ? null : values[0];
     }
 
+    /// <summary>Whether the current context lists <paramref name="name"/> among its extensions.</summary>
+    public static bool HasExtension(string name)
+    {
+        const uint extensions = 0x1F03, numExtensions = 0x821D;
+        IntPtr getStringi = Proc("glGetStringi");
+        if (getStringi == IntPtr.Zero || !TryExport("glGetIntegerv", out IntPtr getIntegerv))
+        {
+            return false;
+        }
+        int count = 0;
+        ((delegate* unmanaged<uint, int*, void>)getIntegerv)(numExtensions, &count);
+        var glGetStringi = (delegate* unmanaged<uint, uint, byte*>)getStringi;
+        for (uint i = 0; i < count; i++)
+        {
+            byte* text = glGetStringi(extensions, i);
+            if (text != null && Marshal.PtrToStringUTF8((IntPtr)text) == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A GL function of the current context by name (extension and newer ones included), or zero.</summary>
+    public static IntPtr Proc(string name)
+    {
+        if (OperatingSystem.IsLinux() && TryExport("glXGetProcAddressARB", out IntPtr getProc))
+        {
+            IntPtr bytes = Marshal.StringToCoTaskMemUTF8(name);
+            try
+            {
+                IntPtr proc = ((delegate* unmanaged<byte*, IntPtr>)getProc)((byte*)bytes);
+                if (proc != IntPtr.Zero) return proc;
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(bytes);
+            }
+        }
+        if (OperatingSystem.IsWindows() && TryExport("wglGetProcAddress", out IntPtr wglGetProc))
+        {
+            IntPtr bytes = Marshal.StringToCoTaskMemUTF8(name);
+            try
+            {
+                IntPtr proc = ((delegate* unmanaged<byte*, IntPtr>)wglGetProc)((byte*)bytes);
+                if (proc != IntPtr.Zero && proc > 3) return proc;
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(bytes);
+            }
+        }
+        return TryExport(name, out IntPtr export) ? export : IntPtr.Zero;
+    }
+
     private static bool TryExport(string name, out IntPtr export)
     {
         export = IntPtr.Zero;

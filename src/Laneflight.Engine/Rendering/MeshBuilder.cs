@@ -24,7 +24,10 @@ public sealed class MeshBuilder
     }
 
     /// <summary>An axis-aligned box of the given size.</summary>
-    public MeshBuilder AddBox(Placement at, Vector3 size, Color color)
+    public MeshBuilder AddBox(Placement at, Vector3 size, Color color) => AddBox(at, size, color, BoxFaces.All);
+
+    /// <summary>An axis-aligned box of the given size with only the chosen faces.</summary>
+    public MeshBuilder AddBox(Placement at, Vector3 size, Color color, BoxFaces faces)
     {
         Vector3 h = size * 0.5f;
         var c = new Part(this, at, color);
@@ -37,12 +40,12 @@ public sealed class MeshBuilder
         var p101 = new Vector3(h.X, -h.Y, h.Z);
         var p011 = new Vector3(-h.X, h.Y, h.Z);
         var p111 = new Vector3(h.X, h.Y, h.Z);
-        c.Quad(p001, p101, p111, p011); // +z
-        c.Quad(p100, p000, p010, p110); // -z
-        c.Quad(p101, p100, p110, p111); // +x
-        c.Quad(p000, p001, p011, p010); // -x
-        c.Quad(p011, p111, p110, p010); // +y
-        c.Quad(p000, p100, p101, p001); // -y
+        if ((faces & BoxFaces.Front) != 0) c.Quad(p001, p101, p111, p011); // +z
+        if ((faces & BoxFaces.Back) != 0) c.Quad(p100, p000, p010, p110); // -z
+        if ((faces & BoxFaces.Right) != 0) c.Quad(p101, p100, p110, p111); // +x
+        if ((faces & BoxFaces.Left) != 0) c.Quad(p000, p001, p011, p010); // -x
+        if ((faces & BoxFaces.Top) != 0) c.Quad(p011, p111, p110, p010); // +y
+        if ((faces & BoxFaces.Bottom) != 0) c.Quad(p000, p100, p101, p001); // -y
         return this;
     }
 

@@ -61,29 +61,19 @@ public static class RoadModels
         int pieces = Math.Max(1, (int)MathF.Ceiling(length / MaxPiece));
         float piece = length / pieces;
 
-        // A base slab under everything: its top stays just below the surfaces, its sides close
-        // the ground at the far edges. It is cut into the same short pieces as the surfaces, or
-        // the world bend, which moves only vertices, would push its long flat top up through them.
-        for (int i = 0; i < pieces; i++)
-        {
-            b.AddBox(new Vector3(0f, -(SlabDepth + 0.05f) * 0.5f, (i + 0.5f) * piece),
-                new Vector3(GroundHalfWidth * 2f, SlabDepth - 0.05f, piece), ModelPalette.Earth);
-        }
+        // Triangles go in the order that shades each pixel once: what stands on top first (rails,
+        // paint), then the surfaces under it, the slab beneath them last, so on a software
+        // rasteriser what lies below fails the depth test instead of being shaded and covered.
 
-        float grassWidth = GroundHalfWidth - ShoulderOuter;
-        for (int i = 0; i < pieces; i++)
+        // Guard rails on posts. Posts sit at the middle of each piece so they repeat with the tile.
+        for (int side = -1; side <= 1; side += 2)
         {
-            float z = (i + 0.5f) * piece;
-            b.AddPlane(new Vector3(0f, 0f, z), RoadHalfWidth * 2f, piece, ModelPalette.Asphalt);
-            for (int side = -1; side <= 1; side += 2)
+            float x = side * RailX;
+            for (int i = 0; i < pieces; i++)
             {
-                b.AddPlane(new Vector3(side * (RoadHalfWidth + (ShoulderWidth * 0.5f)), 0f, z), ShoulderWidth, piece, ModelPalette.Shoulder);
-                // Mown stripes, two shades alternating along the verge, help the eye read speed.
-                Color grass = (i & 1) == 0 ? ModelPalette.Grass : ModelPalette.GrassMown;
-                b.AddPlane(new Vector3(side * (ShoulderOuter + (grassWidth * 0.5f)), 0f, z), grassWidth, piece, grass);
-                // Edge lines: yellow on the left, white on the right.
-                b.AddPlane(new Vector3(side * (RoadHalfWidth - 0.6f), PaintHeight, z), 0.5f, piece,
-                    side < 0 ? ModelPalette.LineYellow : ModelPalette.LineWhite);
+                float z = (i + 0.5f) * piece;
+                b.AddBox(new Vector3(x, RailHeight - 0.35f, z), new Vector3(0.25f, 0.7f, piece), ModelPalette.Rail);
+                b.AddBox(new Vector3(x + (side * 0.2f), (RailHeight - 0.7f) * 0.5f, z), new Vector3(0.3f, RailHeight - 0.7f, 0.3f), ModelPalette.RailPost);
             }
         }
 
@@ -101,16 +91,39 @@ public static class RoadModels
             }
         }
 
-        // Guard rails on posts. Posts sit at the middle of each piece so they repeat with the tile.
-        for (int side = -1; side <= 1; side += 2)
+        // Edge lines: yellow on the left, white on the right.
+        for (int i = 0; i < pieces; i++)
         {
-            float x = side * RailX;
-            for (int i = 0; i < pieces; i++)
+            float z = (i + 0.5f) * piece;
+            for (int side = -1; side <= 1; side += 2)
             {
-                float z = (i + 0.5f) * piece;
-                b.AddBox(new Vector3(x, RailHeight - 0.35f, z), new Vector3(0.25f, 0.7f, piece), ModelPalette.Rail);
-                b.AddBox(new Vector3(x + (side * 0.2f), (RailHeight - 0.7f) * 0.5f, z), new Vector3(0.3f, RailHeight - 0.7f, 0.3f), ModelPalette.RailPost);
+                b.AddPlane(new Vector3(side * (RoadHalfWidth - 0.6f), PaintHeight, z), 0.5f, piece,
+                    side < 0 ? ModelPalette.LineYellow : ModelPalette.LineWhite);
             }
+        }
+
+        float grassWidth = GroundHalfWidth - ShoulderOuter;
+        for (int i = 0; i < pieces; i++)
+        {
+            float z = (i + 0.5f) * piece;
+            b.AddPlane(new Vector3(0f, 0f, z), RoadHalfWidth * 2f, piece, ModelPalette.Asphalt);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                b.AddPlane(new Vector3(side * (RoadHalfWidth + (ShoulderWidth * 0.5f)), 0f, z), ShoulderWidth, piece, ModelPalette.Shoulder);
+                // Mown stripes, two shades alternating along the verge, help the eye read speed.
+                Color grass = (i & 1) == 0 ? ModelPalette.Grass : ModelPalette.GrassMown;
+                b.AddPlane(new Vector3(side * (ShoulderOuter + (grassWidth * 0.5f)), 0f, z), grassWidth, piece, grass);
+            }
+        }
+
+        // A base slab under everything: its sides close the ground at the far edges. It has no
+        // top, which the surfaces would always cover (a whole layer of ground rasterised for
+        // nothing), and it is cut into the same short pieces as the surfaces, or the world bend,
+        // which moves only vertices, could push it up through them.
+        for (int i = 0; i < pieces; i++)
+        {
+            b.AddBox(new Vector3(0f, -(SlabDepth + 0.05f) * 0.5f, (i + 0.5f) * piece),
+                new Vector3(GroundHalfWidth * 2f, SlabDepth - 0.05f, piece), ModelPalette.Earth, BoxFaces.All & ~BoxFaces.Top);
         }
 
         return b.Build("road_tile");

@@ -22,6 +22,19 @@ public sealed class RoadTileTests
         Assert.True(tile.TriangleCount < 600, $"{tile.TriangleCount} triangles");
     }
 
+    [Fact]
+    public void Nothing_faces_up_from_under_the_surfaces_where_it_could_only_be_covered()
+    {
+        // A face looking up below the road and the grass is never seen, yet a software rasteriser
+        // shades every pixel of it first: the slab under the tile has sides and ends, no top.
+        Mesh tile = RoadModels.RoadTile();
+        for (int v = 0; v < tile.VertexCount; v += 3)
+        {
+            float y = MathF.Max(tile.GetPosition(v).Y, MathF.Max(tile.GetPosition(v + 1).Y, tile.GetPosition(v + 2).Y));
+            if (y < -0.01f) Assert.True(tile.GetNormal(v).Y < 0.5f, $"an upward face at y {y}");
+        }
+    }
+
     [Theory]
     [InlineData(40f)]
     [InlineData(36f)]
