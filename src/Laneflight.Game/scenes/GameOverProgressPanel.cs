@@ -7,34 +7,40 @@ using Laneflight.Game.Progression;
 namespace Laneflight.Game.Scenes;
 
 /// <summary>
-/// A card beside the game-over card, on the same backdrop: the best score, the wallet, and the
-/// run's three missions with their progress. The game-over card moves left to make room.
+/// A card on the left of the game-over card, on the same backdrop: the best score, the wallet,
+/// and the run's three missions with their progress. The row of cards (this one, the game-over
+/// card, the crash recap at the right edge) fits the screen with the game-over card at 600 wide,
+/// which its own rows (the two buttons at the bottom are the widest, 560) allow.
 /// </summary>
 public static class GameOverProgressPanel
 {
-    private const float Width = 400f;
+    private const float Width = 340f;
     private const float Height = 600f;
-    private const float Gap = 20f;
+    private const float Gap = 12f;
+    private const float GameOverWidth = 600f;
+
+    // The recap card stands 24 from the right edge and is 256 wide; the game-over card ends a gap before it.
+    private const float RightColumn = 24f + 256f;
 
     public static GameOverProgress Build(ModalPanel gameOver, Gameplay run)
     {
-        float cardWidth = gameOver.Card.Size.X;
-        float shift = (Width + Gap) * 0.5f;
-        gameOver.Card.AnchoredPosition -= new Vector2(shift, 0f);
+        // Laid out from the right edge, as the recap card is, so the three keep their gaps on any window.
+        float gameOverCentre = -(RightColumn + Gap + GameOverWidth * 0.5f);
+        gameOver.Card.Place(UiKit.MiddleRight, new Vector2(0.5f, 0.5f), new Vector2(gameOverCentre, 0f), new Vector2(GameOverWidth, gameOver.Card.Size.Y));
+        float centre = gameOverCentre - GameOverWidth * 0.5f - Gap - Width * 0.5f;
 
-        var card = UiKit.Card(gameOver.Root, "ProgressCard", UiKit.Centered(UiKit.Center, cardWidth * 0.5f + Gap + Width * 0.5f - shift, 0, Width, Height),
-            ScreenPalette.Card);
+        var card = UiKit.Card(gameOver.Root, "ProgressCard", UiKit.Centered(UiKit.MiddleRight, centre, 0, Width, Height), ScreenPalette.Card);
         var progress = run.GameObject.AddComponent(new GameOverProgress { run = run, card = card, doneColor = Engine.Rendering.Color.FromHex("#E07B00") });
 
-        UiKit.Label(card, "BestCaption", UiKit.At(UiKit.TopLeft, 28, 30, 170, 28), "BEST", 22f, ScreenPalette.SubtleText, bold: true,
+        UiKit.Label(card, "BestCaption", UiKit.At(UiKit.TopLeft, 28, 30, 120, 34), "BEST", 22f, ScreenPalette.SubtleText, bold: true,
             align: UiHorizontalAlignment.Left);
-        progress.bestText = UiKit.Label(card, "Best", UiKit.At(UiKit.TopLeft, 28, 58, 200, 44), "0", 34f, ScreenPalette.CardText, bold: true,
+        progress.bestText = UiKit.Label(card, "Best", UiKit.At(UiKit.TopRight, -28, 28, 200, 38), "0", 30f, ScreenPalette.CardText, bold: true,
+            align: UiHorizontalAlignment.Right);
+        UiKit.Label(card, "WalletCaption", UiKit.At(UiKit.TopLeft, 28, 72, 120, 34), "WALLET", 22f, ScreenPalette.SubtleText, bold: true,
             align: UiHorizontalAlignment.Left);
-        UiKit.Label(card, "WalletCaption", UiKit.At(UiKit.TopRight, -28, 30, 160, 28), "WALLET", 22f, ScreenPalette.SubtleText, bold: true,
+        UiKit.Icon(card, "GemIcon", UiKit.At(UiKit.TopLeft, 124, 74, 30, 30), "gem");
+        progress.walletText = UiKit.Label(card, "Wallet", UiKit.At(UiKit.TopRight, -28, 70, 160, 38), "0", 30f, ScreenPalette.CardText, bold: true,
             align: UiHorizontalAlignment.Right);
-        progress.walletText = UiKit.Label(card, "Wallet", UiKit.At(UiKit.TopRight, -28, 58, 140, 44), "0", 34f, ScreenPalette.CardText, bold: true,
-            align: UiHorizontalAlignment.Right);
-        UiKit.Icon(card, "GemIcon", UiKit.At(UiKit.TopRight, -172, 64, 32, 32), "gem");
 
         UiKit.Label(card, "MissionsCaption", UiKit.At(UiKit.TopLeft, 28, 130, 300, 32), "MISSIONS", 24f, ScreenPalette.CardText, bold: true,
             align: UiHorizontalAlignment.Left);
@@ -46,7 +52,7 @@ public static class GameOverProgressPanel
     private static GameOverProgress.Row Row(Engine.Objects.GameObject card, int index, float y)
     {
         var root = UiKit.Card(card, "MissionProgress" + index, UiKit.At(UiKit.TopLeft, 20, y, Width - 40, 112), new Engine.Rendering.Color(0.93f, 0.95f, 0.98f, 1f), 16f);
-        var heading = UiKit.Label(root, "Heading", UiKit.At(UiKit.TopLeft, 16, 12, Width - 72, 30), "", 21f, ScreenPalette.CardText, bold: true,
+        var heading = UiKit.Label(root, "Heading", UiKit.At(UiKit.TopLeft, 16, 12, Width - 72, 30), "", 19f, ScreenPalette.CardText, bold: true,
             align: UiHorizontalAlignment.Left);
         var text = UiKit.Label(root, "Progress", UiKit.At(UiKit.TopLeft, 16, 46, Width - 72, 28), "", 20f, ScreenPalette.SubtleText, bold: true,
             align: UiHorizontalAlignment.Left);

@@ -263,12 +263,12 @@ public static class GameplayScene
 
     private static void BuildPanels(GameObject canvas, Gameplay run)
     {
-        var pause = UiKit.Modal(canvas, "PausePanel", 560, 480, "PAUSED");
-        UiKit.Button(pause.CardObject, "ResumeButton", UiKit.Centered(UiKit.Center, 0, -50, 360, 80), "RESUME", ScreenPalette.Primary, ScreenPalette.PrimaryText, run.ResumeGame, 36f)
+        var pause = UiKit.Modal(canvas, "PausePanel", 560, 460, "PAUSED");
+        UiKit.Button(pause.CardObject, "ResumeButton", UiKit.Centered(UiKit.Center, 0, -40, 360, 80), "RESUME", ScreenPalette.Primary, ScreenPalette.PrimaryText, run.ResumeGame, 36f)
             .IsCancel = true;
         SettingsScreen.PauseButton(pause.CardObject);
-        ControlsToggleButton(pause.CardObject, UiKit.Centered(UiKit.Center, 0, 40, 360, 64), onCard: true);
-        UiKit.Button(pause.CardObject, "MenuButton", UiKit.Centered(UiKit.Center, 0, 126, 360, 64), "MENU", ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true);
+        ControlsToggleButton(pause.CardObject, UiKit.Centered(UiKit.Center, 0, 50, 360, 64), onCard: true);
+        UiKit.Button(pause.CardObject, "MenuButton", UiKit.Centered(UiKit.Center, 0, 136, 360, 64), "MENU", ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true);
 
         // The free-life offer: shown and hidden by the run controller, it scales in each time it comes up.
         var offer = UiKit.Modal(canvas, "FreeLifeAdPanel", 600, 520, "SECOND CHANCE?");

@@ -74,6 +74,14 @@ public class KeyboardFocusTests
         Assert.Equal(Control.Button, GameManager.CurrentControl);
         Press(game, Key.Down);
         Assert.Equal("MenuButton", Focused(game));
+        game.Click("SettingsButton"); // a screen over the pause panel keeps the run paused
+        game.Seconds(0.5);
+        Press(game, Key.P);
+        Assert.True(ad.Run.IsPaused);
+        Press(game, Key.Escape); // closes the settings (their cancel button), not the pause
+        game.Seconds(0.5);
+        Assert.True(ad.Run.IsPaused);
+        Assert.Equal("SettingsButton", Focused(game)); // back where it was: the click had moved it there
         Press(game, Key.Escape); // closes the panel (its resume button), once
         Assert.False(ad.Run.IsPaused);
         game.Seconds(4.2);

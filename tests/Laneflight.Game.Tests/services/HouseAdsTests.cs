@@ -73,6 +73,15 @@ public class HouseAdsTests
             r.Game.Seconds(closeAfter);
             r.Game.Click("HouseAdCloseButton");
         }
+        else
+        {
+            // Enter, pressed out of habit while the reward counts down, does not close the card.
+            r.Game.Seconds(1);
+            r.Game.Input.PressKey(Engine.Input.Key.Enter);
+            r.Game.Step(2);
+            r.Game.Input.ReleaseKey(Engine.Input.Key.Enter);
+            Assert.True(r.Card.IsShowing);
+        }
         r.Game.Seconds(7);
         Assert.False(r.Card.IsShowing);
         Assert.Equal(wallet + gems, GameManager.Gems);
@@ -100,6 +109,12 @@ public class HouseAdsTests
         r.Game.Seconds(1);
         Assert.False(r.Card.IsShowing);
         Assert.Equal(wallet, GameManager.Gems);
+
+        // A scene change that allows an interstitial finds none and goes straight on, the count untouched.
+        r.Game.Click("PlayButton");
+        r.Game.Until(() => r.Game.ActiveScene == (int)SceneIndexs.Gameplay && !GameManager.Instance!.isLoadingScene, 5, "the run");
+        Assert.Equal(0, AdsManager.Instance.InterstitialCountdown);
+        Assert.False(r.Card.IsShowing);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
+using Laneflight.Engine.Ui.Focus;
 
 namespace Laneflight.Game.Services.HouseAds;
 
@@ -24,6 +25,8 @@ public sealed class HouseAdCard : Behaviour
     public UiImage? icon;
     public UiText? headline;
     public UiText? body;
+    public UiImage? whereChip;
+    public UiText? whereText;
     public UiText? kindText;
     public UiButton? closeButton;
     public UiText? closeHint;
@@ -32,6 +35,7 @@ public sealed class HouseAdCard : Behaviour
     public GameObject? rewardTrack;
     public UiImage? rewardFill;
     public UiText? rewardText;
+    public UiKeyClaim? submitClaim;
 
     private static readonly string[] CloseInTexts = Counted("Close in ", (int)InterstitialCloseDelay);
     private static readonly string[] RewardInTexts = Counted("Reward in ", (int)RewardSeconds);
@@ -63,6 +67,9 @@ public sealed class HouseAdCard : Behaviour
         shownAt = World.Clock.RealTime;
         if (headline is not null) headline.Text = Wrap(offer.Headline, 24);
         if (body is not null) body.Text = Wrap(offer.Body, 40);
+        if (whereText is not null) whereText.Text = offer.Where;
+        if (whereChip is not null) whereChip.BorderColor = offer.Accent;
+        if (whereText is not null) whereText.Color = offer.Accent;
         if (icon is not null) icon.SpriteName = offer.Icon;
         if (frame is not null) frame.BorderColor = offer.Accent;
         if (badge is not null) badge.Color = offer.Accent;
@@ -73,6 +80,7 @@ public sealed class HouseAdCard : Behaviour
         if (closeHint is not null) closeHint.Text = "Close now: no reward";
         closeButton?.GameObject.SetActive(adKind == HouseAdKind.Rewarded);
         closeWait?.SetActive(adKind == HouseAdKind.Interstitial);
+        if (submitClaim is not null) submitClaim.Enabled = adKind == HouseAdKind.Rewarded;
         if (group is not null) group.Alpha = 0f;
         root?.SetActive(true);
         Tick();
@@ -125,6 +133,7 @@ public sealed class HouseAdCard : Behaviour
         }
         earned = true;
         earnedAt = now;
+        if (submitClaim is not null) submitClaim.Enabled = false;
         if (rewardText is not null) rewardText.Text = "Reward earned!";
         if (closeHint is not null) closeHint.Text = "Reward earned";
         network?.OnRewardEarned();

@@ -30,14 +30,14 @@ public sealed class HouseAdOffers
             var offer = kind switch
             {
                 0 => LockedVehicle(),
-                1 => new HouseAdOffer("Gems come to you", $"Upgrade the magnet in the menu: {GameManager.MagnetPowerUpTime} seconds now, longer with each level.", "magnet", Red),
-                2 => new HouseAdOffer("Three missions, fresh rewards", "Collect, score and fly your way to more gems. See the board in the menu.", "star", Gold),
-                3 => new HouseAdOffer("The road of the day", "Every player drives the same road today. Can you beat your own ghost?", "trophy", Blue),
-                _ => new HouseAdOffer("Take to the sky", "Grab the plane changer and collect the gems above the traffic.", "plane", Purple),
+                1 => new HouseAdOffer("Gems come to you", $"Upgrade the magnet: {GameManager.MagnetPowerUpTime} seconds now, longer with each level.", "Menu · Upgrades", "magnet", Red),
+                2 => new HouseAdOffer("Three missions, fresh rewards", "Collect, score and fly your way to more gems.", "Menu · Missions", "star", Gold),
+                3 => new HouseAdOffer("The road of the day", "Every player drives the same road today. Can you beat your own ghost?", "Menu · Daily Road", "trophy", Blue),
+                _ => new HouseAdOffer("Take to the sky", "Grab the plane changer and collect the gems above the traffic.", "On the road", "plane", Purple),
             };
             if (offer is not null) return offer;
         }
-        return new HouseAdOffer("Four lanes. No brakes.", "Laneflight: how far can you drive tonight?", "car", Orange);
+        return new HouseAdOffer("Four lanes. No brakes.", "How far can you drive tonight?", "Press PLAY", "car", Orange);
     }
 
     private static HouseAdOffer? LockedVehicle()
@@ -51,7 +51,7 @@ public sealed class HouseAdOffers
             var car = descriptions[i];
             string lives = car.totalLifes == 1 ? "1 life" : car.totalLifes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " lives";
             return new HouseAdOffer($"The {car.name} is waiting in the garage",
-                $"{lives}, {NumberText.N0(car.CarPrice)} gems. Or try it for one run with an ad.", "car", Orange);
+                $"{lives}, {NumberText.N0(car.CarPrice)} gems. Or try it for one run with an ad.", "Menu · Garage", "car", Orange);
         }
         return null;
     }

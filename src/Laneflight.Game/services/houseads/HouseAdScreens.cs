@@ -2,6 +2,7 @@ using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
+using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Scenes;
 
@@ -61,6 +62,8 @@ public sealed class HouseAdScreens
         card.frame = panel.GetComponent<UiImage>()!;
         card.frame.BorderWidth = 4f;
         card.frame.RaycastTarget = false;
+        // While a reward counts down, Enter and Space do not close the card by habit; Escape still does.
+        card.submitClaim = panel.AddComponent(new UiKeyClaim { Keys = UiKeys.Submit, Enabled = false });
 
         var badge = UiKit.Card(panel, "AdBadge", UiKit.At(UiKit.TopLeft, 36, 32, 64, 34), ScreenPalette.Primary, 17f);
         card.badge = badge.GetComponent<UiImage>()!;
@@ -77,6 +80,11 @@ public sealed class HouseAdScreens
         card.headline.VerticalAlignment = UiVerticalAlignment.Bottom;
         card.body = UiKit.Label(panel, "AdBody", UiKit.Centered(UiKit.Center, 130, 62, 560, 100), "", 27f, BodyText, align: UiHorizontalAlignment.Left);
         card.body.VerticalAlignment = UiVerticalAlignment.Top;
+        var where = UiKit.Card(panel, "AdWhere", UiKit.At(UiKit.Center, -150, 150, 280, 46).Pivoted(new Vector2(0f, 0.5f)), Color.Clear, 23f);
+        card.whereChip = where.GetComponent<UiImage>()!;
+        card.whereChip.BorderWidth = 2f;
+        card.whereChip.RaycastTarget = false;
+        card.whereText = UiKit.Label(where, "AdWhereText", new UiRect().Stretch(), "", 22f, ScreenPalette.Primary, bold: true);
 
         var track = UiKit.Card(panel, "RewardTrack", UiKit.Centered(UiKit.BottomCenter, 0, -56, 880, 16), Color.White.WithAlpha(0.14f), 8f);
         card.rewardTrack = track;

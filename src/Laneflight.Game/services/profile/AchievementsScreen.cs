@@ -27,7 +27,7 @@ public sealed class AchievementsScreen : ServiceScreen
 
     public static readonly Color UnlockedColor = Color.FromHex("#2E9E5B");
     public static readonly Color LockedColor = Color.FromHex("#8A94A3");
-    public static readonly Color LockedIcon = new(0.55f, 0.58f, 0.62f, 0.45f);
+    public static readonly Color LockedIcon = new(0.32f, 0.35f, 0.4f, 0.3f);
 
     public Row[] rows = Array.Empty<Row>();
     public UiText? summaryText;

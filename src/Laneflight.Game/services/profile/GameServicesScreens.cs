@@ -83,23 +83,26 @@ public sealed class GameServicesScreens
         UiKit.Icon(card, "Trophy", UiKit.Centered(UiKit.TopLeft, 70, 56, 56, 56), "trophy");
         UiKit.Label(card, "Subtitle", UiKit.At(UiKit.TopCenter, 0, 84, 700, 34), "Best scores on this computer", 24f, ScreenPalette.SubtleText);
 
-        const float top = 130, rowHeight = 40, left = 50, inner = width - 2 * left;
-        Column(card, "HeadRank", left, top, 50, "#", UiHorizontalAlignment.Left, header: true);
-        Column(card, "HeadName", left + 60, top, 320, "PLAYER", UiHorizontalAlignment.Left, header: true);
-        Column(card, "HeadScore", left + 390, top, 190, "SCORE", UiHorizontalAlignment.Right, header: true);
-        Column(card, "HeadDate", left + 590, top, inner - 590, "DATE", UiHorizontalAlignment.Right, header: true);
+        // Columns in row coordinates; the header sits over them.
+        const float top = 130, rowHeight = 40, left = 50, inner = width - 2 * left, pad = 14;
+        const float rankX = pad, nameX = 74, scoreX = 364, scoreW = 180, dateX = 564, dateW = inner + 2 * pad - 564 - pad;
+        Column(card, "HeadRank", left - pad + rankX, top, 50, "#", UiHorizontalAlignment.Left, header: true);
+        Column(card, "HeadName", left - pad + nameX, top, 300, "PLAYER", UiHorizontalAlignment.Left, header: true);
+        Column(card, "HeadScore", left - pad + scoreX, top, scoreW, "SCORE", UiHorizontalAlignment.Right, header: true);
+        Column(card, "HeadDate", left - pad + dateX, top, dateW, "DATE", UiHorizontalAlignment.Right, header: true);
 
         var rows = new LeaderboardScreen.Row[Profile.LeaderboardFile.MaxEntries];
         for (int i = 0; i < rows.Length; i++)
         {
             float y = top + 38 + i * rowHeight;
-            var root = UiKit.Node(card, "LeaderboardRow" + i, UiKit.At(UiKit.TopLeft, left - 14, y, inner + 28, rowHeight - 4));
+            var root = UiKit.Node(card, "LeaderboardRow" + i, UiKit.At(UiKit.TopLeft, left - pad, y, inner + 2 * pad, rowHeight - 4));
             var highlight = UiKit.Card(root, "Highlight", new UiRect().Stretch(), Highlight, 10f).GetComponent<UiImage>()!;
             highlight.RaycastTarget = false;
-            var rank = Column(root, "Rank", 14, 0, 50, "", UiHorizontalAlignment.Left);
-            var name = Column(root, "Name", 74, 0, 320, "", UiHorizontalAlignment.Left);
-            var score = Column(root, "Score", 404, 0, 190, "", UiHorizontalAlignment.Right);
-            var date = Column(root, "Date", 604, 0, inner - 590, "", UiHorizontalAlignment.Right);
+            var rank = Column(root, "Rank", rankX, 0, 50, "", UiHorizontalAlignment.Left);
+            var name = Column(root, "Name", nameX, 0, 300, "", UiHorizontalAlignment.Left);
+            var score = Column(root, "Score", scoreX, 0, scoreW, "", UiHorizontalAlignment.Right);
+            var date = Column(root, "Date", dateX, 0, dateW, "", UiHorizontalAlignment.Right);
+            date.Color = ScreenPalette.SubtleText;
             score.Bold = true;
             rows[i] = new LeaderboardScreen.Row(root, highlight, rank, name, score, date);
             root.SetActive(false);
