@@ -94,7 +94,7 @@ public sealed class GameManager : Behaviour
         if (bannerCanvas is not null) GameObject.DontDestroyOnLoad(bannerCanvas);
         Time.TargetFrameRate = 300;
         // Before the first camera wakes (the menu's or the run's), so the cameras follow the quality.
-        S_GraphicsSettings.Instance?.Init();
+        GameSettings.ApplyAtStart();
         Gems = Gems;
         MissionsScriptable.Instance?.Init();
     }

@@ -121,12 +121,17 @@ public static class GameSettings
         set => GameWorld.Current.Rendering().Display.Fullscreen = value;
     }
 
-    /// <summary>At start: the frame cap and vsync the player chose, and one line for each stored value that made no sense.</summary>
+    /// <summary>
+    /// At start, before the first camera wakes: the graphics quality (detected on a first start),
+    /// then the frame cap and vsync the player chose, and one line for each stored value that made no sense.
+    /// </summary>
     public static void ApplyAtStart()
     {
         CheckRange(MusicVolumeKey, 100, 0, 100);
         CheckRange(EffectsVolumeKey, 100, 0, 100);
         CheckRange(GraphicsChoiceKey, 0, (int)GraphicsChoice.Auto, (int)GraphicsChoice.High);
+        // The game's own frame target comes with the quality; the player's cap goes over it.
+        S_GraphicsSettings.Instance?.Init();
         int cap = Preferences.GetInt(FrameCapKey, NoFrameCap);
         if (cap != NoFrameCap && !IsFrameCap(cap))
         {

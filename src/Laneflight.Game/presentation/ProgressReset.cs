@@ -29,7 +29,7 @@ public static class ProgressReset
         // What the managers hold in memory follows the cleared store.
         GameManager.Gems = GameManager.Gems;
         MissionsScriptable.Instance?.Init();
-        S_GraphicsSettings.Instance?.Init();
+        GameSettings.ApplyAtStart();
         var sound = SoundManager.Instance;
         if (sound is not null)
         {

@@ -243,6 +243,7 @@ public sealed class CrashReplay : Behaviour
         cameraObject.Transform.LocalEulerAngles = new Vector3(cameraPitch, 0, 0);
         // Above the run's cameras, so it draws while it is on.
         cameraObject.AddComponent(new Camera { FieldOfView = cameraFieldOfView, FarClip = cameraFarClip, Depth = 50f });
+        cameraObject.AddComponent<Presentation.GraphicsSettingsCamera>(); // the same post effects as the run's camera
         bend = cameraObject.AddComponent<WorldBendController>();
         cameraObject.SetActive(false);
         stage.SetActive(false);

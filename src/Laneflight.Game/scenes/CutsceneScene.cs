@@ -25,6 +25,9 @@ public static class CutsceneScene
     // The closing cutscene's vehicle stands in this lane's centre.
     private static readonly float CrashLaneX = RoadModels.LaneX(CrashSiteAnchor.CrashLane);
 
+    // The second police car comes up the lane beside it.
+    private static readonly float BesideCrashLaneX = RoadModels.LaneX(CrashSiteAnchor.CrashLane - 1);
+
     // ---- the opening's stage (world units; the road starts at z = 0, the rightmost lane is at x = 13.5) ----
 
     private static readonly Vector3 ParkingSpot = new(15.4f, 0f, 24f);
@@ -112,7 +115,7 @@ public static class CutsceneScene
         var first = CutsceneProps.PoliceCar(root, "PoliceCar1", 0f);
         var second = CutsceneProps.PoliceCar(root, "PoliceCar2", 0.37f);
         first.Transform.LocalPosition = new Vector3(CrashLaneX, 0f, -62f);
-        second.Transform.LocalPosition = new Vector3(4.5f, 0f, -76f);
+        second.Transform.LocalPosition = new Vector3(BesideCrashLaneX, 0f, -76f);
         var animator = root.AddComponent(new Animator());
         animator.Controller = ClosingTimeline(camera.Transform, first.Transform, second.Transform);
         events.animator = animator;
@@ -343,7 +346,7 @@ public static class CutsceneScene
         // Relative to the crash site: the car stands in the crash lane at z = 0.
         var firstFrom = new Vector3(CrashLaneX, 0f, -62f);
         var firstTo = new Vector3(13.2f, 0f, -13f);
-        var secondFrom = new Vector3(4.5f, 0f, -76f);
+        var secondFrom = new Vector3(BesideCrashLaneX, 0f, -76f);
         var secondTo = new Vector3(6.3f, 0f, -3.5f);
         var camFrom = new Vector3(CrashLaneX, 13f, -27f);
         var camFromRotation = Rotations.FromEulerDegrees(13f, 0f, 0f);

@@ -102,7 +102,9 @@ public static class GameplayScene
             currentPosition = StartLane,
             acceleration = 90f,
             turnSpeed = 40f,
-            goUpDownSpeed = 4.5f, // the 29.5-unit climb takes 6.6 s, within the plane's 9 seconds
+            // The 29.5-unit climb takes 6.6 s, within the plane's 9 seconds; at 1 unit/s the plane
+            // would reach only 9 units up before landing, far below the gems in the air (31).
+            goUpDownSpeed = 4.5f,
         });
     }
 

@@ -191,7 +191,6 @@ public static class SettingsScreen
     {
         private readonly UiImage switchIcon;
         private readonly UiText value;
-        private readonly string icon;
         private readonly string onSprite;
         private readonly string offSprite;
         private readonly string[] percent = new string[101];
@@ -201,7 +200,6 @@ public static class SettingsScreen
             Slider = slider;
             this.switchIcon = switchIcon;
             this.value = value;
-            this.icon = icon;
             onSprite = icon + "_on";
             offSprite = icon + "_off";
             SwitchButton = switchButton;

@@ -89,6 +89,30 @@ public class DailyRoadTests : IDisposable
     }
 
     [Fact]
+    public void Driving_the_daily_road_with_a_ghost_allocates_nothing_per_frame()
+    {
+        string dir = Fresh("steady");
+        using (var best = new DailyDrive(dir, Noon, Weave))
+        {
+            best.Drive(1500);
+            best.End();
+        }
+        using var drive = new DailyDrive(dir, Noon.AddHours(1));
+        Assert.NotNull(drive.Daily!.Best);
+        drive.Driver.Enabled = false; // the test's own notes would count
+        VehicleController.Instance!.VehicleMesh!.GetComponent<PlayerCollider>()!.isCar = false; // no explosions
+        var spawner = Laneflight.Game.World.ObjectsSpawner.Instance!;
+        spawner.breaksBetweenPowerups = int.MaxValue; // pickups are made while driving, as they should be
+        spawner.currentpowerUpBreak = 0;
+        drive.Game.Seconds(8);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        drive.Game.Step(600);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        Assert.True(perFrame <= 16, $"{perFrame} bytes per frame");
+        Assert.False(drive.Daily.ghost!.Finished);
+    }
+
+    [Fact]
     public void Midnight_during_a_run_does_not_switch_the_road_and_the_best_goes_under_the_start_date()
     {
         var reference = Play(Fresh("ref"), Noon, 700);

@@ -61,6 +61,18 @@ public class SettingsScreenTests
 
         ClickAt(game, "MusicVolume", 0.25f);
         Assert.InRange(GameSettings.MusicVolume, 22, 28);
+        var track = game.Find("EffectsVolume")!.GetComponent<UiRect>()!.ScreenRect;
+        int finger = game.Input.BeginTouch(new Vector2(track.X + track.Width * 0.9f, track.Y + track.Height / 2));
+        game.Step();
+        game.Input.MoveTouch(finger, new Vector2(track.X + track.Width * 0.3f, track.Y + track.Height / 2));
+        game.Step();
+        Assert.InRange(GameSettings.EffectsVolume, 27, 33); // the drag follows the pointer
+        game.Input.MoveTouch(finger, new Vector2(track.X - 200, track.Y + 300));
+        game.Step();
+        game.Input.EndTouch(finger);
+        game.Step();
+        Assert.Equal(0, GameSettings.EffectsVolume); // past the end is the end
+        Assert.Equal(0f, SoundManager.Instance!.sfxsource!.Gain);
         Assert.Equal(GameSettings.MusicGain, SoundManager.Instance!.musicSource!.Gain);
         Assert.Equal(GameSettings.MusicVolume + " %", game.Find("MusicValue")!.GetComponent<UiText>()!.Text);
 

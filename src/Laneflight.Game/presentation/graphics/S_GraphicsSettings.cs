@@ -53,7 +53,8 @@ public sealed class S_GraphicsSettings
                 return instance;
             }
         }
-        set
+        // Tests put a fixture in its place.
+        internal set
         {
             lock (Gate) instance = value;
         }
@@ -89,12 +90,9 @@ public sealed class S_GraphicsSettings
     /// <summary>The quality the detected tier runs with: a high tier too runs with the medium quality.</summary>
     public CurrentSettings DetectedSettings => deviceType == DeviceType.Low ? CurrentSettings.Low : CurrentSettings.Medium;
 
-    /// <summary>The render quality in use now.</summary>
-    public static RenderQuality AppliedQuality => GameWorld.Current.Rendering().Quality;
-
     /// <summary>
     /// Applies the frame target and the render quality; on the first start (or after the saved
-    /// state was cleared) detects the tier and saves it. Then the player's own choices on top.
+    /// state was cleared) detects the tier and saves it. Then the player's own quality on top.
     /// </summary>
     public void Init()
     {
@@ -118,7 +116,6 @@ public sealed class S_GraphicsSettings
 
         var choice = GameSettings.Graphics;
         if (choice != GraphicsChoice.Auto && (int)choice != (int)currentSettings) ApplyChoice(choice);
-        GameSettings.ApplyAtStart();
     }
 
     /// <summary>The tier for these memory sizes (megabytes). A machine within the medium thresholds in one measure and above them in the other is medium too.</summary>

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace Laneflight.Desktop.Tests;
+
+/// <summary>
+/// Presses shorter than a frame in the real window: xdotool sends the press and the release
+/// back to back, as touchpads and synthetic clicks do, and the consent screen must take them.
+/// </summary>
+public sealed class QuickPressSmokeTests
+{
+    internal static readonly string? Xdotool = FindOnPath("xdotool");
+
+    public static TheoryData<string> QuickPresses => new()
+    {
+        "mousemove 640 550 click --repeat 3 --delay 250 1",          // the accept button, three quick clicks
+        "keydown --delay 0 Return keyup --delay 0 Return",           // Enter on the focused accept button, one quick tap
+    };
+
+    [XdotoolTheory]
+    [MemberData(nameof(QuickPresses))]
+    public void The_consent_screen_takes_a_press_released_within_the_same_frame(string xdotool)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "laneflight-quick-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string output = RunWithXdotool(data, xdotool);
+            string prefs = Path.Combine(data, "prefs.json");
+            Assert.True(File.Exists(prefs), output);
+            Assert.Contains("\"privacyAccepted\": 1", File.ReadAllText(prefs), StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    // The game and xdotool on one virtual screen: wait for the window and the consent screen, press, let the answer reach the disk.
+    private static string RunWithXdotool(string data, string xdotool)
+    {
+        string script = string.Join('\n',
+            "dotnet \"$0\" --data-dir \"$1\" --frames 1800 &",
+            "game=$!",
+            "timeout 40 xdotool search --sync --onlyvisible --name Laneflight >/dev/null",
+            "sleep 3",
+            "xdotool " + xdotool,
+            "sleep 2",
+            "kill $game 2>/dev/null",
+            "wait $game 2>/dev/null",
+            "exit 0");
+        var start = new ProcessStartInfo(DesktopProcess.XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script, DesktopProcess.DesktopDll, data })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using Process p = Process.Start(start)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the quick-press run did not end");
+        }
+        return stdout.Result + stderr.Result;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, name)))
+            {
+                return Path.Combine(dir, name);
+            }
+        }
+        return null;
+    }
+}
