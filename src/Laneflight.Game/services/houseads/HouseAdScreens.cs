@@ -80,9 +80,9 @@ public sealed class HouseAdScreens
         card.headline.VerticalAlignment = UiVerticalAlignment.Bottom;
         card.body = UiKit.Label(panel, "AdBody", UiKit.Centered(UiKit.Center, 130, 62, 560, 100), "", 27f, BodyText, align: UiHorizontalAlignment.Left);
         card.body.VerticalAlignment = UiVerticalAlignment.Top;
+        // A tag, not a button: a tint of the accent behind the words.
         var where = UiKit.Card(panel, "AdWhere", UiKit.At(UiKit.Center, -150, 150, 280, 46).Pivoted(new Vector2(0f, 0.5f)), Color.Clear, 23f);
         card.whereChip = where.GetComponent<UiImage>()!;
-        card.whereChip.BorderWidth = 2f;
         card.whereChip.RaycastTarget = false;
         card.whereText = UiKit.Label(where, "AdWhereText", new UiRect().Stretch(), "", 22f, ScreenPalette.Primary, bold: true);
 
