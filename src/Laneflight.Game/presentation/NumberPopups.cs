@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
+using Laneflight.Engine.Timing;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.World;
 
@@ -21,9 +22,15 @@ public sealed class NumberPopups : Behaviour
     public Color gainColor = ScreenPalette.Gold;
     public Color lossColor = Color.FromHex("#FF7A6B");
 
+    /// <summary>Changes this close together add up on one label ("+1", "+2", "+3" for a row of gems).</summary>
+    public float mergeSeconds = 0.45f;
+
     private int last;
     private bool seen;
     private int next;
+    private FloatingText? current;
+    private long streak;
+    private float shownAt = float.NegativeInfinity;
 
     protected override void Update()
     {
@@ -43,21 +50,36 @@ public sealed class NumberPopups : Behaviour
     private void Show(long delta)
     {
         if (popups.Length == 0) return;
+        float now = Time.RealtimeSinceStartup;
+        if (current is not null && current.GameObject.ActiveSelf && now - shownAt < mergeSeconds && (streak > 0) == (delta > 0))
+        {
+            streak += delta;
+            shownAt = now;
+            Write(current, streak);
+            current.Float(); // a fresh lease of life for the label that is adding up
+            return;
+        }
         var popup = popups[next];
         next = (next + 1) % popups.Length;
         var go = popup.GameObject;
         go.SetActive(false);
-        var label = go.GetComponent<UiText>();
-        if (label is not null)
-        {
-            label.Text = delta > 0 && delta < SmallGains.Length ? SmallGains[delta]
-                : (delta > 0 ? "+" : "") + delta.ToString("n0", CultureInfo.CurrentCulture);
-            label.Color = delta > 0 ? gainColor : lossColor;
-        }
+        streak = delta;
+        shownAt = now;
+        current = popup;
+        Write(popup, delta);
         var rect = go.GetComponent<UiRect>();
         if (rect is not null) rect.AnchoredPosition = start;
         go.SetActive(true);
         popup.Float();
+    }
+
+    private void Write(FloatingText popup, long delta)
+    {
+        var label = popup.label ?? popup.GameObject.GetComponent<UiText>();
+        if (label is null) return;
+        label.Text = delta > 0 && delta < SmallGains.Length ? SmallGains[delta]
+            : (delta > 0 ? "+" : "") + delta.ToString("n0", CultureInfo.CurrentCulture);
+        label.Color = delta > 0 ? gainColor : lossColor;
     }
 
     private static string[] MakeSmallGains(int count)

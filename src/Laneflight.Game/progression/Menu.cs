@@ -236,9 +236,7 @@ public sealed class Menu : Behaviour
         SetNextPreviousButton();
     }
 
-    private bool IsInCatalogue(int index) => index >= 0 && index < SpawnedCarsPoolLength;
-
-    private int SpawnedCarsPoolLength => AllVehicles.Instance?.vehicles.Length ?? 0;
+    private static bool IsInCatalogue(int index) => AllVehicles.Instance is { } catalogue && index >= 0 && index < catalogue.vehicles.Length;
 
     /// <summary>Whether the vehicle shown is one the player must buy first (the free vehicle never is).</summary>
     public bool IsShownCarLocked => CurrentCar != 0 && !(AllVehicles.Instance?.IsCarUnlocked(CurrentCar) ?? false);

@@ -150,6 +150,7 @@ public static class GameplayScene
         UiKit.Icon(gems, "GemIcon", UiKit.At(UiKit.MiddleLeft, 10, 0, 40, 40).Pivoted(new Vector2(0, 0.5f)), "gem");
         run.collectedGemsText = UiKit.Label(gems, "CollectedGems", new UiRect().Stretch(60, 0, 16, 0), "0", 32f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Left, outline: 2f);
+        NumberPopupsView.Build(main, "GemPopups", new Vector2(234, 32), () => run.CollectedGems, 28f, 4);
 
         run.healthText = UiKit.Label(main, "GaugeHeading", UiKit.At(UiKit.TopLeft, 28, 88, 240, 30), "HEALTH", 24f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Left, outline: 3f);

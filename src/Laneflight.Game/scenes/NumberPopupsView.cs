@@ -18,7 +18,7 @@ public static class NumberPopupsView
         {
             var label = UiKit.Label(holder, "Popup", UiKit.At(UiKit.TopLeft, start.X, start.Y, 160, 40), "", fontSize, ScreenPalette.Gold,
                 bold: true, align: UiHorizontalAlignment.Left, outline: 2f);
-            popups.popups[i] = label.GameObject.AddComponent(new FloatingText { DisableTime = 1.1f, Speed = 46f });
+            popups.popups[i] = label.GameObject.AddComponent(new FloatingText { DisableTime = 1.1f, Speed = 34f });
             label.GameObject.SetActive(false);
         }
         return popups;

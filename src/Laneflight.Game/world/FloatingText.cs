@@ -36,6 +36,7 @@ public sealed class FloatingText : Behaviour
     {
         floatedFor = 0f;
         SetAlpha(1f);
+        CancelInvoke(nameof(DisableObject)); // floated again: the later countdown is the one that counts
         Invoke(nameof(DisableObject), DisableTime);
     }
 

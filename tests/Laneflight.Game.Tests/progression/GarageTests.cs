@@ -173,18 +173,35 @@ public class GarageTests
     }
 
     [Fact]
-    public void The_services_button_follows_the_sign_in_events()
+    public void The_services_button_signs_in_opens_the_screens_only_while_signed_in_and_asks_before_signing_out()
     {
-        using var g = new MenuGame();
+        TestGameServicesClient? client = null;
+        using var g = new MenuGame(setUp: () => client = TestGameServicesClient.Install(Engine.Hosting.GameWorld.Current));
         Assert.Equal("NOT CONNECTED", g.Menu.PlayGamesButtonText!.Text);
         Assert.False(g.Game.IsShown("LeaderboardButton") || g.Game.IsShown("AchievementsButton"));
-        EventsManager.RaiseSignIn(false);
+
+        g.Game.Click("PlayGamesButton");
+        g.Game.Seconds(0.4);
         Assert.Equal("CONNECTED", g.Menu.PlayGamesButtonText.Text);
-        Assert.True(g.Game.IsShown("LeaderboardButton") && g.Game.IsShown("AchievementsButton"));
-        g.Menu.PlayGamesSignOutConfirmationPanel!.SetActive(true);
-        EventsManager.RaiseSignOut(true);
+        g.Game.Click("CloseButton"); // the sign-in's notice
+        g.Game.Seconds(0.4);
+        g.Game.Click("LeaderboardButton"); // the test client only counts its screens
+        Assert.Equal(1, client!.LeaderboardScreens);
+        g.Game.Click("AchievementsButton");
+        Assert.Equal(1, client.AchievementScreens);
+
+        g.Game.Click("PlayGamesButton");
+        Assert.True(g.Game.IsShown("PlayGamesSignOutConfirmationPanel"));
+        g.Game.Click("CancelSignOutButton");
+        Assert.False(g.Game.IsShown("PlayGamesSignOutConfirmationPanel"));
+        Assert.Equal(0, client.SignOuts);
+
+        g.Game.Click("PlayGamesButton");
+        g.Game.Click("SignOutButton");
+        g.Game.Seconds(0.4);
+        Assert.Equal(1, client.SignOuts);
         Assert.Equal("NOT CONNECTED", g.Menu.PlayGamesButtonText.Text);
         Assert.False(g.Game.IsShown("PlayGamesSignOutConfirmationPanel"));
-        Assert.False(g.Game.IsShown("LeaderboardButton"));
+        Assert.False(g.Game.IsShown("LeaderboardButton") || g.Game.IsShown("AchievementsButton"));
     }
 }

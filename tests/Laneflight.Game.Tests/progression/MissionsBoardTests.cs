@@ -38,6 +38,9 @@ public class MissionsBoardTests
             new[] { 1, 2, 3 }.Select(id => (rows[id].skipWithAdButton!.ActiveSelf, rows[id].skipWithGemsButton!.ActiveSelf)));
         Assert.Equal("40", rows[1].ADSkipCost!.Text);
         Assert.False(g.Game.IsShown("AllMissionsDone"));
+
+        g.Restart(); // back from a run: the new board fills itself again
+        Assert.Equal(new[] { 1, 2, 3 }, g.BoardIds());
     }
 
     // Skipping with gems: the cost goes, the reward comes; the row leaves at once and the next mission joins at the end.

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
@@ -20,8 +19,8 @@ public static class MissionsBoardPanel
     public static MissionsMenu Build(GameObject parent, float top)
     {
         float height = HeaderHeight + 3 * (RowHeight + RowGap) + 6f;
-        var card = UiKit.Card(parent, "MissionsBoard", UiKit.At(UiKit.TopLeft, 24, top, Width, height).Pivoted(Vector2.Zero), ScreenPalette.HudChip, 22f);
-        UiKit.Label(card, "Heading", UiKit.At(UiKit.TopLeft, 20, 12, 300, 36).Pivoted(Vector2.Zero), "MISSIONS", 28f, ScreenPalette.HudText,
+        var card = UiKit.Card(parent, "MissionsBoard", UiKit.At(UiKit.TopLeft, 24, top, Width, height), ScreenPalette.HudChip, 22f);
+        UiKit.Label(card, "Heading", UiKit.At(UiKit.TopLeft, 20, 12, 300, 36), "MISSIONS", 28f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Left);
 
         var content = UiKit.Node(card, "Content", new UiRect().Stretch(12, HeaderHeight, 12, 6));
@@ -43,29 +42,28 @@ public static class MissionsBoardPanel
     private static GameObject Row(float width)
     {
         var row = new GameObject("MissionRow");
-        row.AddComponent(UiKit.At(UiKit.TopLeft, 0, 0, width, RowHeight).Pivoted(Vector2.Zero));
+        row.AddComponent(UiKit.At(UiKit.TopLeft, 0, 0, width, RowHeight));
         UiKit.Box(row, RowFill, 16f);
         var mission = row.AddComponent(new MissionButton());
 
-        mission.descriptionText = UiKit.Label(row, "Description", UiKit.At(UiKit.TopLeft, 16, 12, width - 150, 34).Pivoted(Vector2.Zero),
+        mission.descriptionText = UiKit.Label(row, "Description", UiKit.At(UiKit.TopLeft, 16, 12, width - 150, 34),
             "", 22f, ScreenPalette.HudText, bold: true, align: UiHorizontalAlignment.Left);
-        UiKit.Icon(row, "GemIcon", UiKit.At(UiKit.TopLeft, 16, 52, 26, 26).Pivoted(Vector2.Zero), "gem");
-        mission.rewardText = UiKit.Label(row, "Reward", UiKit.At(UiKit.TopLeft, 48, 48, width - 190, 34).Pivoted(Vector2.Zero),
+        UiKit.Icon(row, "GemIcon", UiKit.At(UiKit.TopLeft, 16, 52, 26, 26), "gem");
+        mission.rewardText = UiKit.Label(row, "Reward", UiKit.At(UiKit.TopLeft, 48, 48, width - 190, 34),
             "", 20f, ScreenPalette.Gold, bold: true, align: UiHorizontalAlignment.Left);
 
-        var skipRect = UiKit.At(UiKit.MiddleRight, -12, 0, 118, 50).Pivoted(new Vector2(1f, 0.5f));
-        var withAd = UiKit.Button(row, "SkipWithAdButton", skipRect, "", ScreenPalette.Secondary, ScreenPalette.PrimaryText, mission.SkipMissionWithAd);
-        var badge = UiKit.Card(withAd.GameObject, "AdBadge", UiKit.At(UiKit.MiddleLeft, 8, 0, 34, 34).Pivoted(new Vector2(0, 0.5f)), ScreenPalette.Gold, 17f);
+        var withAd = UiKit.Button(row, "SkipWithAdButton", UiKit.At(UiKit.MiddleRight, -12, 0, 118, 50), "", ScreenPalette.Secondary, ScreenPalette.PrimaryText, mission.SkipMissionWithAd);
+        var badge = UiKit.Card(withAd.GameObject, "AdBadge", UiKit.At(UiKit.MiddleLeft, 8, 0, 34, 34), ScreenPalette.Gold, 17f);
         UiKit.Icon(badge, "Play", new UiRect().Stretch(8, 8, 8, 8), "play", ScreenPalette.CardText);
         UiKit.Label(withAd.GameObject, "Caption", new UiRect().Stretch(44, 0, 6, 0), "SKIP", 22f, ScreenPalette.PrimaryText, bold: true);
         mission.skipWithAdButton = withAd.GameObject;
 
-        var withGems = UiKit.Button(row, "SkipWithGemsButton", UiKit.At(UiKit.MiddleRight, -12, 0, 118, 50).Pivoted(new Vector2(1f, 0.5f)), "",
+        var withGems = UiKit.Button(row, "SkipWithGemsButton", UiKit.At(UiKit.MiddleRight, -12, 0, 118, 50), "",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, mission.SkipMissionWithGems);
-        UiKit.Label(withGems.GameObject, "Caption", UiKit.At(UiKit.TopCenter, 0, 3, 110, 20).Pivoted(new Vector2(0.5f, 0f)), "SKIP", 16f,
+        UiKit.Label(withGems.GameObject, "Caption", UiKit.At(UiKit.TopCenter, 0, 3, 110, 20), "SKIP", 16f,
             ScreenPalette.PrimaryText, bold: true);
-        UiKit.Icon(withGems.GameObject, "GemIcon", UiKit.At(UiKit.BottomCenter, -26, -4, 22, 22).Pivoted(new Vector2(0.5f, 1f)), "gem");
-        mission.ADSkipCost = UiKit.Label(withGems.GameObject, "Cost", UiKit.At(UiKit.BottomCenter, 10, -2, 60, 26).Pivoted(new Vector2(0.5f, 1f)), "",
+        UiKit.Icon(withGems.GameObject, "GemIcon", UiKit.At(UiKit.BottomCenter, -26, -4, 22, 22), "gem");
+        mission.ADSkipCost = UiKit.Label(withGems.GameObject, "Cost", UiKit.At(UiKit.BottomCenter, 10, -2, 60, 26), "",
             20f, ScreenPalette.PrimaryText, bold: true, align: UiHorizontalAlignment.Left);
         mission.skipWithGemsButton = withGems.GameObject;
         return row;

@@ -1,0 +1,33 @@
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Scenes;
+
+namespace Laneflight.Game.Tests.Presentation;
+
+public class NumberPopupsTests
+{
+    [Fact]
+    public void Changes_close_together_add_up_on_one_label_and_a_later_loss_gets_its_own()
+    {
+        using var host = new HeadlessHost(0.05);
+        int wallet = 100;
+        var popups = NumberPopupsView.Build(new GameObject("Canvas"), "WalletPopups", new(250, 30), () => wallet);
+        host.Step();
+        string[] Shown() => popups.popups.Where(p => p.GameObject.ActiveSelf).Select(p => p.GetComponent<UiText>()!.Text).ToArray();
+        Assert.Empty(Shown()); // the first value read is where it starts, not a change
+
+        for (int i = 0; i < 3; i++)
+        {
+            wallet++;
+            host.Step();
+        }
+        Assert.Equal(new[] { "+3" }, Shown());
+
+        host.RunSeconds(2);
+        Assert.Empty(Shown());
+        wallet -= 250;
+        host.Step();
+        Assert.Equal(new[] { "-250" }, Shown());
+    }
+}
