@@ -118,6 +118,32 @@ public class HouseAdsTests
     }
 
     [Fact]
+    public void The_banner_covers_no_control_of_the_menu_or_the_garage()
+    {
+        using var r = new HouseRun(HouseAdMode.Ready);
+        r.Game.Until(() => r.Game.IsShown("HouseAdBanner"), 4, "the banner on the menu");
+        AssertNothingUnder();
+        r.Game.Click("GarageButton");
+        r.Game.Seconds(1);
+        Assert.True(r.Game.IsShown("HouseAdBanner"));
+        AssertNothingUnder();
+
+        void AssertNothingUnder()
+        {
+            var banner = r.Game.Find("HouseAdBanner")!.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+            var buttons = new List<Engine.Ui.UiButton>();
+            r.Game.World.FindObjectsOfType(buttons);
+            foreach (var button in buttons)
+            {
+                if (!button.IsActiveAndEnabled) continue;
+                var rect = button.GameObject.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+                bool overlaps = rect.Left < banner.Right && banner.Left < rect.Right && rect.Top < banner.Bottom && banner.Top < rect.Bottom;
+                Assert.False(overlaps, $"the banner covers '{button.Name}'");
+            }
+        }
+    }
+
+    [Fact]
     public void The_banner_comes_with_the_menu_and_goes_while_the_run_moves()
     {
         using var r = new HouseRun(HouseAdMode.Ready);
