@@ -25,7 +25,7 @@ public static class GameSettings
     public const float ReducedMotionScale = 0.25f;
 
     /// <summary>The frame caps on offer; 0 is uncapped.</summary>
-    public static readonly int[] FrameCaps = { 30, 60, 120, 0 };
+    public static ReadOnlySpan<int> FrameCaps => [30, 60, 120, 0];
 
     // Stored with no value yet: the frame cap then follows the game's own target.
     private const int NoFrameCap = -1;
@@ -142,7 +142,7 @@ public static class GameSettings
         GameWorld.Current.Rendering().Display.Vsync = Vsync;
     }
 
-    private static bool IsFrameCap(int value) => Array.IndexOf(FrameCaps, value) >= 0;
+    private static bool IsFrameCap(int value) => FrameCaps.IndexOf(value) >= 0;
 
     private static void CheckRange(string key, int fallback, int min, int max)
     {

@@ -16,6 +16,7 @@ public sealed class SettingsPanel : Behaviour
 {
     private static SettingsPanel? instance;
     private static readonly List<ControlsToggle> Toggles = new();
+    private static readonly List<AudioToggle> AudioToggles = new();
 
     public Animator? animator;
     public int OPEN;
@@ -65,9 +66,17 @@ public sealed class SettingsPanel : Behaviour
 
     public void SetEffectsVolume(float share) => Change(() => GameSettings.EffectsVolume = (int)MathF.Round(share * 100f));
 
-    public void ToggleMusic() => Change(() => SoundManager.MusicEnabled = !SoundManager.MusicEnabled);
+    public void ToggleMusic() => Change(() =>
+    {
+        SoundManager.MusicEnabled = !SoundManager.MusicEnabled;
+        RefreshAudioToggles();
+    });
 
-    public void ToggleEffects() => Change(() => SoundManager.EnableSFX = !SoundManager.EnableSFX);
+    public void ToggleEffects() => Change(() =>
+    {
+        SoundManager.EnableSFX = !SoundManager.EnableSFX;
+        RefreshAudioToggles();
+    });
 
     public void PickGraphics(GraphicsChoice choice) => Change(() => GameSettings.Graphics = choice);
 
@@ -106,6 +115,15 @@ public sealed class SettingsPanel : Behaviour
     }
 
     public void CancelReset() => SetResetStep(0);
+
+    // The menu's own switches show the same saved values.
+    private static void RefreshAudioToggles()
+    {
+        AudioToggles.Clear();
+        GameWorld.Current.FindObjectsOfType(AudioToggles);
+        for (int i = 0; i < AudioToggles.Count; i++) AudioToggles[i].Refresh();
+        AudioToggles.Clear();
+    }
 
     private void SetResetStep(int step)
     {

@@ -26,7 +26,6 @@ public static class SettingsScreen
     private const float RowHeight = 46f;
 
     private static readonly Color SliderTrack = Color.FromHex("#DDE3EA");
-    private static readonly int[] FrameCapChoices = { 30, 60, 120, 0 };
 
     /// <summary>The gear at the menu's top right, first in the row kept for small buttons (whose top is <paramref name="top"/>).</summary>
     public static UiButton MenuButton(GameObject canvas, float top) =>
@@ -55,7 +54,7 @@ public static class SettingsScreen
 
         RowLabel(card, "Frame cap", 3);
         var caps = ChoiceRow.Build(card, "FrameCap", ControlX, RowY(3), RowHeight, [90f, 90f, 90f, 160f],
-            ["30", "60", "120", "UNCAPPED"], i => panel.PickFrameCap(FrameCapChoices[i]));
+            ["30", "60", "120", "UNCAPPED"], i => panel.PickFrameCap(GameSettings.FrameCaps[i]));
         var vsync = ChoiceRow.Build(card, "Vsync", ControlX + 490f, RowY(3), RowHeight, [200f], ["VSYNC"], _ => panel.ToggleVsync());
 
         RowLabel(card, "Window", 4);
@@ -107,7 +106,7 @@ public static class SettingsScreen
             var choice = GameSettings.Graphics;
             graphics.Show((int)choice);
             graphics.SetCaption(0, "AUTO (" + DetectedName() + ")");
-            caps.Show(Array.IndexOf(FrameCapChoices, GameSettings.FrameCap));
+            caps.Show(GameSettings.FrameCaps.IndexOf(GameSettings.FrameCap));
             vsync.Show(GameSettings.Vsync ? 0 : -1);
             vsync.SetCaption(0, GameSettings.Vsync ? "VSYNC ON" : "VSYNC OFF");
             window.Show(GameSettings.Fullscreen ? 1 : 0);

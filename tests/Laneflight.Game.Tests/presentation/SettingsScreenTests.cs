@@ -76,6 +76,11 @@ public class SettingsScreenTests
         Assert.Equal(GameSettings.MusicGain, SoundManager.Instance!.musicSource!.Gain);
         Assert.Equal(GameSettings.MusicVolume + " %", game.Find("MusicValue")!.GetComponent<UiText>()!.Text);
 
+        game.Click("MusicSwitch");
+        Assert.False(SoundManager.MusicEnabled);
+        Assert.Equal("music_off", game.Find("MusicSwitch")!.Transform.GetChild(0).GameObject.GetComponent<UiImage>()!.SpriteName);
+        Assert.Equal("music_off", game.Find("MusicToggle")!.Transform.GetChild(0).GameObject.GetComponent<UiImage>()!.SpriteName); // the menu's switch too
+
         game.Click("FrameCapUNCAPPED");
         Assert.Equal(0, Engine.Timing.Time.TargetFrameRate);
         game.Click("VsyncVSYNC");

@@ -20,6 +20,9 @@ public sealed class AudioToggle : Behaviour
         Show(on);
     }
 
+    /// <summary>Shows the switch as saved again (the settings may have changed it).</summary>
+    public void Refresh() => Show(IsOn());
+
     private bool IsOn() => audioToggleType == AudioToggleType.SFX ? SoundManager.EnableSFX : SoundManager.MusicEnabled;
 
     private void Show(bool on)

@@ -68,7 +68,7 @@ public sealed class HouseAdCard : Behaviour
         if (headline is not null) headline.Text = Wrap(offer.Headline, 24);
         if (body is not null) body.Text = Wrap(offer.Body, 40);
         if (whereText is not null) whereText.Text = offer.Where;
-        if (whereChip is not null) whereChip.BorderColor = offer.Accent;
+        if (whereChip is not null) whereChip.Color = offer.Accent.WithAlpha(0.16f);
         if (whereText is not null) whereText.Color = offer.Accent;
         if (icon is not null) icon.SpriteName = offer.Icon;
         if (frame is not null) frame.BorderColor = offer.Accent;
