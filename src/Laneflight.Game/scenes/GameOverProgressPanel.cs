@@ -8,26 +8,28 @@ namespace Laneflight.Game.Scenes;
 
 /// <summary>
 /// A card on the left of the game-over card, on the same backdrop: the best score, the wallet,
-/// and the run's three missions with their progress. The two cards make one row as wide as the
-/// crash recap's strip above them; the game-over card is 600 wide, which its own rows (the two
-/// buttons at the bottom are the widest, 560) allow.
+/// and the run's three missions with their progress. The row of cards (this one, the game-over
+/// card, the crash recap at the right edge) fits the screen with the game-over card at 600 wide,
+/// which its own rows (the two buttons at the bottom are the widest, 560) allow.
 /// </summary>
 public static class GameOverProgressPanel
 {
-    private const float RowWidth = 1100f;
-    private const float Width = 488f;
+    private const float Width = 340f;
     private const float Height = 600f;
     private const float Gap = 12f;
-    private const float GameOverWidth = RowWidth - Width - Gap;
+    private const float GameOverWidth = 600f;
+
+    // The recap card stands 24 from the right edge and is 256 wide; the game-over card ends a gap before it.
+    private const float RightColumn = 24f + 256f;
 
     public static GameOverProgress Build(ModalPanel gameOver, Gameplay run)
     {
-        float left = -RowWidth * 0.5f;
-        gameOver.Card.Place(UiKit.Center, new Vector2(0.5f, 0.5f), new Vector2(left + Width + Gap + GameOverWidth * 0.5f, 0f),
-            new Vector2(GameOverWidth, gameOver.Card.Size.Y));
-        float centre = left + Width * 0.5f;
+        // Laid out from the right edge, as the recap card is, so the three keep their gaps on any window.
+        float gameOverCentre = -(RightColumn + Gap + GameOverWidth * 0.5f);
+        gameOver.Card.Place(UiKit.MiddleRight, new Vector2(0.5f, 0.5f), new Vector2(gameOverCentre, 0f), new Vector2(GameOverWidth, gameOver.Card.Size.Y));
+        float centre = gameOverCentre - GameOverWidth * 0.5f - Gap - Width * 0.5f;
 
-        var card = UiKit.Card(gameOver.Root, "ProgressCard", UiKit.Centered(UiKit.Center, centre, 0, Width, Height), ScreenPalette.Card);
+        var card = UiKit.Card(gameOver.Root, "ProgressCard", UiKit.Centered(UiKit.MiddleRight, centre, 0, Width, Height), ScreenPalette.Card);
         var progress = run.GameObject.AddComponent(new GameOverProgress { run = run, card = card, doneColor = Engine.Rendering.Color.FromHex("#E07B00") });
 
         UiKit.Label(card, "BestCaption", UiKit.At(UiKit.TopLeft, 28, 30, 120, 34), "BEST", 22f, ScreenPalette.SubtleText, bold: true,
@@ -50,7 +52,7 @@ public static class GameOverProgressPanel
     private static GameOverProgress.Row Row(Engine.Objects.GameObject card, int index, float y)
     {
         var root = UiKit.Card(card, "MissionProgress" + index, UiKit.At(UiKit.TopLeft, 20, y, Width - 40, 112), new Engine.Rendering.Color(0.93f, 0.95f, 0.98f, 1f), 16f);
-        var heading = UiKit.Label(root, "Heading", UiKit.At(UiKit.TopLeft, 16, 12, Width - 72, 30), "", 21f, ScreenPalette.CardText, bold: true,
+        var heading = UiKit.Label(root, "Heading", UiKit.At(UiKit.TopLeft, 16, 12, Width - 72, 30), "", 19f, ScreenPalette.CardText, bold: true,
             align: UiHorizontalAlignment.Left);
         var text = UiKit.Label(root, "Progress", UiKit.At(UiKit.TopLeft, 16, 46, Width - 72, 28), "", 20f, ScreenPalette.SubtleText, bold: true,
             align: UiHorizontalAlignment.Left);
