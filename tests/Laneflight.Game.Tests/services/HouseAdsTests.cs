@@ -38,6 +38,7 @@ public class HouseAdsTests
     {
         using var r = new HouseRun(HouseAdMode.Ready);
         r.Game.Until(() => AdsManager.IsInterstitialLoaded, 3, "an interstitial");
+        Engine.Timing.Time.TimeScale = 0f; // as a change from the pause panel starts: the card counts in real time
         r.Game.Click("PlayButton");
         r.Game.Step(2);
         Assert.True(r.Card.IsShowing);
@@ -53,6 +54,7 @@ public class HouseAdsTests
         r.Game.Click("HouseAdCloseButton");
         Assert.False(r.Card.IsShowing);
         r.Game.Until(() => r.Game.ActiveScene == (int)SceneIndexs.Gameplay && !GameManager.Instance!.isLoadingScene, 5, "the run");
+        Assert.Equal(1f, Engine.Timing.Time.TimeScale);
     }
 
     [Theory]
