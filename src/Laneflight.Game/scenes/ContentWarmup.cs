@@ -15,6 +15,10 @@ public static class ContentWarmup
 {
     private static readonly object Gate = new();
     private static bool started;
+    private static volatile bool done;
+
+    /// <summary>Whether the warm-up has run to its end (or failed, leaving the faults to the main thread).</summary>
+    public static bool IsDone => done;
 
     public static void Begin()
     {
@@ -41,6 +45,10 @@ public static class ContentWarmup
         catch (Exception)
         {
             // Only a head start: the main thread meets the same fault in its own load and reports it there.
+        }
+        finally
+        {
+            done = true;
         }
     }
 }
