@@ -81,6 +81,18 @@ public class CrashRecapTests
         Assert.Equal(CrashRecapView.Duration(recorder.DrivingSeconds), card.timeText!.Text);
 
         r.Game.Until(() => r.Run.animator!.IsInState("GameOverOpen"), 2, "the panel fully in");
+        r.Game.Step();
+        // The card stands in the panel's right column, clear of the panel's other cards and inside the screen's margin.
+        var recap = r.Game.Find("CrashRecapCard")!.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+        var panelRoot = r.Game.Find("GameOverPanel")!.Transform;
+        for (int i = 0; i < panelRoot.ChildCount; i++)
+        {
+            var child = panelRoot.GetChild(i);
+            if (child.GameObject.Name is "Backdrop" or "CrashRecapCard") continue;
+            var rect = child.GameObject.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+            Assert.True(rect.X + rect.Width <= recap.X, $"{child.GameObject.Name} reaches under the recap card");
+        }
+        Assert.True(recap.X + recap.Width <= 1280 - 23, "the recap card crosses the screen's margin");
         var rendering = r.Game.World.Rendering();
         float bendBefore = rendering.AppliedBendHorizontal;
         r.Game.Click("ReplayButton");
