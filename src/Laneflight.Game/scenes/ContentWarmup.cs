@@ -28,17 +28,18 @@ public static class ContentWarmup
             started = true;
         }
         // Its own thread, not a pooled one: the scratch world stays "current" on the thread that made it.
-        new Thread(Run) { IsBackground = true, Name = "Content warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+        new Thread(Run) { IsBackground = true, Name = "Content warm-up" }.Start();
     }
 
     private static void Run()
     {
         try
         {
+            // In the order the first frames need them: the missions record is read in the first frame.
+            _ = new XmlSerializer(typeof(MissionSavedData));
             WorldTemplates.Register();
             _ = MyResources.Instance;
             _ = AllVehicles.Instance;
-            _ = new XmlSerializer(typeof(MissionSavedData));
             using var scratch = new GameWorld();
             foreach (var template in ContentLibrary.AllTemplates()) template.Instantiate();
         }

@@ -38,7 +38,6 @@ public static class GameContent
         lock (Gate)
         {
             if (registered) return;
-            registered = true;
             RegisterClip("Music0", () => GameSounds.Music(0));
             RegisterClip("Music1", () => GameSounds.Music(1));
             RegisterClip("CollectGem", GameSounds.CollectGem);
@@ -52,6 +51,8 @@ public static class GameContent
             foreach (string name in GameIcons.Names)
                 RegisterSprite(name, () => ToSprite(GameIcons.Get(name)));
             ContentWarmup.Begin();
+            // Last: a registration that failed part-way (on the start-up worker) is done again, and fails where it is seen.
+            registered = true;
         }
     }
 
