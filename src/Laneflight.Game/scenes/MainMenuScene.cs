@@ -80,7 +80,8 @@ public static class MainMenuScene
         var cameraObject = new GameObject("MenuCamera");
         cameraObject.Transform.SetParent(rig.Transform, worldPositionStays: false);
         cameraObject.Transform.LocalPosition = new Vector3(RoadModels.LaneX(1) - 22, 9, 12);
-        cameraObject.AddComponent(new Camera { FieldOfView = 50f, FarClip = 600f, PostProcessing = true });
+        // Nothing past the fog's end can be seen, so nothing past it is drawn.
+        cameraObject.AddComponent(new Camera { FieldOfView = 50f, FarClip = 460f, PostProcessing = true });
         cameraObject.AddComponent<GraphicsSettingsCamera>();
         cameraObject.AddComponent(new MenuCamera { target = car.Transform, speed = 2.5f });
         return car.GetComponent<MenuRoadCar>()!;
