@@ -47,6 +47,10 @@ public class CrashRecapTests
         return copy;
     }
 
+    private static bool OpenToAHit(VehicleController vehicle) =>
+        vehicle.isVehicle && !vehicle.isVehicleUp && !vehicle.ShieldActive && !vehicle.isMovingLeft && !vehicle.isMovingRight
+        && vehicle.Transform.Position.Y <= vehicle.bottomYPosition + 0.01f;
+
     [Fact]
     public void A_free_life_goes_on_recording_and_the_card_and_replay_show_the_last_crash()
     {
@@ -56,6 +60,8 @@ public class CrashRecapTests
         r.Game.Seconds(4.5);
         Assert.Equal(CrashRecorder.StepsKept, recorder.Count);
 
+        // Pickups lie on the road at random: wait for a car on the ground without a shield, so the hit crashes it.
+        r.Game.Until(() => OpenToAHit(vehicle), 20, "a car on the ground without a shield");
         vehicle.CurrentHealth = 0;
         ObstacleAhead("Barrier");
         r.Game.Until(() => !VehicleController.canMove, 2, "the crash");
@@ -71,6 +77,7 @@ public class CrashRecapTests
         Assert.True(recorder.MovingSteps > firstSteps);
         Assert.True(recorder.Distance > firstDistance);
 
+        r.Game.Until(() => OpenToAHit(vehicle), 20, "a car on the ground without a shield");
         vehicle.CurrentHealth = 0;
         ObstacleAhead("TrafficVan");
         r.Game.Until(() => !VehicleController.canMove, 2, "the second crash");
@@ -117,6 +124,12 @@ public class CrashRecapTests
         Assert.InRange(replay.Progress, 0f, 0.1f);
         Assert.True(replay.IsPlaying);
 
+        // Missions finished by the run announce themselves over the replay, one message at a time; the player reads them first.
+        for (int messages = 0; messages < 4 && r.Game.IsShown("InformationPanel"); messages++)
+        {
+            r.Game.Click("CloseButton");
+            r.Game.Seconds(1);
+        }
         r.Game.Click("CloseReplayButton");
         Assert.False(replay.IsPlaying);
         Assert.False(r.Game.IsShown("ReplayOverlay"));

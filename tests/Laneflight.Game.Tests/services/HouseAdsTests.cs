@@ -57,6 +57,22 @@ public class HouseAdsTests
         Assert.Equal(1f, Engine.Timing.Time.TimeScale);
     }
 
+    [Fact]
+    public void An_interstitial_left_open_closes_itself_and_the_run_starts_without_the_card_over_it()
+    {
+        using var r = new HouseRun(HouseAdMode.Ready);
+        r.Game.Until(() => AdsManager.IsInterstitialLoaded, 3, "an interstitial");
+        r.Game.Click("PlayButton");
+        r.Game.Step(2);
+        Assert.True(r.Card.IsShowing);
+        r.Game.Seconds(HouseAdCard.InterstitialLongest - 1);
+        Assert.True(r.Card.IsShowing);
+        Assert.Equal((int)SceneIndexs.MainMenu, r.Game.ActiveScene);
+        r.Game.Until(() => r.Game.ActiveScene == (int)SceneIndexs.Gameplay && !GameManager.Instance!.isLoadingScene, 5, "the run");
+        Assert.False(r.Card.IsShowing);
+        Assert.True(HouseAdCard.InterstitialLongest < AdsManager.InterstitialTimeoutSeconds);
+    }
+
     [Theory]
     [InlineData(2.0, 0)]
     [InlineData(4.5, 0)]
