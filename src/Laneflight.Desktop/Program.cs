@@ -38,7 +38,8 @@ public static class Program
         try
         {
             (Action<GameWorld> setup, var sprites) = GameEntry.Choose(options);
-            if (!options.Demo) GameEntry.Prepare();
+            // On a worker, beside the window opening; the set-up's own registration waits for it to finish.
+            if (!options.Demo) Task.Run(GameEntry.Prepare);
             return DesktopHost.Run(options, setup, sprites);
         }
         catch (InvalidOperationException e)

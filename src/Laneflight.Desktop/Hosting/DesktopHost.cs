@@ -45,6 +45,7 @@ public sealed class DesktopHost : IDisposable
     private readonly WindowPlacement? _placement;
     private readonly StartBenchmark? _startBench;
     private readonly OverdrawMeter? _overdraw;
+    private readonly StartupHeap _heap = new(GameEntry.ContentReady);
     private bool _disposed;
 
     public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
@@ -210,10 +211,15 @@ public sealed class DesktopHost : IDisposable
             }
 
             World.MakeCurrent();
+            bool wasLoading = World.Scenes.IsLoading;
             World.Tick(dt);
             if (World.QuitRequested)
             {
                 break;
+            }
+            if (wasLoading && !World.Scenes.IsLoading)
+            {
+                _heap.AfterSceneLoad();
             }
 
             Raylib.BeginDrawing();

@@ -16,6 +16,9 @@ public static class GameEntry
     /// <summary>Starts the game's content on worker threads (sounds, pictures) before the window opens, so both proceed side by side.</summary>
     public static Action Prepare { get; set; } = GameContent.Register;
 
+    /// <summary>Whether the content made on worker threads at the start is all there (the host then tidies the heap once).</summary>
+    public static Func<bool> ContentReady { get; set; } = static () => GameContent.IsReady;
+
     /// <summary>When the game's main menu takes input (the start benchmark stops there).</summary>
     public static Func<GameWorld, bool> MenuReady { get; set; } = StartupProbe.IsMenuInteractive;
 

@@ -15,6 +15,7 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly string _path;
     private readonly Font[] _fonts = new Font[ReferenceSizes.Length];
     private readonly int[] _pixelSizes = new int[ReferenceSizes.Length];
+    private readonly OutlineAtlas?[] _outlines = new OutlineAtlas?[ReferenceSizes.Length];
     private bool _loaded;
 
     public FontSet(string path, int idBase)
@@ -43,6 +44,7 @@ internal sealed unsafe class FontSet : IDisposable
             }
             _pixelSizes[i] = px;
             Raylib.SetTextureFilter(_fonts[i].Texture, TextureFilter.Bilinear);
+            _outlines[i] = null; // made on the first outlined text at this size
         }
         _loaded = true;
         LoadedScale = scale;
@@ -58,6 +60,13 @@ internal sealed unsafe class FontSet : IDisposable
         }
         id = IdBase + i;
         return ref _fonts[i];
+    }
+
+    /// <summary>The outline companion of the atlas <see cref="Pick"/> chose (id from it), started on first use.</summary>
+    public OutlineAtlas Outline(int id)
+    {
+        int i = id - IdBase;
+        return _outlines[i] ??= new OutlineAtlas(_fonts[i]);
     }
 
     public void Dispose() => Unload();
@@ -80,6 +89,11 @@ internal sealed unsafe class FontSet : IDisposable
         foreach (Font f in _fonts)
         {
             Raylib.UnloadFont(f);
+        }
+        for (int i = 0; i < _outlines.Length; i++)
+        {
+            _outlines[i]?.Dispose();
+            _outlines[i] = null;
         }
         _loaded = false;
     }

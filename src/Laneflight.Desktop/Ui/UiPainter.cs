@@ -21,6 +21,7 @@ public sealed unsafe class UiPainter : IDisposable
 
     private readonly FontSet _regular;
     private readonly FontSet _bold;
+    private OutlineTextShader? _outlineShader; // compiled with the first outlined text, when a GL context surely exists
     private bool _disposed;
 
     /// <param name="fontDirectory">Folder holding DejaVuSans.ttf and DejaVuSans-Bold.ttf.</param>
@@ -145,7 +146,8 @@ public sealed unsafe class UiPainter : IDisposable
         {
             return;
         }
-        ref readonly Font font = ref (bold ? _bold : _regular).Pick(px, out int fontId);
+        FontSet set = bold ? _bold : _regular;
+        ref readonly Font font = ref set.Pick(px, out int fontId);
         fixed (byte* p = text.Buffer)
         {
             if (text.MeasuredVersion != text.Version || text.MeasuredFont != fontId)
@@ -160,6 +162,21 @@ public sealed unsafe class UiPainter : IDisposable
             var pos = Aligned(size, rect, horizontal, vertical);
             if (outlineWidth > 0f)
             {
+                // One pass from the outline atlas where it is ready and the outline fits the
+                // glyphs' padding; else the outline is the text drawn at offsets under it.
+                float atlasWidth = MathF.Max(outlineWidth, 1f) * font.BaseSize / px;
+                _outlineShader ??= new OutlineTextShader();
+                if (_outlineShader.IsAvailable && atlasWidth <= font.GlyphPadding - 0.5f)
+                {
+                    OutlineAtlas atlas = set.Outline(fontId);
+                    if (atlas.IsReady)
+                    {
+                        _outlineShader.Begin(new Vector4(outlineColor.R, outlineColor.G, outlineColor.B, outlineColor.A), atlasWidth);
+                        DrawGlyphs(font, atlas.Texture, (sbyte*)p, text.Utf8.Length, pos, px, color.ToRaylib());
+                        _outlineShader.End();
+                        return;
+                    }
+                }
                 DrawOutline(font, (sbyte*)p, pos, px, outlineWidth, outlineColor);
             }
             Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, color.ToRaylib());
@@ -175,6 +192,7 @@ public sealed unsafe class UiPainter : IDisposable
         _disposed = true;
         _regular.Dispose();
         _bold.Dispose();
+        _outlineShader?.Dispose();
     }
 
     private static Vector2 Aligned(Vector2 size, RectangleF s, UiHorizontalAlignment horizontal, UiVerticalAlignment vertical)
@@ -193,6 +211,39 @@ public sealed unsafe class UiPainter : IDisposable
         };
         // Whole pixels keep the glyphs crisp.
         return new Vector2(MathF.Round(x), MathF.Round(y));
+    }
+
+    /// <summary>Lays the text out as raylib's DrawTextEx does (no spacing), drawing each glyph from <paramref name="texture"/>.</summary>
+    private static void DrawGlyphs(in Font font, Texture2D texture, sbyte* text, int length, Vector2 pos, float px, Raylib_cs.Color tint)
+    {
+        const float LineSpacing = 2f; // raylib's default between lines
+        float scale = px / font.BaseSize;
+        float pad = font.GlyphPadding;
+        float x = 0f;
+        float y = 0f;
+        for (int i = 0; i < length;)
+        {
+            int size = 0;
+            int codepoint = Raylib.GetCodepointNext(text + i, &size);
+            i += Math.Max(size, 1);
+            if (codepoint == '\n')
+            {
+                y += px + LineSpacing;
+                x = 0f;
+                continue;
+            }
+            int index = Raylib.GetGlyphIndex(font, codepoint);
+            GlyphInfo glyph = font.Glyphs[index];
+            Rectangle rec = font.Recs[index];
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2f * pad), rec.Height + (2f * pad));
+                var dest = new Rectangle(pos.X + x + ((glyph.OffsetX - pad) * scale), pos.Y + y + ((glyph.OffsetY - pad) * scale),
+                    (rec.Width + (2f * pad)) * scale, (rec.Height + (2f * pad)) * scale);
+                Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+            }
+            x += glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale;
+        }
     }
 
     private static void DrawOutline(in Font font, sbyte* text, Vector2 pos, float px, float width, Color color)

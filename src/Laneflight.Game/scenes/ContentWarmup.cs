@@ -1,5 +1,7 @@
 using System.Xml.Serialization;
+using Laneflight.Engine.Data;
 using Laneflight.Engine.Hosting;
+using Laneflight.Game.Presentation;
 using Laneflight.Game.Core;
 using Laneflight.Game.Progression;
 using Laneflight.Game.World;
@@ -15,6 +17,10 @@ public static class ContentWarmup
 {
     private static readonly object Gate = new();
     private static bool started;
+    private static volatile bool done;
+
+    /// <summary>Whether the warm-up has run to its end (or failed, leaving the faults to the main thread).</summary>
+    public static bool IsDone => done;
 
     public static void Begin()
     {
@@ -24,19 +30,34 @@ public static class ContentWarmup
             started = true;
         }
         // Its own thread, not a pooled one: the scratch world stays "current" on the thread that made it.
-        new Thread(Run) { IsBackground = true, Name = "Content warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+        new Thread(Run) { IsBackground = true, Name = "Content warm-up" }.Start();
     }
 
     private static void Run()
     {
-        try
+        // In the order the first frames need them: the settings and the missions (their design
+        // data and the saved record) are read in the first frame. Reads only; the loaders that
+        // keep what they read run on the main thread as ever.
+        Step(static () => DesignData.Load<S_GraphicsSettingsData>(S_GraphicsSettings.AssetName));
+        Step(static () => DesignData.Load<MissionsScriptableData>("MissionsScriptable"));
+        Step(static () => new XmlSerializer(typeof(MissionSavedData)));
+        Step(static () =>
         {
             WorldTemplates.Register();
             _ = MyResources.Instance;
             _ = AllVehicles.Instance;
-            _ = new XmlSerializer(typeof(MissionSavedData));
             using var scratch = new GameWorld();
             foreach (var template in ContentLibrary.AllTemplates()) template.Instantiate();
+            return scratch;
+        });
+        done = true;
+    }
+
+    private static void Step(Func<object?> warm)
+    {
+        try
+        {
+            _ = warm();
         }
         catch (Exception)
         {

@@ -8,35 +8,26 @@ using Laneflight.Game.Recap;
 namespace Laneflight.Game.Scenes;
 
 /// <summary>
-/// The crash recap of the gameplay scene: the recorder, the small card over the game-over panel's
-/// cards (what ended the run, distance, time, REPLAY) and the replay with its title strip.
+/// The crash recap of the gameplay scene: the recorder, the small card beside the game-over panel
+/// (what ended the run, distance, time, REPLAY) and the replay with its title strip.
 /// </summary>
 public static class CrashRecapCard
 {
-    /// <summary>As wide as the game-over panel's two cards side by side.</summary>
-    private const float StripWidth = 1100f;
-
     public static void Build(GameObject canvas, ModalPanel gameOver, Gameplay run)
     {
         var recorder = new GameObject("CrashRecorder").AddComponent<CrashRecorder>();
         var replay = recorder.GameObject.AddComponent(new CrashReplay { recorder = recorder, gameOverPanel = gameOver.Root });
         var view = new CrashRecapView { recorder = recorder, replay = replay };
 
-        // A strip above the panel's cards, on the backdrop, so the panel's own rows keep their room.
-        var card = UiKit.Card(gameOver.Root, "CrashRecapCard", UiKit.Centered(UiKit.TopCenter, 0, 31, StripWidth, 46), ScreenPalette.Card, 16f);
-        UiKit.Label(card, "Caption", UiKit.At(UiKit.MiddleLeft, 18, 0, 156, 30).Pivoted(new Vector2(0, 0.5f)), "WHAT HAPPENED", 15f,
-            ScreenPalette.SubtleText, bold: true, align: UiHorizontalAlignment.Left);
-        view.sentenceText = UiKit.Label(card, "Sentence", UiKit.At(UiKit.MiddleLeft, 182, 0, 540, 34).Pivoted(new Vector2(0, 0.5f)), "", 21f,
-            ScreenPalette.CardText, bold: true, align: UiHorizontalAlignment.Left);
-        view.lineLength = int.MaxValue; // one line here
-        view.distanceText = UiKit.Label(card, "Distance", UiKit.At(UiKit.MiddleRight, -262, 0, 110, 30).Pivoted(new Vector2(1, 0.5f)), "", 19f,
-            ScreenPalette.CardText, bold: true, align: UiHorizontalAlignment.Right);
-        UiKit.Label(card, "Dot", UiKit.At(UiKit.MiddleRight, -244, 0, 16, 30).Pivoted(new Vector2(1, 0.5f)), "·", 19f, ScreenPalette.SubtleText, bold: true);
-        view.timeText = UiKit.Label(card, "Time", UiKit.At(UiKit.MiddleRight, -178, 0, 64, 30).Pivoted(new Vector2(1, 0.5f)), "", 19f,
-            ScreenPalette.CardText, bold: true, align: UiHorizontalAlignment.Left);
-        view.replayButton = UiKit.Button(card, "ReplayButton", UiKit.At(UiKit.MiddleRight, -6, 0, 150, 36).Pivoted(new Vector2(1, 0.5f)), "REPLAY",
-            ScreenPalette.Secondary, ScreenPalette.PrimaryText, replay.Open, 19f);
-        UiKit.Icon(view.replayButton.GameObject, "Play", UiKit.At(UiKit.MiddleLeft, 12, 0, 20, 20).Pivoted(new Vector2(0, 0.5f)), "play");
+        // Beside the panel's card, on the backdrop, so the panel's own rows keep their room.
+        var card = UiKit.Card(gameOver.Root, "CrashRecapCard", UiKit.Centered(UiKit.MiddleRight, -24 - 128, 0, 256, 372), ScreenPalette.Card, 24f);
+        UiKit.Label(card, "Caption", UiKit.At(UiKit.TopCenter, 0, 18, 220, 26), "WHAT HAPPENED", 20f, ScreenPalette.SubtleText, bold: true);
+        view.sentenceText = UiKit.Label(card, "Sentence", UiKit.At(UiKit.TopCenter, 0, 50, 228, 96), "", 24f, ScreenPalette.CardText, bold: true);
+        Stat(card, "Distance", 156, "DISTANCE", out view.distanceText);
+        Stat(card, "Time", 210, "TIME", out view.timeText);
+        view.replayButton = UiKit.Button(card, "ReplayButton", UiKit.Centered(UiKit.BottomCenter, 0, -58, 208, 64), "REPLAY",
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, replay.Open, 28f);
+        UiKit.Icon(view.replayButton.GameObject, "Play", UiKit.At(UiKit.MiddleLeft, 14, 0, 30, 30).Pivoted(new Vector2(0, 0.5f)), "play");
         card.AddComponent(view);
 
         // The replay's own screen: letterbox strips, what happened, and the way back.
@@ -63,4 +54,9 @@ public static class CrashRecapCard
         Size = new Vector2(0, 96),
     };
 
+    private static void Stat(GameObject card, string name, float y, string caption, out UiText? value)
+    {
+        UiKit.Label(card, name + "Caption", UiKit.At(UiKit.TopLeft, 24, y, 110, 40), caption, 18f, ScreenPalette.SubtleText, bold: true, align: UiHorizontalAlignment.Left);
+        value = UiKit.Label(card, name, UiKit.At(UiKit.TopRight, -24, y, 130, 40), "", 26f, ScreenPalette.CardText, bold: true, align: UiHorizontalAlignment.Right);
+    }
 }

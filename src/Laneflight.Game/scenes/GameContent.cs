@@ -12,14 +12,32 @@ namespace Laneflight.Game.Scenes;
 public static class GameContent
 {
     private static readonly object Gate = new();
+    private static readonly List<AudioClip> clips = new();
+    private static readonly List<Task<Sprite>> sprites = new();
     private static bool registered;
+
+    /// <summary>Whether every sound and picture has been made and the warm-up is over (no allocation to ask).</summary>
+    public static bool IsReady
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (!registered || !ContentWarmup.IsDone) return false;
+                for (int i = 0; i < clips.Count; i++)
+                    if (!clips[i].IsReady) return false;
+                for (int i = 0; i < sprites.Count; i++)
+                    if (!sprites[i].IsCompleted) return false;
+                return true;
+            }
+        }
+    }
 
     public static void Register()
     {
         lock (Gate)
         {
             if (registered) return;
-            registered = true;
             RegisterClip("Music0", () => GameSounds.Music(0));
             RegisterClip("Music1", () => GameSounds.Music(1));
             RegisterClip("CollectGem", GameSounds.CollectGem);
@@ -29,15 +47,28 @@ public static class GameContent
             RegisterClip("Police2", GameSounds.Police2);
             RegisterClip(FeedbackSounds.HitClip, FeedbackSounds.Hit);
             RegisterClip(FeedbackSounds.ShieldHitClip, FeedbackSounds.ShieldHit);
-            ContentLibrary.RegisterSprite(EdgeGlow.SpriteName, Task.Run(() => ToSprite(EdgeGlow.Make())));
+            RegisterSprite(EdgeGlow.SpriteName, () => ToSprite(EdgeGlow.Make()));
             foreach (string name in GameIcons.Names)
-                ContentLibrary.RegisterSprite(name, Task.Run(() => ToSprite(GameIcons.Get(name))));
+                RegisterSprite(name, () => ToSprite(GameIcons.Get(name)));
             ContentWarmup.Begin();
+            // Last: a registration that failed part-way (on the start-up worker) is done again, and fails where it is seen.
+            registered = true;
         }
     }
 
-    private static void RegisterClip(string name, Func<short[]> make) =>
-        ContentLibrary.RegisterClip(AudioClip.Generate(name, make, GameSounds.SampleRate));
+    private static void RegisterClip(string name, Func<short[]> make)
+    {
+        var clip = AudioClip.Generate(name, make, GameSounds.SampleRate);
+        clips.Add(clip);
+        ContentLibrary.RegisterClip(clip);
+    }
+
+    private static void RegisterSprite(string name, Func<Sprite> draw)
+    {
+        var drawing = Task.Run(draw);
+        sprites.Add(drawing);
+        ContentLibrary.RegisterSprite(name, drawing);
+    }
 
     private static Sprite ToSprite(IconImage icon) => new(icon.Name, icon.Width, icon.Height, icon.Rgba);
 }

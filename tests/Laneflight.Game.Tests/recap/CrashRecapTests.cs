@@ -47,6 +47,10 @@ public class CrashRecapTests
         return copy;
     }
 
+    private static bool OpenToAHit(VehicleController vehicle) =>
+        vehicle.isVehicle && !vehicle.isVehicleUp && !vehicle.ShieldActive && !vehicle.isMovingLeft && !vehicle.isMovingRight
+        && vehicle.Transform.Position.Y <= vehicle.bottomYPosition + 0.01f;
+
     [Fact]
     public void A_free_life_goes_on_recording_and_the_card_and_replay_show_the_last_crash()
     {
@@ -56,6 +60,8 @@ public class CrashRecapTests
         r.Game.Seconds(4.5);
         Assert.Equal(CrashRecorder.StepsKept, recorder.Count);
 
+        // Pickups lie on the road at random: wait for a car on the ground without a shield, so the hit crashes it.
+        r.Game.Until(() => OpenToAHit(vehicle), 20, "a car on the ground without a shield");
         vehicle.CurrentHealth = 0;
         ObstacleAhead("Barrier");
         r.Game.Until(() => !VehicleController.canMove, 2, "the crash");
@@ -71,6 +77,7 @@ public class CrashRecapTests
         Assert.True(recorder.MovingSteps > firstSteps);
         Assert.True(recorder.Distance > firstDistance);
 
+        r.Game.Until(() => OpenToAHit(vehicle), 20, "a car on the ground without a shield");
         vehicle.CurrentHealth = 0;
         ObstacleAhead("TrafficVan");
         r.Game.Until(() => !VehicleController.canMove, 2, "the second crash");
@@ -81,6 +88,18 @@ public class CrashRecapTests
         Assert.Equal(CrashRecapView.Duration(recorder.DrivingSeconds), card.timeText!.Text);
 
         r.Game.Until(() => r.Run.animator!.IsInState("GameOverOpen"), 2, "the panel fully in");
+        r.Game.Step();
+        // The card stands in the panel's right column, clear of the panel's other cards and inside the screen's margin.
+        var recap = r.Game.Find("CrashRecapCard")!.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+        var panelRoot = r.Game.Find("GameOverPanel")!.Transform;
+        for (int i = 0; i < panelRoot.ChildCount; i++)
+        {
+            var child = panelRoot.GetChild(i);
+            if (child.GameObject.Name is "Backdrop" or "CrashRecapCard") continue;
+            var rect = child.GameObject.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+            Assert.True(rect.X + rect.Width <= recap.X, $"{child.GameObject.Name} reaches under the recap card");
+        }
+        Assert.True(recap.X + recap.Width <= 1280 - 23, "the recap card crosses the screen's margin");
         var rendering = r.Game.World.Rendering();
         float bendBefore = rendering.AppliedBendHorizontal;
         r.Game.Click("ReplayButton");
@@ -105,6 +124,12 @@ public class CrashRecapTests
         Assert.InRange(replay.Progress, 0f, 0.1f);
         Assert.True(replay.IsPlaying);
 
+        // Missions finished by the run announce themselves over the replay, one message at a time; the player reads them first.
+        for (int messages = 0; messages < 4 && r.Game.IsShown("InformationPanel"); messages++)
+        {
+            r.Game.Click("CloseButton");
+            r.Game.Seconds(1);
+        }
         r.Game.Click("CloseReplayButton");
         Assert.False(replay.IsPlaying);
         Assert.False(r.Game.IsShown("ReplayOverlay"));

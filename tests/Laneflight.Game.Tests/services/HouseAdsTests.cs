@@ -38,6 +38,7 @@ public class HouseAdsTests
     {
         using var r = new HouseRun(HouseAdMode.Ready);
         r.Game.Until(() => AdsManager.IsInterstitialLoaded, 3, "an interstitial");
+        Engine.Timing.Time.TimeScale = 0f; // as a change from the pause panel starts: the card counts in real time
         r.Game.Click("PlayButton");
         r.Game.Step(2);
         Assert.True(r.Card.IsShowing);
@@ -53,6 +54,23 @@ public class HouseAdsTests
         r.Game.Click("HouseAdCloseButton");
         Assert.False(r.Card.IsShowing);
         r.Game.Until(() => r.Game.ActiveScene == (int)SceneIndexs.Gameplay && !GameManager.Instance!.isLoadingScene, 5, "the run");
+        Assert.Equal(1f, Engine.Timing.Time.TimeScale);
+    }
+
+    [Fact]
+    public void An_interstitial_left_open_closes_itself_and_the_run_starts_without_the_card_over_it()
+    {
+        using var r = new HouseRun(HouseAdMode.Ready);
+        r.Game.Until(() => AdsManager.IsInterstitialLoaded, 3, "an interstitial");
+        r.Game.Click("PlayButton");
+        r.Game.Step(2);
+        Assert.True(r.Card.IsShowing);
+        r.Game.Seconds(HouseAdCard.InterstitialLongest - 1);
+        Assert.True(r.Card.IsShowing);
+        Assert.Equal((int)SceneIndexs.MainMenu, r.Game.ActiveScene);
+        r.Game.Until(() => r.Game.ActiveScene == (int)SceneIndexs.Gameplay && !GameManager.Instance!.isLoadingScene, 5, "the run");
+        Assert.False(r.Card.IsShowing);
+        Assert.True(HouseAdCard.InterstitialLongest < AdsManager.InterstitialTimeoutSeconds);
     }
 
     [Theory]
@@ -115,6 +133,32 @@ public class HouseAdsTests
         r.Game.Until(() => r.Game.ActiveScene == (int)SceneIndexs.Gameplay && !GameManager.Instance!.isLoadingScene, 5, "the run");
         Assert.Equal(0, AdsManager.Instance.InterstitialCountdown);
         Assert.False(r.Card.IsShowing);
+    }
+
+    [Fact]
+    public void The_banner_covers_no_control_of_the_menu_or_the_garage()
+    {
+        using var r = new HouseRun(HouseAdMode.Ready);
+        r.Game.Until(() => r.Game.IsShown("HouseAdBanner"), 4, "the banner on the menu");
+        AssertNothingUnder();
+        r.Game.Click("GarageButton");
+        r.Game.Seconds(1);
+        Assert.True(r.Game.IsShown("HouseAdBanner"));
+        AssertNothingUnder();
+
+        void AssertNothingUnder()
+        {
+            var banner = r.Game.Find("HouseAdBanner")!.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+            var buttons = new List<Engine.Ui.UiButton>();
+            r.Game.World.FindObjectsOfType(buttons);
+            foreach (var button in buttons)
+            {
+                if (!button.IsActiveAndEnabled) continue;
+                var rect = button.GameObject.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+                bool overlaps = rect.Left < banner.Right && banner.Left < rect.Right && rect.Top < banner.Bottom && banner.Top < rect.Bottom;
+                Assert.False(overlaps, $"the banner covers '{button.Name}'");
+            }
+        }
     }
 
     [Fact]

@@ -31,6 +31,19 @@ internal static class MusicComposer
         Synth.AddLooped(mix, Instruments.Crash(noise), 0, 0.25f);
 
         var lead = new float[mix.Length];
+        // The same note held as long always sounds the same, so each is rendered once and mixed
+        // in wherever it recurs: a loop repeats few distinct notes, and the synthesis then makes
+        // a few megabytes of buffers instead of tens.
+        var rendered = new Dictionary<(int Voice, int Note, double Held), float[]>();
+        float[] Note(int voice, int note, double held, Func<double, double, float[]> render)
+        {
+            if (!rendered.TryGetValue((voice, note, held), out var sound))
+            {
+                sound = render(note, held);
+                rendered[(voice, note, held)] = sound;
+            }
+            return sound;
+        }
         for (int bar = 0; bar < bars; bar++)
         {
             int degree = int.Parse(chords[bar], System.Globalization.CultureInfo.InvariantCulture) - 1;
@@ -50,7 +63,7 @@ internal static class MusicComposer
 
                 int bassNote = Place(plan.Key + MajorScale[degree], BassLowest);
                 int bass = plan.Bass[s] switch { 'r' => bassNote, 'o' => bassNote + 12, 'f' => bassNote + 7, _ => -1 };
-                if (bass >= 0) Synth.AddLooped(mix, Instruments.Bass(bass, stepSeconds * 0.8), At(step), 0.4f);
+                if (bass >= 0) Synth.AddLooped(mix, Note(0, bass, stepSeconds * 0.8, Instruments.Bass), At(step), 0.4f);
 
                 if (plan.Comping[s] == 'x')
                 {
@@ -58,7 +71,7 @@ internal static class MusicComposer
                     for (int voice = 0; voice < 3; voice++)
                     {
                         int note = Place(Degree(plan.Key, degree + (2 * voice)), plan.Key - 5);
-                        float[] sound = plan.Stabs ? Instruments.Stab(note, held * 0.6) : Instruments.Pad(note, held);
+                        float[] sound = plan.Stabs ? Note(1, note, held * 0.6, Instruments.Stab) : Note(2, note, held, Instruments.Pad);
                         Synth.AddLooped(mix, sound, At(step), plan.Stabs ? 0.17f : 0.12f);
                     }
                 }
@@ -72,7 +85,7 @@ internal static class MusicComposer
                 while ((bar * 8) + e + length < melody.Length && melody[(bar * 8) + e + length] == "-") length++;
                 double held = (length * 2 * stepSeconds) - 0.02;
                 int note = MelodyNote(plan.Key + 12, token);
-                float[] sound = plan.KeysLead ? Instruments.Keys(note, held) : Instruments.Lead(note, held);
+                float[] sound = plan.KeysLead ? Note(3, note, held, Instruments.Keys) : Note(4, note, held, Instruments.Lead);
                 Synth.AddLooped(lead, sound, At((bar * 16) + (e * 2)), plan.KeysLead ? 0.4f : 0.24f);
             }
         }

@@ -14,7 +14,7 @@ public static class MissionsBoardPanel
     public const float RowGap = 8f;
     private const float HeaderHeight = 58f;
 
-    private static readonly Color RowFill = new(1f, 1f, 1f, 0.12f);
+    private static readonly Color Divider = new(1f, 1f, 1f, 0.16f);
 
     public static MissionsMenu Build(GameObject parent, float top)
     {
@@ -43,7 +43,9 @@ public static class MissionsBoardPanel
     {
         var row = new GameObject("MissionRow");
         row.AddComponent(UiKit.At(UiKit.TopLeft, 0, 0, width, RowHeight));
-        UiKit.Box(row, RowFill, 16f);
+        // A thin rule under each row rather than a fill: the card already lies under the rows.
+        var rule = UiKit.Node(row, "Rule", UiKit.At(UiKit.BottomLeft, 8, 3, width - 16, 2));
+        rule.AddComponent(new UiImage { Color = Divider, RaycastTarget = false });
         var mission = row.AddComponent(new MissionButton());
 
         mission.descriptionText = UiKit.Label(row, "Description", UiKit.At(UiKit.TopLeft, 16, 12, width - 150, 34),

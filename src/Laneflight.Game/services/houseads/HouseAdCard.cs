@@ -6,7 +6,8 @@ namespace Laneflight.Game.Services.HouseAds;
 
 /// <summary>
 /// The full-window card of a house ad, in real time so a paused game's ads still count down.
-/// An interstitial offers its close control after <see cref="InterstitialCloseDelay"/> seconds.
+/// An interstitial offers its close control after <see cref="InterstitialCloseDelay"/> seconds
+/// and closes itself after <see cref="InterstitialLongest"/>.
 /// A rewarded ad counts down <see cref="RewardSeconds"/> seconds; the reward is earned only when
 /// the count runs out, after which the card closes by itself a moment later. Closing it earlier
 /// earns nothing.
@@ -14,6 +15,8 @@ namespace Laneflight.Game.Services.HouseAds;
 public sealed class HouseAdCard : Behaviour
 {
     public const float InterstitialCloseDelay = 2f;
+    /// <summary>An interstitial left open this long closes itself, so the scene change it holds never has to give up on it and start under the card.</summary>
+    public const float InterstitialLongest = 15f;
     public const float RewardSeconds = 5f;
     public const float LingerAfterReward = 1f;
     private const float FadeSeconds = 0.2f;
@@ -107,6 +110,11 @@ public sealed class HouseAdCard : Behaviour
         if (group is not null) group.Alpha = Math.Clamp(shownFor / FadeSeconds, 0f, 1f);
         if (kind == HouseAdKind.Interstitial)
         {
+            if (shownFor >= InterstitialLongest)
+            {
+                Close();
+                return;
+            }
             int left = (int)Math.Ceiling(InterstitialCloseDelay - shownFor);
             if (left == lastCount) return;
             lastCount = left;

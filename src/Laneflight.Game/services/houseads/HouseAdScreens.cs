@@ -81,12 +81,12 @@ public sealed class HouseAdScreens
         card.body = UiKit.Label(panel, "AdBody", UiKit.Centered(UiKit.Center, 130, 62, 560, 100), "", 27f, BodyText, align: UiHorizontalAlignment.Left);
         card.body.VerticalAlignment = UiVerticalAlignment.Top;
         // A tag, not a button: a tint of the accent behind the words.
-        var where = UiKit.Card(panel, "AdWhere", UiKit.At(UiKit.Center, -150, 150, 280, 46).Pivoted(new Vector2(0f, 0.5f)), Color.Clear, 23f);
+        var where = UiKit.Card(panel, "AdWhere", UiKit.At(UiKit.Center, -150, 124, 280, 46).Pivoted(new Vector2(0f, 0.5f)), Color.Clear, 23f);
         card.whereChip = where.GetComponent<UiImage>()!;
         card.whereChip.RaycastTarget = false;
         card.whereText = UiKit.Label(where, "AdWhereText", new UiRect().Stretch(), "", 22f, ScreenPalette.Primary, bold: true);
 
-        var track = UiKit.Card(panel, "RewardTrack", UiKit.Centered(UiKit.BottomCenter, 0, -56, 880, 16), Color.White.WithAlpha(0.14f), 8f);
+        var track = UiKit.Card(panel, "RewardTrack", UiKit.Centered(UiKit.BottomCenter, 0, -46, 880, 16), Color.White.WithAlpha(0.14f), 8f);
         card.rewardTrack = track;
         var fill = UiKit.Node(track, "RewardFill", new UiRect().Stretch());
         card.rewardFill = fill.AddComponent(new UiImage
@@ -97,7 +97,7 @@ public sealed class HouseAdScreens
             FillMethod = UiFillMethod.Horizontal,
             RaycastTarget = false,
         });
-        card.rewardText = UiKit.Label(track, "RewardText", UiKit.Centered(UiKit.TopCenter, 0, -26, 600, 34), "", 24f, ScreenPalette.Gold, bold: true);
+        card.rewardText = UiKit.Label(track, "RewardText", UiKit.Centered(UiKit.TopCenter, 0, -24, 600, 34), "", 24f, ScreenPalette.Gold, bold: true);
 
         // Top right of the window: first a wait ("Close in 2"), then the close control.
         var wait = UiKit.Card(root, "CloseWait", UiKit.At(UiKit.TopRight, -24, 24, 170, 52), Color.White.WithAlpha(0.1f), 26f);

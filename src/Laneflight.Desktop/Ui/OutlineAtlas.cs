@@ -1,0 +1,125 @@
+using Raylib_cs;
+
+namespace Laneflight.Desktop.Ui;
+
+/// <summary>
+/// A glyph atlas's outline companion: the same layout, each texel holding the glyph's coverage
+/// and its distance outside the glyph, so one draw with <see cref="OutlineTextShader"/> paints a
+/// text's outline and fill together at any width up to the atlas's glyph padding (instead of
+/// drawing the text again at eight offsets under itself). The distances are worked out on a
+/// worker thread; until then <see cref="IsReady"/> is false and the caller draws the old way.
+/// </summary>
+internal sealed unsafe class OutlineAtlas : IDisposable
+{
+    /// <summary>Distances are stored up to this many atlas pixels, in 1/32 pixel steps.</summary>
+    public const float MaxDistance = 8f;
+
+    private readonly int _width;
+    private readonly int _height;
+    private readonly Task<byte[]> _baking;
+    private Texture2D _texture;
+    private bool _uploaded;
+    private bool _disposed;
+
+    /// <summary>Reads the atlas back (on the GL thread) and starts working out the distances.</summary>
+    public OutlineAtlas(in Font font)
+    {
+        Image image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        _width = image.Width;
+        _height = image.Height;
+        var coverage = new byte[_width * _height];
+        var gray = new ReadOnlySpan<byte>(image.Data, _width * _height * 2);
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            coverage[i] = gray[(i * 2) + 1];
+        }
+        Raylib.UnloadImage(image);
+        int w = _width, h = _height;
+        _baking = Task.Run(() => Bake(coverage, w, h));
+    }
+
+    /// <summary>Whether the outline texture can be drawn with (uploads it the first time it is).</summary>
+    public bool IsReady
+    {
+        get
+        {
+            if (_uploaded) return _texture.Id != 0;
+            if (_disposed || !_baking.IsCompletedSuccessfully) return false;
+            byte[] texels = _baking.Result;
+            fixed (byte* data = texels)
+            {
+                var image = new Image { Data = data, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                _texture = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+            _uploaded = true;
+            return _texture.Id != 0;
+        }
+    }
+
+    public Texture2D Texture => _texture;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_uploaded && _texture.Id != 0) Raylib.UnloadTexture(_texture);
+    }
+
+    /// <summary>
+    /// Coverage in the gray channel, the distance outside the glyph in alpha: 0 on and inside it,
+    /// growing by one per atlas pixel, from a two-pass chamfer transform (close enough to true
+    /// distance over the few pixels an outline spans). A texel the glyph's edge crosses starts
+    /// at its uncovered share, so the outline's edge follows the glyph's smoothly.
+    /// </summary>
+    internal static byte[] Bake(byte[] coverage, int w, int h)
+    {
+        const float diagonal = 1.41421356f;
+        var d = new float[w * h];
+        for (int i = 0; i < d.Length; i++)
+        {
+            int a = coverage[i];
+            d[i] = a >= 128 ? 0f : a > 0 ? 1f - (a / 255f) : MaxDistance;
+        }
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w) + x;
+                float v = d[i];
+                if (x > 0) v = MathF.Min(v, d[i - 1] + 1f);
+                if (y > 0)
+                {
+                    v = MathF.Min(v, d[i - w] + 1f);
+                    if (x > 0) v = MathF.Min(v, d[i - w - 1] + diagonal);
+                    if (x < w - 1) v = MathF.Min(v, d[i - w + 1] + diagonal);
+                }
+                d[i] = v;
+            }
+        }
+        for (int y = h - 1; y >= 0; y--)
+        {
+            for (int x = w - 1; x >= 0; x--)
+            {
+                int i = (y * w) + x;
+                float v = d[i];
+                if (x < w - 1) v = MathF.Min(v, d[i + 1] + 1f);
+                if (y < h - 1)
+                {
+                    v = MathF.Min(v, d[i + w] + 1f);
+                    if (x < w - 1) v = MathF.Min(v, d[i + w + 1] + diagonal);
+                    if (x > 0) v = MathF.Min(v, d[i + w - 1] + diagonal);
+                }
+                d[i] = v;
+            }
+        }
+        var texels = new byte[w * h * 2];
+        for (int i = 0; i < d.Length; i++)
+        {
+            texels[i * 2] = coverage[i];
+            texels[(i * 2) + 1] = (byte)MathF.Round(MathF.Min(d[i], MaxDistance) / MaxDistance * 255f);
+        }
+        return texels;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Laneflight.Desktop.Ui;
+
+/// <summary>
+/// Draws text from an <see cref="OutlineAtlas"/>: the fill in the vertex colour over an outline of
+/// the given colour and width (in atlas pixels), composed in one pass.
+/// </summary>
+internal sealed class OutlineTextShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 outlineColor;
+        uniform float outlineWidth;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            float fill = t.r;
+            float outside = t.a * 8.0;
+            float ring = max(fill, clamp(outlineWidth + 1.0 - outside, 0.0, 1.0));
+            float fa = fill * fragColor.a;
+            float oa = ring * outlineColor.a * (1.0 - fa);
+            float a = fa + oa;
+            if (a <= 0.0) { finalColor = vec4(0.0); return; }
+            finalColor = vec4((fragColor.rgb * fa + outlineColor.rgb * oa) / a, a);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _colorLocation;
+    private readonly int _widthLocation;
+
+    public OutlineTextShader()
+    {
+        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsAvailable = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        _colorLocation = Raylib.GetShaderLocation(_shader, "outlineColor");
+        _widthLocation = Raylib.GetShaderLocation(_shader, "outlineWidth");
+    }
+
+    /// <summary>False where the shader did not compile; text is then outlined the old way.</summary>
+    public bool IsAvailable { get; }
+
+    /// <summary>Starts drawing outlined text; the batch before it is flushed.</summary>
+    public void Begin(Vector4 outlineColor, float widthInAtlasPixels)
+    {
+        Raylib.BeginShaderMode(_shader);
+        Raylib.SetShaderValue(_shader, _colorLocation, outlineColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _widthLocation, widthInAtlasPixels, ShaderUniformDataType.Float);
+    }
+
+    public void End() => Raylib.EndShaderMode();
+
+    public void Dispose()
+    {
+        if (IsAvailable) Raylib.UnloadShader(_shader);
+    }
+}
