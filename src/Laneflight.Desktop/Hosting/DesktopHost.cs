@@ -73,7 +73,7 @@ public sealed class DesktopHost : IDisposable
             msaa: WindowPlacement.WantsMultisampling(store));
         _renderer = new WorldRenderer();
         _worldDrawer = new WorldDrawer(_renderer);
-        _compositor = new WorldCompositor(_worldDrawer, _renderer);
+        _compositor = new WorldCompositor(_worldDrawer, _renderer, GlInfo.IsSoftware(_window.Renderer));
         // Only the benchmark counts fragments; a query every frame is not free on every driver.
         _overdraw = options.BenchSeconds is not null ? new OverdrawMeter() : null;
         _painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));

@@ -9,6 +9,8 @@ namespace Laneflight.Desktop.Rendering;
 /// Puts the 3D world on the screen at the world's render quality: straight to the screen at full
 /// scale without post effects, else into an off-screen picture at the quality's share of the
 /// pixels, then scaled up smoothly, through the post effects when the camera asks for them.
+/// On a software rasteriser the world is always drawn at full scale: there the off-screen picture
+/// and its scaling cost more than the pixels it saves (measured: about 1.5 ms a frame more at 75 %).
 /// </summary>
 public sealed class WorldCompositor : IDisposable
 {
@@ -16,12 +18,14 @@ public sealed class WorldCompositor : IDisposable
     private readonly WorldRenderer _renderer;
     private readonly PostEffects _post = new();
     private RenderTexture2D _scene;
+    private readonly bool _fullScaleOnly;
     private bool _disposed;
 
-    public WorldCompositor(WorldDrawer drawer, WorldRenderer renderer)
+    public WorldCompositor(WorldDrawer drawer, WorldRenderer renderer, bool softwareRasteriser = false)
     {
         _drawer = drawer;
         _renderer = renderer;
+        _fullScaleOnly = softwareRasteriser;
     }
 
     /// <summary>Share of the pixels the last frame's world was drawn at.</summary>
@@ -33,7 +37,7 @@ public sealed class WorldCompositor : IDisposable
     public void Draw(GameWorld world, Vector3 shake = default)
     {
         RenderWorld rendering = world.Rendering();
-        float scale = Math.Clamp(rendering.Quality.RenderScale, 0.5f, 1f);
+        float scale = _fullScaleOnly ? 1f : Math.Clamp(rendering.Quality.RenderScale, 0.5f, 1f);
         bool post = rendering.MainCamera?.PostProcessing ?? false;
         LastRenderScale = scale;
         LastPostProcessing = post;

@@ -1,5 +1,7 @@
 using System.Xml.Serialization;
+using Laneflight.Engine.Data;
 using Laneflight.Engine.Hosting;
+using Laneflight.Game.Presentation;
 using Laneflight.Game.Core;
 using Laneflight.Game.Progression;
 using Laneflight.Game.World;
@@ -33,23 +35,33 @@ public static class ContentWarmup
 
     private static void Run()
     {
-        try
+        // In the order the first frames need them: the settings and the missions (their design
+        // data and the saved record) are read in the first frame. Reads only; the loaders that
+        // keep what they read run on the main thread as ever.
+        Step(static () => DesignData.Load<S_GraphicsSettingsData>(S_GraphicsSettings.AssetName));
+        Step(static () => DesignData.Load<MissionsScriptableData>("MissionsScriptable"));
+        Step(static () => new XmlSerializer(typeof(MissionSavedData)));
+        Step(static () =>
         {
-            // In the order the first frames need them: the missions record is read in the first frame.
-            _ = new XmlSerializer(typeof(MissionSavedData));
             WorldTemplates.Register();
             _ = MyResources.Instance;
             _ = AllVehicles.Instance;
             using var scratch = new GameWorld();
             foreach (var template in ContentLibrary.AllTemplates()) template.Instantiate();
+            return scratch;
+        });
+        done = true;
+    }
+
+    private static void Step(Func<object?> warm)
+    {
+        try
+        {
+            _ = warm();
         }
         catch (Exception)
         {
             // Only a head start: the main thread meets the same fault in its own load and reports it there.
-        }
-        finally
-        {
-            done = true;
         }
     }
 }

@@ -66,6 +66,10 @@ public sealed class VehicleController : Behaviour
     private Routine? laneChangeHandle;
     private Routine? turnRoutineHandle;
     private Func<bool>? mayMove;
+    // The timed effects, made on their first pickup and reused for every later one.
+    private TimedEffectRoutine? planeEffect;
+    private TimedEffectRoutine? magnetEffect;
+    private TimedEffectRoutine? shieldEffectTimer;
     private Routine? planePowerUpRoutine;
     private Routine? goUpRoutine;
     private Routine? MagnetPowerupRoutine;
@@ -126,9 +130,12 @@ public sealed class VehicleController : Behaviour
             Engine.Diagnostics.DebugLog.Write($"Vehicle: no vehicle {currentVehicleBodyIndex} in the catalogue of {catalogue.vehicles.Length}; driving vehicle 0");
             currentVehicleBodyIndex = 0;
         }
-        // The lane-change routine and its handle exist before the first lane change, which then allocates nothing.
+        // The lane-change and timed-effect routines exist before their first use, which then allocates nothing.
         laneChange = new LaneChangeRoutine(this);
         laneChangeHandle = StartRoutine(laneChange);
+        planeEffect = new TimedEffectRoutine(this, RunEffect.Plane);
+        magnetEffect = new TimedEffectRoutine(this, RunEffect.Magnet);
+        shieldEffectTimer = new TimedEffectRoutine(this, RunEffect.Shield);
         VehicleMesh = bodies.Take(catalogue.vehicles[currentVehicleBodyIndex], Body);
         VehicleMesh.Tag = Tags.Player;
         // Every other body the run can change into is made now, switched off, so that nothing is made while driving.
@@ -276,7 +283,7 @@ public sealed class VehicleController : Behaviour
             // One plane timer, started again from full, as the magnet and the shield restart: two
             // timers side by side would fight over the gauge and land the plane twice.
             StopRoutine(planePowerUpRoutine);
-            planePowerUpRoutine = StartRoutine(TimedEffect(RunEffect.Plane));
+            planePowerUpRoutine = (planeEffect ??= new TimedEffectRoutine(this, RunEffect.Plane)).Start();
             // From the car, or from a landing already under way, it climbs for the new time.
             if (wasVehicle || !isVehicleUp) GoUp(true);
         }
@@ -319,60 +326,13 @@ public sealed class VehicleController : Behaviour
     public void EnableMagnet()
     {
         StopRoutine(MagnetPowerupRoutine);
-        MagnetPowerupRoutine = StartRoutine(TimedEffect(RunEffect.Magnet));
+        MagnetPowerupRoutine = (magnetEffect ??= new TimedEffectRoutine(this, RunEffect.Magnet)).Start();
     }
 
     public void EnableShield()
     {
         StopRoutine(ShieldPowerupRoutine);
-        ShieldPowerupRoutine = StartRoutine(TimedEffect(RunEffect.Shield));
-    }
-
-    /// <summary>One timed effect: its start, a draining gauge on physics steps that holds while the run stands still, its end.</summary>
-    private IEnumerator<Wait> TimedEffect(RunEffect effect)
-    {
-        mayMove ??= static () => canMove;
-        var hud = RunHud.Instance;
-        float total = effect switch
-        {
-            RunEffect.Plane => GameManager.PlanePowerUpTime,
-            RunEffect.Magnet => GameManager.MagnetPowerUpTime,
-            _ => GameManager.ShieldPowerUpTime,
-        };
-        float remaining = total;
-        switch (effect)
-        {
-            case RunEffect.Magnet:
-                if (MagnetCollider is not null) MagnetCollider.Enabled = true;
-                break;
-            case RunEffect.Shield:
-                ShieldActive = true;
-                shieldEffect?.SetActive(true);
-                break;
-        }
-        hud?.ShowEffect(effect, true);
-        while (remaining > 0f)
-        {
-            yield return Wait.NextFixedStep;
-            remaining -= Time.DeltaTime;
-            hud?.ShowGauge(effect, remaining / total);
-            // The magnet waits for the run after every step; the others only when it stands still.
-            if (effect == RunEffect.Magnet || !canMove) yield return Wait.Until(mayMove);
-        }
-        hud?.ShowEffect(effect, false);
-        switch (effect)
-        {
-            case RunEffect.Plane:
-                GoUp(false);
-                break;
-            case RunEffect.Magnet:
-                if (MagnetCollider is not null) MagnetCollider.Enabled = false;
-                break;
-            case RunEffect.Shield:
-                ShieldActive = false;
-                shieldEffect?.SetActive(false);
-                break;
-        }
+        ShieldPowerupRoutine = (shieldEffectTimer ??= new TimedEffectRoutine(this, RunEffect.Shield)).Start();
     }
 
     /// <summary>Puts the body back under <see cref="Body"/> after the opening cutscene carried it.</summary>

@@ -140,6 +140,29 @@ public class HitsAndFormsTests
     }
 
     [Fact]
+    public void Timed_effects_allocate_nothing_when_they_start_run_and_end()
+    {
+        using var rig = new WorldRig();
+        Preferences.SetInt("MagnetPowerUp", 1);
+        Preferences.SetInt("ShieldPowerUp", 1);
+        var vehicle = rig.Vehicle(acceleration: 0f);
+        VehicleController.canMove = true;
+        vehicle.EnableMagnet();
+        vehicle.EnableShield();
+        rig.Steps(60); // both run out; gauges and their labels warm
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        vehicle.EnableMagnet();
+        vehicle.EnableShield();
+        rig.Steps(20);
+        vehicle.EnableShield(); // a second shield while one runs starts it afresh
+        rig.Steps(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(vehicle.ShieldActive);
+        Assert.False(vehicle.MagnetCollider!.Enabled);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_lane_change_after_the_first_allocates_nothing_and_still_reaches_its_lane()
     {
         using var rig = new WorldRig();
