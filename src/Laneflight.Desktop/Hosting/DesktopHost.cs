@@ -46,6 +46,7 @@ public sealed class DesktopHost : IDisposable
     private readonly StartBenchmark? _startBench;
     private readonly OverdrawMeter? _overdraw;
     private readonly StartupHeap _heap = new(GameEntry.ContentReady);
+    private readonly ReloadTimer _reloads = new();
     private bool _disposed;
 
     public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
@@ -190,6 +191,7 @@ public sealed class DesktopHost : IDisposable
                     benchStart = now;
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                     _overdraw?.Reset();
+                    _reloads.Reset();
                 }
                 else if (benchStart >= 0)
                 {
@@ -221,6 +223,7 @@ public sealed class DesktopHost : IDisposable
             {
                 _heap.AfterSceneLoad();
             }
+            _reloads.AfterTick(wasLoading, World.Scenes.IsLoading, now);
 
             Raylib.BeginDrawing();
             _overdraw?.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -243,6 +246,7 @@ public sealed class DesktopHost : IDisposable
                 return 0;
             }
             Raylib.EndDrawing();
+            _reloads.AfterPresent(clock.Elapsed.TotalSeconds);
             if (_startBench is not null && _startBench.OnFramePresented(World))
             {
                 Console.WriteLine(_startBench.Result);
@@ -274,6 +278,11 @@ public sealed class DesktopHost : IDisposable
             {
                 _overdraw.Finish();
                 line += string.Create(CultureInfo.InvariantCulture, $" overdraw={_overdraw.FragmentsPerPixel:F2}");
+            }
+            if (_reloads.Count > 0)
+            {
+                // Scene changes during the measurement (Play Again): load start to the first frame of the new scene.
+                line += string.Create(CultureInfo.InvariantCulture, $" reload_ms_max={_reloads.MaxMs:0}");
             }
             Console.WriteLine(line);
         }
