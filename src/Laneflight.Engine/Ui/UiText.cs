@@ -88,6 +88,22 @@ public sealed class UiText : UiGraphic
         SetNumberState(value, format, suffix);
     }
 
+    /// <summary>Writes a change such as "+3" or "-1,250" (grouped), without making a string for it.</summary>
+    public void SetChange(long value)
+    {
+        Span<char> buffer = stackalloc char[32];
+        int at = 0;
+        if (value > 0) buffer[at++] = '+';
+        value.TryFormat(buffer[at..], out int written, "n0", CultureInfo.InvariantCulture);
+        var result = buffer[..(at + written)];
+        if (!result.SequenceEqual(Chars))
+        {
+            Store(result);
+            text = null;
+        }
+        hasNumber = false;
+    }
+
     private void SetNumberState(long value, UiNumberFormat format, string? suffix)
     {
         hasNumber = true;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
@@ -14,8 +13,6 @@ namespace Laneflight.Game.Presentation;
 /// </summary>
 public sealed class NumberPopups : Behaviour
 {
-    private static readonly string[] SmallGains = MakeSmallGains(20);
-
     public Func<int>? source;
     public FloatingText[] popups = Array.Empty<FloatingText>();
     public Vector2 start;
@@ -77,15 +74,7 @@ public sealed class NumberPopups : Behaviour
     {
         var label = popup.label ?? popup.GameObject.GetComponent<UiText>();
         if (label is null) return;
-        label.Text = delta > 0 && delta < SmallGains.Length ? SmallGains[delta]
-            : (delta > 0 ? "+" : "") + delta.ToString("n0", CultureInfo.CurrentCulture);
+        label.SetChange(delta);
         label.Color = delta > 0 ? gainColor : lossColor;
-    }
-
-    private static string[] MakeSmallGains(int count)
-    {
-        var texts = new string[count];
-        for (int i = 1; i < count; i++) texts[i] = "+" + i.ToString(CultureInfo.InvariantCulture);
-        return texts;
     }
 }

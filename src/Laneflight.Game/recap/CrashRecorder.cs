@@ -36,13 +36,15 @@ public sealed class CrashRecorder : Behaviour
     private readonly GameObject?[] subjects = new GameObject?[MaxSubjects];
     private readonly MeshRenderer?[] subjectRenderers = new MeshRenderer?[MaxSubjects];
     private readonly RecapLook?[] subjectLooks = new RecapLook?[MaxSubjects];
-    private readonly Dictionary<GameObject, RecapLook> looks = new();
+    private readonly Dictionary<GameObject, RecapLook> looks = new(256);
+    private bool lookedAtPools;
     private int subjectCount;
     private int next;
     private Action<GameObject, int>? onPlaced;
     private ObjectsSpawner? spawner;
     private VehicleController? vehicle;
     private GameObject? lastBody;
+    private readonly Dictionary<GameObject, RecapLook?> bodyLooks = new(16);
     private RecapLook? lastBodyLook;
     private bool started;
     private float startZ;
@@ -70,6 +72,18 @@ public sealed class CrashRecorder : Behaviour
         spawner = ObjectsSpawner.Instance;
         onPlaced = Track;
         if (spawner is not null) spawner.Placed += onPlaced;
+    }
+
+    // The pools are filled by the spawner's start; their copies' looks are worked out once here,
+    // before the run moves, so recording the road while driving makes nothing.
+    protected override void Update()
+    {
+        if (lookedAtPools) return;
+        lookedAtPools = true;
+        var copies = new List<PooledObject>(256);
+        World.FindObjectsOfType(copies, includeInactive: true);
+        foreach (var copy in copies)
+            if (!looks.ContainsKey(copy.GameObject)) looks[copy.GameObject] = RecapLook.Of(copy.GameObject, out _);
     }
 
     protected override void OnDestroy()
@@ -182,7 +196,12 @@ public sealed class CrashRecorder : Behaviour
         if (body != lastBody)
         {
             lastBody = body;
-            lastBodyLook = RecapLook.Of(body, out _);
+            // The run's bodies are made once at its start; each look is worked out once.
+            if (!bodyLooks.TryGetValue(body, out lastBodyLook))
+            {
+                lastBodyLook = RecapLook.Of(body, out _);
+                bodyLooks[body] = lastBodyLook;
+            }
         }
         return lastBodyLook;
     }

@@ -30,4 +30,29 @@ public class NumberPopupsTests
         host.Step();
         Assert.Equal(new[] { "-250" }, Shown());
     }
+
+    [Fact]
+    public void A_large_change_reads_grouped_and_makes_no_string()
+    {
+        using var host = new HeadlessHost(0.05);
+        int wallet = 0;
+        var popups = NumberPopupsView.Build(new GameObject("Canvas"), "WalletPopups", new(250, 30), () => wallet);
+        host.Step();
+        // Every label has floated a change as long once, so their buffers are grown.
+        for (int i = 0; i < popups.popups.Length; i++)
+        {
+            wallet += 99_999;
+            host.Step();
+            host.RunSeconds(1);
+        }
+
+        // Once its labels exist, a frame that floats a change of any size allocates nothing.
+        wallet += 2_500;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var shown = popups.popups.Where(p => p.GameObject.ActiveSelf).Select(p => p.GetComponent<UiText>()!.Text).ToArray();
+        Assert.Contains("+2,500", shown);
+        Assert.Equal(0, allocated);
+    }
 }
