@@ -104,6 +104,12 @@ public abstract class Behaviour : Component
     public void InvokeRepeating(string methodName, float delay, float period) =>
         World.DelayedCalls.Schedule(this, methodName, delay, period);
 
+    /// <summary>
+    /// Finds the method for a later <see cref="Invoke"/> now, so a copy made at a scene's load and
+    /// handed out while the game runs makes nothing at its first delayed call.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => ResolveDelayedCallTarget(methodName);
+
     public void CancelInvoke() => World.DelayedCalls.Cancel(this, null);
     public void CancelInvoke(string methodName) => World.DelayedCalls.Cancel(this, methodName);
     public bool IsInvoking() => World.DelayedCalls.IsPending(this, null);

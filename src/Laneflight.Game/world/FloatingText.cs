@@ -29,6 +29,7 @@ public sealed class FloatingText : Behaviour
         rect = GetComponent<UiRect>();
         label = GetComponent<UiText>();
         if (label is not null) baseAlpha = label.Color.A;
+        PrepareInvoke(nameof(DisableObject));
     }
 
     /// <summary>Starts the countdown after which the text disappears.</summary>

@@ -25,7 +25,11 @@ public sealed class Gem : Behaviour
     private StepRoutine? pull;
     private Vector3 pullTarget;
 
-    protected override void Awake() => pull = new StepRoutine(this, moveTowardsPlayer);
+    protected override void Awake()
+    {
+        pull = new StepRoutine(this, moveTowardsPlayer);
+        PrepareInvoke(nameof(DisableDelayed));
+    }
 
     protected override void OnEnable()
     {
