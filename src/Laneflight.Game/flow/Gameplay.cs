@@ -231,7 +231,8 @@ public sealed class Gameplay : Behaviour
             }
             PlayGamesManager.Instance?.ReportScore();
         }
-        DoubleRewardAdBUtton?.SetActive(AdsManager.IsRewardedAdLoaded);
+        // Doubling nothing would cost the player an ad for no reward.
+        DoubleRewardAdBUtton?.SetActive(AdsManager.IsRewardedAdLoaded && collectedGems > 0);
         if (freeLifePanelShown) GameOVerWithDelay();
         else Invoke(nameof(GameOVerWithDelay), 2f);
     }

@@ -14,6 +14,21 @@ namespace Laneflight.Game.Tests.Flow;
 public class GameOverScenarioTests
 {
     [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void Double_gems_is_offered_only_for_a_run_that_collected_gems(int gems, bool offered)
+    {
+        using var r = new AdRun(rewardedReady: true);
+        r.Run.CollectedGems = gems;
+        r.Crash();
+        r.Game.Until(() => r.Game.IsShown("FreeLifeAdPanel"), 3, "the offer");
+        r.Game.Seconds(0.3);
+        r.Game.Click("CloseFreeLifeButton");
+        r.UntilGameOverPanel();
+        Assert.Equal(offered, r.Game.IsShown("DoubleGemsButton"));
+    }
+
+    [Theory]
     [InlineData(1.0f)]
     [InlineData(0.25f)]
     public void With_an_ad_ready_the_offer_counts_ten_to_one_in_real_time_then_the_panel_comes_at_once(float timeScale)
