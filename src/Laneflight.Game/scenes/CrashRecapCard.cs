@@ -13,6 +13,8 @@ namespace Laneflight.Game.Scenes;
 /// </summary>
 public static class CrashRecapCard
 {
+    public const float Width = 256f;
+
     public static void Build(GameObject canvas, ModalPanel gameOver, Gameplay run)
     {
         var recorder = new GameObject("CrashRecorder").AddComponent<CrashRecorder>();
@@ -20,7 +22,7 @@ public static class CrashRecapCard
         var view = new CrashRecapView { recorder = recorder, replay = replay };
 
         // Beside the panel's card, on the backdrop, so the panel's own rows keep their room.
-        var card = UiKit.Card(gameOver.Root, "CrashRecapCard", UiKit.Centered(UiKit.MiddleRight, -24 - 128, 0, 256, 372), ScreenPalette.Card, 24f);
+        var card = UiKit.Card(gameOver.Root, "CrashRecapCard", UiKit.Centered(UiKit.Center, GameOverProgressPanel.RecapCentre, 0, Width, 372), ScreenPalette.Card, 24f);
         UiKit.Label(card, "Caption", UiKit.At(UiKit.TopCenter, 0, 18, 220, 26), "WHAT HAPPENED", 20f, ScreenPalette.SubtleText, bold: true);
         view.sentenceText = UiKit.Label(card, "Sentence", UiKit.At(UiKit.TopCenter, 0, 50, 228, 96), "", 24f, ScreenPalette.CardText, bold: true);
         Stat(card, "Distance", 156, "DISTANCE", out view.distanceText);

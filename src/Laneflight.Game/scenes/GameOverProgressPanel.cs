@@ -9,7 +9,7 @@ namespace Laneflight.Game.Scenes;
 /// <summary>
 /// A card on the left of the game-over card, on the same backdrop: the best score, the wallet,
 /// and the run's three missions with their progress. The row of cards (this one, the game-over
-/// card, the crash recap at the right edge) fits the screen with the game-over card at 600 wide,
+/// card, the crash recap on the right) fits the screen with the game-over card at 600 wide,
 /// which its own rows (the two buttons at the bottom are the widest, 560) allow.
 /// </summary>
 public static class GameOverProgressPanel
@@ -19,17 +19,20 @@ public static class GameOverProgressPanel
     private const float Gap = 12f;
     private const float GameOverWidth = 600f;
 
-    // The recap card stands 24 from the right edge and is 256 wide; the game-over card ends a gap before it.
-    private const float RightColumn = 24f + 256f;
+    /// <summary>Width of the whole row: this card, the game-over card and the recap card with their gaps.</summary>
+    public const float RowWidth = Width + Gap + GameOverWidth + Gap + CrashRecapCard.Width;
+
+    /// <summary>Offset of the recap card's centre from the window's centre.</summary>
+    public const float RecapCentre = RowWidth * 0.5f - CrashRecapCard.Width * 0.5f;
 
     public static GameOverProgress Build(ModalPanel gameOver, Gameplay run)
     {
-        // Laid out from the right edge, as the recap card is, so the three keep their gaps on any window.
-        float gameOverCentre = -(RightColumn + Gap + GameOverWidth * 0.5f);
-        gameOver.Card.Place(UiKit.MiddleRight, new Vector2(0.5f, 0.5f), new Vector2(gameOverCentre, 0f), new Vector2(GameOverWidth, gameOver.Card.Size.Y));
-        float centre = gameOverCentre - GameOverWidth * 0.5f - Gap - Width * 0.5f;
+        // The row is centred as one, so a wide window leaves the same margin on both sides.
+        float gameOverCentre = -RowWidth * 0.5f + Width + Gap + GameOverWidth * 0.5f;
+        gameOver.Card.Place(UiKit.Center, new Vector2(0.5f, 0.5f), new Vector2(gameOverCentre, 0f), new Vector2(GameOverWidth, gameOver.Card.Size.Y));
+        float centre = -RowWidth * 0.5f + Width * 0.5f;
 
-        var card = UiKit.Card(gameOver.Root, "ProgressCard", UiKit.Centered(UiKit.MiddleRight, centre, 0, Width, Height), ScreenPalette.Card);
+        var card = UiKit.Card(gameOver.Root, "ProgressCard", UiKit.Centered(UiKit.Center, centre, 0, Width, Height), ScreenPalette.Card);
         var progress = run.GameObject.AddComponent(new GameOverProgress { run = run, card = card, doneColor = Engine.Rendering.Color.FromHex("#E07B00") });
 
         UiKit.Label(card, "BestCaption", UiKit.At(UiKit.TopLeft, 28, 30, 120, 34), "BEST", 22f, ScreenPalette.SubtleText, bold: true,
