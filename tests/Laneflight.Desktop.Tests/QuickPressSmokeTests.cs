@@ -37,6 +37,26 @@ public sealed class QuickPressSmokeTests
         }
     }
 
+    [XdotoolFact]
+    public void A_quick_F11_tap_toggles_fullscreen()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "laneflight-quick-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string output = RunWithXdotool(data, "key --delay 0 F11");
+            string prefs = Path.Combine(data, "prefs.json");
+            Assert.True(File.Exists(prefs), output);
+            Assert.Contains("\"windowMode\": 1", File.ReadAllText(prefs), StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
     // The game and xdotool on one virtual screen: wait for the window and the consent screen, press, let the answer reach the disk.
     private static string RunWithXdotool(string data, string xdotool)
     {

@@ -252,7 +252,7 @@ public sealed class DesktopHost : IDisposable
                 Console.WriteLine(_startBench.Result);
                 return _startBench.Succeeded ? 0 : 1;
             }
-            _window.Update();
+            _window.Update(_input.TakeFullscreenRequest());
             DisplaySettings display = World.Rendering().Display;
             _placement?.Sync(display, World.Rendering().Quality);
             if (bench is null && !screenshot)

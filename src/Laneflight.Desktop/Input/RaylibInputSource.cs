@@ -147,6 +147,8 @@ public sealed class RaylibInputSource : IInputSource
     }
 
     /// <summary>Empties raylib's queue of key presses since the last poll into <see cref="_keyPressed"/>.</summary>
+    private bool _fullscreenAsked;
+
     private void TakeKeyPresses()
     {
         Array.Clear(_keyPressed);
@@ -165,8 +167,27 @@ public sealed class RaylibInputSource : IInputSource
                     _keyPressed[i] = true;
                 }
             }
+            if (code == (int)KeyboardKey.F11 || (IsEnter(code) && AltDown()))
+            {
+                _fullscreenAsked = true;
+            }
         }
     }
+
+    /// <summary>
+    /// Whether F11 or Alt+Enter was pressed since the last call. Read from the press queue, so a tap
+    /// shorter than a frame still counts; the window asks once a frame.
+    /// </summary>
+    public bool TakeFullscreenRequest()
+    {
+        bool asked = _fullscreenAsked;
+        _fullscreenAsked = false;
+        return asked;
+    }
+
+    private static bool IsEnter(int code) => code == (int)KeyboardKey.Enter || code == (int)KeyboardKey.KpEnter;
+
+    private static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     private static void DrainTypedChars(InputFrame frame, bool keep)
     {

@@ -170,10 +170,10 @@ public sealed class DesktopWindow : IDisposable
     /// Once per frame, after EndDrawing (which polls the system's events): the fullscreen
     /// keys, then focus, minimise and size changes.
     /// </summary>
-    public void Update()
+    /// <param name="fullscreenAsked">F11 or Alt+Enter since the last frame, from the input's press queue.</param>
+    public void Update(bool fullscreenAsked = false)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (fullscreenAsked)
         {
             ToggleFullscreen();
         }
