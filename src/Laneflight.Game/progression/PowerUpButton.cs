@@ -84,7 +84,8 @@ public sealed class PowerUpButton : Behaviour
             ShowMax();
             return;
         }
-        SetSlider(PowerUpValue[currentPowerupIndex].ToString(CultureInfo.InvariantCulture) + "SEC");
+        // The same " SEC" as at start, so a purchase does not squeeze the label to "11SEC".
+        SetSlider(PowerUpValue[currentPowerupIndex].ToString(CultureInfo.InvariantCulture) + " SEC");
         SetCost(PowerUpCosts[currentPowerupIndex + 1]);
     }
 
