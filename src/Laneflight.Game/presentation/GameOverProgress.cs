@@ -26,6 +26,7 @@ public sealed class GameOverProgress : Behaviour
 
     /// <summary>The card; it shows with the game-over panel, once the run's results are in.</summary>
     public GameObject? card;
+    public UiText? bestCaptionText;
     public UiText? bestText;
     public UiText? walletText;
     public Row[] rows = Array.Empty<Row>();
@@ -64,10 +65,23 @@ public sealed class GameOverProgress : Behaviour
         if (!shown)
         {
             shown = true;
-            bestText?.SetNumber(GameManager.Score);
+            ShowBest();
             ShowMissions();
         }
         walletText?.SetNumber(GameManager.Gems);
+    }
+
+    // A daily run keeps the lifetime best as it is, so the card shows the day's best beside the day's heading.
+    private void ShowBest()
+    {
+        var daily = run?.dailyRun;
+        if (daily is null)
+        {
+            bestText?.SetNumber(GameManager.Score);
+            return;
+        }
+        if (bestCaptionText is not null) bestCaptionText.Text = "DAY'S BEST";
+        bestText?.SetNumber(daily.SetNewBest ? run!.Score : daily.Best?.Score ?? 0);
     }
 
     private void ShowMissions()

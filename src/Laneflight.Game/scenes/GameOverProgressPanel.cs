@@ -35,7 +35,7 @@ public static class GameOverProgressPanel
         var card = UiKit.Card(gameOver.Root, "ProgressCard", UiKit.Centered(UiKit.Center, centre, 0, Width, Height), ScreenPalette.Card);
         var progress = run.GameObject.AddComponent(new GameOverProgress { run = run, card = card, doneColor = Engine.Rendering.Color.FromHex("#E07B00") });
 
-        UiKit.Label(card, "BestCaption", UiKit.At(UiKit.TopLeft, 28, 30, 120, 34), "BEST", 22f, ScreenPalette.SubtleText, bold: true,
+        progress.bestCaptionText = UiKit.Label(card, "BestCaption", UiKit.At(UiKit.TopLeft, 28, 30, 160, 34), "BEST", 22f, ScreenPalette.SubtleText, bold: true,
             align: UiHorizontalAlignment.Left);
         progress.bestText = UiKit.Label(card, "Best", UiKit.At(UiKit.TopRight, -28, 28, 200, 38), "0", 30f, ScreenPalette.CardText, bold: true,
             align: UiHorizontalAlignment.Right);

@@ -150,6 +150,12 @@ public class DailyRoadTests : IDisposable
         Assert.Equal(wallet + 7, GameManager.Gems);
         Assert.Equal(1, drive.Services.Achievements.Count(a => a == Laneflight.Game.Services.GameServicesIds.AchievementDestroyer));
         Assert.True(drive.Run.Score > bestScore);
+
+        // The card beside "NEW DAILY BEST" shows the day's best, not the lifetime best the run left alone.
+        drive.Game.Step();
+        var progress = drive.Run.GameObject.GetComponent<Laneflight.Game.Presentation.GameOverProgress>()!;
+        Assert.Equal("DAY'S BEST", progress.bestCaptionText!.Text);
+        Assert.Equal(drive.Run.Score.ToString("n0"), progress.bestText!.Text);
     }
 
     [Fact]
