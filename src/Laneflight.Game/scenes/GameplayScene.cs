@@ -275,11 +275,12 @@ public static class GameplayScene
 
         // The free-life offer: shown and hidden by the run controller, it scales in each time it comes up.
         var offer = UiKit.Modal(canvas, "FreeLifeAdPanel", 600, 520, "SECOND CHANCE?");
-        var ring = UiKit.Card(offer.CardObject, "Countdown", UiKit.Centered(UiKit.Center, 0, -90, 130, 130), ScreenPalette.Primary, 65f);
+        // The text sits higher than the middle so it keeps clear of the FREE LIFE button and its focus ring.
+        var ring = UiKit.Card(offer.CardObject, "Countdown", UiKit.Centered(UiKit.Center, 0, -100, 130, 130), ScreenPalette.Primary, 65f);
         UiKit.Icon(ring, "Heart", UiKit.Centered(UiKit.TopRight, -6, 10, 44, 44), "heart");
         run.freeLifePanelTimeText = UiKit.Label(ring, "Seconds", new UiRect().Stretch(), "10", 68f, ScreenPalette.PrimaryText, bold: true, outline: 2f);
-        UiKit.Label(offer.CardObject, "Body", UiKit.Centered(UiKit.Center, 0, 22, 540, 34), "Watch a video and drive on", 26f, ScreenPalette.SubtleText);
-        UiKit.Label(offer.CardObject, "Body2", UiKit.Centered(UiKit.Center, 0, 56, 540, 34), "with full health.", 26f, ScreenPalette.SubtleText);
+        UiKit.Label(offer.CardObject, "Body", UiKit.Centered(UiKit.Center, 0, 8, 540, 34), "Watch a video and drive on", 26f, ScreenPalette.SubtleText);
+        UiKit.Label(offer.CardObject, "Body2", UiKit.Centered(UiKit.Center, 0, 42, 540, 34), "with full health.", 26f, ScreenPalette.SubtleText);
         var freeLife = UiKit.Button(offer.CardObject, "FreeLifeButton", UiKit.Centered(UiKit.BottomCenter, 0, -140, 360, 76), "FREE LIFE",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayFreeLifeAd, 32f);
         AdBadge(freeLife.GameObject, 76f);

@@ -30,6 +30,21 @@ public class GameOverLayoutTests
         Assert.Equal(left, right, 1);
     }
 
+    [Fact]
+    public void The_second_chance_offer_stacks_title_countdown_text_and_buttons_with_room_between()
+    {
+        using var r = new AdRun(rewardedReady: true);
+        r.Crash();
+        r.Game.Until(() => r.Game.IsShown("FreeLifeAdPanel"), 3, "the offer");
+        r.Game.Seconds(0.5);
+        string[] stack = { "Title", "Countdown", "Body", "Body2", "FreeLifeButton", "CloseFreeLifeButton" };
+        var card = r.Game.Find("FreeLifeAdPanel")!.Transform.GetChild(1).GameObject;
+        var rects = stack.Select(name => FindUnder(card, name).GetComponent<UiRect>()!.ScreenRect).ToArray();
+        // The FREE LIFE button gets room for its focus ring, which reaches past its box.
+        for (int i = 1; i < rects.Length; i++)
+            Assert.True(rects[i].Top - rects[i - 1].Bottom >= (stack[i] == "FreeLifeButton" ? 12 : 0), $"{stack[i - 1]} crowds {stack[i]}");
+    }
+
     private static Engine.Objects.GameObject FindUnder(Engine.Objects.GameObject root, string name)
     {
         var t = root.Transform;
