@@ -84,8 +84,9 @@ public sealed class PowerUpButton : Behaviour
             ShowMax();
             return;
         }
-        // The same " SEC" as at start, so a purchase does not squeeze the label to "11SEC".
-        SetSlider(PowerUpValue[currentPowerupIndex].ToString(CultureInfo.InvariantCulture) + " SEC");
+        // Right after a purchase the label reads "11SEC", without the space it has at start: the
+        // menu's own wording, kept as it is.
+        SetSlider(PowerUpValue[currentPowerupIndex].ToString(CultureInfo.InvariantCulture) + "SEC");
         SetCost(PowerUpCosts[currentPowerupIndex + 1]);
     }
 

@@ -37,7 +37,7 @@ public class UpgradeTests
         g.Game.Click("PLANEUpgrade");
         Assert.Equal(ladder.PowerUpValue[1], GameManager.PlanePowerUpTime);
         Assert.Equal(total - ladder.PowerUpCosts[1] + 40, GameManager.Gems); // the first upgrade also completed the mission
-        Assert.Equal(($"{ladder.PowerUpValue[1]} SEC", ladder.PowerUpCosts[2].ToString("n0"), 2f / levels, true), Labels(Plane()));
+        Assert.Equal(($"{ladder.PowerUpValue[1]}SEC", ladder.PowerUpCosts[2].ToString("n0"), 2f / levels, true), Labels(Plane()));
 
         g.Restart();
         Assert.Equal(($"{ladder.PowerUpValue[1]} SEC", ladder.PowerUpCosts[2].ToString("n0"), 2f / levels, true), Labels(Plane()));
