@@ -13,11 +13,11 @@ public sealed class DemoSceneSmokeTests : IClassFixture<ScreenshotSet>
     // Columns clear of the HUD cards; the far band starts where the flat road ends in the distance.
     private const int FarLeft = 240, FarRight = 1020, FarBandHeight = 50;
 
-    private readonly ScreenshotSet _shots;
+    private readonly ScreenshotSet shots;
 
     public DemoSceneSmokeTests(ScreenshotSet shots)
     {
-        _shots = shots;
+        this.shots = shots;
     }
 
     private static bool IsSky((int R, int G, int B) p) =>
@@ -36,7 +36,7 @@ public sealed class DemoSceneSmokeTests : IClassFixture<ScreenshotSet>
     [XvfbFact]
     public void Flat_screenshot_shows_sky_road_grass_and_many_colours()
     {
-        PngImage img = _shots.Get(Flat);
+        PngImage img = this.shots.Get(Flat);
         Assert.Equal((1280, 720), (img.Width, img.Height));
 
         var colours = new HashSet<int>();
@@ -70,23 +70,23 @@ public sealed class DemoSceneSmokeTests : IClassFixture<ScreenshotSet>
     [XvfbFact]
     public void Horizontal_bend_swings_the_far_road_sideways()
     {
-        int top = TopOfRoad(_shots.Get(Flat));
-        double flat = FarRoadCentre(_shots.Get(Flat), top);
-        double left = FarRoadCentre(_shots.Get("-0.25,0"), top);
-        double right = FarRoadCentre(_shots.Get("0.25,0"), top);
+        int top = TopOfRoad(this.shots.Get(Flat));
+        double flat = FarRoadCentre(this.shots.Get(Flat), top);
+        double left = FarRoadCentre(this.shots.Get("-0.25,0"), top);
+        double right = FarRoadCentre(this.shots.Get("0.25,0"), top);
 
         Assert.True(right > flat + 30, $"a positive amount should carry the far road right: {flat:F0} -> {right:F0}");
         Assert.True(left < flat - 30, $"a negative amount should carry the far road left: {flat:F0} -> {left:F0}");
-        double far = MeanDifference(_shots.Get("-0.25,0"), _shots.Get("0.25,0"), FarLeft, FarRight, top, top + FarBandHeight);
+        double far = MeanDifference(this.shots.Get("-0.25,0"), this.shots.Get("0.25,0"), FarLeft, FarRight, top, top + FarBandHeight);
         Assert.True(far > 25.0, $"far road changed by only {far:F1} per pixel");
     }
 
     [XvfbFact]
     public void Vertical_bend_lifts_or_lowers_the_far_road()
     {
-        int flat = TopOfRoad(_shots.Get(Flat));
-        int up = TopOfRoad(_shots.Get("0,0.15"));
-        int down = TopOfRoad(_shots.Get("0,-0.15"));
+        int flat = TopOfRoad(this.shots.Get(Flat));
+        int up = TopOfRoad(this.shots.Get("0,0.15"));
+        int down = TopOfRoad(this.shots.Get("0,-0.15"));
 
         Assert.True(up < flat - 10, $"a positive amount should raise the far road: top row {flat} -> {up}");
         Assert.True(down > flat + 10, $"a negative amount should lower the far road: top row {flat} -> {down}");
@@ -127,7 +127,7 @@ public sealed class DemoSceneSmokeTests : IClassFixture<ScreenshotSet>
             Assert.Contains("demo: button clicked (1)", output);
 
             // Pressed darkens the orange fill: compare a spot inside the button with the idle picture.
-            var idle = _shots.Get(Flat)[1100, 640];
+            var idle = this.shots.Get(Flat)[1100, 640];
             var down = PngImage.Load(pressed)[1100, 640];
             Assert.True(down.R + down.G + down.B < idle.R + idle.G + idle.B - 40, $"pressed {down} should be darker than idle {idle}");
         }

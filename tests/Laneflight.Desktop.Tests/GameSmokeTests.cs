@@ -16,8 +16,11 @@ public sealed class GameSmokeTests
     {
         int n = 0;
         for (int y = fromY; y < toY; y += 3)
+        {
             for (int x = 0; x < img.Width; x += 3)
                 if (test(img[x, y])) n++;
+        }
+
         return n;
     }
 

@@ -6,13 +6,13 @@ namespace Laneflight.Desktop.Tests;
 /// <summary>Just enough PNG reading for screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
 internal sealed class PngImage
 {
-    private readonly byte[] _rgba;
+    private readonly byte[] rgba;
 
     private PngImage(int width, int height, byte[] rgba)
     {
         Width = width;
         Height = height;
-        _rgba = rgba;
+        this.rgba = rgba;
     }
 
     public int Width { get; }
@@ -23,7 +23,7 @@ internal sealed class PngImage
         get
         {
             int i = ((y * Width) + x) * 4;
-            return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
+            return (this.rgba[i], this.rgba[i + 1], this.rgba[i + 2]);
         }
     }
 

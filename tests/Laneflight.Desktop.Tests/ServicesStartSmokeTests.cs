@@ -11,8 +11,11 @@ public sealed class ServicesStartSmokeTests
     {
         int n = 0;
         for (int y = fromY; y < toY; y += 2)
+        {
             for (int x = fromX; x < toX; x += 2)
                 if (test(img[x, y])) n++;
+        }
+
         return n;
     }
 

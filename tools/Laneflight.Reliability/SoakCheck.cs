@@ -58,8 +58,12 @@ public static class SoakCheck
             {
                 var sample = new Sample(elapsed, world.ObjectCount, world.Routines.Count, world.DelayedCalls.PendingCount, GC.GetTotalMemory(forceFullCollection: true), runs);
                 samples.Add(sample);
-                if ((samples.Count - 1) % PrintEverySamples == 0 || elapsed >= gameSeconds) Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                if ((samples.Count - 1) % PrintEverySamples == 0 || elapsed >= gameSeconds)
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"soak: game_time_s={sample.GameSeconds:0} runs={sample.Runs} objects={sample.Objects} routines={sample.Routines} delayed_calls={sample.DelayedCalls} heap_mb={sample.HeapBytes / 1048576.0:F2}"));
+                }
+
                 if (elapsed >= gameSeconds) break;
                 nextSample += SampleEverySeconds;
                 if (nextSample > gameSeconds) nextSample = gameSeconds;

@@ -10,10 +10,10 @@ public sealed unsafe class RaylibAudio : IDisposable
 {
     public const int SampleRate = 44100;
 
-    private readonly List<RaylibAudioSource> _sources = new();
-    private readonly List<RaylibClip> _clips = new();
-    private readonly List<RaylibMusic> _musics = new();
-    private bool _disposed;
+    private readonly List<RaylibAudioSource> sources = new();
+    private readonly List<RaylibClip> clips = new();
+    private readonly List<RaylibMusic> musics = new();
+    private bool disposed;
 
     /// <param name="log">Where the one line about running silent goes.</param>
     public RaylibAudio(Action<string>? log = null)
@@ -59,7 +59,7 @@ public sealed unsafe class RaylibAudio : IDisposable
             sound = Raylib.LoadSoundFromWave(wave);
         }
         var clip = new RaylibClip(name, sound, sound.FrameCount > 0, length);
-        _clips.Add(clip);
+        clips.Add(clip);
         return clip;
     }
 
@@ -76,60 +76,60 @@ public sealed unsafe class RaylibAudio : IDisposable
         {
             return null;
         }
-        _musics.Add(music);
+        musics.Add(music);
         return music;
     }
 
     internal void Unload(RaylibMusic music)
     {
-        _musics.Remove(music);
+        musics.Remove(music);
         music.Dispose();
     }
 
     public RaylibAudioSource CreateSource()
     {
         var source = new RaylibAudioSource(this);
-        _sources.Add(source);
+        sources.Add(source);
         return source;
     }
 
     /// <summary>Once per frame: keeps loops going.</summary>
     public void Update()
     {
-        for (int i = 0; i < _sources.Count; i++)
+        for (int i = 0; i < sources.Count; i++)
         {
-            _sources[i].Update();
+            sources[i].Update();
         }
     }
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
-        _disposed = true;
-        foreach (RaylibAudioSource s in _sources)
+        disposed = true;
+        foreach (RaylibAudioSource s in sources)
         {
             s.Stop();
             s.ReleaseAlias();
         }
-        _sources.Clear();
-        foreach (RaylibMusic m in _musics)
+        sources.Clear();
+        foreach (RaylibMusic m in musics)
         {
             m.Dispose();
         }
-        _musics.Clear();
-        foreach (RaylibClip c in _clips)
+        musics.Clear();
+        foreach (RaylibClip c in clips)
         {
             c.Dispose();
         }
-        _clips.Clear();
+        clips.Clear();
         if (IsReady)
         {
             Raylib.CloseAudioDevice();
         }
     }
 
-    internal void Forget(RaylibAudioSource source) => _sources.Remove(source);
+    internal void Forget(RaylibAudioSource source) => sources.Remove(source);
 }

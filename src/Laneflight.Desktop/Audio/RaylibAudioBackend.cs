@@ -14,21 +14,21 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private const int OneShotVoicesPerClip = 4;
     private const int OneShotsTrackedPerSource = 4;
 
-    private readonly RaylibAudio _audio;
-    private readonly Dictionary<AudioClip, ClipData> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Voice> _active = new();
-    private bool _disposed;
+    private readonly RaylibAudio audio;
+    private readonly Dictionary<AudioClip, ClipData> clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Voice> active = new();
+    private bool disposed;
 
     public RaylibAudioBackend(RaylibAudio audio)
     {
-        _audio = audio;
+        this.audio = audio;
     }
 
-    public bool IsSilent => !_audio.IsReady;
+    public bool IsSilent => !this.audio.IsReady;
 
     /// <summary>Sources that have a voice now (for tests and diagnostics).</summary>
-    public int VoiceCount => _voices.Count;
+    public int VoiceCount => voices.Count;
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
     {
@@ -50,8 +50,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             if (!ReferenceEquals(voice.MusicClip, clip))
             {
-                voice.DropMusic(_audio);
-                voice.Music = _audio.LoadLoop(clip.Name, clip.Samples, clip.SampleRate);
+                voice.DropMusic(this.audio);
+                voice.Music = this.audio.LoadLoop(clip.Name, clip.Samples, clip.SampleRate);
                 voice.MusicClip = clip;
             }
             voice.Music?.Play(loop: true, volume);
@@ -69,7 +69,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Stop(AudioSource source)
     {
-        if (!_voices.TryGetValue(source, out Voice? voice))
+        if (!voices.TryGetValue(source, out Voice? voice))
         {
             return;
         }
@@ -79,7 +79,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetVolume(AudioSource source, float volume)
     {
-        if (!_voices.TryGetValue(source, out Voice? voice))
+        if (!voices.TryGetValue(source, out Voice? voice))
         {
             return;
         }
@@ -99,7 +99,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetLoop(AudioSource source, bool loop)
     {
-        if (!_voices.TryGetValue(source, out Voice? voice))
+        if (!voices.TryGetValue(source, out Voice? voice))
         {
             return;
         }
@@ -138,24 +138,24 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Release(AudioSource source)
     {
-        if (!_voices.Remove(source, out Voice? voice))
+        if (!voices.Remove(source, out Voice? voice))
         {
             return;
         }
         voice.StopMain();
         voice.StopOneShots();
-        voice.DropMusic(_audio);
+        voice.DropMusic(this.audio);
         voice.Sound.Dispose();
-        _active.Remove(voice);
+        active.Remove(voice);
     }
 
     /// <summary>Once per frame: keeps streams filled and restarts sound loops.</summary>
     public void Update()
     {
-        _audio.Update();
-        for (int i = 0; i < _active.Count; i++)
+        this.audio.Update();
+        for (int i = 0; i < active.Count; i++)
         {
-            Voice v = _active[i];
+            Voice v = active[i];
             if (v.PendingMusic is { IsReady: true } ready)
             {
                 v.PendingMusic = null;
@@ -170,45 +170,45 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
-        _disposed = true;
-        foreach (Voice v in _active)
+        disposed = true;
+        foreach (Voice v in active)
         {
             v.StopMain();
             v.StopOneShots();
-            v.DropMusic(_audio);
+            v.DropMusic(this.audio);
             v.Sound.Dispose();
         }
-        _active.Clear();
-        _voices.Clear();
-        foreach (ClipData c in _clips.Values)
+        active.Clear();
+        voices.Clear();
+        foreach (ClipData c in clips.Values)
         {
             c.Dispose();
         }
-        _clips.Clear();
+        clips.Clear();
     }
 
     private Voice VoiceOf(AudioSource source)
     {
-        if (!_voices.TryGetValue(source, out Voice? voice))
+        if (!voices.TryGetValue(source, out Voice? voice))
         {
-            voice = new Voice(source, _audio.CreateSource());
-            _voices.Add(source, voice);
-            _active.Add(voice);
+            voice = new Voice(source, this.audio.CreateSource());
+            voices.Add(source, voice);
+            active.Add(voice);
         }
         return voice;
     }
 
     private ClipData ClipOf(AudioClip clip)
     {
-        if (!_clips.TryGetValue(clip, out ClipData? data))
+        if (!clips.TryGetValue(clip, out ClipData? data))
         {
-            RaylibClip loaded = _audio.LoadClip(clip.Name, clip.Samples.ToArray(), clip.SampleRate);
+            RaylibClip loaded = this.audio.LoadClip(clip.Name, clip.Samples.ToArray(), clip.SampleRate);
             data = new ClipData(loaded, OneShotVoicesPerClip);
-            _clips.Add(clip, data);
+            clips.Add(clip, data);
         }
         return data;
     }
@@ -241,9 +241,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private sealed class Voice
     {
-        private readonly Sound[] _oneShots = new Sound[OneShotsTrackedPerSource];
-        private int _oneShotCount;
-        private int _nextOneShot;
+        private readonly Sound[] oneShots = new Sound[OneShotsTrackedPerSource];
+        private int oneShotCount;
+        private int nextOneShot;
 
         public Voice(AudioSource source, RaylibAudioSource sound)
         {
@@ -270,20 +270,20 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         public void TrackOneShot(Sound alias)
         {
-            _oneShots[_nextOneShot] = alias;
-            _nextOneShot = (_nextOneShot + 1) % _oneShots.Length;
-            _oneShotCount = Math.Min(_oneShotCount + 1, _oneShots.Length);
+            oneShots[nextOneShot] = alias;
+            nextOneShot = (nextOneShot + 1) % oneShots.Length;
+            oneShotCount = Math.Min(oneShotCount + 1, oneShots.Length);
         }
 
         /// <summary>Stops the one-shots this source started last (an alias another source took since is stopped too, harmlessly early).</summary>
         public void StopOneShots()
         {
-            for (int i = 0; i < _oneShotCount; i++)
+            for (int i = 0; i < oneShotCount; i++)
             {
-                Raylib.StopSound(_oneShots[i]);
+                Raylib.StopSound(oneShots[i]);
             }
-            _oneShotCount = 0;
-            _nextOneShot = 0;
+            oneShotCount = 0;
+            nextOneShot = 0;
         }
 
         public void DropMusic(RaylibAudio audio)

@@ -8,35 +8,35 @@ namespace Laneflight.Desktop.Audio;
 /// </summary>
 public sealed class RaylibAudioSource : IDisposable
 {
-    private readonly RaylibAudio _owner;
-    private RaylibClip? _clip;
-    private Sound _alias;
-    private bool _hasAlias;
-    private bool _playing;
-    private float _volume = 1f;
+    private readonly RaylibAudio owner;
+    private RaylibClip? clip;
+    private Sound alias;
+    private bool hasAlias;
+    private bool playing;
+    private float volume = 1f;
 
     internal RaylibAudioSource(RaylibAudio owner)
     {
-        _owner = owner;
+        this.owner = owner;
     }
 
     public RaylibClip? Clip
     {
-        get => _clip;
+        get => clip;
         set
         {
-            if (ReferenceEquals(value, _clip))
+            if (ReferenceEquals(value, clip))
             {
                 return;
             }
             Stop();
             ReleaseAlias();
-            _clip = value;
-            if (value is { IsLoaded: true } && _owner.IsReady)
+            clip = value;
+            if (value is { IsLoaded: true } && this.owner.IsReady)
             {
-                _alias = Raylib.LoadSoundAlias(value.Sound);
-                _hasAlias = true;
-                Raylib.SetSoundVolume(_alias, _volume);
+                alias = Raylib.LoadSoundAlias(value.Sound);
+                hasAlias = true;
+                Raylib.SetSoundVolume(alias, volume);
             }
         }
     }
@@ -46,69 +46,69 @@ public sealed class RaylibAudioSource : IDisposable
     /// <summary>0..1.</summary>
     public float Volume
     {
-        get => _volume;
+        get => volume;
         set
         {
-            _volume = Math.Clamp(value, 0f, 1f);
-            if (_hasAlias)
+            volume = Math.Clamp(value, 0f, 1f);
+            if (hasAlias)
             {
-                Raylib.SetSoundVolume(_alias, _volume);
+                Raylib.SetSoundVolume(alias, volume);
             }
         }
     }
 
     /// <summary>Playing from the caller's point of view (true for a loop between restarts); false when silent.</summary>
-    public bool IsPlaying => _playing && _hasAlias;
+    public bool IsPlaying => playing && hasAlias;
 
     public void Play()
     {
-        if (!_hasAlias)
+        if (!hasAlias)
         {
             return;
         }
-        Raylib.PlaySound(_alias);
-        _playing = true;
+        Raylib.PlaySound(alias);
+        playing = true;
     }
 
     public void Stop()
     {
-        if (_hasAlias)
+        if (hasAlias)
         {
-            Raylib.StopSound(_alias);
+            Raylib.StopSound(alias);
         }
-        _playing = false;
+        playing = false;
     }
 
     public void Dispose()
     {
         Stop();
         ReleaseAlias();
-        _owner.Forget(this);
+        this.owner.Forget(this);
     }
 
     /// <summary>Restarts a finished loop; notices a finished one-shot.</summary>
     internal void Update()
     {
-        if (!_playing || !_hasAlias || Raylib.IsSoundPlaying(_alias))
+        if (!playing || !hasAlias || Raylib.IsSoundPlaying(alias))
         {
             return;
         }
         if (Loop)
         {
-            Raylib.PlaySound(_alias);
+            Raylib.PlaySound(alias);
         }
         else
         {
-            _playing = false;
+            playing = false;
         }
     }
 
     internal void ReleaseAlias()
     {
-        if (_hasAlias)
+        if (hasAlias)
         {
-            Raylib.UnloadSoundAlias(_alias);
-            _hasAlias = false;
+            Raylib.UnloadSoundAlias(alias);
+            hasAlias = false;
         }
     }
 }

@@ -14,18 +14,18 @@ public sealed unsafe class RaylibMusic : IDisposable
     // Frames per stream half-buffer: about 90 ms at 44.1 kHz, so a slow frame does not starve it.
     private const int StreamFrames = 4096;
 
-    private readonly byte* _wav;
-    private Music _music;
-    private bool _loaded;
-    private bool _playing;
+    private readonly byte* wav;
+    private Music music;
+    private bool loaded;
+    private bool playing;
 
     internal RaylibMusic(string name, ReadOnlySpan<short> samples, int sampleRate)
     {
         Name = name;
         int dataBytes = samples.Length * 2;
         int total = 44 + dataBytes;
-        _wav = (byte*)Raylib.MemAlloc((uint)total);
-        var wav = new Span<byte>(_wav, total);
+        this.wav = (byte*)Raylib.MemAlloc((uint)total);
+        var wav = new Span<byte>(this.wav, total);
         WriteHeader(wav, dataBytes, sampleRate);
         for (int i = 0; i < samples.Length; i++)
         {
@@ -34,83 +34,83 @@ public sealed unsafe class RaylibMusic : IDisposable
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
         fixed (byte* ext = ".wav\0"u8)
         {
-            _music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, _wav, total);
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, this.wav, total);
         }
         Raylib.SetAudioStreamBufferSizeDefault(0);
-        _loaded = Raylib.IsMusicValid(_music);
-        if (!_loaded)
+        loaded = Raylib.IsMusicValid(music);
+        if (!loaded)
         {
-            Raylib.MemFree(_wav);
-            _wav = null;
+            Raylib.MemFree(this.wav);
+            this.wav = null;
         }
     }
 
     public string Name { get; }
 
-    public bool IsLoaded => _loaded;
+    public bool IsLoaded => loaded;
 
-    public bool IsPlaying => _playing;
+    public bool IsPlaying => playing;
 
     public bool Looping
     {
-        get => _music.Looping;
-        set => _music.Looping = value;
+        get => music.Looping;
+        set => music.Looping = value;
     }
 
     public void Play(bool loop, float volume)
     {
-        if (!_loaded)
+        if (!loaded)
         {
             return;
         }
-        _music.Looping = loop;
-        Raylib.StopMusicStream(_music);
-        Raylib.SetMusicVolume(_music, volume);
-        Raylib.PlayMusicStream(_music);
-        _playing = true;
+        music.Looping = loop;
+        Raylib.StopMusicStream(music);
+        Raylib.SetMusicVolume(music, volume);
+        Raylib.PlayMusicStream(music);
+        playing = true;
     }
 
     public void SetVolume(float volume)
     {
-        if (_loaded)
+        if (loaded)
         {
-            Raylib.SetMusicVolume(_music, volume);
+            Raylib.SetMusicVolume(music, volume);
         }
     }
 
     public void Stop()
     {
-        if (_loaded && _playing)
+        if (loaded && playing)
         {
-            Raylib.StopMusicStream(_music);
+            Raylib.StopMusicStream(music);
         }
-        _playing = false;
+        playing = false;
     }
 
     /// <summary>Once per frame while playing: refills the stream; notices the end of a pass that does not loop.</summary>
     public void Update()
     {
-        if (!_playing)
+        if (!playing)
         {
             return;
         }
-        Raylib.UpdateMusicStream(_music);
-        if (!Raylib.IsMusicStreamPlaying(_music))
+        Raylib.UpdateMusicStream(music);
+        if (!Raylib.IsMusicStreamPlaying(music))
         {
-            _playing = false;
+            playing = false;
         }
     }
 
     public void Dispose()
     {
-        if (!_loaded)
+        if (!loaded)
         {
             return;
         }
         Stop();
-        Raylib.UnloadMusicStream(_music);
-        Raylib.MemFree(_wav);
-        _loaded = false;
+        Raylib.UnloadMusicStream(music);
+        Raylib.MemFree(this.wav);
+        loaded = false;
     }
 
     private static void WriteHeader(Span<byte> h, int dataBytes, int sampleRate)

@@ -8,7 +8,7 @@ namespace Laneflight.Desktop.Demo;
 /// <summary>Rewrites the demo HUD's numbers every frame (as a run's HUD would) and counts the button's clicks.</summary>
 internal sealed class DemoHud : Behaviour
 {
-    private int _clicks;
+    private int clicks;
 
     public DemoTrack? Track { get; set; }
     public UiText? Score { get; set; }
@@ -45,9 +45,9 @@ internal sealed class DemoHud : Behaviour
     /// <summary>Wired to the button: counts and logs the click (tests look for the line).</summary>
     public void OnButtonClicked()
     {
-        _clicks++;
-        Clicks?.SetNumber(_clicks, UiNumberFormat.Grouped, ClicksSuffix);
-        DebugLog.Write($"demo: button clicked ({_clicks})");
+        clicks++;
+        Clicks?.SetNumber(clicks, UiNumberFormat.Grouped, ClicksSuffix);
+        DebugLog.Write($"demo: button clicked ({clicks})");
     }
 
     protected override void Start() => Clicks?.SetNumber(0, UiNumberFormat.Grouped, ClicksSuffix);

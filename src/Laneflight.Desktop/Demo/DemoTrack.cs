@@ -14,7 +14,7 @@ internal sealed class DemoTrack : Behaviour
     public const float LoopStart = -40f;
     public const float CameraSpeed = 60f;
 
-    private readonly List<Piece> _pieces = new();
+    private readonly List<Piece> pieces = new();
 
     /// <summary>Metres driven so far (for the HUD).</summary>
     public float Travelled { get; private set; }
@@ -22,19 +22,19 @@ internal sealed class DemoTrack : Behaviour
     /// <summary>Adds a piece that stays at <paramref name="start"/> in the road's frame; traffic drives on at <paramref name="speed"/>.</summary>
     public void Add(Transform piece, Vector3 start, float speed = 0f)
     {
-        _pieces.Add(new Piece(piece, start, speed));
+        pieces.Add(new Piece(piece, start, speed));
         piece.LocalPosition = new Vector3(start.X, start.Y, Wrap(start.Z));
     }
 
-    public int PieceCount => _pieces.Count;
+    public int PieceCount => pieces.Count;
 
     protected override void Update()
     {
         float time = (float)World.Clock.GameTime;
         Travelled = time * CameraSpeed;
-        for (int i = 0; i < _pieces.Count; i++)
+        for (int i = 0; i < pieces.Count; i++)
         {
-            Piece p = _pieces[i];
+            Piece p = pieces[i];
             Vector3 at = p.Start;
             at.Z = Wrap(p.Start.Z - (time * (CameraSpeed - p.Speed)));
             p.Transform.LocalPosition = at;

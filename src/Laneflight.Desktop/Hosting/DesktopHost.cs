@@ -32,30 +32,30 @@ public sealed class DesktopHost : IDisposable
 
     private const double ClickHoldSeconds = 0.1;
 
-    private readonly CommandLineOptions _options;
-    private readonly DesktopWindow _window;
-    private readonly WorldRenderer _renderer;
-    private readonly WorldDrawer _worldDrawer;
-    private readonly WorldCompositor _compositor;
-    private readonly UiPainter _painter;
-    private readonly UiDrawer _uiDrawer;
-    private readonly RaylibAudio _audio;
-    private readonly RaylibAudioBackend _audioBackend;
-    private readonly RaylibInputSource _input = new();
-    private readonly WindowPlacement? _placement;
-    private readonly StartBenchmark? _startBench;
-    private readonly OverdrawMeter? _overdraw;
-    private readonly StartupHeap _heap = new(GameEntry.ContentReady);
-    private readonly ReloadTimer _reloads = new();
-    private bool _disposed;
+    private readonly CommandLineOptions options;
+    private readonly DesktopWindow window;
+    private readonly WorldRenderer renderer;
+    private readonly WorldDrawer worldDrawer;
+    private readonly WorldCompositor compositor;
+    private readonly UiPainter painter;
+    private readonly UiDrawer uiDrawer;
+    private readonly RaylibAudio audio;
+    private readonly RaylibAudioBackend audioBackend;
+    private readonly RaylibInputSource input = new();
+    private readonly WindowPlacement? placement;
+    private readonly StartBenchmark? startBench;
+    private readonly OverdrawMeter? overdraw;
+    private readonly StartupHeap heap = new(GameEntry.ContentReady);
+    private readonly ReloadTimer reloads = new();
+    private bool disposed;
 
     public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(setup);
-        _options = options;
+        this.options = options;
         // Before anything else, so the window, the content and the first scene all count.
-        _startBench = options.BenchStart ? new StartBenchmark(GameEntry.MenuReady) : null;
+        startBench = options.BenchStart ? new StartBenchmark(GameEntry.MenuReady) : null;
         HostOptions.Apply(options);
         string? dataDirectory = OpenDataDirectory(options.DataDir, out string? dataProblem);
 
@@ -70,35 +70,35 @@ public sealed class DesktopHost : IDisposable
 
         bool uncapped = options.BenchSeconds is not null || options.ScreenshotPath is not null;
         // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
-        _window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null,
+        window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null,
             msaa: WindowPlacement.WantsMultisampling(store));
-        _renderer = new WorldRenderer();
-        _worldDrawer = new WorldDrawer(_renderer);
-        _compositor = new WorldCompositor(_worldDrawer, _renderer, GlInfo.IsSoftware(_window.Renderer));
+        renderer = new WorldRenderer();
+        worldDrawer = new WorldDrawer(renderer);
+        compositor = new WorldCompositor(worldDrawer, renderer, GlInfo.IsSoftware(window.Renderer));
         // Only the benchmark counts fragments; a query every frame is not free on every driver.
-        _overdraw = options.BenchSeconds is not null ? new OverdrawMeter() : null;
-        _painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-        _uiDrawer = new UiDrawer(_painter, sprites);
-        _audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
-        _audioBackend = new RaylibAudioBackend(_audio);
+        overdraw = options.BenchSeconds is not null ? new OverdrawMeter() : null;
+        painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        uiDrawer = new UiDrawer(painter, sprites);
+        audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
+        audioBackend = new RaylibAudioBackend(audio);
 
-        InputSystem.Install(World, _input);
+        InputSystem.Install(World, input);
         UiEventSystem.Install(World);
-        World.SetService<IAudioBackend>(_audioBackend);
+        World.SetService<IAudioBackend>(audioBackend);
         World.SetService<IUrlOpener>(new SystemUrlOpener());
         World.SetService<IClipboard>(new RaylibClipboard());
-        World.SetService(GlInfo.ReadDeviceMemory(_window.Renderer));
+        World.SetService(GlInfo.ReadDeviceMemory(window.Renderer));
         // Screenshot and benchmark runs keep their fixed window, whatever a player's folder remembers.
         if (!uncapped && store is not null)
         {
-            _placement = new WindowPlacement(_window, store, Engine.Diagnostics.DebugLog.Write);
-            _placement.Restore(World.Rendering().Display);
+            placement = new WindowPlacement(window, store, Engine.Diagnostics.DebugLog.Write);
+            placement.Restore(World.Rendering().Display);
         }
         DesktopPlatformServices.Install(World, dataDirectory, options);
         DataDirectoryPath = dataDirectory;
 
-        _window.FocusChanged += OnFocusChanged;
-        _window.MinimizedChanged += OnMinimizedChanged;
+        window.FocusChanged += OnFocusChanged;
+        window.MinimizedChanged += OnMinimizedChanged;
 
         World.MakeCurrent();
         setup(World);
@@ -152,13 +152,13 @@ public sealed class DesktopHost : IDisposable
     }
 
     // The game's benchmark measures the run, not the start screens and the opening cutscene.
-    private double BenchWarmup => _options.WarmupGiven || _options.Demo ? _options.WarmupSeconds : 14.0;
+    private double BenchWarmup => this.options.WarmupGiven || this.options.Demo ? this.options.WarmupSeconds : 14.0;
 
     /// <summary>The frame loop; returns the process exit code.</summary>
     public int Run()
     {
-        bool screenshot = _options.ScreenshotPath is not null;
-        double? bench = _options.BenchSeconds;
+        bool screenshot = this.options.ScreenshotPath is not null;
+        double? bench = this.options.BenchSeconds;
         // Room for 5,000 frames a second, up to two million frames (the percentiles read the first ones kept).
         var stats = new FrameStats(bench is null ? 1 : (int)Math.Min(bench.Value * 5000 + 1000, 2_000_000));
         var clock = Stopwatch.StartNew();
@@ -168,15 +168,15 @@ public sealed class DesktopHost : IDisposable
         double hostTime = 0; // what the game has been shown, for screenshots and scripted clicks
         int frames = 0;
 
-        while (!_window.ShouldClose && !World.QuitRequested)
+        while (!window.ShouldClose && !World.QuitRequested)
         {
-            if (_window.IsMinimized && !screenshot && bench is null)
+            if (window.IsMinimized && !screenshot && bench is null)
             {
                 // Nothing to draw and no time for the game: wait for the window to come back.
                 Thread.Sleep(30);
                 Raylib.PollInputEvents();
-                _window.Update();
-                _audioBackend.Update();
+                window.Update();
+                audioBackend.Update();
                 last = clock.Elapsed.TotalSeconds;
                 continue;
             }
@@ -190,8 +190,8 @@ public sealed class DesktopHost : IDisposable
                 {
                     benchStart = now;
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
-                    _overdraw?.Reset();
-                    _reloads.Reset();
+                    overdraw?.Reset();
+                    reloads.Reset();
                 }
                 else if (benchStart >= 0)
                 {
@@ -207,9 +207,9 @@ public sealed class DesktopHost : IDisposable
             hostTime += dt;
             ScriptClick(hostTime);
             int target = bench is not null || screenshot ? 0 : World.Clock.TargetFrameRate;
-            if (target != _window.TargetFps)
+            if (target != window.TargetFps)
             {
-                _window.TargetFps = target;
+                window.TargetFps = target;
             }
 
             World.MakeCurrent();
@@ -221,22 +221,22 @@ public sealed class DesktopHost : IDisposable
             }
             if (wasLoading && !World.Scenes.IsLoading)
             {
-                _heap.AfterSceneLoad();
+                heap.AfterSceneLoad();
             }
-            _reloads.AfterTick(wasLoading, World.Scenes.IsLoading, now);
+            reloads.AfterTick(wasLoading, World.Scenes.IsLoading, now);
 
             Raylib.BeginDrawing();
-            _overdraw?.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            _compositor.Draw(World);
+            overdraw?.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            compositor.Draw(World);
             DrawUi();
-            if (_overdraw is not null)
+            if (overdraw is not null)
             {
                 Rlgl.DrawRenderBatchActive(); // the UI's last batch belongs to this frame's count
-                _overdraw.EndFrame();
+                overdraw.EndFrame();
             }
-            if (screenshot && hostTime + 1e-9 >= _options.ScreenshotDelay)
+            if (screenshot && hostTime + 1e-9 >= this.options.ScreenshotDelay)
             {
-                bool ok = ScreenshotWriter.Save(_options.ScreenshotPath!, out string? error);
+                bool ok = ScreenshotWriter.Save(this.options.ScreenshotPath!, out string? error);
                 Raylib.EndDrawing();
                 if (!ok)
                 {
@@ -246,23 +246,23 @@ public sealed class DesktopHost : IDisposable
                 return 0;
             }
             Raylib.EndDrawing();
-            _reloads.AfterPresent(clock.Elapsed.TotalSeconds);
-            if (_startBench is not null && _startBench.OnFramePresented(World))
+            reloads.AfterPresent(clock.Elapsed.TotalSeconds);
+            if (startBench is not null && startBench.OnFramePresented(World))
             {
-                Console.WriteLine(_startBench.Result);
-                return _startBench.Succeeded ? 0 : 1;
+                Console.WriteLine(startBench.Result);
+                return startBench.Succeeded ? 0 : 1;
             }
-            _window.Update(_input.TakeFullscreenRequest());
+            window.Update(input.TakeFullscreenRequest());
             DisplaySettings display = World.Rendering().Display;
-            _placement?.Sync(display, World.Rendering().Quality);
+            placement?.Sync(display, World.Rendering().Quality);
             if (bench is null && !screenshot)
             {
-                _window.Vsync = display.Vsync;
+                window.Vsync = display.Vsync;
             }
-            _audioBackend.Update();
+            audioBackend.Update();
 
             frames++;
-            if (_options.Frames is int limit && frames >= limit)
+            if (this.options.Frames is int limit && frames >= limit)
             {
                 break;
             }
@@ -274,15 +274,15 @@ public sealed class DesktopHost : IDisposable
             long perFrame = stats.Count == 0 ? 0 : alloc / stats.Count;
             string line = string.Create(CultureInfo.InvariantCulture,
                 $"bench: fps={stats.FramesPerSecond:F1} p50_ms={stats.Percentile(50):F2} p99_ms={stats.Percentile(99):F2} alloc_bytes_per_frame={perFrame}");
-            if (_overdraw is { IsAvailable: true })
+            if (overdraw is { IsAvailable: true })
             {
-                _overdraw.Finish();
-                line += string.Create(CultureInfo.InvariantCulture, $" overdraw={_overdraw.FragmentsPerPixel:F2}");
+                overdraw.Finish();
+                line += string.Create(CultureInfo.InvariantCulture, $" overdraw={overdraw.FragmentsPerPixel:F2}");
             }
-            if (_reloads.Count > 0)
+            if (reloads.Count > 0)
             {
                 // Scene changes during the measurement (Play Again): load start to the first frame of the new scene.
-                line += string.Create(CultureInfo.InvariantCulture, $" reload_ms_max={_reloads.MaxMs:0}");
+                line += string.Create(CultureInfo.InvariantCulture, $" reload_ms_max={reloads.MaxMs:0}");
             }
             Console.WriteLine(line);
         }
@@ -291,25 +291,25 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
-        _disposed = true;
-        _window.FocusChanged -= OnFocusChanged;
-        _window.MinimizedChanged -= OnMinimizedChanged;
+        disposed = true;
+        window.FocusChanged -= OnFocusChanged;
+        window.MinimizedChanged -= OnMinimizedChanged;
         // The world first: its objects release their sounds, and the preference store reaches the disk.
         World.MakeCurrent();
-        _placement?.Save();
+        placement?.Save();
         World.Dispose();
-        _audioBackend.Dispose();
-        _audio.Dispose();
-        _uiDrawer.Dispose();
-        _painter.Dispose();
-        _overdraw?.Dispose();
-        _compositor.Dispose();
-        _renderer.Dispose();
-        _window.Dispose();
+        audioBackend.Dispose();
+        audio.Dispose();
+        uiDrawer.Dispose();
+        painter.Dispose();
+        overdraw?.Dispose();
+        compositor.Dispose();
+        renderer.Dispose();
+        window.Dispose();
     }
 
     private void DrawUi()
@@ -321,12 +321,12 @@ public sealed class DesktopHost : IDisposable
         int w = Math.Max(Raylib.GetRenderWidth(), 1);
         int h = Math.Max(Raylib.GetRenderHeight(), 1);
         float fontScale = MathF.Min(w / Canvas.DefaultReferenceResolution.X, h / Canvas.DefaultReferenceResolution.Y);
-        _uiDrawer.DrawWorld(World, fontScale);
+        uiDrawer.DrawWorld(World, fontScale);
     }
 
     private void ScriptClick(double time)
     {
-        var clicks = _options.Clicks;
+        var clicks = this.options.Clicks;
         if (clicks.Count == 0)
         {
             return;
@@ -337,12 +337,12 @@ public sealed class DesktopHost : IDisposable
             var click = clicks[i];
             if (time >= click.Seconds && time < click.Seconds + ClickHoldSeconds) pointer = new Vector2(click.X, click.Y);
         }
-        _input.InjectPointer(pointer);
+        input.InjectPointer(pointer);
     }
 
     private void OnFocusChanged(bool focused)
     {
-        _input.SetFocused(focused);
+        input.SetFocused(focused);
         World.NotifyFocusChanged(focused);
     }
 

@@ -3,11 +3,11 @@ namespace Laneflight.Desktop.Hosting;
 /// <summary>Frame times collected into a fixed buffer (no allocation while recording), summarised at the end.</summary>
 public sealed class FrameStats
 {
-    private readonly double[] _ms;
+    private readonly double[] ms;
 
     public FrameStats(int capacity)
     {
-        _ms = new double[Math.Max(capacity, 1)];
+        this.ms = new double[Math.Max(capacity, 1)];
     }
 
     public int Count { get; private set; }
@@ -17,9 +17,9 @@ public sealed class FrameStats
     public void Add(double ms)
     {
         TotalMs += ms;
-        if (Count < _ms.Length)
+        if (Count < this.ms.Length)
         {
-            _ms[Count] = ms;
+            this.ms[Count] = ms;
         }
         Count++;
     }
@@ -27,12 +27,12 @@ public sealed class FrameStats
     /// <summary>Nearest-rank percentile (0..100) of the recorded frames.</summary>
     public double Percentile(double p)
     {
-        int n = Math.Min(Count, _ms.Length);
+        int n = Math.Min(Count, this.ms.Length);
         if (n == 0)
         {
             return 0;
         }
-        double[] sorted = _ms[..n];
+        double[] sorted = this.ms[..n];
         Array.Sort(sorted);
         int rank = (int)Math.Ceiling(p / 100.0 * n);
         return sorted[Math.Clamp(rank - 1, 0, n - 1)];

@@ -8,11 +8,11 @@ namespace Laneflight.Desktop.Input;
 /// </summary>
 public sealed class PressLatch
 {
-    private bool _reported;
-    private bool _pending;
+    private bool reported;
+    private bool pending;
 
     /// <summary>The level reported at the last poll.</summary>
-    public bool Reported => _reported;
+    public bool Reported => reported;
 
     /// <param name="downNow">Whether the key is down now.</param>
     /// <param name="pressed">Whether a press edge arrived since the last poll (from the window's events).</param>
@@ -20,31 +20,31 @@ public sealed class PressLatch
     public bool Poll(bool downNow, bool pressed)
     {
         bool result;
-        if (_pending)
+        if (pending)
         {
             // The press deferred from the last poll gets its poll now, even if already released.
-            _pending = false;
+            pending = false;
             result = true;
         }
-        else if (pressed && _reported)
+        else if (pressed && reported)
         {
             // Held at the last poll and pressed again since: show the release first, or the new
             // press would merge into the old hold.
-            _pending = true;
+            pending = true;
             result = false;
         }
         else
         {
             result = downNow || pressed;
         }
-        _reported = result;
+        reported = result;
         return result;
     }
 
     /// <summary>Forgets everything (the window lost focus: nothing is held any more).</summary>
     public void Reset()
     {
-        _reported = false;
-        _pending = false;
+        reported = false;
+        pending = false;
     }
 }

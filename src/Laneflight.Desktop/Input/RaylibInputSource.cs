@@ -25,14 +25,14 @@ public sealed class RaylibInputSource : IInputSource
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly RaylibButton[] ButtonMap = BuildButtonMap();
 
-    private readonly PressLatch[] _keyLatches = NewLatches(KeyMap.Length);
-    private readonly bool[] _keyPressed = new bool[KeyMap.Length];
-    private readonly PressLatch _mouseLatch = new();
-    private bool _hooked;
+    private readonly PressLatch[] keyLatches = NewLatches(KeyMap.Length);
+    private readonly bool[] keyPressed = new bool[KeyMap.Length];
+    private readonly PressLatch mouseLatch = new();
+    private bool hooked;
 
-    private bool _focused = true;
-    private bool _cancelPending;
-    private Vector2? _injected;
+    private bool focused = true;
+    private bool cancelPending;
+    private Vector2? injected;
 
     /// <summary>The mouse as finger 0.</summary>
     public const int MouseFingerId = 0;
@@ -41,24 +41,24 @@ public sealed class RaylibInputSource : IInputSource
     /// Reports a press at a render-pixel position this poll in place of the real mouse, held
     /// for as many polls as the caller keeps calling (tooling: scripted clicks in smoke runs).
     /// </summary>
-    public void InjectPointer(Vector2? position) => _injected = position;
+    public void InjectPointer(Vector2? position) => injected = position;
 
     /// <summary>Called by the host when the window gains or loses focus; fingers down end as cancelled.</summary>
     public void SetFocused(bool focused)
     {
-        if (_focused && !focused)
+        if (this.focused && !focused)
         {
-            _cancelPending = true;
+            cancelPending = true;
         }
-        _focused = focused;
+        this.focused = focused;
     }
 
     public void Poll(InputFrame frame)
     {
-        if (!_hooked)
+        if (!hooked)
         {
             // The window exists by the first poll.
-            _hooked = true;
+            hooked = true;
             string? why = MouseButtonEvents.TryInstall();
             if (why is not null)
             {
@@ -71,13 +71,13 @@ public sealed class RaylibInputSource : IInputSource
         Vector2 pointScale = PointToPixel(renderW, renderH);
 
         // Typed characters queue up inside raylib until read; read them every poll so none arrive late.
-        DrainTypedChars(frame, keep: _focused && !_cancelPending);
+        DrainTypedChars(frame, keep: this.focused && !cancelPending);
 
-        if (_cancelPending || !_focused)
+        if (cancelPending || !this.focused)
         {
             // Nothing is held while the window is away; what was down ends as cancelled.
-            frame.CancelMissingContacts = _cancelPending;
-            _cancelPending = false;
+            frame.CancelMissingContacts = cancelPending;
+            cancelPending = false;
             frame.HasMouse = false;
             TakeKeyPresses();
             MouseButtonEvents.TakeLeftPresses();
@@ -93,7 +93,7 @@ public sealed class RaylibInputSource : IInputSource
             {
                 continue;
             }
-            if (_keyLatches[i].Poll(Raylib.IsKeyDown(k), _keyPressed[i]))
+            if (keyLatches[i].Poll(Raylib.IsKeyDown(k), keyPressed[i]))
             {
                 frame.SetKey((Key)i, true);
             }
@@ -115,11 +115,11 @@ public sealed class RaylibInputSource : IInputSource
 
         // Taken every poll, so a press seen while the pointer is scripted or touched is not kept for later.
         bool mousePressed = MousePressedSinceLastPoll();
-        if (_injected is Vector2 at)
+        if (injected is Vector2 at)
         {
             frame.MousePosition = at;
             frame.AddContact(MouseFingerId, at);
-            _mouseLatch.Reset();
+            mouseLatch.Reset();
             return;
         }
 
@@ -133,7 +133,7 @@ public sealed class RaylibInputSource : IInputSource
             return;
         }
         // A click that went down and up between two polls still counts as down once.
-        if (_mouseLatch.Poll(Raylib.IsMouseButtonDown(MouseButton.Left), mousePressed))
+        if (mouseLatch.Poll(Raylib.IsMouseButtonDown(MouseButton.Left), mousePressed))
         {
             frame.AddContact(MouseFingerId, mouse);
         }
@@ -146,12 +146,12 @@ public sealed class RaylibInputSource : IInputSource
         return counted || Raylib.IsMouseButtonPressed(MouseButton.Left);
     }
 
-    /// <summary>Empties raylib's queue of key presses since the last poll into <see cref="_keyPressed"/>.</summary>
-    private bool _fullscreenAsked;
+    /// <summary>Empties raylib's queue of key presses since the last poll into <see cref="keyPressed"/>.</summary>
+    private bool fullscreenAsked;
 
     private void TakeKeyPresses()
     {
-        Array.Clear(_keyPressed);
+        Array.Clear(keyPressed);
         // The queue holds at most a few presses per frame; the bound only guards against a runaway.
         for (int n = 0; n < 64; n++)
         {
@@ -164,12 +164,12 @@ public sealed class RaylibInputSource : IInputSource
             {
                 if ((int)KeyMap[i] == code)
                 {
-                    _keyPressed[i] = true;
+                    keyPressed[i] = true;
                 }
             }
             if (code == (int)KeyboardKey.F11 || (IsEnter(code) && AltDown()))
             {
-                _fullscreenAsked = true;
+                fullscreenAsked = true;
             }
         }
     }
@@ -180,8 +180,8 @@ public sealed class RaylibInputSource : IInputSource
     /// </summary>
     public bool TakeFullscreenRequest()
     {
-        bool asked = _fullscreenAsked;
-        _fullscreenAsked = false;
+        bool asked = fullscreenAsked;
+        fullscreenAsked = false;
         return asked;
     }
 
@@ -202,11 +202,11 @@ public sealed class RaylibInputSource : IInputSource
 
     private void ResetLatches()
     {
-        foreach (PressLatch latch in _keyLatches)
+        foreach (PressLatch latch in keyLatches)
         {
             latch.Reset();
         }
-        _mouseLatch.Reset();
+        mouseLatch.Reset();
     }
 
     private static PressLatch[] NewLatches(int count)

@@ -6,11 +6,11 @@ namespace Laneflight.Desktop.Rendering;
 /// <summary>The frame's draws, refilled every frame; it only grows, so steady frames allocate nothing.</summary>
 public sealed class DrawList
 {
-    private DrawItem[] _items;
+    private DrawItem[] items;
 
     public DrawList(int capacity = 512)
     {
-        _items = new DrawItem[Math.Max(capacity, 4)];
+        items = new DrawItem[Math.Max(capacity, 4)];
     }
 
     public int Count { get; private set; }
@@ -23,29 +23,29 @@ public sealed class DrawList
             {
                 throw new ArgumentOutOfRangeException(nameof(index));
             }
-            return ref _items[index];
+            return ref items[index];
         }
     }
 
     public void Clear()
     {
         // Drop the mesh references so the list keeps nothing alive.
-        Array.Clear(_items, 0, Count);
+        Array.Clear(items, 0, Count);
         Count = 0;
     }
 
     public void Add(Mesh mesh, in Matrix4x4 transform, in DrawMaterial material)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        if (Count == _items.Length)
+        if (Count == items.Length)
         {
-            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref items, items.Length * 2);
         }
-        ref DrawItem item = ref _items[Count++];
+        ref DrawItem item = ref items[Count++];
         item.Mesh = mesh;
         item.Transform = transform;
         item.Material = material;
     }
 
-    internal ref DrawItem ItemRef(int index) => ref _items[index];
+    internal ref DrawItem ItemRef(int index) => ref items[index];
 }

@@ -9,33 +9,33 @@ namespace Laneflight.Desktop.Rendering;
 /// </summary>
 public readonly struct Frustum
 {
-    private readonly float _tanX;
-    private readonly float _tanY;
-    private readonly float _secX;
-    private readonly float _secY;
-    private readonly float _near;
-    private readonly float _far;
-    private readonly Vector2 _bend;
+    private readonly float tanX;
+    private readonly float tanY;
+    private readonly float secX;
+    private readonly float secY;
+    private readonly float near;
+    private readonly float far;
+    private readonly Vector2 bend;
 
     /// <param name="tanX">Tangent of half the horizontal field of view.</param>
     /// <param name="tanY">Tangent of half the vertical field of view.</param>
     /// <param name="bend">Offset per squared unit of depth, as the shader applies it.</param>
     public Frustum(float tanX, float tanY, float near, float far, Vector2 bend)
     {
-        _tanX = tanX;
-        _tanY = tanY;
-        _secX = MathF.Sqrt(1f + (tanX * tanX));
-        _secY = MathF.Sqrt(1f + (tanY * tanY));
-        _near = near;
-        _far = far;
-        _bend = bend;
+        this.tanX = tanX;
+        this.tanY = tanY;
+        secX = MathF.Sqrt(1f + (tanX * tanX));
+        secY = MathF.Sqrt(1f + (tanY * tanY));
+        this.near = near;
+        this.far = far;
+        this.bend = bend;
     }
 
     /// <summary>Whether any part of the sphere at <paramref name="center"/> (view space) can show.</summary>
     public bool Sees(Vector3 center, float radius, bool bends)
     {
         float d = -center.Z;
-        if (d + radius < _near || d - radius > _far)
+        if (d + radius < this.near || d - radius > this.far)
         {
             return false;
         }
@@ -45,13 +45,13 @@ public readonly struct Frustum
         if (bends)
         {
             float dc = MathF.Max(d, 0f);
-            x += _bend.X * dc * dc;
-            y += _bend.Y * dc * dc;
+            x += this.bend.X * dc * dc;
+            y += this.bend.Y * dc * dc;
             float spread = (2f * dc * radius) + (radius * radius);
-            growX = MathF.Abs(_bend.X) * spread;
-            growY = MathF.Abs(_bend.Y) * spread;
+            growX = MathF.Abs(this.bend.X) * spread;
+            growY = MathF.Abs(this.bend.Y) * spread;
         }
-        return MathF.Abs(x) - growX <= (d * _tanX) + (radius * _secX)
-            && MathF.Abs(y) - growY <= (d * _tanY) + (radius * _secY);
+        return MathF.Abs(x) - growX <= (d * this.tanX) + (radius * secX)
+            && MathF.Abs(y) - growY <= (d * this.tanY) + (radius * secY);
     }
 }

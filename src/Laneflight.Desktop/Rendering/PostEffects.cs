@@ -83,28 +83,28 @@ public sealed unsafe class PostEffects : IDisposable
         }
         """;
 
-    private readonly Shader _bright;
-    private readonly Shader _blur;
-    private readonly Shader _composite;
-    private readonly int _locTexel;
-    private readonly int _locStep;
-    private readonly int _locBloom;
-    private readonly int _locBloomStrength;
-    private readonly int _locVignette;
-    private RenderTexture2D _bloomA;
-    private RenderTexture2D _bloomB;
-    private bool _disposed;
+    private readonly Shader bright;
+    private readonly Shader blur;
+    private readonly Shader composite;
+    private readonly int locTexel;
+    private readonly int locStep;
+    private readonly int locBloom;
+    private readonly int locBloomStrength;
+    private readonly int locVignette;
+    private RenderTexture2D bloomA;
+    private RenderTexture2D bloomB;
+    private bool disposed;
 
     public PostEffects()
     {
-        _bright = Load(BrightSource, "bright pass");
-        _blur = Load(BlurSource, "blur");
-        _composite = Load(CompositeSource, "composite");
-        _locTexel = Raylib.GetShaderLocation(_bright, "texel");
-        _locStep = Raylib.GetShaderLocation(_blur, "step");
-        _locBloom = Raylib.GetShaderLocation(_composite, "bloom");
-        _locBloomStrength = Raylib.GetShaderLocation(_composite, "bloomStrength");
-        _locVignette = Raylib.GetShaderLocation(_composite, "vignette");
+        bright = Load(BrightSource, "bright pass");
+        blur = Load(BlurSource, "blur");
+        composite = Load(CompositeSource, "composite");
+        locTexel = Raylib.GetShaderLocation(bright, "texel");
+        locStep = Raylib.GetShaderLocation(blur, "step");
+        locBloom = Raylib.GetShaderLocation(composite, "bloom");
+        locBloomStrength = Raylib.GetShaderLocation(composite, "bloomStrength");
+        locVignette = Raylib.GetShaderLocation(composite, "vignette");
     }
 
     /// <summary>From the drawn picture (its alpha the glow) to the screen at <paramref name="screenWidth"/> x <paramref name="screenHeight"/> pixels.</summary>
@@ -112,20 +112,20 @@ public sealed unsafe class PostEffects : IDisposable
     {
         int w = Math.Max(scene.Texture.Width / BloomDivisor, 1);
         int h = Math.Max(scene.Texture.Height / BloomDivisor, 1);
-        Ensure(ref _bloomA, w, h);
-        Ensure(ref _bloomB, w, h);
+        Ensure(ref bloomA, w, h);
+        Ensure(ref bloomB, w, h);
 
         var texel = new Vector2(1f / scene.Texture.Width, 1f / scene.Texture.Height);
-        Pass(scene.Texture, _bloomA, _bright, _locTexel, texel);
-        Pass(_bloomA.Texture, _bloomB, _blur, _locStep, new Vector2(1f / w, 0f));
-        Pass(_bloomB.Texture, _bloomA, _blur, _locStep, new Vector2(0f, 1f / h));
+        Pass(scene.Texture, bloomA, bright, locTexel, texel);
+        Pass(bloomA.Texture, bloomB, blur, locStep, new Vector2(1f / w, 0f));
+        Pass(bloomB.Texture, bloomA, blur, locStep, new Vector2(0f, 1f / h));
 
-        Raylib.BeginShaderMode(_composite);
+        Raylib.BeginShaderMode(composite);
         float strength = BloomStrength;
         float vignette = VignetteStrength;
-        Raylib.SetShaderValue(_composite, _locBloomStrength, &strength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_composite, _locVignette, &vignette, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueTexture(_composite, _locBloom, _bloomA.Texture);
+        Raylib.SetShaderValue(composite, locBloomStrength, &strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(composite, locVignette, &vignette, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueTexture(composite, locBloom, bloomA.Texture);
         Blit(scene.Texture, screenWidth, screenHeight);
         Raylib.EndShaderMode();
     }
@@ -147,13 +147,13 @@ public sealed unsafe class PostEffects : IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        if (_bloomA.Id != 0) Raylib.UnloadRenderTexture(_bloomA);
-        if (_bloomB.Id != 0) Raylib.UnloadRenderTexture(_bloomB);
-        Raylib.UnloadShader(_bright);
-        Raylib.UnloadShader(_blur);
-        Raylib.UnloadShader(_composite);
+        if (disposed) return;
+        disposed = true;
+        if (bloomA.Id != 0) Raylib.UnloadRenderTexture(bloomA);
+        if (bloomB.Id != 0) Raylib.UnloadRenderTexture(bloomB);
+        Raylib.UnloadShader(bright);
+        Raylib.UnloadShader(blur);
+        Raylib.UnloadShader(composite);
     }
 
     private static void Pass(in Texture2D source, in RenderTexture2D target, in Shader shader, int location, Vector2 value)

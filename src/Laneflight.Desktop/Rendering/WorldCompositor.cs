@@ -14,18 +14,18 @@ namespace Laneflight.Desktop.Rendering;
 /// </summary>
 public sealed class WorldCompositor : IDisposable
 {
-    private readonly WorldDrawer _drawer;
-    private readonly WorldRenderer _renderer;
-    private readonly PostEffects _post = new();
-    private RenderTexture2D _scene;
-    private readonly bool _fullScaleOnly;
-    private bool _disposed;
+    private readonly WorldDrawer drawer;
+    private readonly WorldRenderer renderer;
+    private readonly PostEffects post = new();
+    private RenderTexture2D scene;
+    private readonly bool fullScaleOnly;
+    private bool disposed;
 
     public WorldCompositor(WorldDrawer drawer, WorldRenderer renderer, bool softwareRasteriser = false)
     {
-        _drawer = drawer;
-        _renderer = renderer;
-        _fullScaleOnly = softwareRasteriser;
+        this.drawer = drawer;
+        this.renderer = renderer;
+        fullScaleOnly = softwareRasteriser;
     }
 
     /// <summary>Share of the pixels the last frame's world was drawn at.</summary>
@@ -37,7 +37,7 @@ public sealed class WorldCompositor : IDisposable
     public void Draw(GameWorld world, Vector3 shake = default)
     {
         RenderWorld rendering = world.Rendering();
-        float scale = _fullScaleOnly ? 1f : Math.Clamp(rendering.Quality.RenderScale, 0.5f, 1f);
+        float scale = fullScaleOnly ? 1f : Math.Clamp(rendering.Quality.RenderScale, 0.5f, 1f);
         bool post = rendering.MainCamera?.PostProcessing ?? false;
         LastRenderScale = scale;
         LastPostProcessing = post;
@@ -45,15 +45,15 @@ public sealed class WorldCompositor : IDisposable
         int height = Math.Max(Raylib.GetRenderHeight(), 1);
         if (scale >= 0.999f && !post)
         {
-            _drawer.Draw(world, shake);
+            this.drawer.Draw(world, shake);
             return;
         }
 
-        PostEffects.Ensure(ref _scene, Math.Max((int)(width * scale), 1), Math.Max((int)(height * scale), 1));
-        Raylib.BeginTextureMode(_scene);
-        _renderer.GlowToAlpha = post;
-        _drawer.Draw(world, shake);
-        _renderer.GlowToAlpha = false;
+        PostEffects.Ensure(ref scene, Math.Max((int)(width * scale), 1), Math.Max((int)(height * scale), 1));
+        Raylib.BeginTextureMode(scene);
+        this.renderer.GlowToAlpha = post;
+        this.drawer.Draw(world, shake);
+        this.renderer.GlowToAlpha = false;
         Raylib.EndTextureMode();
 
         // Screen pixels from here on, as the UI draws them.
@@ -61,20 +61,20 @@ public sealed class WorldCompositor : IDisposable
         Rlgl.LoadIdentity();
         if (post)
         {
-            _post.Apply(_scene, width, height);
+            this.post.Apply(scene, width, height);
         }
         else
         {
-            PostEffects.Blit(_scene.Texture, width, height);
+            PostEffects.Blit(scene.Texture, width, height);
         }
         Rlgl.DrawRenderBatchActive();
     }
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
-        _post.Dispose();
+        if (disposed) return;
+        disposed = true;
+        if (scene.Id != 0) Raylib.UnloadRenderTexture(scene);
+        this.post.Dispose();
     }
 }

@@ -11,18 +11,18 @@ namespace Laneflight.Desktop.Rendering;
 /// </summary>
 public sealed class WorldDrawer
 {
-    private readonly WorldRenderer _renderer;
-    private readonly DrawList _drawList = new(1024);
+    private readonly WorldRenderer renderer;
+    private readonly DrawList drawList = new(1024);
 
     public WorldDrawer(WorldRenderer renderer)
     {
-        _renderer = renderer;
+        this.renderer = renderer;
         renderer.MirrorX = true;
     }
 
-    public int LastDrawCount => _renderer.LastDrawCount;
-    public int LastTriangleCount => _renderer.LastTriangleCount;
-    public int LastCulledCount => _renderer.LastCulledCount;
+    public int LastDrawCount => this.renderer.LastDrawCount;
+    public int LastTriangleCount => this.renderer.LastTriangleCount;
+    public int LastCulledCount => this.renderer.LastCulledCount;
 
     /// <summary>Draws the world through its main camera; with no camera only the sky shows.</summary>
     /// <param name="shake">Moves the eye for this frame only (screen shake); the camera object stays put.</param>
@@ -34,14 +34,14 @@ public sealed class WorldDrawer
         if (camera is null)
         {
             Raylib_cs.Raylib.ClearBackground(settings.SkyColor.ToRaylib());
-            _renderer.ResetCounts();
+            this.renderer.ResetCounts();
             return;
         }
 
         // A shorter view pulls the fog in with the far plane, so what is no longer drawn is never missed.
         RenderQuality quality = rendering.Quality;
         float reach = Math.Clamp(quality.ViewDistance, 0.5f, 1f);
-        _renderer.ContactShade = quality.ContactShadows ? 1f : 0f;
+        this.renderer.ContactShade = quality.ContactShadows ? 1f : 0f;
         var environment = new WorldEnvironment
         {
             SkyColor = settings.SkyColor,
@@ -52,12 +52,12 @@ public sealed class WorldDrawer
             BendVertical = rendering.AppliedBendVertical,
         };
         Vector3 towards = -settings.LightDirection;
-        _renderer.TowardsLight = towards.LengthSquared() > 1e-8f ? towards : Vector3.UnitY;
+        this.renderer.TowardsLight = towards.LengthSquared() > 1e-8f ? towards : Vector3.UnitY;
         // The sun at full strength on top of the ambient would wash the palette out.
-        _renderer.LightColor = new Vector3(settings.LightColor.R, settings.LightColor.G, settings.LightColor.B) * 0.78f;
-        _renderer.AmbientColor = new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B);
+        this.renderer.LightColor = new Vector3(settings.LightColor.R, settings.LightColor.G, settings.LightColor.B) * 0.78f;
+        this.renderer.AmbientColor = new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B);
 
-        _drawList.Clear();
+        drawList.Clear();
         IReadOnlyList<MeshRenderer> renderers = rendering.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -68,12 +68,12 @@ public sealed class WorldDrawer
             {
                 continue;
             }
-            _drawList.Add(mesh, r.Transform.LocalToWorldMatrix,
+            drawList.Add(mesh, r.Transform.LocalToWorldMatrix,
                 new DrawMaterial(material.Color, material.Emissive, material.Transparent, material.BendsWithWorld, material.Unlit));
         }
 
         Engine.Objects.Transform t = camera.Transform;
         var view = CameraView.FromRotation(t.Position + shake + camera.ShakeOffset, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip * reach);
-        _renderer.Render(view, environment, _drawList);
+        this.renderer.Render(view, environment, drawList);
     }
 }

@@ -21,15 +21,15 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private const float OpaqueBandDepth = 12f;
 
-    private readonly WorldShader _shader;
-    private readonly List<Raylib_cs.Mesh> _gpuMeshes = new();
-    private ulong[] _opaqueKeys = new ulong[512];
-    private ulong[] _blendedKeys = new ulong[64];
-    private bool _disposed;
+    private readonly WorldShader shader;
+    private readonly List<Raylib_cs.Mesh> gpuMeshes = new();
+    private ulong[] opaqueKeys = new ulong[512];
+    private ulong[] blendedKeys = new ulong[64];
+    private bool disposed;
 
     public WorldRenderer()
     {
-        _shader = new WorldShader();
+        shader = new WorldShader();
     }
 
     public float BendScale { get; set; } = DefaultBendScale;
@@ -56,7 +56,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Write the glow into alpha for the bloom (only when drawing into the post-effects target).</summary>
     public bool GlowToAlpha { get; set; }
 
-    public int UploadedMeshCount => _gpuMeshes.Count;
+    public int UploadedMeshCount => gpuMeshes.Count;
 
     /// <summary>Draws of the last frame (opaque plus blended) and the triangles they covered.</summary>
     public int LastDrawCount { get; private set; }
@@ -78,7 +78,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Upload(EngineMesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        if (mesh.BackendId > 0 && mesh.BackendId <= _gpuMeshes.Count)
+        if (mesh.BackendId > 0 && mesh.BackendId <= gpuMeshes.Count)
         {
             return;
         }
@@ -102,8 +102,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             gpu.Normals = null;
             gpu.Colors = null;
         }
-        _gpuMeshes.Add(gpu);
-        mesh.BackendId = _gpuMeshes.Count;
+        gpuMeshes.Add(gpu);
+        mesh.BackendId = gpuMeshes.Count;
     }
 
     /// <summary>Clears to the sky colour, then draws the list from the camera's point of view.</summary>
@@ -128,8 +128,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         int opaqueCount = 0;
         int blendedCount = 0;
         int culled = 0;
-        EnsureCapacity(ref _opaqueKeys, items.Count);
-        EnsureCapacity(ref _blendedKeys, items.Count);
+        EnsureCapacity(ref opaqueKeys, items.Count);
+        EnsureCapacity(ref blendedKeys, items.Count);
         for (int i = 0; i < items.Count; i++)
         {
             ref DrawItem item = ref items.ItemRef(i);
@@ -150,16 +150,16 @@ public sealed unsafe class WorldRenderer : IDisposable
             uint depthBits = BitConverter.SingleToUInt32Bits(depth); // ordered like the floats, for depth >= 0
             if (item.Material.IsBlended)
             {
-                _blendedKeys[blendedCount++] = ((ulong)(uint.MaxValue - depthBits) << 32) | (uint)i;
+                blendedKeys[blendedCount++] = ((ulong)(uint.MaxValue - depthBits) << 32) | (uint)i;
             }
             else
             {
                 ulong band = (ulong)Math.Min(depth / OpaqueBandDepth, 65535f);
-                _opaqueKeys[opaqueCount++] = (band << 48) | ((ulong)(uint)(item.Mesh.BackendId & 0xFFFF) << 32) | (uint)i;
+                opaqueKeys[opaqueCount++] = (band << 48) | ((ulong)(uint)(item.Mesh.BackendId & 0xFFFF) << 32) | (uint)i;
             }
         }
-        _opaqueKeys.AsSpan(0, opaqueCount).Sort();
-        _blendedKeys.AsSpan(0, blendedCount).Sort();
+        opaqueKeys.AsSpan(0, opaqueCount).Sort();
+        blendedKeys.AsSpan(0, blendedCount).Sort();
 
         // Anything 2D queued before this pass must reach the screen first.
         Rlgl.DrawRenderBatchActive();
@@ -170,18 +170,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(MirrorX ? 0 : 1);
         Rlgl.DisableColorBlend();
 
-        _shader.Enable();
-        _shader.SetProjection(projection);
-        _shader.SetFrame(TowardsLight, LightColor, AmbientColor, ToVector3(environment.FogColor),
+        shader.Enable();
+        shader.SetProjection(projection);
+        shader.SetFrame(TowardsLight, LightColor, AmbientColor, ToVector3(environment.FogColor),
             environment.FogStart, environment.FogEnd, bend);
         Matrix4x4.Invert(view, out Matrix4x4 viewToWorld);
-        _shader.SetQuality(viewToWorld, ContactShade, GlowToAlpha);
+        shader.SetQuality(viewToWorld, ContactShade, GlowToAlpha);
 
         int triangles = 0;
         var state = new PassState { Mesh = -1, Bend = bend };
         for (int k = 0; k < opaqueCount; k++)
         {
-            triangles += DrawOne(items, (int)(uint)_opaqueKeys[k], view, ref state);
+            triangles += DrawOne(items, (int)(uint)opaqueKeys[k], view, ref state);
         }
         if (blendedCount > 0)
         {
@@ -189,7 +189,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DisableDepthMask();
             for (int k = 0; k < blendedCount; k++)
             {
-                triangles += DrawOne(items, (int)(uint)_blendedKeys[k], view, ref state);
+                triangles += DrawOne(items, (int)(uint)blendedKeys[k], view, ref state);
             }
             Rlgl.EnableDepthMask();
         }
@@ -206,20 +206,20 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
-        _disposed = true;
-        foreach (Raylib_cs.Mesh gpu in _gpuMeshes)
+        disposed = true;
+        foreach (Raylib_cs.Mesh gpu in gpuMeshes)
         {
             if (gpu.VertexCount > 0)
             {
                 Raylib.UnloadMesh(gpu);
             }
         }
-        _gpuMeshes.Clear();
-        _shader.Dispose();
+        gpuMeshes.Clear();
+        shader.Dispose();
     }
 
     private int DrawOne(DrawList items, int index, in Matrix4x4 view, ref PassState state)
@@ -230,7 +230,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return 0; // scaled to nothing
         }
         int meshIndex = item.Mesh.BackendId - 1;
-        Raylib_cs.Mesh gpu = _gpuMeshes[meshIndex];
+        Raylib_cs.Mesh gpu = gpuMeshes[meshIndex];
         if (meshIndex != state.Mesh)
         {
             Rlgl.EnableVertexArray(gpu.VaoId);
@@ -239,13 +239,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!state.HasMaterial || state.Material != item.Material)
         {
             EngineColor t = item.Material.Tint;
-            _shader.SetMaterial(new Vector4(t.R, t.G, t.B, t.A), ToVector3(item.Material.Emissive), !item.Material.Unlit,
+            shader.SetMaterial(new Vector4(t.R, t.G, t.B, t.A), ToVector3(item.Material.Emissive), !item.Material.Unlit,
                 item.Material.Bends ? state.Bend : Vector2.Zero);
             state.Material = item.Material;
             state.HasMaterial = true;
         }
         // Normals go through the inverse transpose; transposed once more for the upload.
-        _shader.SetObject(item.Transform * view, Matrix4x4.Transpose(inverse));
+        shader.SetObject(item.Transform * view, Matrix4x4.Transpose(inverse));
         Rlgl.DrawVertexArray(0, gpu.VertexCount);
         return gpu.TriangleCount;
     }

@@ -79,22 +79,22 @@ public sealed unsafe class WorldShader : IDisposable
         }
         """;
 
-    private readonly int _locModelView;
-    private readonly int _locProjection;
-    private readonly int _locNormal;
-    private readonly int _locBend;
-    private readonly int _locTint;
-    private readonly int _locEmissive;
-    private readonly int _locLit;
-    private readonly int _locLightDir;
-    private readonly int _locLightColor;
-    private readonly int _locAmbient;
-    private readonly int _locFogColor;
-    private readonly int _locFogRange;
-    private readonly int _locGround;
-    private readonly int _locContact;
-    private readonly int _locGlowToAlpha;
-    private bool _disposed;
+    private readonly int locModelView;
+    private readonly int locProjection;
+    private readonly int locNormal;
+    private readonly int locBend;
+    private readonly int locTint;
+    private readonly int locEmissive;
+    private readonly int locLit;
+    private readonly int locLightDir;
+    private readonly int locLightColor;
+    private readonly int locAmbient;
+    private readonly int locFogColor;
+    private readonly int locFogRange;
+    private readonly int locGround;
+    private readonly int locContact;
+    private readonly int locGlowToAlpha;
+    private bool disposed;
 
     public WorldShader()
     {
@@ -103,21 +103,21 @@ public sealed unsafe class WorldShader : IDisposable
         {
             throw new InvalidOperationException("The world shader did not compile; see the raylib warnings above.");
         }
-        _locModelView = Location("matModelView");
-        _locProjection = Location("matProjection");
-        _locNormal = Location("matNormal");
-        _locBend = Location("bend");
-        _locTint = Location("colDiffuse");
-        _locEmissive = Location("emissive");
-        _locLit = Location("lit");
-        _locLightDir = Location("lightDir");
-        _locLightColor = Location("lightColor");
-        _locAmbient = Location("ambientColor");
-        _locFogColor = Location("fogColor");
-        _locFogRange = Location("fogRange");
-        _locGround = Location("ground");
-        _locContact = Location("contact");
-        _locGlowToAlpha = Location("glowToAlpha");
+        locModelView = Location("matModelView");
+        locProjection = Location("matProjection");
+        locNormal = Location("matNormal");
+        locBend = Location("bend");
+        locTint = Location("colDiffuse");
+        locEmissive = Location("emissive");
+        locLit = Location("lit");
+        locLightDir = Location("lightDir");
+        locLightColor = Location("lightColor");
+        locAmbient = Location("ambientColor");
+        locFogColor = Location("fogColor");
+        locFogRange = Location("fogRange");
+        locGround = Location("ground");
+        locContact = Location("contact");
+        locGlowToAlpha = Location("glowToAlpha");
     }
 
     public Shader Shader { get; }
@@ -127,16 +127,16 @@ public sealed unsafe class WorldShader : IDisposable
     /// <summary>Makes this the current program; the setters below then act on it.</summary>
     public void Enable() => Rlgl.EnableShader(Shader.Id);
 
-    public void SetProjection(in Matrix4x4 projection) => SetMatrix(_locProjection, projection);
+    public void SetProjection(in Matrix4x4 projection) => SetMatrix(locProjection, projection);
 
     public void SetFrame(Vector3 towardsLight, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, float fogStart, float fogEnd, Vector2 bend)
     {
-        SetVec3(_locLightDir, Vector3.Normalize(towardsLight));
-        SetVec3(_locLightColor, lightColor);
-        SetVec3(_locAmbient, ambient);
-        SetVec3(_locFogColor, fogColor);
-        SetVec2(_locFogRange, new Vector2(fogStart, fogEnd));
-        SetVec2(_locBend, bend);
+        SetVec3(locLightDir, Vector3.Normalize(towardsLight));
+        SetVec3(locLightColor, lightColor);
+        SetVec3(locAmbient, ambient);
+        SetVec3(locFogColor, fogColor);
+        SetVec2(locFogRange, new Vector2(fogStart, fogEnd));
+        SetVec2(locBend, bend);
     }
 
     /// <summary>
@@ -147,35 +147,35 @@ public sealed unsafe class WorldShader : IDisposable
     {
         // Row-vector convention: world y = p.x * M12 + p.y * M22 + p.z * M32 + M42.
         var ground = new Vector4(viewToWorld.M12, viewToWorld.M22, viewToWorld.M32, viewToWorld.M42);
-        Rlgl.SetUniform(_locGround, &ground, (int)ShaderUniformDataType.Vec4, 1);
-        SetFloat(_locContact, contact);
-        SetFloat(_locGlowToAlpha, glowToAlpha ? 1f : 0f);
+        Rlgl.SetUniform(locGround, &ground, (int)ShaderUniformDataType.Vec4, 1);
+        SetFloat(locContact, contact);
+        SetFloat(locGlowToAlpha, glowToAlpha ? 1f : 0f);
     }
 
     /// <summary>Model-view and normal matrices in the System.Numerics convention (p * M).</summary>
     public void SetObject(in Matrix4x4 modelView, in Matrix4x4 normalWorld)
     {
-        SetMatrix(_locModelView, modelView);
-        SetMatrix(_locNormal, normalWorld);
+        SetMatrix(locModelView, modelView);
+        SetMatrix(locNormal, normalWorld);
     }
 
     /// <summary>A material's colours, whether it is lit, and the bend it follows (zero for straight ones).</summary>
     public void SetMaterial(Vector4 tint, Vector3 emissive, bool lit, Vector2 bend)
     {
-        Rlgl.SetUniform(_locTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
-        SetVec3(_locEmissive, emissive);
+        Rlgl.SetUniform(locTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
+        SetVec3(locEmissive, emissive);
         float l = lit ? 1f : 0f;
-        Rlgl.SetUniform(_locLit, &l, (int)ShaderUniformDataType.Float, 1);
-        SetVec2(_locBend, bend);
+        Rlgl.SetUniform(locLit, &l, (int)ShaderUniformDataType.Float, 1);
+        SetVec2(locBend, bend);
     }
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
-        _disposed = true;
+        disposed = true;
         Raylib.UnloadShader(Shader);
     }
 

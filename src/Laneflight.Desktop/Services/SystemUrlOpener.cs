@@ -15,7 +15,7 @@ public sealed class SystemUrlOpener : IUrlOpener
     /// <summary>How long a launcher may take to say whether it found a handler; past it, it is taken as working.</summary>
     private static readonly TimeSpan LauncherPatience = TimeSpan.FromSeconds(20);
 
-    private readonly Func<ProcessStartInfo, Task<bool>> _start;
+    private readonly Func<ProcessStartInfo, Task<bool>> start;
 
     public SystemUrlOpener()
         : this(StartAndWatch)
@@ -25,7 +25,7 @@ public sealed class SystemUrlOpener : IUrlOpener
     /// <summary>With a stand-in for starting the process (tests): the task tells whether the address opened.</summary>
     internal SystemUrlOpener(Func<ProcessStartInfo, Task<bool>> start)
     {
-        _start = start;
+        this.start = start;
     }
 
     public UrlOpening Open(string url)
@@ -41,7 +41,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         Task<bool> started;
         try
         {
-            started = _start(info);
+            started = this.start(info);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {

@@ -12,11 +12,11 @@ internal sealed unsafe class FontSet : IDisposable
     private static readonly int[] ReferenceSizes = [20, 40, 80];
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly string _path;
-    private readonly Font[] _fonts = new Font[ReferenceSizes.Length];
-    private readonly int[] _pixelSizes = new int[ReferenceSizes.Length];
-    private readonly OutlineAtlas?[] _outlines = new OutlineAtlas?[ReferenceSizes.Length];
-    private bool _loaded;
+    private readonly string path;
+    private readonly Font[] fonts = new Font[ReferenceSizes.Length];
+    private readonly int[] pixelSizes = new int[ReferenceSizes.Length];
+    private readonly OutlineAtlas?[] outlines = new OutlineAtlas?[ReferenceSizes.Length];
+    private bool loaded;
 
     public FontSet(string path, int idBase)
     {
@@ -24,7 +24,7 @@ internal sealed unsafe class FontSet : IDisposable
         {
             throw new FileNotFoundException($"Font not found: {path}", path);
         }
-        _path = path;
+        this.path = path;
         IdBase = idBase;
     }
 
@@ -40,13 +40,13 @@ internal sealed unsafe class FontSet : IDisposable
             int px = Math.Clamp((int)MathF.Round(ReferenceSizes[i] * scale), 8, 256);
             fixed (int* cps = Codepoints)
             {
-                _fonts[i] = LoadFontEx(px, cps);
+                fonts[i] = LoadFontEx(px, cps);
             }
-            _pixelSizes[i] = px;
-            Raylib.SetTextureFilter(_fonts[i].Texture, TextureFilter.Bilinear);
-            _outlines[i] = null; // made on the first outlined text at this size
+            pixelSizes[i] = px;
+            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+            outlines[i] = null; // made on the first outlined text at this size
         }
-        _loaded = true;
+        loaded = true;
         LoadedScale = scale;
     }
 
@@ -54,26 +54,26 @@ internal sealed unsafe class FontSet : IDisposable
     public ref readonly Font Pick(float pixelSize, out int id)
     {
         int i = 0;
-        while (i < _fonts.Length - 1 && _pixelSizes[i] < pixelSize * 0.95f)
+        while (i < fonts.Length - 1 && pixelSizes[i] < pixelSize * 0.95f)
         {
             i++;
         }
         id = IdBase + i;
-        return ref _fonts[i];
+        return ref fonts[i];
     }
 
     /// <summary>The outline companion of the atlas <see cref="Pick"/> chose (id from it), started on first use.</summary>
     public OutlineAtlas Outline(int id)
     {
         int i = id - IdBase;
-        return _outlines[i] ??= new OutlineAtlas(_fonts[i]);
+        return outlines[i] ??= new OutlineAtlas(fonts[i]);
     }
 
     public void Dispose() => Unload();
 
     private Font LoadFontEx(int px, int* cps)
     {
-        var path = System.Text.Encoding.UTF8.GetBytes(_path + "\0");
+        var path = System.Text.Encoding.UTF8.GetBytes(this.path + "\0");
         fixed (byte* p = path)
         {
             return Raylib.LoadFontEx((sbyte*)p, px, cps, Codepoints.Length);
@@ -82,20 +82,20 @@ internal sealed unsafe class FontSet : IDisposable
 
     private void Unload()
     {
-        if (!_loaded)
+        if (!loaded)
         {
             return;
         }
-        foreach (Font f in _fonts)
+        foreach (Font f in fonts)
         {
             Raylib.UnloadFont(f);
         }
-        for (int i = 0; i < _outlines.Length; i++)
+        for (int i = 0; i < outlines.Length; i++)
         {
-            _outlines[i]?.Dispose();
-            _outlines[i] = null;
+            outlines[i]?.Dispose();
+            outlines[i] = null;
         }
-        _loaded = false;
+        loaded = false;
     }
 
     private static int[] BuildCodepoints()

@@ -14,29 +14,29 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     /// <summary>Distances are stored up to this many atlas pixels, in 1/32 pixel steps.</summary>
     public const float MaxDistance = 8f;
 
-    private readonly int _width;
-    private readonly int _height;
-    private readonly Task<byte[]> _baking;
-    private Texture2D _texture;
-    private bool _uploaded;
-    private bool _disposed;
+    private readonly int width;
+    private readonly int height;
+    private readonly Task<byte[]> baking;
+    private Texture2D texture;
+    private bool uploaded;
+    private bool disposed;
 
     /// <summary>Reads the atlas back (on the GL thread) and starts working out the distances.</summary>
     public OutlineAtlas(in Font font)
     {
         Image image = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        _width = image.Width;
-        _height = image.Height;
-        var coverage = new byte[_width * _height];
-        var gray = new ReadOnlySpan<byte>(image.Data, _width * _height * 2);
+        width = image.Width;
+        height = image.Height;
+        var coverage = new byte[width * height];
+        var gray = new ReadOnlySpan<byte>(image.Data, width * height * 2);
         for (int i = 0; i < coverage.Length; i++)
         {
             coverage[i] = gray[(i * 2) + 1];
         }
         Raylib.UnloadImage(image);
-        int w = _width, h = _height;
-        _baking = Task.Run(() => Bake(coverage, w, h));
+        int w = width, h = height;
+        baking = Task.Run(() => Bake(coverage, w, h));
     }
 
     /// <summary>Whether the outline texture can be drawn with (uploads it the first time it is).</summary>
@@ -44,27 +44,27 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     {
         get
         {
-            if (_uploaded) return _texture.Id != 0;
-            if (_disposed || !_baking.IsCompletedSuccessfully) return false;
-            byte[] texels = _baking.Result;
+            if (uploaded) return texture.Id != 0;
+            if (disposed || !baking.IsCompletedSuccessfully) return false;
+            byte[] texels = baking.Result;
             fixed (byte* data = texels)
             {
-                var image = new Image { Data = data, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                _texture = Raylib.LoadTextureFromImage(image);
+                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                texture = Raylib.LoadTextureFromImage(image);
             }
-            Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
-            _uploaded = true;
-            return _texture.Id != 0;
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            uploaded = true;
+            return texture.Id != 0;
         }
     }
 
-    public Texture2D Texture => _texture;
+    public Texture2D Texture => texture;
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        if (_uploaded && _texture.Id != 0) Raylib.UnloadTexture(_texture);
+        if (disposed) return;
+        disposed = true;
+        if (uploaded && texture.Id != 0) Raylib.UnloadTexture(texture);
     }
 
     /// <summary>

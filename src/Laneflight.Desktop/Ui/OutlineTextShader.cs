@@ -47,16 +47,16 @@ internal sealed class OutlineTextShader : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _colorLocation;
-    private readonly int _widthLocation;
+    private readonly Shader shader;
+    private readonly int colorLocation;
+    private readonly int widthLocation;
 
     public OutlineTextShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsAvailable = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
-        _colorLocation = Raylib.GetShaderLocation(_shader, "outlineColor");
-        _widthLocation = Raylib.GetShaderLocation(_shader, "outlineWidth");
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsAvailable = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        colorLocation = Raylib.GetShaderLocation(shader, "outlineColor");
+        widthLocation = Raylib.GetShaderLocation(shader, "outlineWidth");
     }
 
     /// <summary>False where the shader did not compile; text is then outlined the old way.</summary>
@@ -65,15 +65,15 @@ internal sealed class OutlineTextShader : IDisposable
     /// <summary>Starts drawing outlined text; the batch before it is flushed.</summary>
     public void Begin(Vector4 outlineColor, float widthInAtlasPixels)
     {
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _colorLocation, outlineColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _widthLocation, widthInAtlasPixels, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, colorLocation, outlineColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, widthLocation, widthInAtlasPixels, ShaderUniformDataType.Float);
     }
 
     public void End() => Raylib.EndShaderMode();
 
     public void Dispose()
     {
-        if (IsAvailable) Raylib.UnloadShader(_shader);
+        if (IsAvailable) Raylib.UnloadShader(shader);
     }
 }

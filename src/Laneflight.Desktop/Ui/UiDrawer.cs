@@ -29,19 +29,19 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
 
     private static readonly Color DisabledGrey = Color.FromHex("#9AA0A6");
 
-    private readonly UiPainter _painter;
-    private readonly Func<string, Sprite?>? _sprites;
-    private readonly ConditionalWeakTable<UiText, CachedText> _texts = new();
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _missingSprites = new(StringComparer.Ordinal);
-    private UiButton? _ringOn;
-    private bool _disposed;
+    private readonly UiPainter painter;
+    private readonly Func<string, Sprite?>? sprites;
+    private readonly ConditionalWeakTable<UiText, CachedText> texts = new();
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
+    private UiButton? ringOn;
+    private bool disposed;
 
     /// <param name="sprites">Finds a sprite by name for sprite images; null when the game has none.</param>
     public UiDrawer(UiPainter painter, Func<string, Sprite?>? sprites = null)
     {
-        _painter = painter;
-        _sprites = sprites;
+        this.painter = painter;
+        this.sprites = sprites;
     }
 
     /// <summary>Graphics drawn in the last <see cref="DrawWorld"/>.</summary>
@@ -50,10 +50,10 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     /// <summary>Draws every enabled canvas of the world, in order.</summary>
     public void DrawWorld(GameWorld world, float fontScale)
     {
-        _painter.BeginPixels(fontScale);
+        this.painter.BeginPixels(fontScale);
         LastItemCount = 0;
         var focus = world.GetService<UiFocusSystem>();
-        _ringOn = focus is { RingVisible: true } ? focus.Focused : null;
+        ringOn = focus is { RingVisible: true } ? focus.Focused : null;
         UiPainterModel.Paint(world, this);
     }
 
@@ -83,11 +83,11 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
                 DrawText(text, bounds, item.Alpha, item.PixelScale * (state == UiButtonState.Pressed ? PressedScale : 1f), state);
                 break;
         }
-        if (_ringOn is not null && ReferenceEquals(item.Button, _ringOn))
+        if (ringOn is not null && ReferenceEquals(item.Button, ringOn))
         {
             // Right over the control's own picture, so later layers still cover it.
-            DrawFocusRing(_ringOn, item, state);
-            _ringOn = null;
+            DrawFocusRing(ringOn, item, state);
+            ringOn = null;
         }
     }
 
@@ -103,21 +103,21 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
             r = Shrink(r, PressedScale);
         }
         float radius = go.GetComponent<UiImage>() is { Shape: UiImageShape.RoundedRectangle } image ? image.CornerRadius * item.PixelScale : 0f;
-        FocusRing.Draw(_painter, r, radius, item.PixelScale, item.Alpha);
+        FocusRing.Draw(this.painter, r, radius, item.PixelScale, item.Alpha);
     }
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
-        _disposed = true;
-        foreach (Texture2D t in _textures.Values)
+        disposed = true;
+        foreach (Texture2D t in textures.Values)
         {
             Raylib.UnloadTexture(t);
         }
-        _textures.Clear();
+        textures.Clear();
     }
 
     /// <summary>The look of a control's fill in a button state.</summary>
@@ -148,24 +148,24 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
                 if (round)
                 {
                     var c = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
-                    _painter.FillRadial(c, MathF.Min(r.Width, r.Height) * 0.5f, amount, fill);
+                    this.painter.FillRadial(c, MathF.Min(r.Width, r.Height) * 0.5f, amount, fill);
                 }
                 else
                 {
-                    _painter.FillRectRadial(r, amount, fill);
+                    this.painter.FillRectRadial(r, amount, fill);
                 }
             }
             else if (image.FillMethod == UiFillMethod.Horizontal && amount < 1f)
             {
-                _painter.FillHorizontal(r, amount, radius, fill);
+                this.painter.FillHorizontal(r, amount, radius, fill);
             }
             else if (radius > 0f)
             {
-                _painter.FillRoundedRect(r, radius, fill);
+                this.painter.FillRoundedRect(r, radius, fill);
             }
             else
             {
-                _painter.FillRect(r, fill);
+                this.painter.FillRect(r, fill);
             }
         }
 
@@ -173,7 +173,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         {
             Color border = state == UiButtonState.Disabled ? Feedback(image.BorderColor, state) : image.BorderColor;
             border = border.WithAlpha(border.A * alpha);
-            _painter.StrokeRoundedRect(r, radius, image.BorderWidth * pixelScale, border);
+            this.painter.StrokeRoundedRect(r, radius, image.BorderWidth * pixelScale, border);
         }
     }
 
@@ -183,28 +183,28 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         {
             return;
         }
-        _painter.DrawImage(texture, r, tint, image.FillMethod, amount);
+        this.painter.DrawImage(texture, r, tint, image.FillMethod, amount);
     }
 
     private bool TryTexture(string name, out Texture2D texture)
     {
-        if (_textures.TryGetValue(name, out texture))
+        if (textures.TryGetValue(name, out texture))
         {
             return true;
         }
-        if (_missingSprites.Contains(name))
+        if (missingSprites.Contains(name))
         {
             return false;
         }
-        Sprite? sprite = _sprites?.Invoke(name);
+        Sprite? sprite = this.sprites?.Invoke(name);
         if (sprite is null)
         {
-            _missingSprites.Add(name);
+            missingSprites.Add(name);
             Laneflight.Engine.Diagnostics.DebugLog.Write($"UI: no sprite named '{name}'");
             return false;
         }
         texture = Upload(sprite);
-        _textures.Add(name, texture);
+        textures.Add(name, texture);
         return true;
     }
 
@@ -228,7 +228,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
 
     private void DrawText(UiText text, RectangleF r, float alpha, float pixelScale, UiButtonState state)
     {
-        CachedText cached = _texts.GetValue(text, static _ => new CachedText());
+        CachedText cached = texts.GetValue(text, static _ => new CachedText());
         if (cached.Version != text.Version || cached.Version < 0)
         {
             cached.Utf8.Set(text.Chars);
@@ -242,7 +242,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         }
         Color outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha);
         float outlineWidth = text.OutlineWidth > 0f && outline.A > 0f ? text.OutlineWidth * pixelScale : 0f;
-        _painter.DrawText(cached.Utf8, r, MathF.Max(text.FontSize * pixelScale, MinTextPixels), color, text.HorizontalAlignment, text.VerticalAlignment,
+        this.painter.DrawText(cached.Utf8, r, MathF.Max(text.FontSize * pixelScale, MinTextPixels), color, text.HorizontalAlignment, text.VerticalAlignment,
             text.Bold, outlineWidth, outline);
     }
 

@@ -19,16 +19,16 @@ public sealed unsafe class UiPainter : IDisposable
 
     private const int RoundSegments = 0; // raylib picks the count from the radius
 
-    private readonly FontSet _regular;
-    private readonly FontSet _bold;
-    private OutlineTextShader? _outlineShader; // compiled with the first outlined text, when a GL context surely exists
-    private bool _disposed;
+    private readonly FontSet regular;
+    private readonly FontSet bold;
+    private OutlineTextShader? outlineShader; // compiled with the first outlined text, when a GL context surely exists
+    private bool disposed;
 
     /// <param name="fontDirectory">Folder holding DejaVuSans.ttf and DejaVuSans-Bold.ttf.</param>
     public UiPainter(string fontDirectory)
     {
-        _regular = new FontSet(Path.Combine(fontDirectory, "DejaVuSans.ttf"), 0);
-        _bold = new FontSet(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf"), 100);
+        regular = new FontSet(Path.Combine(fontDirectory, "DejaVuSans.ttf"), 0);
+        this.bold = new FontSet(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf"), 100);
     }
 
     /// <summary>How many times the fonts were rasterised (once at start, then on big rescales).</summary>
@@ -42,11 +42,11 @@ public sealed unsafe class UiPainter : IDisposable
     public void BeginPixels(float fontScale)
     {
         fontScale = fontScale > 0f ? fontScale : 1f;
-        float loaded = _regular.LoadedScale;
+        float loaded = regular.LoadedScale;
         if (loaded <= 0f || fontScale > loaded * FontReloadRatio || fontScale * FontReloadRatio < loaded)
         {
-            _regular.Load(fontScale);
-            _bold.Load(fontScale);
+            regular.Load(fontScale);
+            this.bold.Load(fontScale);
             FontLoads++;
         }
     }
@@ -146,7 +146,7 @@ public sealed unsafe class UiPainter : IDisposable
         {
             return;
         }
-        FontSet set = bold ? _bold : _regular;
+        FontSet set = bold ? this.bold : regular;
         ref readonly Font font = ref set.Pick(px, out int fontId);
         fixed (byte* p = text.Buffer)
         {
@@ -165,15 +165,15 @@ public sealed unsafe class UiPainter : IDisposable
                 // One pass from the outline atlas where it is ready and the outline fits the
                 // glyphs' padding; else the outline is the text drawn at offsets under it.
                 float atlasWidth = MathF.Max(outlineWidth, 1f) * font.BaseSize / px;
-                _outlineShader ??= new OutlineTextShader();
-                if (_outlineShader.IsAvailable && atlasWidth <= font.GlyphPadding - 0.5f)
+                outlineShader ??= new OutlineTextShader();
+                if (outlineShader.IsAvailable && atlasWidth <= font.GlyphPadding - 0.5f)
                 {
                     OutlineAtlas atlas = set.Outline(fontId);
                     if (atlas.IsReady)
                     {
-                        _outlineShader.Begin(new Vector4(outlineColor.R, outlineColor.G, outlineColor.B, outlineColor.A), atlasWidth);
+                        outlineShader.Begin(new Vector4(outlineColor.R, outlineColor.G, outlineColor.B, outlineColor.A), atlasWidth);
                         DrawGlyphs(font, atlas.Texture, (sbyte*)p, text.Utf8.Length, pos, px, color.ToRaylib());
-                        _outlineShader.End();
+                        outlineShader.End();
                         return;
                     }
                 }
@@ -185,14 +185,14 @@ public sealed unsafe class UiPainter : IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
-        _disposed = true;
-        _regular.Dispose();
-        _bold.Dispose();
-        _outlineShader?.Dispose();
+        disposed = true;
+        regular.Dispose();
+        this.bold.Dispose();
+        outlineShader?.Dispose();
     }
 
     private static Vector2 Aligned(Vector2 size, RectangleF s, UiHorizontalAlignment horizontal, UiVerticalAlignment vertical)

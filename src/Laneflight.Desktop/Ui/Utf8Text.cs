@@ -9,10 +9,10 @@ namespace Laneflight.Desktop.Ui;
 /// </summary>
 public sealed class Utf8Text
 {
-    private char[] _chars = new char[32];
-    private byte[] _bytes = new byte[64];
-    private int _charCount;
-    private int _byteCount;
+    private char[] chars = new char[32];
+    private byte[] bytes = new byte[64];
+    private int charCount;
+    private int byteCount;
 
     public Utf8Text(string text = "")
     {
@@ -22,14 +22,14 @@ public sealed class Utf8Text
     /// <summary>Bumped on every change; lets measurements be cached.</summary>
     public int Version { get; private set; }
 
-    public int Length => _charCount;
+    public int Length => charCount;
 
     /// <summary>The UTF-8 bytes without the terminator.</summary>
-    public ReadOnlySpan<byte> Utf8 => _bytes.AsSpan(0, _byteCount);
+    public ReadOnlySpan<byte> Utf8 => bytes.AsSpan(0, byteCount);
 
-    public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _charCount);
+    public ReadOnlySpan<char> Chars => chars.AsSpan(0, charCount);
 
-    internal byte[] Buffer => _bytes;
+    internal byte[] Buffer => bytes;
 
     // Measurement cache, owned by the painter.
     internal int MeasuredVersion = -1;
@@ -45,19 +45,19 @@ public sealed class Utf8Text
         {
             return;
         }
-        if (_chars.Length < text.Length)
+        if (chars.Length < text.Length)
         {
-            Array.Resize(ref _chars, Math.Max(text.Length, _chars.Length * 2));
+            Array.Resize(ref chars, Math.Max(text.Length, chars.Length * 2));
         }
-        text.CopyTo(_chars);
-        _charCount = text.Length;
+        text.CopyTo(chars);
+        charCount = text.Length;
         int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (_bytes.Length < needed)
+        if (bytes.Length < needed)
         {
-            Array.Resize(ref _bytes, needed);
+            Array.Resize(ref bytes, needed);
         }
-        _byteCount = Encoding.UTF8.GetBytes(text, _bytes);
-        _bytes[_byteCount] = 0;
+        byteCount = Encoding.UTF8.GetBytes(text, bytes);
+        bytes[byteCount] = 0;
         Version++;
     }
 

@@ -16,12 +16,12 @@ public sealed class DesktopWindow : IDisposable
     public const int MinWidth = 800;
     public const int MinHeight = 450;
 
-    private int _targetFps;
-    private bool _vsync;
-    private bool _disposed;
-    private Vector2 _windowedPosition;
-    private int _windowedWidth;
-    private int _windowedHeight;
+    private int targetFps;
+    private bool vsync;
+    private bool disposed;
+    private Vector2 windowedPosition;
+    private int windowedWidth;
+    private int windowedHeight;
 
     /// <param name="targetFps">Frame cap; 0 runs uncapped.</param>
     /// <param name="vsync">Ask the driver to wait for the display (ignored where there is none, e.g. a virtual screen).</param>
@@ -46,7 +46,7 @@ public sealed class DesktopWindow : IDisposable
             Raylib.CloseWindow();
             Open(width, height, title, vsync, msaa: true, hidden);
         }
-        _vsync = vsync;
+        this.vsync = vsync;
         IsMultisampled = msaa;
         if (!hidden)
         {
@@ -104,22 +104,22 @@ public sealed class DesktopWindow : IDisposable
 
     public int TargetFps
     {
-        get => _targetFps;
+        get => this.targetFps;
         set
         {
-            _targetFps = Math.Max(value, 0);
-            Raylib.SetTargetFPS(_targetFps);
+            this.targetFps = Math.Max(value, 0);
+            Raylib.SetTargetFPS(this.targetFps);
         }
     }
 
     /// <summary>Waits for the display between frames; switched at once (a virtual screen has no display to wait for).</summary>
     public bool Vsync
     {
-        get => _vsync;
+        get => this.vsync;
         set
         {
-            if (_vsync == value) return;
-            _vsync = value;
+            if (this.vsync == value) return;
+            this.vsync = value;
             if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
@@ -127,7 +127,7 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Where the window is, or was before fullscreen, in screen points: position and size.</summary>
     public (int X, int Y, int Width, int Height) WindowedBounds => IsFullscreen
-        ? ((int)_windowedPosition.X, (int)_windowedPosition.Y, _windowedWidth, _windowedHeight)
+        ? ((int)windowedPosition.X, (int)windowedPosition.Y, windowedWidth, windowedHeight)
         : ((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Moves and sizes the window (in screen points); from fullscreen, the place it returns to.</summary>
@@ -135,9 +135,9 @@ public sealed class DesktopWindow : IDisposable
     {
         if (IsFullscreen)
         {
-            _windowedPosition = new Vector2(x, y);
-            _windowedWidth = width;
-            _windowedHeight = height;
+            windowedPosition = new Vector2(x, y);
+            windowedWidth = width;
+            windowedHeight = height;
             return;
         }
         Raylib.SetWindowSize(width, height);
@@ -205,9 +205,9 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!IsFullscreen)
         {
-            _windowedPosition = Raylib.GetWindowPosition();
-            _windowedWidth = Raylib.GetScreenWidth();
-            _windowedHeight = Raylib.GetScreenHeight();
+            windowedPosition = Raylib.GetWindowPosition();
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
             int monitor = Raylib.GetCurrentMonitor();
             Vector2 origin = Raylib.GetMonitorPosition(monitor);
             Raylib.SetWindowState(ConfigFlags.UndecoratedWindow);
@@ -218,19 +218,19 @@ public sealed class DesktopWindow : IDisposable
         else
         {
             Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow);
-            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
-            Raylib.SetWindowPosition((int)_windowedPosition.X, (int)_windowedPosition.Y);
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+            Raylib.SetWindowPosition((int)windowedPosition.X, (int)windowedPosition.Y);
             IsFullscreen = false;
         }
     }
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
-        _disposed = true;
+        disposed = true;
         Raylib.CloseWindow();
     }
 }

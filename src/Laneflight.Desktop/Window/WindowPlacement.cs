@@ -24,42 +24,42 @@ public sealed class WindowPlacement
     private const int Fullscreen = 1;
     private const int Unset = int.MinValue;
 
-    private readonly DesktopWindow _window;
-    private readonly PreferenceStore _store;
-    private readonly Action<string> _log;
-    private bool _shownFullscreen;
-    private RenderQuality? _seenQuality;
+    private readonly DesktopWindow window;
+    private readonly PreferenceStore store;
+    private readonly Action<string> log;
+    private bool shownFullscreen;
+    private RenderQuality? seenQuality;
 
     public WindowPlacement(DesktopWindow window, PreferenceStore store, Action<string> log)
     {
-        _window = window;
-        _store = store;
-        _log = log;
+        this.window = window;
+        this.store = store;
+        this.log = log;
     }
 
     /// <summary>Puts the window where it was last time and tells the game whether it is fullscreen.</summary>
     public void Restore(DisplaySettings display)
     {
-        int x = _store.GetInt(XKey, Unset);
-        int y = _store.GetInt(YKey, Unset);
-        int w = _store.GetInt(WidthKey, Unset);
-        int h = _store.GetInt(HeightKey, Unset);
+        int x = this.store.GetInt(XKey, Unset);
+        int y = this.store.GetInt(YKey, Unset);
+        int w = this.store.GetInt(WidthKey, Unset);
+        int h = this.store.GetInt(HeightKey, Unset);
         if (w != Unset && h != Unset && x != Unset && y != Unset)
         {
             var monitors = new List<(int X, int Y, int Width, int Height)>();
             for (int i = 0; i < DesktopWindow.MonitorCount; i++) monitors.Add(DesktopWindow.MonitorBounds(i));
-            if (Fits(x, y, w, h, monitors)) _window.SetWindowedBounds(x, y, w, h);
-            else _log($"window: the saved place {w}x{h} at {x},{y} fits no monitor now; the default is used.");
+            if (Fits(x, y, w, h, monitors)) this.window.SetWindowedBounds(x, y, w, h);
+            else this.log($"window: the saved place {w}x{h} at {x},{y} fits no monitor now; the default is used.");
         }
-        int mode = _store.GetInt(ModeKey, Windowed);
+        int mode = this.store.GetInt(ModeKey, Windowed);
         if (mode is not (Windowed or Fullscreen))
         {
-            _log($"window: the saved mode {mode} is unknown; the window opens windowed.");
+            this.log($"window: the saved mode {mode} is unknown; the window opens windowed.");
             mode = Windowed;
         }
-        if (mode == Fullscreen && !_window.IsFullscreen) _window.ToggleFullscreen();
-        display.Fullscreen = _window.IsFullscreen;
-        _shownFullscreen = _window.IsFullscreen;
+        if (mode == Fullscreen && !this.window.IsFullscreen) this.window.ToggleFullscreen();
+        display.Fullscreen = this.window.IsFullscreen;
+        shownFullscreen = this.window.IsFullscreen;
     }
 
     /// <summary>
@@ -68,29 +68,29 @@ public sealed class WindowPlacement
     /// </summary>
     public void Sync(DisplaySettings display, RenderQuality quality)
     {
-        if (!ReferenceEquals(quality, _seenQuality))
+        if (!ReferenceEquals(quality, seenQuality))
         {
-            _seenQuality = quality;
+            seenQuality = quality;
             int wanted = quality.AntiAliasing > 0 ? 1 : 0;
-            if (_store.GetInt(MultisamplingKey, 1) != wanted) _store.SetInt(MultisamplingKey, wanted);
+            if (this.store.GetInt(MultisamplingKey, 1) != wanted) this.store.SetInt(MultisamplingKey, wanted);
         }
-        if (_window.IsFullscreen != _shownFullscreen) display.Fullscreen = _window.IsFullscreen;
-        else if (display.Fullscreen != _window.IsFullscreen) _window.ToggleFullscreen();
-        if (_window.IsFullscreen == _shownFullscreen) return;
-        _shownFullscreen = _window.IsFullscreen;
-        _store.SetInt(ModeKey, _shownFullscreen ? Fullscreen : Windowed);
+        if (this.window.IsFullscreen != shownFullscreen) display.Fullscreen = this.window.IsFullscreen;
+        else if (display.Fullscreen != this.window.IsFullscreen) this.window.ToggleFullscreen();
+        if (this.window.IsFullscreen == shownFullscreen) return;
+        shownFullscreen = this.window.IsFullscreen;
+        this.store.SetInt(ModeKey, shownFullscreen ? Fullscreen : Windowed);
     }
 
     /// <summary>At exit: the mode and the windowed size and place.</summary>
     public void Save()
     {
-        var (x, y, w, h) = _window.WindowedBounds;
-        _store.SetInt(ModeKey, _window.IsFullscreen ? Fullscreen : Windowed);
+        var (x, y, w, h) = this.window.WindowedBounds;
+        this.store.SetInt(ModeKey, this.window.IsFullscreen ? Fullscreen : Windowed);
         if (w <= 0 || h <= 0) return;
-        _store.SetInt(XKey, x);
-        _store.SetInt(YKey, y);
-        _store.SetInt(WidthKey, w);
-        _store.SetInt(HeightKey, h);
+        this.store.SetInt(XKey, x);
+        this.store.SetInt(YKey, y);
+        this.store.SetInt(WidthKey, w);
+        this.store.SetInt(HeightKey, h);
     }
 
     /// <summary>Multisampling unless the last quality asked for none (the window still drops it on a software rasteriser).</summary>

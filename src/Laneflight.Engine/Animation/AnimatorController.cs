@@ -49,9 +49,12 @@ public sealed class AnimatorController
         ArgumentException.ThrowIfNullOrEmpty(name);
         int hash = Animator.StringToHash(name);
         if (parametersByHash.TryGetValue(hash, out var existing))
+        {
             throw new InvalidOperationException(existing.Name == name
                 ? $"Controller '{Name}' already has a parameter '{name}'."
                 : $"Controller '{Name}': parameters '{existing.Name}' and '{name}' have the same id.");
+        }
+
         var p = new AnimatorParameter(name, type, defaultValue, parameters.Count);
         parameters.Add(p);
         parametersByHash.Add(hash, p);

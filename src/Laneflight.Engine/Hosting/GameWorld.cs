@@ -274,7 +274,11 @@ public sealed class GameWorld : IDisposable
             if (!b.IsEnabledCallbackDone) return;
             b.IsEnabledCallbackDone = false;
         }
-        else if (!component.IsAwake) return;
+        else if (!component.IsAwake)
+        {
+            return;
+        }
+
         try
         {
             component.InvokeDisable();

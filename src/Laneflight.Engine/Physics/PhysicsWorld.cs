@@ -42,7 +42,10 @@ public sealed class PhysicsWorld
         collider.AttachedRigidbody = FindBody(collider.GameObject);
         // Switched off and on again before a step: its entry is still in the list, waiting to be
         // swept out; keep that one instead of holding the collider twice.
-        if (collider.Listed) removed--;
+        if (collider.Listed)
+        {
+            removed--;
+        }
         else
         {
             sorted.Add(collider);

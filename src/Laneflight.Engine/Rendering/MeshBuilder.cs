@@ -9,17 +9,17 @@ namespace Laneflight.Engine.Rendering;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<float> _positions = new();
-    private readonly List<float> _normals = new();
-    private readonly List<byte> _colors = new();
+    private readonly List<float> positions = new();
+    private readonly List<float> normals = new();
+    private readonly List<byte> colors = new();
 
-    public int TriangleCount => _positions.Count / 9;
+    public int TriangleCount => positions.Count / 9;
 
     public MeshBuilder Clear()
     {
-        _positions.Clear();
-        _normals.Clear();
-        _colors.Clear();
+        positions.Clear();
+        normals.Clear();
+        colors.Clear();
         return this;
     }
 
@@ -185,7 +185,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Composes everything added so far into one mesh; the builder keeps its parts.</summary>
-    public Mesh Build(string name) => new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray());
+    public Mesh Build(string name) => new(name, positions.ToArray(), normals.ToArray(), colors.ToArray());
 
     private static Vector3 Rim(float radius, int i, int sides)
     {
@@ -206,45 +206,45 @@ public sealed class MeshBuilder
         Span<Vector3> corners = [a, b, c];
         foreach (Vector3 p in corners)
         {
-            _positions.Add(p.X);
-            _positions.Add(p.Y);
-            _positions.Add(p.Z);
-            _normals.Add(n.X);
-            _normals.Add(n.Y);
-            _normals.Add(n.Z);
-            _colors.Add(r);
-            _colors.Add(g);
-            _colors.Add(bl);
-            _colors.Add(al);
+            positions.Add(p.X);
+            positions.Add(p.Y);
+            positions.Add(p.Z);
+            normals.Add(n.X);
+            normals.Add(n.Y);
+            normals.Add(n.Z);
+            colors.Add(r);
+            colors.Add(g);
+            colors.Add(bl);
+            colors.Add(al);
         }
     }
 
     /// <summary>Emits the triangles of one part with its placement and colour applied.</summary>
     private readonly ref struct Part
     {
-        private readonly MeshBuilder _builder;
-        private readonly Placement _at;
-        private readonly byte _r, _g, _b, _a;
+        private readonly MeshBuilder builder;
+        private readonly Placement at;
+        private readonly byte r, g, b, a;
 
         public Part(MeshBuilder builder, Placement at, Color color)
         {
-            _builder = builder;
-            _at = at;
-            _r = color.R8;
-            _g = color.G8;
-            _b = color.B8;
-            _a = color.A8;
+            this.builder = builder;
+            this.at = at;
+            this.r = color.R8;
+            this.g = color.G8;
+            this.b = color.B8;
+            this.a = color.A8;
         }
 
         /// <summary>Corners counter-clockwise seen from outside.</summary>
         public void Triangle(Vector3 a, Vector3 b, Vector3 c)
         {
-            Vector3 ta = _at.Apply(a), tb = _at.Apply(b), tc = _at.Apply(c);
-            if (_at.Mirrors)
+            Vector3 ta = this.at.Apply(a), tb = this.at.Apply(b), tc = this.at.Apply(c);
+            if (this.at.Mirrors)
             {
                 (tb, tc) = (tc, tb);
             }
-            _builder.Emit(ta, tb, tc, _r, _g, _b, _a);
+            this.builder.Emit(ta, tb, tc, this.r, this.g, this.b, this.a);
         }
 
         /// <summary>Corners counter-clockwise seen from outside.</summary>

@@ -18,21 +18,21 @@ public readonly struct Placement
     public Placement(Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         Offset = offset;
-        _rotation = rotation;
-        _scale = scale;
-        _set = true;
+        this.rotation = rotation;
+        this.scale = scale;
+        set = true;
     }
 
     // default(Placement) must mean "as built", not a zero rotation and a zero scale.
-    private readonly Quaternion _rotation;
-    private readonly Vector3 _scale;
-    private readonly bool _set;
+    private readonly Quaternion rotation;
+    private readonly Vector3 scale;
+    private readonly bool set;
 
     public Vector3 Offset { get; }
 
-    public Quaternion Rotation => _set ? _rotation : Quaternion.Identity;
+    public Quaternion Rotation => set ? this.rotation : Quaternion.Identity;
 
-    public Vector3 Scale => _set ? _scale : Vector3.One;
+    public Vector3 Scale => set ? this.scale : Vector3.One;
 
     public static Placement Origin => new(Vector3.Zero);
 

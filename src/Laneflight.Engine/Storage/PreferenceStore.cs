@@ -30,19 +30,19 @@ public sealed class PreferenceStore : IDisposable
     // costs one attempt a second instead of one a frame.
     private const long RetryIntervalMilliseconds = 1000;
 
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private readonly Action<string> _log;
-    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
-    private readonly Utf8JsonWriter _writer;
-    private readonly List<string> _sortScratch = new();
-    private FileStream? _lock;
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly Action<string> log;
+    private readonly ArrayBufferWriter<byte> buffer = new(1024);
+    private readonly Utf8JsonWriter writer;
+    private readonly List<string> sortScratch = new();
+    private FileStream? lockFile;
 
-    private bool _dirty;
-    private bool _savingDisabled;
-    private bool _failing;
-    private long _nextRetryAt;
-    private bool _disposed;
+    private bool dirty;
+    private bool savingDisabled;
+    private bool failing;
+    private long nextRetryAt;
+    private bool disposed;
 
     /// <summary>Opens the store and loads <paramref name="filePath"/>; a missing file means defaults.</summary>
     /// <param name="filePath">The preference file; its folder is created if missing.</param>
@@ -55,8 +55,8 @@ public sealed class PreferenceStore : IDisposable
         FilePath = Path.GetFullPath(filePath);
         TempPath = FilePath + TempSuffix;
         LockPath = FilePath + LockSuffix;
-        _log = log;
-        _writer = new Utf8JsonWriter(_buffer, PreferenceFileFormat.WriteOptions);
+        this.log = log;
+        writer = new Utf8JsonWriter(this.buffer, PreferenceFileFormat.WriteOptions);
         TryCreateFolder();
         TakeLock();
         Load();
@@ -67,8 +67,8 @@ public sealed class PreferenceStore : IDisposable
         FilePath = "";
         TempPath = "";
         LockPath = "";
-        _log = log;
-        _writer = new Utf8JsonWriter(_buffer, PreferenceFileFormat.WriteOptions);
+        this.log = log;
+        writer = new Utf8JsonWriter(this.buffer, PreferenceFileFormat.WriteOptions);
         DisableSaving(reason);
     }
 
@@ -87,7 +87,7 @@ public sealed class PreferenceStore : IDisposable
     public string FilePath { get; }
 
     /// <summary>True while a change has not reached the disk yet.</summary>
-    public bool IsDirty => _dirty;
+    public bool IsDirty => dirty;
 
     /// <summary>True when another running game owns the data folder: this one reads it and saves nothing.</summary>
     public bool IsReadOnly { get; private set; }
@@ -117,39 +117,39 @@ public sealed class PreferenceStore : IDisposable
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _ints.TryGetValue(key, out int value) ? value : defaultValue;
+        return ints.TryGetValue(key, out int value) ? value : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _strings.TryGetValue(key, out string? value) ? value : defaultValue;
+        return strings.TryGetValue(key, out string? value) ? value : defaultValue;
     }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _ints.ContainsKey(key) || _strings.ContainsKey(key);
+        return ints.ContainsKey(key) || strings.ContainsKey(key);
     }
 
     public void SetInt(string key, int value)
     {
         RequireWritable(key);
-        if (_ints.TryGetValue(key, out int current) && current == value)
+        if (ints.TryGetValue(key, out int current) && current == value)
         {
             return;
         }
 
-        _strings.Remove(key);
-        _ints[key] = value;
-        _dirty = true;
+        strings.Remove(key);
+        ints[key] = value;
+        dirty = true;
     }
 
     public void SetString(string key, string value)
     {
         RequireWritable(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (_strings.TryGetValue(key, out string? current) && string.Equals(current, value, StringComparison.Ordinal))
+        if (strings.TryGetValue(key, out string? current) && string.Equals(current, value, StringComparison.Ordinal))
         {
             return;
         }
@@ -161,9 +161,9 @@ public sealed class PreferenceStore : IDisposable
             throw new ArgumentException("The value is not well-formed UTF-16 text.", nameof(value));
         }
 
-        _ints.Remove(key);
-        _strings[key] = value;
-        _dirty = true;
+        ints.Remove(key);
+        strings[key] = value;
+        dirty = true;
     }
 
     /// <summary>
@@ -172,12 +172,12 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public void FlushIfDirty()
     {
-        if (!_dirty || _savingDisabled)
+        if (!dirty || savingDisabled)
         {
             return;
         }
 
-        if (_failing && Environment.TickCount64 < _nextRetryAt)
+        if (failing && Environment.TickCount64 < nextRetryAt)
         {
             return;
         }
@@ -188,7 +188,7 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Writes the file now if something changed; for exit. Never throws on a failed write.</summary>
     public void Flush()
     {
-        if (_dirty && !_savingDisabled)
+        if (dirty && !savingDisabled)
         {
             Write();
         }
@@ -197,14 +197,14 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Flushes; the store takes no more changes afterwards.</summary>
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
 
         Flush();
-        _disposed = true;
-        _writer.Dispose();
+        disposed = true;
+        writer.Dispose();
         ReleaseLock();
     }
 
@@ -215,9 +215,9 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public string? ClearWithBackup()
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        ObjectDisposedException.ThrowIf(disposed, this);
         string? backup = null;
-        if (!_savingDisabled)
+        if (!savingDisabled)
         {
             // Whatever is pending belongs in the backup too.
             Flush();
@@ -231,17 +231,17 @@ public sealed class PreferenceStore : IDisposable
                 catch (Exception e) when (IsIoFailure(e))
                 {
                     // Clearing without a copy would lose the progress for good.
-                    _log(OneLine($"Preferences: could not keep a copy of {FilePath} as {backup} ({e.Message}); nothing was cleared."));
+                    this.log(OneLine($"Preferences: could not keep a copy of {FilePath} as {backup} ({e.Message}); nothing was cleared."));
                     return null;
                 }
             }
         }
 
-        _ints.Clear();
-        _strings.Clear();
-        _dirty = true;
+        ints.Clear();
+        strings.Clear();
+        dirty = true;
         Flush();
-        _log(OneLine(backup is null
+        this.log(OneLine(backup is null
             ? "Preferences: cleared every saved value."
             : $"Preferences: cleared every saved value; the previous file is kept as {backup}."));
         return backup;
@@ -252,7 +252,7 @@ public sealed class PreferenceStore : IDisposable
 
     private void RequireWritable(string key)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        ObjectDisposedException.ThrowIf(disposed, this);
         ArgumentNullException.ThrowIfNull(key);
         if (!PreferenceFileFormat.IsWellFormed(key))
         {
@@ -292,7 +292,7 @@ public sealed class PreferenceStore : IDisposable
         {
             // The file may well be fine; writing defaults over it would lose it.
             DisableSaving($"{FilePath} could not be read");
-            _log(OneLine($"Preferences: could not read {FilePath} ({e.Message}); using defaults and saving nothing this session so the file stays as it is."));
+            this.log(OneLine($"Preferences: could not read {FilePath} ({e.Message}); using defaults and saving nothing this session so the file stays as it is."));
             return;
         }
 
@@ -303,16 +303,16 @@ public sealed class PreferenceStore : IDisposable
         }
 
         var dropped = new List<string>();
-        if (PreferenceFileFormat.Read(bytes, _ints, _strings, dropped))
+        if (PreferenceFileFormat.Read(bytes, ints, strings, dropped))
         {
             return;
         }
 
         MoveAside(null, dropped);
-        if (!_savingDisabled && (_ints.Count > 0 || _strings.Count > 0))
+        if (!savingDisabled && (ints.Count > 0 || strings.Count > 0))
         {
             // The kept entries exist only in memory until saved; do not wait for a change.
-            _dirty = true;
+            dirty = true;
             Write();
         }
     }
@@ -346,13 +346,13 @@ public sealed class PreferenceStore : IDisposable
         {
             // FileShare.None holds an exclusive lock on the file for as long as it is open; the
             // system lets go of it when the process ends, however it ends.
-            _lock = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
+            lockFile = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
         }
         catch (IOException e) when (IsInUse(e))
         {
             IsReadOnly = true;
             DisableSaving("Laneflight is already running with this data folder");
-            _log(OneLine($"Preferences: {Path.GetDirectoryName(FilePath)} is in use by another running Laneflight ({LockPath} is locked); this one runs read-only and saves nothing."));
+            this.log(OneLine($"Preferences: {Path.GetDirectoryName(FilePath)} is in use by another running Laneflight ({LockPath} is locked); this one runs read-only and saves nothing."));
         }
         catch (Exception e) when (IsIoFailure(e))
         {
@@ -362,13 +362,13 @@ public sealed class PreferenceStore : IDisposable
 
     private void ReleaseLock()
     {
-        _lock?.Dispose();
-        _lock = null;
+        lockFile?.Dispose();
+        lockFile = null;
     }
 
     private void DisableSaving(string reason)
     {
-        _savingDisabled = true;
+        savingDisabled = true;
         SaveProblem ??= SaveProblemPrefix + reason + ".";
     }
 
@@ -404,26 +404,26 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             File.Delete(TempPath);
-            _log(OneLine($"Preferences: removed {TempPath} left by an interrupted save; {FilePath} holds the data."));
+            this.log(OneLine($"Preferences: removed {TempPath} left by an interrupted save; {FilePath} holds the data."));
         }
         catch (Exception e) when (IsIoFailure(e))
         {
-            _log(OneLine($"Preferences: could not remove {TempPath} left by an interrupted save ({e.Message}); ignoring it."));
+            this.log(OneLine($"Preferences: could not remove {TempPath} left by an interrupted save ({e.Message}); ignoring it."));
         }
     }
 
     private void MoveAside(string? reason, IReadOnlyList<string> dropped)
     {
         string what = reason ?? DroppedSummary(dropped);
-        string kept = _ints.Count + _strings.Count == 0
+        string kept = ints.Count + strings.Count == 0
             ? "starting from defaults"
-            : _ints.Count + _strings.Count == 1
+            : ints.Count + strings.Count == 1
                 ? "kept the 1 entry that reads correctly"
-                : $"kept the {_ints.Count + _strings.Count} entries that read correctly";
+                : $"kept the {ints.Count + strings.Count} entries that read correctly";
         if (IsReadOnly)
         {
             // The running game owns the file; it moves it aside itself when it next starts.
-            _log(OneLine($"Preferences file {FilePath} is damaged ({what}); {kept}, leaving the file to the game that owns it."));
+            this.log(OneLine($"Preferences file {FilePath} is damaged ({what}); {kept}, leaving the file to the game that owns it."));
             return;
         }
 
@@ -448,11 +448,11 @@ public sealed class PreferenceStore : IDisposable
         {
             // Without a backup the damaged file is the only copy there is: leave it alone.
             DisableSaving($"{FilePath} is damaged and could not be set aside");
-            _log(OneLine($"Preferences file {FilePath} is damaged ({what}) and could not be moved to {backup} ({e.Message}); {kept} and saving nothing this session."));
+            this.log(OneLine($"Preferences file {FilePath} is damaged ({what}) and could not be moved to {backup} ({e.Message}); {kept} and saving nothing this session."));
             return;
         }
 
-        _log(OneLine($"Preferences file {FilePath} is damaged ({what}); moved it to {backup} and {kept}."));
+        this.log(OneLine($"Preferences file {FilePath} is damaged ({what}); moved it to {backup} and {kept}."));
     }
 
     private static string DroppedSummary(IReadOnlyList<string> dropped)
@@ -492,14 +492,14 @@ public sealed class PreferenceStore : IDisposable
 
     private void Write()
     {
-        _buffer.ResetWrittenCount();
-        _writer.Reset(_buffer);
-        PreferenceFileFormat.Write(_writer, _ints, _strings, _sortScratch);
+        this.buffer.ResetWrittenCount();
+        writer.Reset(this.buffer);
+        PreferenceFileFormat.Write(writer, ints, strings, sortScratch);
 
         try
         {
             using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
-            stream.Write(_buffer.WrittenSpan);
+            stream.Write(this.buffer.WrittenSpan);
             stream.Flush(flushToDisk: true);
         }
         catch (Exception e) when (IsIoFailure(e))
@@ -526,12 +526,12 @@ public sealed class PreferenceStore : IDisposable
             DirectorySyncCount++;
         }
 
-        _dirty = false;
+        dirty = false;
         WriteCount++;
-        if (_failing)
+        if (failing)
         {
-            _log(OneLine($"Preferences: saved {FilePath} again after {FailedWriteAttempts} failed attempt(s)."));
-            _failing = false;
+            this.log(OneLine($"Preferences: saved {FilePath} again after {FailedWriteAttempts} failed attempt(s)."));
+            failing = false;
         }
         FailedWriteAttempts = 0;
     }
@@ -540,12 +540,12 @@ public sealed class PreferenceStore : IDisposable
     {
         TryDeleteTemp();
         FailedWriteAttempts++;
-        _nextRetryAt = Environment.TickCount64 + RetryIntervalMilliseconds;
-        if (!_failing)
+        nextRetryAt = Environment.TickCount64 + RetryIntervalMilliseconds;
+        if (!failing)
         {
             // One line per run of failures; the recovery gets its own line.
-            _failing = true;
-            _log(OneLine($"Preferences: could not save {FilePath} ({e.Message}); keeping the changes and trying again."));
+            failing = true;
+            this.log(OneLine($"Preferences: could not save {FilePath} ({e.Message}); keeping the changes and trying again."));
         }
     }
 

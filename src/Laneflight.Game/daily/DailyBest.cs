@@ -87,7 +87,10 @@ public sealed class DailyBest
             if (Int(root, "version") != Version) return Fail("unknown version", out reason);
             if (!root.TryGetProperty("date", out var dateElement) || dateElement.ValueKind != JsonValueKind.String
                 || !DateOnly.TryParseExact(dateElement.GetString(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+            {
                 return Fail("no date", out reason);
+            }
+
             int? score = Int(root, "score"), gems = Int(root, "gems"), vehicle = Int(root, "vehicle"), lane = Int(root, "startLane"), steps = Int(root, "steps");
             float? distance = Float(root, "distance"), turn = Float(root, "turnSpeed"), x = Float(root, "startX"), z = Float(root, "startZ");
             if (score is null || gems is null || vehicle is null || lane is null || steps is null || distance is null || turn is null || x is null || z is null)

@@ -72,7 +72,10 @@ public sealed class DailyRun : Behaviour
         Best = Store.Load(Date);
         if (ghost is not null)
         {
-            if (Best is null) ghost.GameObject.SetActive(false);
+            if (Best is null)
+            {
+                ghost.GameObject.SetActive(false);
+            }
             else
             {
                 DressGhost(ghost, Best.Vehicle);

@@ -36,7 +36,9 @@ public sealed class MissionsScriptableData : IValidatedDesignData
                 errors.Add(field + ".costToSkip", "must be at least 1 for a mission skipped with gems");
         }
         foreach (var key in missionsData.Keys)
+        {
             if (key < 0 || key >= missionsData.Count)
                 errors.Add("missionsData." + key.ToString(CultureInfo.InvariantCulture), $"is outside 0 to {missionsData.Count - 1}: the keys must run from 0 with no gap");
+        }
     }
 }

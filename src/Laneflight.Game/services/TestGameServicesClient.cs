@@ -69,11 +69,14 @@ public sealed class TestGameServicesClient : IGameServicesClient, IWorldSystem
     {
         HoldSignIns = false;
         foreach (var answered in held)
+        {
             Queue(() =>
             {
                 IsAuthenticated = status == SignInStatus.Success;
                 answered(status);
             });
+        }
+
         held.Clear();
     }
 

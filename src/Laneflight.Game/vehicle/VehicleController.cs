@@ -72,8 +72,10 @@ public sealed class VehicleController : Behaviour
     private TimedEffectRoutine? shieldEffectTimer;
     private Routine? planePowerUpRoutine;
     private Routine? goUpRoutine;
+#pragma warning disable IDE1006 // the two timers keep the names the run's design gives them
     private Routine? MagnetPowerupRoutine;
     private Routine? ShieldPowerupRoutine;
+#pragma warning restore IDE1006
 
     public static VehicleController? Instance => SingleInstance.Find(ref instance);
 

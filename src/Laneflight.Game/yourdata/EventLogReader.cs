@@ -54,7 +54,10 @@ public static class EventLogReader
             if (!root.TryGetProperty("time", out var time) || time.ValueKind != JsonValueKind.String
                 || !DateTimeOffset.TryParseExact(time.GetString(), "yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture,
                     DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var at))
+            {
                 return false;
+            }
+
             if (!root.TryGetProperty("event", out var name) || name.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(name.GetString()))
                 return false;
             var parameters = new List<KeyValuePair<string, string>>();

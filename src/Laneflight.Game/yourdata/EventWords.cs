@@ -24,23 +24,23 @@ public static class EventWords
         switch (e.Name)
         {
             case "MisionCompleted":
-            {
-                string? index = Value(e, "MissionIndex");
-                string? type = Value(e, "Type");
-                string? with = Value(e, "CompletedWith");
-                var sb = new StringBuilder("Mission ");
-                sb.Append(index ?? "?").Append(" completed");
-                if (type is not null) sb.Append(" (").Append(MissionTypes.TryGetValue(type, out var words) ? words : type).Append(')');
-                sb.Append(with switch
                 {
-                    "Default" => ", by playing",
-                    "WithAd" => ", skipped with a video",
-                    "WithGems" => ", skipped with gems",
-                    null => "",
-                    _ => ", " + with,
-                });
-                return sb.ToString();
-            }
+                    string? index = Value(e, "MissionIndex");
+                    string? type = Value(e, "Type");
+                    string? with = Value(e, "CompletedWith");
+                    var sb = new StringBuilder("Mission ");
+                    sb.Append(index ?? "?").Append(" completed");
+                    if (type is not null) sb.Append(" (").Append(MissionTypes.TryGetValue(type, out var words) ? words : type).Append(')');
+                    sb.Append(with switch
+                    {
+                        "Default" => ", by playing",
+                        "WithAd" => ", skipped with a video",
+                        "WithGems" => ", skipped with gems",
+                        null => "",
+                        _ => ", " + with,
+                    });
+                    return sb.ToString();
+                }
             case "PlayGamesSignIn":
                 return Value(e, "mode ") switch
                 {

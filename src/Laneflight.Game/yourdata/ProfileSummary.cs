@@ -39,8 +39,11 @@ public static class ProfileSummary
                 string name = one.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "?" : "?";
                 var names = new List<string>();
                 if (one.TryGetProperty("achievements", out var list) && list.ValueKind == JsonValueKind.Array)
+                {
                     foreach (var a in list.EnumerateArray())
                         if (a.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String) names.Add(Title(id.GetString()!));
+                }
+
                 string since = one.TryGetProperty("since", out var t) && t.ValueKind == JsonValueKind.String ? " since " + Day(t.GetString()!) : "";
                 lines.Add(names.Count == 0
                     ? $"{name}{since}: no achievements yet."

@@ -10,11 +10,14 @@ public sealed class RenderQualitySmokeTests
     {
         double sum = 0;
         for (int y = y0; y < y0 + size; y++)
+        {
             for (int x = x0; x < x0 + size; x++)
             {
                 var p = img[x, y];
                 sum += p.R + p.G + p.B;
             }
+        }
+
         return sum / (size * size * 3.0);
     }
 

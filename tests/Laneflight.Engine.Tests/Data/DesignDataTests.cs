@@ -5,13 +5,13 @@ namespace Laneflight.Engine.Tests.Data;
 
 public sealed class DesignDataTests : IDisposable
 {
-    private readonly TempFolder _assets = new();
+    private readonly TempFolder assets = new();
 
-    public void Dispose() => _assets.Dispose();
+    public void Dispose() => assets.Dispose();
 
     private string Write(string name, string json)
     {
-        string path = _assets.File(name + ".json");
+        string path = assets.File(name + ".json");
         File.WriteAllText(path, json);
         return path;
     }
@@ -34,7 +34,7 @@ public sealed class DesignDataTests : IDisposable
             }
             """);
 
-        var fleet = DesignData.Load<TestFleet>("Fleet", _assets.Path);
+        var fleet = DesignData.Load<TestFleet>("Fleet", assets.Path);
 
         Assert.Equal(2, fleet.vehicles.Count);
         Assert.Equal("Red", fleet.vehicles[0].name);
@@ -64,9 +64,9 @@ public sealed class DesignDataTests : IDisposable
     [MemberData(nameof(Faults))]
     public void AFaultNamesTheFileAndTheField(string what, string? json, string[] expected)
     {
-        string path = json is null ? _assets.File("Fleet.json") : Write("Fleet", json);
+        string path = json is null ? assets.File("Fleet.json") : Write("Fleet", json);
 
-        var e = Assert.Throws<DesignDataException>(() => DesignData.Load<TestFleet>("Fleet", _assets.Path));
+        var e = Assert.Throws<DesignDataException>(() => DesignData.Load<TestFleet>("Fleet", assets.Path));
 
         Assert.Equal(path, e.FilePath);
         Assert.StartsWith(path + ": ", e.Message);
@@ -81,7 +81,7 @@ public sealed class DesignDataTests : IDisposable
     {
         Write("Fleet", """{ "vehicles": [ { "name": "A", "lives": 0 }, { "name": "B", "lives": 6 } ] }""");
 
-        var e = Assert.Throws<DesignDataException>(() => DesignData.Load<TestFleet>("Fleet", _assets.Path));
+        var e = Assert.Throws<DesignDataException>(() => DesignData.Load<TestFleet>("Fleet", assets.Path));
 
         Assert.Equal(["vehicles[0].lives", "vehicles[1].lives"], e.Problems.Select(p => p.FieldPath));
         Assert.Equal(2, e.Message.Split('\n').Length);
@@ -99,13 +99,13 @@ public sealed class DesignDataTests : IDisposable
     public void ANameThatIsNotPlainIsRejected(string name)
     {
         Write("Fleet", """{ "vehicles": [] }""");
-        Assert.Throws<ArgumentException>(() => DesignData.Load<TestFleet>(name, _assets.Path));
+        Assert.Throws<ArgumentException>(() => DesignData.Load<TestFleet>(name, assets.Path));
     }
 
     [Fact]
     public void NamesWithDigitsUnderscoresAndDashesLoad()
     {
         Write("S_Graphics-2", """{ "vehicles": [] }""");
-        Assert.Empty(DesignData.Load<TestFleet>("S_Graphics-2", _assets.Path).vehicles);
+        Assert.Empty(DesignData.Load<TestFleet>("S_Graphics-2", assets.Path).vehicles);
     }
 }

@@ -6,14 +6,14 @@ namespace Laneflight.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly List<string> _log = new();
+    private readonly TempFolder folder = new();
+    private readonly List<string> log = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
-    private string PrefsPath => _folder.File(DataDirectory.PreferenceFileName);
+    private string PrefsPath => folder.File(DataDirectory.PreferenceFileName);
 
-    private PreferenceStore Open() => new(PrefsPath, _log.Add);
+    private PreferenceStore Open() => new(PrefsPath, log.Add);
 
     [Fact]
     public void ValuesSurviveReopenAndKeysAreCaseSensitive()
@@ -43,7 +43,7 @@ public sealed class PreferenceStoreTests : IDisposable
         // One value per key: the later int replaced the text.
         Assert.Equal(3, reopened.GetInt("switched"));
         Assert.Equal("none", reopened.GetString("switched", "none"));
-        Assert.Empty(_log);
+        Assert.Empty(log);
         Assert.False(File.Exists(reopened.TempPath));
 
         using var document = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
@@ -64,7 +64,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.FlushIfDirty();
         store.Flush();
         Assert.False(File.Exists(PrefsPath));
-        Assert.Empty(_log);
+        Assert.Empty(log);
     }
 
     [Fact]
@@ -146,10 +146,10 @@ public sealed class PreferenceStoreTests : IDisposable
 
         using (var store = Open())
         {
-            string backup = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.damaged-*"));
+            string backup = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.damaged-*"));
             Assert.Equal(content, File.ReadAllBytes(backup));
             Assert.False(File.Exists(PrefsPath), what);
-            string line = Assert.Single(_log);
+            string line = Assert.Single(log);
             Assert.Contains(PrefsPath, line);
             Assert.Contains(backup, line);
             Assert.DoesNotContain('\n', line);
@@ -160,11 +160,11 @@ public sealed class PreferenceStoreTests : IDisposable
             store.SetInt("Diamonds", 7);
         }
 
-        string kept = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.damaged-*"));
+        string kept = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.damaged-*"));
         Assert.Equal(content, File.ReadAllBytes(kept));
         using var reopened = Open();
         Assert.Equal(7, reopened.GetInt("Diamonds"));
-        Assert.Single(_log);
+        Assert.Single(log);
     }
 
     private const string GoodEntries = "\"highScore\":4321,\"TutorialPassed\":1,\"privacyAccepted\":1";
@@ -205,9 +205,9 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(50, store.GetInt("Diamonds", 50));
             Assert.Equal("", store.GetString("CurrentDevice"));
 
-            string backup = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.damaged-*"));
+            string backup = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.damaged-*"));
             Assert.Equal(content, File.ReadAllBytes(backup));
-            string line = Assert.Single(_log);
+            string line = Assert.Single(log);
             Assert.Contains(PrefsPath, line);
             Assert.Contains(backup, line);
             Assert.Contains(droppedName, line);
@@ -220,7 +220,7 @@ public sealed class PreferenceStoreTests : IDisposable
         using var reopened = Open();
         Assert.Equal(4321, reopened.GetInt("highScore"));
         Assert.Equal(1, reopened.GetInt("privacyAccepted"));
-        Assert.Single(_log);
+        Assert.Single(log);
     }
 
     [Fact]
@@ -236,7 +236,7 @@ public sealed class PreferenceStoreTests : IDisposable
         using var store = Open();
 
         Assert.Equal(5, store.GetInt("highScore"));
-        string line = Assert.Single(_log);
+        string line = Assert.Single(log);
         Assert.Contains("ints.k0 ", line);
         Assert.Contains("and 492 more", line);
         Assert.True(line.Length < 1000, line);
@@ -270,9 +270,9 @@ public sealed class PreferenceStoreTests : IDisposable
         using var store = await open;
 
         Assert.Equal(50, store.GetInt("Diamonds", 50));
-        Assert.Single(Directory.GetFileSystemEntries(_folder.Path, "prefs.json.damaged-*"));
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, "prefs.json.damaged-*"));
         Assert.False(Path.Exists(PrefsPath));
-        Assert.Contains(PrefsPath, Assert.Single(_log));
+        Assert.Contains(PrefsPath, Assert.Single(log));
         store.SetInt("Diamonds", 3);
         store.Flush();
         Assert.Equal(1, store.WriteCount);
@@ -296,7 +296,7 @@ public sealed class PreferenceStoreTests : IDisposable
             using var store = Open();
         }
 
-        string[] backups = Directory.GetFiles(_folder.Path, "prefs.json.damaged-*");
+        string[] backups = Directory.GetFiles(folder.Path, "prefs.json.damaged-*");
         Assert.Equal(3, backups.Length);
         var contents = backups.Select(File.ReadAllText).Order().ToArray();
         Assert.Equal(["broken 0", "broken 1", "broken 2"], contents);
@@ -316,8 +316,8 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(0, store.WriteCount);
         }
 
-        Assert.Single(_log);
-        Assert.Contains(PrefsPath, _log[0]);
+        Assert.Single(log);
+        Assert.Contains(PrefsPath, log[0]);
         Assert.Equal("keep", File.ReadAllText(Path.Combine(PrefsPath, "inside")));
     }
 
@@ -357,7 +357,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(hadOldFile ? 1 : 0, afterCrash.GetInt("Diamonds"));
             Assert.Equal(hadOldFile ? "old" : "", afterCrash.GetString("text"));
             Assert.False(File.Exists(afterCrash.TempPath));
-            Assert.Contains(_log, line => line.Contains(afterCrash.TempPath));
+            Assert.Contains(log, line => line.Contains(afterCrash.TempPath));
         }
 
         // The same save completed shows the new content whole.
@@ -378,7 +378,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Equal(1, store.GetInt("Diamonds"));
         Assert.False(File.Exists(store.TempPath));
-        Assert.Empty(Directory.GetFiles(_folder.Path, "*.damaged-*"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
     }
 
     [Fact]
@@ -392,19 +392,19 @@ public sealed class PreferenceStoreTests : IDisposable
         store.FlushIfDirty();
         Assert.True(store.IsDirty);
         Assert.Equal(1, store.FailedWriteAttempts);
-        string line = Assert.Single(_log);
+        string line = Assert.Single(log);
         Assert.Contains(PrefsPath, line);
 
         store.FlushIfDirty(); // too soon to try again
         Assert.Equal(1, store.FailedWriteAttempts);
         store.Flush();
         Assert.Equal(2, store.FailedWriteAttempts);
-        Assert.Single(_log);
+        Assert.Single(log);
 
         Directory.Delete(store.TempPath);
         store.Flush();
         Assert.False(store.IsDirty);
-        Assert.Equal(2, _log.Count);
+        Assert.Equal(2, log.Count);
         store.Dispose();
         using var reopened = Open();
         Assert.Equal(3, reopened.GetInt("Diamonds"));
@@ -432,8 +432,8 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(10, second.GetInt("Diamonds"));
             Assert.StartsWith(PreferenceStore.SaveProblemPrefix, second.SaveProblem);
             Assert.Contains("already running", second.SaveProblem);
-            string line = Assert.Single(_log);
-            Assert.Contains(_folder.Path, line);
+            string line = Assert.Single(log);
+            Assert.Contains(folder.Path, line);
             Assert.Contains("read-only", line);
 
             // It plays on in memory and never writes over the first one's saves.
@@ -463,7 +463,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void AStoreInMemorySaysWhyAndNeverWrites()
     {
-        using var store = PreferenceStore.InMemory("/nowhere cannot be created", _log.Add);
+        using var store = PreferenceStore.InMemory("/nowhere cannot be created", log.Add);
         store.SetInt("Diamonds", 5);
         store.Flush();
         Assert.Equal(5, store.GetInt("Diamonds"));

@@ -31,8 +31,10 @@ public class HudLayoutTests
             rects[name] = b;
         }
         foreach (var a in Pieces)
+        {
             foreach (var b in Pieces)
                 if (string.CompareOrdinal(a, b) < 0) Assert.False(Overlap(rects[a], rects[b]), $"{a} and {b} overlap at {width}x{height}");
+        }
 
         Assert.Equal(margin, rects["Gems"].Left, 1);
         Assert.Equal(margin, rects["Gems"].Top, 1);

@@ -72,8 +72,10 @@ public sealed class AchievementsScreen : ServiceScreen
             }
         }
         if (summaryText is not null)
+        {
             summaryText.Text = player is null
                 ? "Sign in to unlock achievements"
                 : UnlockedCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of " + rows.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " unlocked";
+        }
     }
 }
