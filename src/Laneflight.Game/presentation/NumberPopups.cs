@@ -29,6 +29,19 @@ public sealed class NumberPopups : Behaviour
     private long streak;
     private float shownAt = float.NegativeInfinity;
 
+    // The labels are built switched off, so they would wake at their first change, while driving;
+    // wake them now instead.
+    protected override void Start()
+    {
+        for (int i = 0; i < popups.Length; i++)
+        {
+            var go = popups[i].GameObject;
+            if (go.ActiveSelf) continue;
+            go.SetActive(true);
+            go.SetActive(false);
+        }
+    }
+
     protected override void Update()
     {
         if (source is null) return;
