@@ -29,18 +29,17 @@ public sealed class LeaderboardFile
 
     private readonly Dictionary<string, List<LeaderboardEntry>> boards = new(StringComparer.Ordinal);
     private readonly Func<DateTimeOffset> now;
-    private bool savingDisabled;
-    private bool failing;
+    private readonly SavedJsonFile file;
 
     /// <param name="dataDirectory">The data folder; null keeps everything in memory (a session whose progress cannot be saved).</param>
     public LeaderboardFile(string? dataDirectory, Func<DateTimeOffset> now)
     {
-        Path = dataDirectory is null ? null : System.IO.Path.Combine(dataDirectory, FileName);
+        file = new SavedJsonFile(dataDirectory, FileName, "the leaderboard", now);
         this.now = now;
     }
 
     /// <summary>The file, or null when nothing is kept on disk.</summary>
-    public string? Path { get; }
+    public string? Path => file.Path;
 
     /// <summary>The rows of a board, highest first (empty for an unknown board).</summary>
     public IReadOnlyList<LeaderboardEntry> Entries(string leaderboardId) =>
@@ -67,36 +66,10 @@ public sealed class LeaderboardFile
     public void Load()
     {
         boards.Clear();
-        if (Path is null) return;
-        byte[]? bytes;
-        try
-        {
-            bytes = AtomicFile.ReadIfExists(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Write($"{FileName} could not be read ({e.Message}); the leaderboard starts empty for this run and the file is not saved over.");
-            savingDisabled = true;
-            return;
-        }
-        if (bytes is null) return;
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes, SavedJson.ReadOptions);
-            Read(doc.RootElement);
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        file.Load(Read, () =>
         {
             boards.Clear();
-            try
-            {
-                AtomicFile.SetAside(Path, SavedJson.FileStamp(now()), e.Message);
-            }
-            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
-            {
-                savingDisabled = true;
-            }
-        }
+        }, "the leaderboard starts empty for this run and the file is not saved over.");
     }
 
     private void Read(JsonElement root)
@@ -130,9 +103,7 @@ public sealed class LeaderboardFile
 
     public bool Save()
     {
-        if (savingDisabled || Path is null) return false;
-        var buffer = new ArrayBufferWriter<byte>(512);
-        using (var w = new Utf8JsonWriter(buffer, SavedJson.WriteOptions))
+        return file.Save(w =>
         {
             w.WriteStartObject();
             w.WriteNumber("version", 1);
@@ -152,14 +123,6 @@ public sealed class LeaderboardFile
             }
             w.WriteEndObject();
             w.WriteEndObject();
-        }
-        if (AtomicFile.TryWrite(Path, buffer.WrittenSpan, out string? error))
-        {
-            failing = false;
-            return true;
-        }
-        if (!failing) DebugLog.Write($"The leaderboard could not be saved to {Path}: {error}");
-        failing = true;
-        return false;
+        });
     }
 }

@@ -37,18 +37,17 @@ public sealed class ProfileFile
     public const string FileName = "profile.json";
 
     private readonly Func<DateTimeOffset> now;
-    private bool savingDisabled;
-    private bool failing;
+    private readonly SavedJsonFile file;
 
     /// <param name="dataDirectory">The data folder; null keeps everything in memory (a session whose progress cannot be saved).</param>
     public ProfileFile(string? dataDirectory, Func<DateTimeOffset> now)
     {
-        Path = dataDirectory is null ? null : System.IO.Path.Combine(dataDirectory, FileName);
+        file = new SavedJsonFile(dataDirectory, FileName, "the profile", now);
         this.now = now;
     }
 
     /// <summary>The file, or null when nothing is kept on disk.</summary>
-    public string? Path { get; }
+    public string? Path => file.Path;
 
     public bool SignedIn { get; set; }
 
@@ -82,38 +81,12 @@ public sealed class ProfileFile
         SignedIn = false;
         Player = null;
         Players.Clear();
-        if (Path is null) return;
-        byte[]? bytes;
-        try
-        {
-            bytes = AtomicFile.ReadIfExists(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Write($"{FileName} could not be read ({e.Message}); signed out for this run, and the file is not saved over.");
-            savingDisabled = true;
-            return;
-        }
-        if (bytes is null) return;
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes, SavedJson.ReadOptions);
-            Read(doc.RootElement);
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        file.Load(Read, () =>
         {
             SignedIn = false;
             Player = null;
             Players.Clear();
-            try
-            {
-                AtomicFile.SetAside(Path, SavedJson.FileStamp(now()), e.Message);
-            }
-            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
-            {
-                savingDisabled = true;
-            }
-        }
+        }, "signed out for this run, and the file is not saved over.");
     }
 
     private void Read(JsonElement root)
@@ -160,9 +133,7 @@ public sealed class ProfileFile
     /// <summary>Writes the whole profile; a failure is logged once per run of failures and retried at the next change.</summary>
     public bool Save()
     {
-        if (savingDisabled || Path is null) return false;
-        var buffer = new ArrayBufferWriter<byte>(512);
-        using (var w = new Utf8JsonWriter(buffer, SavedJson.WriteOptions))
+        return file.Save(w =>
         {
             w.WriteStartObject();
             w.WriteNumber("version", 1);
@@ -187,14 +158,6 @@ public sealed class ProfileFile
             }
             w.WriteEndArray();
             w.WriteEndObject();
-        }
-        if (AtomicFile.TryWrite(Path, buffer.WrittenSpan, out string? error))
-        {
-            failing = false;
-            return true;
-        }
-        if (!failing) DebugLog.Write($"The profile could not be saved to {Path}: {error}");
-        failing = true;
-        return false;
+        });
     }
 }
