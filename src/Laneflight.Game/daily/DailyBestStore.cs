@@ -1,6 +1,6 @@
+using Laneflight.Game.Core;
 using System.Globalization;
 using Laneflight.Engine.Diagnostics;
-using Laneflight.Game.Services.Profile;
 
 namespace Laneflight.Game.Daily;
 

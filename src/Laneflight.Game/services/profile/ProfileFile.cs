@@ -1,3 +1,4 @@
+using Laneflight.Game.Core;
 using System.Buffers;
 using System.Text.Json;
 using Laneflight.Engine.Diagnostics;

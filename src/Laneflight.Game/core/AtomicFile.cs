@@ -1,9 +1,9 @@
 using Laneflight.Engine.Diagnostics;
 
-namespace Laneflight.Game.Services.Profile;
+namespace Laneflight.Game.Core;
 
 /// <summary>
-/// Whole-file saves for the profile and the leaderboard: the bytes go to a temp file that is
+/// Whole-file saves for the game's own JSON files (profile, leaderboard, daily bests): the bytes go to a temp file that is
 /// flushed to the disk and then renamed over the real one, so the file is always one whole save,
 /// old or new. A file that cannot be read is moved aside, never overwritten while it is the only copy.
 /// </summary>

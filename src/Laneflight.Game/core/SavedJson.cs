@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Laneflight.Game.Services.Profile;
+namespace Laneflight.Game.Core;
 
-/// <summary>Small readers and writers shared by the profile and the leaderboard files.</summary>
+/// <summary>Small readers and writers shared by the game's own JSON files.</summary>
 internal static class SavedJson
 {
     public static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
