@@ -17,6 +17,7 @@ public static class GameSetup
     /// </summary>
     public static void Install(GameWorld world, bool autoplay = false, MenuStay stayInMenu = MenuStay.No, DriverHold hold = DriverHold.None)
     {
+        CastCacheWarmup.Start();
         GameContent.Register();
         WorldTemplates.Register();
         ResetProcessState();
