@@ -152,7 +152,7 @@ internal static class DemoModels
     }
 
     /// <summary>A faceted ball round its origin, for a rim material (only its outline is drawn).</summary>
-    public static Mesh Bubble() => new MeshBuilder().AddSphere(Placement.Origin, 4.2f, 28, 14, Color.White).Build("shield_bubble");
+    public static Mesh Bubble() => new MeshBuilder().AddSphere(Placement.Origin, 4.2f, 24, 10, Color.White).Build("shield_bubble");
 
     /// <summary>The gem icon of the HUD: a faceted diamond with a light top, on a clear ground.</summary>
     public static Sprite GemIcon(int size = 64)

@@ -87,7 +87,7 @@ public static class PickupModels
     /// its outline (a rim material), so the fine facets give a smooth edge where they show.
     /// </summary>
     public static Mesh ShieldBubble() => ModelCache.Get("shield_bubble", () =>
-        new MeshBuilder().AddSphere(Placement.Origin, 3.6f, 28, 14, ModelPalette.Shield.Scaled(1.2f)).Build("shield_bubble"));
+        new MeshBuilder().AddSphere(Placement.Origin, 3.6f, 24, 10, ModelPalette.Shield.Scaled(1.2f)).Build("shield_bubble"));
 
     /// <summary>The magnet's pulse: a flat ring lying in x-z, 10 across and 0.7 wide, facing up.</summary>
     public static Mesh MagnetRing() => ModelCache.Get("magnet_ring", () =>
