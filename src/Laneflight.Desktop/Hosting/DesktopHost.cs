@@ -210,7 +210,7 @@ public sealed class DesktopHost : IDisposable
             double dt = GameFrameSeconds(real, screenshot);
             hostTime += dt;
             ScriptClick(hostTime);
-            int target = bench is not null || screenshot ? 0 : World.Clock.TargetFrameRate;
+            int target = bench is not null ? this.options.BenchCap ?? 0 : screenshot ? 0 : World.Clock.TargetFrameRate;
             if (target != window.TargetFps)
             {
                 window.TargetFps = target;
