@@ -91,6 +91,7 @@ public sealed class DesktopHost : IDisposable
         World.SetService<IAudioBackend>(audioBackend);
         World.SetService<IUrlOpener>(new SystemUrlOpener());
         World.SetService<IClipboard>(new RaylibClipboard());
+        World.SetService<ITextMeasurer>(painter);
         World.SetService(GlInfo.ReadDeviceMemory(window.Renderer));
         // Screenshot and benchmark runs keep their fixed window, whatever a player's folder remembers.
         if (!uncapped && store is not null)

@@ -12,7 +12,7 @@ namespace Laneflight.Desktop.Ui;
 /// Draws the engine's laid-out UI in window pixels. Everything is drawn straight at window
 /// resolution, text from glyph atlases rasterised for the UI's scale, so it stays sharp at any size.
 /// </summary>
-public sealed unsafe class UiPainter : IDisposable
+public sealed unsafe class UiPainter : IDisposable, ITextMeasurer
 {
     /// <summary>Fonts are rasterised again when the scale drifts this far from the one they were made for.</summary>
     private const float FontReloadRatio = 1.12f;
@@ -188,6 +188,25 @@ public sealed unsafe class UiPainter : IDisposable
             }
             Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, color.ToRaylib());
         }
+    }
+
+    /// <summary>Width as drawn, from the largest atlas of the face (its advances are the least rounded).</summary>
+    public float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        FontSet set = bold ? this.bold : regular;
+        if (set.LoadedScale <= 0f)
+        {
+            return EstimatedTextMeasurer.Instance.Width(text, fontSize, bold);
+        }
+        ref readonly Font font = ref set.Pick(float.MaxValue, out _);
+        float width = 0f;
+        foreach (char c in text)
+        {
+            int index = Raylib.GetGlyphIndex(font, c);
+            GlyphInfo glyph = font.Glyphs[index];
+            width += glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
+        }
+        return width / font.BaseSize * fontSize;
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using Laneflight.Engine.Animation;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
+using Laneflight.Game.Flow;
 
 namespace Laneflight.Game.Progression;
 
@@ -21,6 +22,12 @@ public sealed class InformationPanel : Behaviour
     public Animator? animator;
     public int OPEN_ANIMATION;
     public int CLOSE_ANIMAION;
+
+    /// <summary>Whether a notice put off by <see cref="Open(float)"/> may come up now; none means always.</summary>
+    public Func<NoticeTiming>? moment;
+
+    // A put-off notice whose time came while something covered the screen.
+    private bool waiting;
 
     public string Heading
     {
@@ -48,12 +55,33 @@ public sealed class InformationPanel : Behaviour
         CLOSE_ANIMAION = Animator.StringToHash("Close");
     }
 
-    public void Open() => animator?.SetTrigger(OPEN_ANIMATION);
+    public void Open()
+    {
+        // Whatever opens the panel now shows its own text; an older notice still waiting is left out.
+        waiting = false;
+        animator?.SetTrigger(OPEN_ANIMATION);
+    }
 
+    /// <summary>Opens the panel after <paramref name="delay"/> seconds of game time, or later if the screen is busy then.</summary>
     public void Open(float delay)
     {
         CancelInvoke();
-        Invoke(nameof(Open), delay);
+        waiting = false;
+        Invoke(nameof(OpenWhenCalm), delay);
+    }
+
+    private void OpenWhenCalm()
+    {
+        waiting = true;
+        Update();
+    }
+
+    protected override void Update()
+    {
+        if (!waiting) return;
+        var now = moment?.Invoke() ?? NoticeTiming.Show;
+        if (now == NoticeTiming.Show) Open();
+        else if (now == NoticeTiming.Drop) waiting = false;
     }
 
     public void Close() => animator?.SetTrigger(CLOSE_ANIMAION);

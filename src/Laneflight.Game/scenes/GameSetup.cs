@@ -16,6 +16,7 @@ public static class GameSetup
     /// </summary>
     public static void Install(GameWorld world, bool autoplay = false, MenuStay stayInMenu = MenuStay.No)
     {
+        CastCacheWarmup.Start();
         GameContent.Register();
         WorldTemplates.Register();
         ResetProcessState();

@@ -295,16 +295,18 @@ public static class GameplayScene
         // The dark edge keeps the gold "HIGH SCORE" readable on the white card.
         run.headingText = UiKit.Label(card, "Heading", UiKit.At(UiKit.TopCenter, 0, 30, 620, 56), "GAME OVER", 44f, ScreenPalette.CardText,
             bold: true, outline: 2f, outlineColor: ScreenPalette.CardText);
-        UiKit.Label(card, "ScoreCaption", UiKit.Centered(UiKit.Center, 0, -185, 400, 30), "SCORE", 22f, ScreenPalette.SubtleText, bold: true);
-        run.gameOVerScoreText = UiKit.Label(card, "Score", UiKit.Centered(UiKit.Center, 0, -120, 620, 100), "0", 96f, ScreenPalette.CardText, bold: true);
+        var caption = UiKit.Label(card, "ScoreCaption", UiKit.Centered(UiKit.TopCenter, 0, 0, 400, 30), "SCORE", 22f, ScreenPalette.SubtleText, bold: true);
+        run.gameOVerScoreText = UiKit.Label(card, "Score", UiKit.Centered(UiKit.TopCenter, 0, 0, 620, 100), "0", 96f, ScreenPalette.CardText, bold: true);
 
-        var gems = UiKit.Node(card, "GemsRow", UiKit.Centered(UiKit.Center, 0, -35, 170, 56));
-        UiKit.Icon(gems, "GemIcon", UiKit.At(UiKit.MiddleLeft, 0, 0, 48, 48).Pivoted(new Vector2(0, 0.5f)), "gem");
+        // The gem and its count are centred as one, however many digits the count has.
+        var gems = UiKit.Node(card, "GemsRow", UiKit.Centered(UiKit.TopCenter, 0, 0, 560, 56));
+        var gemIcon = UiKit.Icon(gems, "GemIcon", UiKit.At(UiKit.MiddleLeft, 0, 0, 48, 48).Pivoted(new Vector2(0, 0.5f)), "gem");
         run.gameOverGemsCollectedText = UiKit.Label(gems, "Gems", new UiRect().Stretch(58, 0, 0, 0), "0", 40f, ScreenPalette.CardText,
             bold: true, align: UiHorizontalAlignment.Left);
+        gems.AddComponent(new IconLabelCentring { icon = gemIcon.GameObject.GetComponent<UiRect>(), label = run.gameOverGemsCollectedText });
 
         // The doubled gems: the label's own object carries the gold chip, so showing the label shows it all.
-        var doubled = UiKit.Node(card, "DoubledGems", UiKit.Centered(UiKit.Center, 0, 30, 300, 48));
+        var doubled = UiKit.Node(card, "DoubledGems", UiKit.Centered(UiKit.TopCenter, 0, 0, 300, 48));
         UiKit.Box(doubled, ScreenPalette.Gold, 24f);
         run.gameOverDoubledGemsText = doubled.AddComponent(new UiText
         {
@@ -315,11 +317,21 @@ public static class GameplayScene
             bold: true, align: UiHorizontalAlignment.Right);
         doubled.SetActive(false);
 
-        var doubleGems = UiKit.Button(card, "DoubleGemsButton", UiKit.Centered(UiKit.Center, 0, 105, 380, 68), "DOUBLE GEMS",
+        var doubleGems = UiKit.Button(card, "DoubleGemsButton", UiKit.Centered(UiKit.TopCenter, 0, 0, 380, 68), "DOUBLE GEMS",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.PlayDoubleRewardAd, 28f);
         AdBadge(doubleGems.GameObject, 68f);
         run.DoubleRewardAdBUtton = doubleGems.GameObject;
         doubleGems.GameObject.SetActive(false);
+
+        // Between the heading and the two buttons: with no double-gems offer (no ad, or the reward taken) the rows close up.
+        card.AddComponent(new CardRowStack
+        {
+            rows = [caption.GameObject.GetComponent<UiRect>()!, run.gameOVerScoreText.GameObject.GetComponent<UiRect>()!, gems.GetComponent<UiRect>()!,
+                doubled.GetComponent<UiRect>()!, doubleGems.GameObject.GetComponent<UiRect>()!],
+            gapsAbove = [0f, 0f, 4f, 22f, 26f],
+            bandTop = 86f, // the heading's foot
+            bandBottom = 498f, // the buttons' top
+        });
 
         UiKit.Button(card, "GameOverMenuButton", UiKit.Centered(UiKit.BottomCenter, -190, -64, 200, 76), "MENU",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true).IsCancel = true;

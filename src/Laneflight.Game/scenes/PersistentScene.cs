@@ -105,7 +105,7 @@ public static class PersistentScene
     private static void BuildInformationPanel()
     {
         var canvas = UiKit.Canvas("InformationCanvas", 250, out _);
-        var info = canvas.AddComponent<InformationPanel>();
+        var info = canvas.AddComponent(new InformationPanel { moment = NoticeMoment.Now });
         var modal = UiKit.Modal(canvas, "InformationPanel", 720, 360, "");
         info.infoHeading = UiKit.Label(modal.CardObject, "Heading", UiKit.At(UiKit.TopCenter, 0, 30, 660, 56), "", 40f, ScreenPalette.CardText, bold: true);
         info.infoParagraph = UiKit.Label(modal.CardObject, "Paragraph", UiKit.Centered(UiKit.Center, 0, -10, 660, 120), "", 30f, ScreenPalette.SubtleText);
