@@ -9,7 +9,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        NativeHeap.KeepSlackSmall();
         if (!CommandLineOptions.TryParse(args, out CommandLineOptions options, out string error))
         {
             Console.Error.WriteLine($"Laneflight: {error}");
