@@ -25,6 +25,7 @@ public sealed class CommandLineOptions
           --bench-start       start as a returning player, print the times to the first frame and to the menu, exit
           --autoplay          let a driver play the run
           --menu VIEW         the driver (--autoplay, --bench) stays on the menu: home or garage
+          --hold LOOK         the driver holds the run: shield (kept on) or crash (then stays on the game over)
           --bend H,V          hold the world bend at these amounts (e.g. -0.25,0)
           --demo              run the engine demo scene instead of the game
           --seed N            seed the random generator, so screenshot runs repeat the same road
@@ -58,6 +59,9 @@ public sealed class CommandLineOptions
 
     /// <summary>--menu home|garage: the driver waits on the menu's home view or in its garage instead of playing.</summary>
     public Laneflight.Game.Flow.MenuStay Menu { get; private init; }
+
+    /// <summary>--hold shield|crash: the driver holds the run in that look (benchmarks of the bubble and the closing cutscene).</summary>
+    public Laneflight.Game.Flow.DriverHold Hold { get; private init; }
     public bool ShowHelp { get; private init; }
     public (float Horizontal, float Vertical)? Bend { get; private init; }
     public bool Demo { get; private init; }
@@ -89,6 +93,7 @@ public sealed class CommandLineOptions
         bool benchPhysics = false, autoplay = false, help = false, demo = false, signInNever = false;
         var ads = HouseAdMode.Ready;
         var menu = Laneflight.Game.Flow.MenuStay.No;
+        var hold = Laneflight.Game.Flow.DriverHold.None;
         (float, float)? bend = null;
         ulong? seed = null;
         var clicks = new List<(float, float, double)>();
@@ -207,6 +212,15 @@ public sealed class CommandLineOptions
                     }
                     menu = view == "home" ? Laneflight.Game.Flow.MenuStay.Home : Laneflight.Game.Flow.MenuStay.Garage;
                     break;
+                case "--hold":
+                    if (!TakeValue(args, ref i, arg, out string? look, out error)) return false;
+                    if (look is not ("shield" or "crash"))
+                    {
+                        error = $"--hold needs shield or crash, not '{look}'";
+                        return false;
+                    }
+                    hold = look == "shield" ? Laneflight.Game.Flow.DriverHold.Shield : Laneflight.Game.Flow.DriverHold.Crash;
+                    break;
                 case "-h":
                 case "--help":
                     help = true;
@@ -252,6 +266,7 @@ public sealed class CommandLineOptions
             BenchStart = benchStart,
             Autoplay = autoplay,
             Menu = menu,
+            Hold = hold,
             ShowHelp = help,
             Bend = bend,
             Demo = demo,

@@ -82,6 +82,7 @@ public sealed class DesktopHost : IDisposable
         compositor = new WorldCompositor(worldDrawer, renderer, GlInfo.IsSoftware(window.Renderer));
         // Only the benchmark counts fragments; a query every frame is not free on every driver.
         overdraw = options.BenchSeconds is not null ? new OverdrawMeter() : null;
+        renderer.Meter = overdraw is { IsAvailable: true } ? overdraw : null;
         uiDrawer = new UiDrawer(painter, sprites);
         audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
         audioBackend = new RaylibAudioBackend(audio);
@@ -282,7 +283,7 @@ public sealed class DesktopHost : IDisposable
             if (overdraw is { IsAvailable: true })
             {
                 overdraw.Finish();
-                line += string.Create(CultureInfo.InvariantCulture, $" overdraw={overdraw.FragmentsPerPixel:F2}");
+                line += string.Create(CultureInfo.InvariantCulture, $" overdraw={overdraw.FragmentsPerPixel:F2} blended={overdraw.BlendedFragmentsPerPixel:F3}");
             }
             if (reloads.Count > 0)
             {

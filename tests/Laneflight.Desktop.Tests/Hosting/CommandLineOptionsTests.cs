@@ -7,7 +7,7 @@ public class CommandLineOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        string[] args = ["--data-dir", "/tmp/lf", "--screenshot", "out/a.png", "--after", "1.5", "--frames", "30", "--bend", "-0.25,0.1", "--autoplay", "--bench-physics", "--demo", "--click", "1150,650@0.5"];
+        string[] args = ["--data-dir", "/tmp/lf", "--screenshot", "out/a.png", "--after", "1.5", "--frames", "30", "--bend", "-0.25,0.1", "--autoplay", "--bench-physics", "--demo", "--click", "1150,650@0.5", "--hold", "crash"];
         Assert.True(CommandLineOptions.TryParse(args, out CommandLineOptions o, out string error), error);
 
         Assert.Equal("/tmp/lf", o.DataDir);
@@ -20,6 +20,7 @@ public class CommandLineOptionsTests
         Assert.Null(o.BenchSeconds);
         Assert.True(o.Demo);
         Assert.Equal((1150f, 650f, 0.5), o.Click);
+        Assert.Equal(Laneflight.Game.Flow.DriverHold.Crash, o.Hold);
     }
 
     [Fact]
@@ -64,6 +65,7 @@ public class CommandLineOptionsTests
     [InlineData("--screenshot writes a PNG", "--screenshot", "shot")]
     [InlineData("--bench-cap takes a player's frame cap, 30, 60 or 120", "--bench", "5", "--bench-cap", "59")]
     [InlineData("--bench-cap goes with --bench", "--bench-cap", "60")]
+    [InlineData("--hold needs shield or crash", "--hold", "magnet")]
     public void Rejects_bad_input_with_a_clear_message(string expected, params string[] args)
     {
         Assert.False(CommandLineOptions.TryParse(args, out _, out string error));
