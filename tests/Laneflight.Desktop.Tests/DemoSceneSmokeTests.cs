@@ -102,12 +102,19 @@ public sealed class DemoSceneSmokeTests : IClassFixture<ScreenshotSet>
         Assert.True(code == 0, output);
         string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         string bench = Assert.Single(lines, l => l.StartsWith("bench:", StringComparison.Ordinal));
-        // The overdraw comes last, where the driver counts fragments (the virtual screen's llvmpipe does).
-        Match m = Regex.Match(bench, @"^bench: fps=(\d+(\.\d+)?) p50_ms=(\d+(\.\d+)?) p99_ms=(\d+(\.\d+)?) alloc_bytes_per_frame=(\d+)( overdraw=(\d+\.\d+))?$");
+        // The overdraw comes last, where the driver counts fragments (the virtual screen's llvmpipe does),
+        // with the blended pass's share of it: the demo's shield bubble, a small part of the whole.
+        Match m = Regex.Match(bench, @"^bench: fps=(\d+(\.\d+)?) p50_ms=(\d+(\.\d+)?) p99_ms=(\d+(\.\d+)?) alloc_bytes_per_frame=(\d+)( overdraw=(\d+\.\d+) blended=(\d+\.\d+))?$");
         Assert.True(m.Success, bench);
         Assert.True(double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0);
         Assert.Equal("0", m.Groups[7].Value);
-        if (m.Groups[9].Success) Assert.True(double.Parse(m.Groups[9].Value, System.Globalization.CultureInfo.InvariantCulture) > 0.5, bench);
+        if (m.Groups[9].Success)
+        {
+            double overdraw = double.Parse(m.Groups[9].Value, System.Globalization.CultureInfo.InvariantCulture);
+            double blended = double.Parse(m.Groups[10].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(overdraw > 0.5, bench);
+            Assert.True(blended > 0 && blended < overdraw * 0.1, bench);
+        }
     }
 
     [XvfbFact]

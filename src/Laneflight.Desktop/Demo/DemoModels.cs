@@ -151,15 +151,8 @@ internal static class DemoModels
         return b.Build("gem");
     }
 
-    public static Mesh Bubble()
-    {
-        var b = new MeshBuilder();
-        Color c = Color.White;
-        b.AddCylinder(Placement.Origin, 4.2f, 4f, 12, c, capped: false);
-        b.AddCone(new Vector3(0f, 3.5f, 0f), 4.2f, 3f, 12, c, capped: false);
-        b.AddCone(new Placement(new Vector3(0f, -3.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI)), 4.2f, 3f, 12, c, capped: false);
-        return b.Build("shield_bubble");
-    }
+    /// <summary>A faceted ball round its origin, for a rim material (only its outline is drawn).</summary>
+    public static Mesh Bubble() => new MeshBuilder().AddSphere(Placement.Origin, 4.2f, 24, 10, Color.White).Build("shield_bubble");
 
     /// <summary>The gem icon of the HUD: a faceted diamond with a light top, on a clear ground.</summary>
     public static Sprite GemIcon(int size = 64)

@@ -67,7 +67,7 @@ public static class DemoScene
         var plain = new Material("demo_plain", White);
         var lampLook = new Material("demo_lamp", White) { Emissive = Color.FromHex("#FFE9A0").Scaled(0.25f) };
         var gemLook = new Material("demo_gem", White) { Emissive = GemBlue.Scaled(0.45f) };
-        var bubbleLook = new Material("demo_shield", Color.FromHex("#29B6F6").WithAlpha(0.28f)) { Emissive = Color.FromHex("#29B6F6").Scaled(0.2f) };
+        var bubbleLook = new Material("demo_shield", Color.FromHex("#29B6F6").WithAlpha(0.7f)) { Emissive = Color.FromHex("#29B6F6").Scaled(0.3f), Unlit = true, Rim = 0.42f };
         int meshes = 0;
 
         Mesh road = DemoModels.RoadTile();

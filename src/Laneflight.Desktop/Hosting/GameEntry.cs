@@ -33,11 +33,11 @@ public static class GameEntry
     {
         if (options.Demo) return (DemoScene.Setup, DemoScene.FindSprite);
         bool autoplay = Autoplay(options);
-        if (!options.BenchStart) return (world => GameSetup.Install(world, autoplay, options.Menu), Sprites);
+        if (!options.BenchStart) return (world => GameSetup.Install(world, autoplay, options.Menu, options.Hold), Sprites);
         return (world =>
         {
             StartupProbe.BecomeReturningPlayer();
-            GameSetup.Install(world, autoplay, options.Menu);
+            GameSetup.Install(world, autoplay, options.Menu, options.Hold);
         }, Sprites);
     }
 }

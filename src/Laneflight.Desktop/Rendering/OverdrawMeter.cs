@@ -21,12 +21,20 @@ public sealed unsafe class OverdrawMeter : IDisposable
     private readonly delegate* unmanaged<uint, void> endQuery;
     private readonly delegate* unmanaged<uint, uint, uint*, void> getQueryObjectuiv;
     private readonly delegate* unmanaged<uint, uint, ulong*, void> getQueryObjectui64v;
-    private readonly uint[] queries = new uint[Ring];
+    // A frame is counted in segments, so the world's blended pass can be told apart: one query
+    // per segment (GL allows one open query per kind), at most this many a frame.
+    private const int Segments = 8;
+
+    private readonly uint[] queries = new uint[Ring * Segments];
+    private readonly bool[] blendedSegment = new bool[Ring * Segments];
+    private readonly int[] used = new int[Ring];
     private readonly long[] pixels = new long[Ring];
     private readonly bool[] pending = new bool[Ring];
     private int next;
     private bool open;
+    private bool inBlended;
     private double fragments;
+    private double blendedFragments;
     private double pixelsCounted;
 
     public OverdrawMeter()
@@ -45,7 +53,7 @@ public sealed unsafe class OverdrawMeter : IDisposable
         endQuery = (delegate* unmanaged<uint, void>)end;
         getQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)getUi;
         getQueryObjectui64v = (delegate* unmanaged<uint, uint, ulong*, void>)getUi64;
-        fixed (uint* ids = queries) genQueries(Ring, ids);
+        fixed (uint* ids = queries) genQueries(Ring * Segments, ids);
         IsAvailable = queries[0] != 0;
     }
 
@@ -55,10 +63,14 @@ public sealed unsafe class OverdrawMeter : IDisposable
     /// <summary>Fragments shaded per pixel over the frames measured so far (0 before any was read).</summary>
     public double FragmentsPerPixel => pixelsCounted > 0 ? this.fragments / pixelsCounted : 0;
 
+    /// <summary>Of those, the ones of the world's blended pass (see-through shells and glows).</summary>
+    public double BlendedFragmentsPerPixel => pixelsCounted > 0 ? blendedFragments / pixelsCounted : 0;
+
     /// <summary>Forgets what was measured (after a warm-up).</summary>
     public void Reset()
     {
         this.fragments = 0;
+        blendedFragments = 0;
         pixelsCounted = 0;
     }
 
@@ -72,8 +84,27 @@ public sealed unsafe class OverdrawMeter : IDisposable
             return; // still in flight: skip measuring this frame rather than wait
         }
         pixels[slot] = (long)Math.Max(width, 1) * Math.Max(height, 1);
-        beginQuery(FragmentShaderInvocations, queries[slot]);
+        used[slot] = 0;
+        BeginSegment(blended: false);
         open = true;
+    }
+
+    /// <summary>The world's blended pass starts: what follows counts towards the blended figure too.</summary>
+    public void BeginBlended()
+    {
+        // Room is kept for the segment after it, so a frame never ends inside a blended one it cannot close.
+        if (!open || inBlended || used[next] > Segments - 2) return;
+        endQuery(FragmentShaderInvocations);
+        BeginSegment(blended: true);
+        inBlended = true;
+    }
+
+    public void EndBlended()
+    {
+        if (!open || !inBlended) return;
+        endQuery(FragmentShaderInvocations);
+        BeginSegment(blended: false);
+        inBlended = false;
     }
 
     public void EndFrame()
@@ -81,6 +112,7 @@ public sealed unsafe class OverdrawMeter : IDisposable
         if (!open) return;
         endQuery(FragmentShaderInvocations);
         open = false;
+        inBlended = false;
         pending[next] = true;
         next = (next + 1) % Ring;
         // Read whatever has finished; a result not there yet is read on a later frame.
@@ -99,19 +131,33 @@ public sealed unsafe class OverdrawMeter : IDisposable
         }
     }
 
+    private void BeginSegment(bool blended)
+    {
+        int index = (next * Segments) + used[next]++;
+        blendedSegment[index] = blended;
+        beginQuery(FragmentShaderInvocations, queries[index]);
+    }
+
     private bool Collect(int slot, bool wait)
     {
-        uint id = queries[slot];
+        int first = slot * Segments;
         if (!wait)
         {
-            uint available = 0;
-            getQueryObjectuiv(id, QueryResultAvailable, &available);
-            if (available == 0) return false;
+            for (int i = 0; i < used[slot]; i++)
+            {
+                uint available = 0;
+                getQueryObjectuiv(queries[first + i], QueryResultAvailable, &available);
+                if (available == 0) return false;
+            }
         }
-        ulong fragments = 0;
-        getQueryObjectui64v(id, QueryResult, &fragments);
+        for (int i = 0; i < used[slot]; i++)
+        {
+            ulong count = 0;
+            getQueryObjectui64v(queries[first + i], QueryResult, &count);
+            this.fragments += count;
+            if (blendedSegment[first + i]) blendedFragments += count;
+        }
         pending[slot] = false;
-        this.fragments += fragments;
         pixelsCounted += pixels[slot];
         return true;
     }
@@ -119,6 +165,6 @@ public sealed unsafe class OverdrawMeter : IDisposable
     public void Dispose()
     {
         if (!IsAvailable) return;
-        fixed (uint* ids = queries) deleteQueries(Ring, ids);
+        fixed (uint* ids = queries) deleteQueries(Ring * Segments, ids);
     }
 }

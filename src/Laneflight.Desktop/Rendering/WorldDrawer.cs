@@ -69,7 +69,7 @@ public sealed class WorldDrawer
                 continue;
             }
             drawList.Add(mesh, r.Transform.LocalToWorldMatrix,
-                new DrawMaterial(material.Color, material.Emissive, material.Transparent, material.BendsWithWorld, material.Unlit));
+                new DrawMaterial(material.Color, material.Emissive, material.Transparent, material.BendsWithWorld, material.Unlit, material.Rim));
         }
 
         Engine.Objects.Transform t = camera.Transform;

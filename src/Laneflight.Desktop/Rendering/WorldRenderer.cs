@@ -58,6 +58,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public int UploadedMeshCount => gpuMeshes.Count;
 
+    /// <summary>The benchmark's fragment counter, told where the blended pass begins and ends (null outside benchmarks).</summary>
+    public OverdrawMeter? Meter { get; set; }
+
     /// <summary>Draws of the last frame (opaque plus blended) and the triangles they covered.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -187,10 +190,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
+            Meter?.BeginBlended();
             for (int k = 0; k < blendedCount; k++)
             {
                 triangles += DrawOne(items, (int)(uint)blendedKeys[k], view, ref state);
             }
+            Meter?.EndBlended();
             Rlgl.EnableDepthMask();
         }
 
@@ -240,7 +245,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             EngineColor t = item.Material.Tint;
             shader.SetMaterial(new Vector4(t.R, t.G, t.B, t.A), ToVector3(item.Material.Emissive), !item.Material.Unlit,
-                item.Material.Bends ? state.Bend : Vector2.Zero);
+                item.Material.Bends ? state.Bend : Vector2.Zero, item.Material.Rim);
             state.Material = item.Material;
             state.HasMaterial = true;
         }

@@ -38,6 +38,11 @@ public sealed unsafe class WorldShader : IDisposable
         uniform float contact;
         // 1 while drawing for the post effects: alpha then carries the glow (1 - glow) for the bloom.
         uniform float glowToAlpha;
+        // Above 0, a shell round the origin drawn by its outline: faces turned to the eye by more
+        // than this cosine are dropped, the rest fade in towards the outline.
+        uniform float rim;
+        // The view's rotation back to world space (normals are in world space).
+        uniform mat4 matViewToWorld;
 
         out vec4 fragColor;
 
@@ -51,8 +56,28 @@ public sealed unsafe class WorldShader : IDisposable
             view.xy += bend * (d * d);
 
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            float sun = max(dot(n, lightDir), 0.0);
             vec4 baseColor = vertexColor * colDiffuse;
+            if (rim > 0.0)
+            {
+                // One direction to the eye for the whole shell, so the three corners of a flat face
+                // agree: a face turned to the eye goes outside the clip space and costs no pixel.
+                vec3 centre = (matModelView * vec4(0.0, 0.0, 0.0, 1.0)).xyz;
+                vec3 toEye = normalize(mat3(matViewToWorld) * -centre);
+                float facing = dot(n, toEye);
+                if (facing > rim)
+                {
+                    gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
+                    fragColor = vec4(0.0);
+                    return;
+                }
+                // The fade follows the round shell (the corner's direction from the centre), so it runs
+                // smoothly to the outline, except that a face near the hole fades by its own facing:
+                // it is all but clear, and the hole's edge never shows.
+                vec3 round = normalize(mat3(matNormal) * vertexPosition);
+                float inward = clamp(max(dot(round, toEye), facing) / rim, 0.0, 1.0);
+                baseColor.a *= 1.8 * (1.0 - inward);
+            }
+            float sun = max(dot(n, lightDir), 0.0);
             vec3 shade = mix(vec3(1.0), ambientColor + lightColor * sun, lit);
             // Faces that do not look up, low over the ground, take less of the sky: things sit on the road.
             float low = 1.0 - smoothstep(0.0, 2.5, height);
@@ -61,7 +86,7 @@ public sealed unsafe class WorldShader : IDisposable
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
             float glow = clamp(max(max(emissive.r, emissive.g), emissive.b) * 1.6, 0.0, 1.0) * (1.0 - fog);
-            float alpha = baseColor.a < 0.999 ? baseColor.a : 1.0 - glowToAlpha * glow;
+            float alpha = colDiffuse.a * vertexColor.a < 0.999 ? min(baseColor.a, 1.0) : 1.0 - glowToAlpha * glow;
             fragColor = vec4(mix(color, fogColor, fog), alpha);
             gl_Position = matProjection * view;
         }
@@ -94,6 +119,8 @@ public sealed unsafe class WorldShader : IDisposable
     private readonly int locGround;
     private readonly int locContact;
     private readonly int locGlowToAlpha;
+    private readonly int locRim;
+    private readonly int locViewToWorld;
     private bool disposed;
 
     public WorldShader()
@@ -118,6 +145,8 @@ public sealed unsafe class WorldShader : IDisposable
         locGround = Location("ground");
         locContact = Location("contact");
         locGlowToAlpha = Location("glowToAlpha");
+        locRim = Location("rim");
+        locViewToWorld = Location("matViewToWorld");
     }
 
     public Shader Shader { get; }
@@ -150,6 +179,7 @@ public sealed unsafe class WorldShader : IDisposable
         Rlgl.SetUniform(locGround, &ground, (int)ShaderUniformDataType.Vec4, 1);
         SetFloat(locContact, contact);
         SetFloat(locGlowToAlpha, glowToAlpha ? 1f : 0f);
+        SetMatrix(locViewToWorld, viewToWorld);
     }
 
     /// <summary>Model-view and normal matrices in the System.Numerics convention (p * M).</summary>
@@ -159,9 +189,10 @@ public sealed unsafe class WorldShader : IDisposable
         SetMatrix(locNormal, normalWorld);
     }
 
-    /// <summary>A material's colours, whether it is lit, and the bend it follows (zero for straight ones).</summary>
-    public void SetMaterial(Vector4 tint, Vector3 emissive, bool lit, Vector2 bend)
+    /// <summary>A material's colours, whether it is lit, the bend it follows (zero for straight ones) and its rim (0 for none).</summary>
+    public void SetMaterial(Vector4 tint, Vector3 emissive, bool lit, Vector2 bend, float rim = 0f)
     {
+        SetFloat(locRim, rim);
         Rlgl.SetUniform(locTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
         SetVec3(locEmissive, emissive);
         float l = lit ? 1f : 0f;

@@ -19,6 +19,7 @@ public abstract class Behaviour : Component
     internal bool IsEnabledCallbackDone { get; set; }
     internal BehaviourOverrides Overrides { get; private set; }
     internal List<Routine>? Routines { get; set; }
+    private int preparedRoutines;
 
     protected Behaviour() => Overrides = BehaviourOverrides.For(GetType());
 
@@ -86,6 +87,16 @@ public abstract class Behaviour : Component
         StopRoutine(routine.Handle);
         routine.Restart();
         return World.Routines.Start(this, routine, routine.Handle);
+    }
+
+    /// <summary>
+    /// Makes room in this behaviour's list of running routines for one more step routine (and one
+    /// spare for an iterator), when the step routine is made, so its first start allocates nothing.
+    /// </summary>
+    internal void PrepareRoutineRoom()
+    {
+        Routines ??= new List<Routine>();
+        Routines.EnsureCapacity(++preparedRoutines + 1);
     }
 
     public void StopRoutine(Routine? routine)

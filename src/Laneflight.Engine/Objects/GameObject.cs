@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Scenes;
 
@@ -63,7 +64,10 @@ public sealed class GameObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T match && !components[i].IsDestroyed) return match;
+        {
+            var c = components[i];
+            if (ComponentTypeTest<T>.Matches(c) && !c.IsDestroyed) return Unsafe.As<T>(c);
+        }
         return null;
     }
 
@@ -77,7 +81,10 @@ public sealed class GameObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T match && !components[i].IsDestroyed) results.Add(match);
+        {
+            var c = components[i];
+            if (ComponentTypeTest<T>.Matches(c) && !c.IsDestroyed) results.Add(Unsafe.As<T>(c));
+        }
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

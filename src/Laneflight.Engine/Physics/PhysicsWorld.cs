@@ -14,11 +14,15 @@ namespace Laneflight.Engine.Physics;
 public sealed class PhysicsWorld
 {
     private readonly GameWorld world;
+    // Room for more overlaps at once than a run makes (the magnet's trigger over a row of gems,
+    // the respawners over what they sweep), so that the sets never grow while driving.
+    private const int PairRoom = 64;
+
     private readonly List<Collider> sorted = new();
-    private HashSet<long> previousPairs = new();
-    private HashSet<long> currentPairs = new();
-    private readonly List<(Collider A, Collider B, bool Trigger)> enters = new();
-    private readonly List<Behaviour> receivers = new();
+    private HashSet<long> previousPairs = new(PairRoom);
+    private HashSet<long> currentPairs = new(PairRoom);
+    private readonly List<(Collider A, Collider B, bool Trigger)> enters = new(PairRoom);
+    private readonly List<Behaviour> receivers = new(16);
     private readonly Collision collision = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<WheelCollider> wheels = new();

@@ -26,6 +26,14 @@ public sealed class Material
     /// <summary>Not lit by the sun (the sky dome, flat effects).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// 0 for a plain surface. Above 0 the mesh is a see-through shell round its origin (a bubble),
+    /// shown by its outline: faces turned to the eye by more than this (the cosine of the angle)
+    /// are not drawn at all, and the rest fade in from there to the outline. Seen through its
+    /// clear middle, it costs only the pixels of its rim.
+    /// </summary>
+    public float Rim { get; set; }
+
     /// <summary>The bend amounts last applied by the world-bend controller.</summary>
     public float BendHorizontal { get; internal set; }
     public float BendVertical { get; internal set; }

@@ -139,6 +139,34 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// A faceted ball round the placement: <paramref name="sides"/> faces around y and
+    /// <paramref name="bands"/> from pole to pole (a shell to scale into an ellipsoid).
+    /// </summary>
+    public MeshBuilder AddSphere(Placement at, float radius, int sides, int bands, Color color)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sides, 3);
+        ArgumentOutOfRangeException.ThrowIfLessThan(bands, 2);
+        var c = new Part(this, at, color);
+        var south = new Vector3(0f, -radius, 0f);
+        var north = new Vector3(0f, radius, 0f);
+        for (int j = 0; j < bands; j++)
+        {
+            float low = (MathF.PI * j / bands) - (MathF.PI * 0.5f);
+            float high = (MathF.PI * (j + 1) / bands) - (MathF.PI * 0.5f);
+            for (int i = 0; i < sides; i++)
+            {
+                // Quads between two latitudes, wound as the cylinder's sides; the polar bands are fans.
+                Vector3 a = Ring(radius, low, i, sides), b = Ring(radius, low, i + 1, sides);
+                Vector3 aUp = Ring(radius, high, i, sides), bUp = Ring(radius, high, i + 1, sides);
+                if (j == 0) c.Triangle(south, bUp, aUp);
+                else if (j == bands - 1) c.Triangle(a, b, north);
+                else c.Quad(a, b, bUp, aUp);
+            }
+        }
+        return this;
+    }
+
     /// <summary>An octahedron (a gem) whose tips reach half the size along each axis.</summary>
     public MeshBuilder AddOctahedron(Placement at, Vector3 size, Color color)
     {
@@ -186,6 +214,9 @@ public sealed class MeshBuilder
 
     /// <summary>Composes everything added so far into one mesh; the builder keeps its parts.</summary>
     public Mesh Build(string name) => new(name, positions.ToArray(), normals.ToArray(), colors.ToArray());
+
+    private static Vector3 Ring(float radius, float latitude, int i, int sides) =>
+        Rim(radius * MathF.Cos(latitude), i, sides) + new Vector3(0f, radius * MathF.Sin(latitude), 0f);
 
     private static Vector3 Rim(float radius, int i, int sides)
     {

@@ -12,8 +12,12 @@ namespace Laneflight.Engine.Routines;
 public sealed class RoutineScheduler
 {
     private readonly Clock clock;
-    private readonly List<Routine> running = new();
-    private readonly List<Routine> snapshot = new();
+    // Room for a busy moment of a run (the magnet pulling a whole row of gems, each on its own
+    // routine, while the timed effects run), so such a moment grows nothing while driving.
+    private const int InitialRoom = 64;
+
+    private readonly List<Routine> running = new(InitialRoom);
+    private readonly List<Routine> snapshot = new(InitialRoom);
     private int stoppedCount;
     private long passNumber;
 

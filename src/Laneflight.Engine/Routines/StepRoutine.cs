@@ -24,6 +24,7 @@ public sealed class StepRoutine : IEnumerator<Wait>
         ArgumentNullException.ThrowIfNull(step);
         this.step = step;
         Handle = new Routine(owner, this) { IsDone = true };
+        owner.PrepareRoutineRoom();
     }
 
     /// <summary>The handle it runs under, the same at every start (stop it through its owner).</summary>

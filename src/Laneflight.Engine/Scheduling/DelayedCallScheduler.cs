@@ -11,7 +11,9 @@ namespace Laneflight.Engine.Scheduling;
 public sealed class DelayedCallScheduler
 {
     private readonly Clock clock;
-    private readonly List<DelayedCall> calls = new();
+    // Every gem on the road keeps a pending call (its timeout), and cancelled calls wait for the
+    // next pass to leave: room for a full road, so that it grows nothing while driving.
+    private readonly List<DelayedCall> calls = new(128);
     private int cancelledCount;
     private bool running;
 

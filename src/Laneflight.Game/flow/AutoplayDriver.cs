@@ -29,6 +29,9 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>Stay on the menu (or in its garage) instead of playing.</summary>
     public MenuStay stayInMenu;
 
+    /// <summary>Holds the run in one look (the shield on, or the crash and its cutscene) instead of playing it out.</summary>
+    public DriverHold hold;
+
     private float distracted;
 
     // Room for every pooled copy of a run, so the scan at a run's start never grows the list while driving.
@@ -44,6 +47,8 @@ public sealed class AutoplayDriver : Behaviour
 
     protected override void Update()
     {
+        // Every frame, so the bubble never blinks off between two decisions.
+        if (hold == DriverHold.Shield && VehicleController.canMove && VehicleController.Instance is { ShieldActive: false } shielded) shielded.EnableShield();
         wait -= Time.UnscaledDeltaTime;
         if (wait > 0f) return;
         wait = decisionInterval;
@@ -88,6 +93,7 @@ public sealed class AutoplayDriver : Behaviour
         }
         if (run.IsGameOver)
         {
+            if (hold == DriverHold.Crash) return;
             // Soak runs go on: a few seconds on the results, then the next run.
             gameOverSeen += decisionInterval;
             if (gameOverSeen > 3f)
@@ -140,6 +146,11 @@ public sealed class AutoplayDriver : Behaviour
 
         int here = vehicle.currentPosition;
         if (vehicle.isMovingLeft || vehicle.isMovingRight || vehicle.moveLeft || vehicle.moveRight) return;
+        if (hold == DriverHold.Crash)
+        {
+            SteerInto(vehicle, here);
+            return;
+        }
         distracted -= decisionInterval;
         if (distracted > 0f) return;
         if (GameRandom.Value > 1f - (1f - attention) * 0.1f)
@@ -161,6 +172,18 @@ public sealed class AutoplayDriver : Behaviour
     }
 
     private float Score(int lane) => reward[lane] - danger[lane] * 3f;
+
+    // Towards the lane with the most in the way, one lane at a time.
+    private void SteerInto(VehicleController vehicle, int here)
+    {
+        int worst = here;
+        for (int lane = 0; lane < 4; lane++)
+        {
+            if (danger[lane] > danger[worst]) worst = lane;
+        }
+        if (worst < here) vehicle.moveLeft = true;
+        else if (worst > here) vehicle.moveRight = true;
+    }
 
     private static int LaneOf(VehicleController vehicle, float x)
     {

@@ -78,12 +78,31 @@ public sealed class CrashRecorder : Behaviour
     // before the run moves, so recording the road while driving makes nothing.
     protected override void Update()
     {
+        if (!VehicleController.canMove) LookAtBodies();
         if (lookedAtPools) return;
         lookedAtPools = true;
         var copies = new List<PooledObject>(256);
         World.FindObjectsOfType(copies, includeInactive: true);
         foreach (var copy in copies)
             if (!looks.ContainsKey(copy.GameObject)) looks[copy.GameObject] = RecapLook.Of(copy.GameObject, out _);
+    }
+
+    // Every body the run can change into is made at its start (switched off); their looks are
+    // worked out while the run stands still, so a change of form while driving makes nothing.
+    private void LookAtBodies()
+    {
+        var v = vehicle ??= VehicleController.Instance;
+        if (v is null) return;
+        // The opening cutscene carries the current body away from the others for a while.
+        if (v.VehicleMesh is { } current) LookAtBody(current);
+        if (v.Body is null) return;
+        var children = v.Body.Children;
+        for (int i = 0; i < children.Count; i++) LookAtBody(children[i].GameObject);
+    }
+
+    private void LookAtBody(GameObject body)
+    {
+        if (!bodyLooks.ContainsKey(body)) bodyLooks[body] = RecapLook.Of(body, out _);
     }
 
     protected override void OnDestroy()

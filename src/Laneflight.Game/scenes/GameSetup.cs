@@ -12,10 +12,12 @@ public static class GameSetup
 {
     /// <summary>
     /// Sets the game up in <paramref name="world"/>; with <paramref name="autoplay"/> the autoplay
-    /// driver plays it, or waits on the menu as <paramref name="stayInMenu"/> says.
+    /// driver plays it, or waits on the menu as <paramref name="stayInMenu"/> says, holding the run
+    /// as <paramref name="hold"/> says.
     /// </summary>
-    public static void Install(GameWorld world, bool autoplay = false, MenuStay stayInMenu = MenuStay.No)
+    public static void Install(GameWorld world, bool autoplay = false, MenuStay stayInMenu = MenuStay.No, DriverHold hold = DriverHold.None)
     {
+        CastCacheWarmup.Start();
         GameContent.Register();
         WorldTemplates.Register();
         ResetProcessState();
@@ -23,7 +25,7 @@ public static class GameSetup
         world.Scenes.Register(MainMenuScene.Definition);
         world.Scenes.Register(GameplayScene.Definition);
         world.Scenes.LoadScene((int)SceneIndexs.Persistent);
-        if (autoplay) new Engine.Objects.GameObject("AutoplayDriver").AddComponent(new AutoplayDriver { stayInMenu = stayInMenu });
+        if (autoplay) new Engine.Objects.GameObject("AutoplayDriver").AddComponent(new AutoplayDriver { stayInMenu = stayInMenu, hold = hold });
     }
 
     /// <summary>

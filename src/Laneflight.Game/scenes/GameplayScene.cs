@@ -89,7 +89,7 @@ public static class GameplayScene
         ring.Enabled = false;
         ringObject.AddComponent(new MagnetPulse { catchArea = catchArea, ring = ring });
 
-        var shield = WorldTemplates.Visual(body, "ShieldBubble", PickupModels.ShieldBubble(), WorldTemplates.TranslucentGlow, new Vector3(0, 1.6f, 0));
+        var shield = WorldTemplates.Visual(body, "ShieldBubble", PickupModels.ShieldBubble(), WorldTemplates.ShieldShell, new Vector3(0, 1.6f, 0));
         shield.Transform.LocalScale = new Vector3(1.05f, 0.75f, 1.75f);
         shield.SetActive(false);
 

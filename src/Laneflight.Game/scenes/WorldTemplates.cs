@@ -20,8 +20,14 @@ public static class WorldTemplates
     private static readonly Material PickupGlow = new("Pickup", Color.White) { Emissive = new Color(0.18f, 0.16f, 0.12f) };
     private static readonly Material Bubble = new("ShieldBubble", new Color(0.55f, 0.85f, 1f, 0.32f)) { Emissive = new Color(0.05f, 0.2f, 0.3f) };
 
-    /// <summary>The see-through glowing material of the shield bubble and the magnet ring.</summary>
+    /// <summary>The see-through glowing material of the magnet ring.</summary>
     public static Material TranslucentGlow => Bubble;
+
+    /// <summary>
+    /// The shield bubble: clear where it faces the eye (the car shows through untinted), glowing
+    /// towards its outline, and only the outline is drawn.
+    /// </summary>
+    public static readonly Material ShieldShell = new("ShieldShell", new Color(0.4f, 0.75f, 1f, 0.7f)) { Emissive = new Color(0.08f, 0.26f, 0.5f), Unlit = true, Rim = 0.42f };
 
     /// <summary>Traffic models with their colours and speeds.</summary>
     private static readonly (string Name, int Shape, string Color, float Speed)[] Traffic =

@@ -72,6 +72,10 @@ public sealed class VehicleController : Behaviour
     private TimedEffectRoutine? shieldEffectTimer;
     private Routine? planePowerUpRoutine;
     private Routine? goUpRoutine;
+    // The climb and the landing: one step routine for all of them, so a plane pickup makes nothing.
+    private StepRoutine? climb;
+    private bool climbUp;
+    private bool climbBegun;
 #pragma warning disable IDE1006 // the two timers keep the names the run's design gives them
     private Routine? MagnetPowerupRoutine;
     private Routine? ShieldPowerupRoutine;
@@ -138,6 +142,7 @@ public sealed class VehicleController : Behaviour
         planeEffect = new TimedEffectRoutine(this, RunEffect.Plane);
         magnetEffect = new TimedEffectRoutine(this, RunEffect.Magnet);
         shieldEffectTimer = new TimedEffectRoutine(this, RunEffect.Shield);
+        climb = new StepRoutine(this, ClimbStep);
         VehicleMesh = bodies.Take(catalogue.vehicles[currentVehicleBodyIndex], Body);
         VehicleMesh.Tag = Tags.Player;
         // Every other body the run can change into is made now, switched off, so that nothing is made while driving.
@@ -298,31 +303,30 @@ public sealed class VehicleController : Behaviour
     public void GoUp(bool yes)
     {
         StopRoutine(goUpRoutine);
-        goUpRoutine = StartRoutine(GoUpRoutine(yes));
+        climbUp = yes;
+        climbBegun = false;
+        // Starting it again stops the one under way first.
+        goUpRoutine = StartRoutine(climb ??= new StepRoutine(this, ClimbStep));
     }
 
-    private IEnumerator<Wait> GoUpRoutine(bool yes)
+    // One physics step of a climb (to the top height) or a landing (to the road, then the car again).
+    private bool ClimbStep(out Wait next)
     {
-        if (yes)
+        next = Wait.NextFixedStep;
+        if (!climbBegun)
         {
-            isVehicleUp = true;
-            while (Transform.Position.Y <= topYPosition)
-            {
-                yield return Wait.NextFixedStep;
-                Transform.Position += new Vector3(0, goUpDownSpeed * Time.DeltaTime, 0);
-            }
+            climbBegun = true;
+            isVehicleUp = climbUp;
         }
         else
         {
-            isVehicleUp = false;
-            while (Transform.Position.Y >= bottomYPosition)
-            {
-                yield return Wait.NextFixedStep;
-                Transform.Position -= new Vector3(0, goUpDownSpeed * Time.DeltaTime, 0);
-            }
-            goUpRoutine = null;
-            ChangeMesh(true, true);
+            Transform.Position += new Vector3(0, (climbUp ? goUpDownSpeed : -goUpDownSpeed) * Time.DeltaTime, 0);
         }
+        if (climbUp) return Transform.Position.Y <= topYPosition;
+        if (Transform.Position.Y >= bottomYPosition) return true;
+        goUpRoutine = null;
+        ChangeMesh(true, true);
+        return false;
     }
 
     public void EnableMagnet()

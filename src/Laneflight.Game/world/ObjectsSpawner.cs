@@ -41,7 +41,8 @@ public sealed class ObjectsSpawner : Behaviour
     public int currentObstacleBreak = 2;
     public int breaksBetweenPowerups = 100;
     public int currentpowerUpBreak = 100;
-    public HashSet<int> occupiedLanes = new();
+    // At most the road's four lanes; room for them from the start, so a busy row grows nothing while driving.
+    public HashSet<int> occupiedLanes = new(4);
 
     /// <summary>Where the ground rows draw from: none means the global generator; the daily road sets a seeded stream.</summary>
     public RandomStream? rowRandom;

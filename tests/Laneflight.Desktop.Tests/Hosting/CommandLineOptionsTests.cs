@@ -7,7 +7,7 @@ public class CommandLineOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        string[] args = ["--data-dir", "/tmp/lf", "--screenshot", "out/a.png", "--after", "1.5", "--frames", "30", "--bend", "-0.25,0.1", "--autoplay", "--bench-physics", "--demo", "--click", "1150,650@0.5"];
+        string[] args = ["--data-dir", "/tmp/lf", "--screenshot", "out/a.png", "--after", "1.5", "--frames", "30", "--bend", "-0.25,0.1", "--autoplay", "--bench-physics", "--demo", "--click", "1150,650@0.5", "--hold", "crash"];
         Assert.True(CommandLineOptions.TryParse(args, out CommandLineOptions o, out string error), error);
 
         Assert.Equal("/tmp/lf", o.DataDir);
@@ -20,6 +20,7 @@ public class CommandLineOptionsTests
         Assert.Null(o.BenchSeconds);
         Assert.True(o.Demo);
         Assert.Equal((1150f, 650f, 0.5), o.Click);
+        Assert.Equal(Laneflight.Game.Flow.DriverHold.Crash, o.Hold);
     }
 
     [Fact]
@@ -32,6 +33,9 @@ public class CommandLineOptionsTests
         Assert.False(o.ShowHelp);
         Assert.True(CommandLineOptions.TryParse(["--bench", "10"], out o, out _));
         Assert.Equal(10.0, o.BenchSeconds);
+        Assert.Null(o.BenchCap);
+        Assert.True(CommandLineOptions.TryParse(["--bench", "10", "--bench-cap", "60"], out o, out _));
+        Assert.Equal(60, o.BenchCap);
         Assert.Null(o.Seed);
         Assert.True(CommandLineOptions.TryParse(["--seed", "42"], out o, out _));
         Assert.Equal(42UL, o.Seed);
@@ -59,6 +63,9 @@ public class CommandLineOptionsTests
     [InlineData("--screenshot writes a PNG", "--screenshot", "x.jpg")]
     [InlineData("--bench takes at most 86400 seconds", "--bench", "100000")]
     [InlineData("--screenshot writes a PNG", "--screenshot", "shot")]
+    [InlineData("--bench-cap takes a player's frame cap, 30, 60 or 120", "--bench", "5", "--bench-cap", "59")]
+    [InlineData("--bench-cap goes with --bench", "--bench-cap", "60")]
+    [InlineData("--hold needs shield or crash", "--hold", "magnet")]
     public void Rejects_bad_input_with_a_clear_message(string expected, params string[] args)
     {
         Assert.False(CommandLineOptions.TryParse(args, out _, out string error));

@@ -20,6 +20,42 @@ public class PhysicsTests
 
     private static List<string> Contacts(List<string> journal) => journal.Where(j => j.Contains("Trigger:") || j.Contains("Collision:")).ToList();
 
+    private sealed class TriggerCount : Behaviour
+    {
+        public int Entered;
+
+        protected internal override void OnTriggerEnter(Collider other) => Entered++;
+    }
+
+    [Fact]
+    public void A_trigger_over_a_row_of_colliders_at_once_reports_each_and_allocates_nothing()
+    {
+        // The magnet's catch area sweeping over a row of gems: many new pairs in one step.
+        using var host = new HeadlessHost(0.02);
+        var magnet = new GameObject("magnet");
+        magnet.Transform.Position = new Vector3(0, 0, -100);
+        magnet.AddComponent(new BoxCollider { Size = new Vector3(4, 4, 80), IsTrigger = true });
+        magnet.AddComponent<Rigidbody>();
+        var count = magnet.AddComponent<TriggerCount>();
+        for (int i = -1; i < 30; i++)
+        {
+            // The first lies where the magnet starts: its report is the process's first, made before measuring.
+            var gem = new GameObject("gem" + i);
+            gem.Transform.Position = new Vector3(0, 0, i < 0 ? -100 : i * 2.5f);
+            gem.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2), IsTrigger = true });
+        }
+        host.RunFrames(10);
+        count.Entered = 0;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        magnet.Transform.Position = new Vector3(0, 0, 38);
+        host.RunFrames(3);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(30, count.Entered);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_trigger_entered_reports_to_both_sides_once_per_overlap_and_again_after_separating()
     {

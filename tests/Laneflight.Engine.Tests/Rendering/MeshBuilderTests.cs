@@ -19,8 +19,15 @@ public class MeshBuilderTests
             { "cylinder", 6 * 4, hexArea * 3f },
             { "cone", 6 * 2, hexArea * 3f / 3f },
             { "octahedron", 8, 2f * 3f * 4f / 6f },
+            // Six sides and four bands: hexagonal pyramids at the poles on two hexagonal frustums, one
+            // triangle of each polar quad folded away.
+            { "sphere", 36, 2f * ((HexArea(0.5f) * (1f - Half) / 3f) + (Half / 3f * (HexArea(0.5f) + HexArea(1f) + MathF.Sqrt(HexArea(0.5f) * HexArea(1f))))) },
         };
     }
+
+    private static readonly float Half = MathF.Sqrt(0.5f); // sin and cos of 45 degrees
+
+    private static float HexArea(float squaredRadius) => 3f * MathF.Sqrt(3f) / 2f * squaredRadius;
 
     private static Mesh BuildSolid(string kind, Placement at)
     {
@@ -34,6 +41,7 @@ public class MeshBuilderTests
             "cylinder" => b.AddCylinder(at, 1f, 3f, 6, Red),
             "cone" => b.AddCone(at, 1f, 3f, 6, Red),
             "octahedron" => b.AddOctahedron(at, size, Red),
+            "sphere" => b.AddSphere(at, 1f, 6, 4, Red),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
         return b.Build(kind);

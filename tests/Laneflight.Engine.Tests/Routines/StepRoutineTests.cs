@@ -45,6 +45,34 @@ public class StepRoutineTests
     }
 
     [Fact]
+    public void Many_step_routines_started_at_once_for_the_first_time_allocate_nothing()
+    {
+        // The magnet pulling a whole row of pooled gems: each gem's own routine, all first starts.
+        using var host = new HeadlessHost();
+        var counters = new Counter[40];
+        var routines = new StepRoutine[counters.Length];
+        for (int i = 0; i < counters.Length; i++)
+        {
+            counters[i] = new GameObject("gem " + i).AddComponent<Counter>();
+            routines[i] = new StepRoutine(counters[i], counters[i].Step);
+            counters[i].Left = 3;
+        }
+        // One routine run to its end first: the process's first end makes the list's equality comparer.
+        var first = new GameObject("first").AddComponent<Counter>();
+        first.Left = 1;
+        first.StartRoutine(new StepRoutine(first, first.Step));
+        host.RunFrames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < counters.Length; i++) counters[i].StartRoutine(routines[i]);
+        host.RunFrames(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(counters, c => Assert.Equal(3, c.Steps));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Starting_a_running_step_routine_again_restarts_it_and_it_runs_once_per_frame()
     {
         using var host = new HeadlessHost();

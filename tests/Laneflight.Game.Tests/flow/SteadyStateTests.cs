@@ -34,4 +34,32 @@ public class SteadyStateTests
         // The crash recorder was part of it, recording every step.
         Assert.Equal(Laneflight.Game.Recap.CrashRecorder.StepsKept, Laneflight.Game.Recap.CrashRecorder.Instance!.Count);
     }
+
+    [Fact]
+    public void The_first_seconds_of_a_second_run_allocate_nothing()
+    {
+        using var game = new GameHost(beforeStart: _ =>
+        {
+            Preferences.SetInt("TutorialPassed", 1);
+            Preferences.SetInt("privacyAccepted", 1);
+        });
+        game.Until(() => game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene, what: "the menu");
+        for (int run = 0; run < 2; run++)
+        {
+            GameManager.Instance!.LoadScene(SceneIndexs.Gameplay, false);
+            game.Until(() => Gameplay.Instance is not null && !VehicleController.canMove, 30, "the run's scene");
+            game.Until(() => VehicleController.canMove, 30, "the run");
+            VehicleController.Instance!.VehicleMesh!.GetComponent<PlayerCollider>()!.isCar = false;
+            Laneflight.Game.World.ObjectsSpawner.Instance!.breaksBetweenPowerups = int.MaxValue;
+            if (run == 0)
+            {
+                game.Seconds(5);
+                continue;
+            }
+            // From the first moving step: the recorder's looks, the spawner's first rows, the first gems.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Seconds(4);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
 }

@@ -228,6 +228,23 @@ public class HitsAndFormsTests
     }
 
     [Fact]
+    public void A_whole_plane_flight_from_the_first_pickup_to_the_landing_allocates_nothing()
+    {
+        using var rig = new WorldRig(0.1);
+        var vehicle = rig.Vehicle(acceleration: 0f);
+        vehicle.goUpDownSpeed = 4f;
+        VehicleController.canMove = true;
+        rig.Host.RunSeconds(1); // the HUD's labels and gauges warm
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        vehicle.ChangeMesh(false, false);
+        rig.Host.RunSeconds(20); // climb, nine seconds of plane time, landing, the car again
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(vehicle.isVehicle);
+        Assert.False(vehicle.isVehicleUp);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void At_the_plain_climb_speed_the_landing_takes_over_from_an_unfinished_climb()
     {
         using var rig = new WorldRig(0.1);

@@ -82,18 +82,12 @@ public static class PickupModels
         return b.Build("shield");
     });
 
-    /// <summary>The shield's bubble around the car: a faceted shell 7.2 across and 7 tall, drawn translucent.</summary>
+    /// <summary>
+    /// The shield's bubble around the car: a faceted ball 7.2 across round its origin, drawn by
+    /// its outline (a rim material), so the fine facets give a smooth edge where they show.
+    /// </summary>
     public static Mesh ShieldBubble() => ModelCache.Get("shield_bubble", () =>
-    {
-        var b = new MeshBuilder();
-        const int sides = 14;
-        const float r = 3.6f, band = 2.6f, cap = 2.2f;
-        Color c = ModelPalette.Shield.Scaled(1.2f);
-        b.AddCylinder(Placement.Origin, r, band, sides, c, capped: false);
-        b.AddCone(new Vector3(0f, (band + cap) * 0.5f, 0f), r, cap, sides, c, capped: false);
-        b.AddCone(Placement.At(new Vector3(0f, -(band + cap) * 0.5f, 0f), 0f, 180f), r, cap, sides, c, capped: false);
-        return b.Build("shield_bubble");
-    });
+        new MeshBuilder().AddSphere(Placement.Origin, 3.6f, 24, 10, ModelPalette.Shield.Scaled(1.2f)).Build("shield_bubble"));
 
     /// <summary>The magnet's pulse: a flat ring lying in x-z, 10 across and 0.7 wide, facing up.</summary>
     public static Mesh MagnetRing() => ModelCache.Get("magnet_ring", () =>

@@ -237,7 +237,8 @@ public sealed class ModelShapeTests
         t["plane changer"] = (PickupModels.PlaneChanger, icon.Item1, icon.Item2, 300, Anchor.Centre);
         t["magnet"] = (PickupModels.Magnet, icon.Item1, icon.Item2, 300, Anchor.Centre);
         t["shield"] = (PickupModels.Shield, icon.Item1, icon.Item2, 300, Anchor.Centre);
-        t["shield bubble"] = (PickupModels.ShieldBubble, new Vector3(6.5f, 6.5f, 6.5f), new Vector3(7.5f, 7.5f, 7.5f), 300, Anchor.Centre);
+        // Round enough that its outline, the only part drawn, has no corners; the faces turned to the eye are dropped before any pixel.
+        t["shield bubble"] = (PickupModels.ShieldBubble, new Vector3(6.5f, 6.5f, 6.5f), new Vector3(7.5f, 7.5f, 7.5f), 500, Anchor.Centre);
         t["magnet ring"] = (PickupModels.MagnetRing, new Vector3(9.5f, 0f, 9.5f), new Vector3(10.5f, 0.1f, 10.5f), 300, Anchor.Centre);
         var particle = (new Vector3(0.1f, 0.1f, 0.1f), new Vector3(1.3f, 1.3f, 1.3f));
         t["explosion puff"] = (EffectModels.ExplosionPuff, new Vector3(0.8f), particle.Item2, 100, Anchor.Centre);
