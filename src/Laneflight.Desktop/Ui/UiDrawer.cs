@@ -183,6 +183,12 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         {
             return;
         }
+        Vector2 clear = image.ClearMiddle;
+        if (clear.X > 0f && clear.Y > 0f && (image.FillMethod == UiFillMethod.None || amount >= 1f))
+        {
+            this.painter.DrawImageFrame(texture, r, tint, clear);
+            return;
+        }
         this.painter.DrawImage(texture, r, tint, image.FillMethod, amount);
     }
 
