@@ -15,13 +15,13 @@ namespace Laneflight.Reliability;
 /// Plays the real game headless with the autoplay driver for hours of game time (runs, crashes,
 /// game overs, new runs) and samples the scene objects, routines, delayed calls and the heap
 /// after a full collection. Flat means that in the second half of the soak neither the lowest nor
-/// the highest sample of each rises more than a tenth above the first half's. The first quarter hour
-/// of play is a warm-up and is not sampled.
+/// the highest sample of each rises more than a tenth above the first half's. The first two minutes
+/// of play are a warm-up and are not sampled.
 /// </summary>
 public static class SoakCheck
 {
     private const double SampleEverySeconds = 60;
-    private const double WarmupSeconds = 900;
+    private const double WarmupSeconds = 120;
     private const int PrintEverySamples = 10;
     private const double Tolerance = 1.10;
 
@@ -45,9 +45,10 @@ public static class SoakCheck
             Console.WriteLine("soak: FAIL the first run never started");
             return 1;
         }
-        // The first quarter hour is the warm-up: the sounds and pictures made in the background, and
-        // what the first few runs make once and keep (the heap rises about 5 MB over them, then stays
-        // flat for hours), arrive during it. The halves then compare steady play.
+        // The warm-up: the sounds and pictures made in the background arrive, and the first runs
+        // make what a session makes once (the pools' and lists' working sizes). It is kept short so
+        // that a rise over the first runs shows: the focus once kept the last eight runs' destroyed
+        // scenes (5 MB), which a quarter-hour warm-up had hidden. The halves then compare steady play.
         if (!host.RunUntil(() => GameContent.IsReady, 600))
         {
             Console.WriteLine("soak: FAIL the start-up content was never ready");

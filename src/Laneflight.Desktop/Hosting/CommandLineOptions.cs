@@ -18,6 +18,7 @@ public sealed class CommandLineOptions
           --after SECONDS     when to take the screenshot (default 2)
           --frames N          exit after N frames
           --bench SECONDS     run uncapped for SECONDS after a warm-up, print one bench line, exit
+          --bench-cap FPS     the benchmark runs at this frame cap (30, 60 or 120, as a player sets it) instead of uncapped
           --warmup SECONDS    how long the benchmark warms up first (default 1; the game's: until its run moves)
           --bench-sim SECONDS play that much game time headless with the autoplay driver, print one sim line
           --bench-physics     run the headless physics benchmark and print its line
@@ -38,6 +39,9 @@ public sealed class CommandLineOptions
     public double? ScreenshotAfterSeconds { get; private init; }
     public int? Frames { get; private init; }
     public double? BenchSeconds { get; private init; }
+
+    /// <summary>--bench-cap FPS: the benchmark's frame cap (null: uncapped), to measure what a player's capped frames give.</summary>
+    public int? BenchCap { get; private init; }
 
     /// <summary>Seconds the benchmark runs before it measures (default 1; an autoplay run needs its way into a run first).</summary>
     public double WarmupSeconds { get; private init; } = 1.0;
@@ -84,7 +88,7 @@ public sealed class CommandLineOptions
         ArgumentNullException.ThrowIfNull(args);
         string? dataDir = null, screenshot = null;
         double? after = null, bench = null, warmup = null, benchSim = null;
-        int? frames = null;
+        int? frames = null, benchCap = null;
         bool benchStart = false;
         bool benchPhysics = false, autoplay = false, help = false, demo = false, signInNever = false;
         var ads = HouseAdMode.Ready;
@@ -133,6 +137,15 @@ public sealed class CommandLineOptions
                         return false;
                     }
                     frames = n;
+                    break;
+                case "--bench-cap":
+                    if (!TakeValue(args, ref i, arg, out string? cap, out error)) return false;
+                    if (cap is not ("30" or "60" or "120"))
+                    {
+                        error = $"--bench-cap takes a player's frame cap, 30, 60 or 120, not '{cap}'";
+                        return false;
+                    }
+                    benchCap = int.Parse(cap, CultureInfo.InvariantCulture);
                     break;
                 case "--bend":
                     if (!TakeValue(args, ref i, arg, out string? b, out error)) return false;
@@ -227,6 +240,11 @@ public sealed class CommandLineOptions
             error = "--bench and --screenshot cannot be combined";
             return false;
         }
+        if (benchCap is not null && bench is null)
+        {
+            error = "--bench-cap goes with --bench";
+            return false;
+        }
         if (benchStart && (bench is not null || screenshot is not null || demo))
         {
             error = "--bench-start runs on its own, not with --bench, --screenshot or --demo";
@@ -240,6 +258,7 @@ public sealed class CommandLineOptions
             ScreenshotAfterSeconds = after,
             Frames = frames,
             BenchSeconds = bench,
+            BenchCap = benchCap,
             WarmupSeconds = warmup ?? 1.0,
             WarmupGiven = warmup is not null,
             BenchSimSeconds = benchSim,

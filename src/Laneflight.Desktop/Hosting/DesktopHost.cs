@@ -57,6 +57,11 @@ public sealed class DesktopHost : IDisposable
         // Before anything else, so the window, the content and the first scene all count.
         startBench = options.BenchStart ? new StartBenchmark(GameEntry.MenuReady) : null;
         HostOptions.Apply(options);
+        // The fonts are rasterised on a worker beside everything below; a first frame at another
+        // scale (a remembered window size) rasterises its own.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        painter.PrepareFonts(FontScale(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight));
         string? dataDirectory = OpenDataDirectory(options.DataDir, out string? dataProblem);
 
         // The world and its saved state first: the window opens multisampled or not as the quality last asked.
@@ -78,7 +83,6 @@ public sealed class DesktopHost : IDisposable
         // Only the benchmark counts fragments; a query every frame is not free on every driver.
         overdraw = options.BenchSeconds is not null ? new OverdrawMeter() : null;
         renderer.Meter = overdraw is { IsAvailable: true } ? overdraw : null;
-        painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         uiDrawer = new UiDrawer(painter, sprites);
         audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
         audioBackend = new RaylibAudioBackend(audio);
@@ -208,7 +212,7 @@ public sealed class DesktopHost : IDisposable
             double dt = GameFrameSeconds(real, screenshot);
             hostTime += dt;
             ScriptClick(hostTime);
-            int target = bench is not null || screenshot ? 0 : World.Clock.TargetFrameRate;
+            int target = bench is not null ? this.options.BenchCap ?? 0 : screenshot ? 0 : World.Clock.TargetFrameRate;
             if (target != window.TargetFps)
             {
                 window.TargetFps = target;
@@ -322,9 +326,12 @@ public sealed class DesktopHost : IDisposable
         Rlgl.LoadIdentity();
         int w = Math.Max(Raylib.GetRenderWidth(), 1);
         int h = Math.Max(Raylib.GetRenderHeight(), 1);
-        float fontScale = MathF.Min(w / Canvas.DefaultReferenceResolution.X, h / Canvas.DefaultReferenceResolution.Y);
-        uiDrawer.DrawWorld(World, fontScale);
+        uiDrawer.DrawWorld(World, FontScale(w, h));
     }
+
+    /// <summary>Window pixels per reference pixel of the UI, for a render size.</summary>
+    private static float FontScale(int width, int height) =>
+        MathF.Min(width / Canvas.DefaultReferenceResolution.X, height / Canvas.DefaultReferenceResolution.Y);
 
     private void ScriptClick(double time)
     {

@@ -6,7 +6,8 @@ namespace Laneflight.Desktop.Hosting;
 /// Gives back the memory the start-up's synthesis and drawing left behind: once all of that
 /// content exists, at the end of the next scene load (the loading panel still covers the
 /// screen), one full compacting collection, large objects included, returns the emptied heap
-/// to the system. A game that allocates nothing while it plays then stays that small.
+/// to the system, and the C heap gives back its free pages. A game that allocates nothing while it
+/// plays then stays that small.
 /// </summary>
 internal sealed class StartupHeap
 {
@@ -21,5 +22,6 @@ internal sealed class StartupHeap
         done = true;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 }

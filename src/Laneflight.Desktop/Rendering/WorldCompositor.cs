@@ -11,12 +11,13 @@ namespace Laneflight.Desktop.Rendering;
 /// pixels, then scaled up smoothly, through the post effects when the camera asks for them.
 /// On a software rasteriser the world is always drawn at full scale: there the off-screen picture
 /// and its scaling cost more than the pixels it saves (measured: about 1.5 ms a frame more at 75 %).
+/// Neither the off-screen picture nor the post effects' shaders exist until a frame needs them.
 /// </summary>
 public sealed class WorldCompositor : IDisposable
 {
     private readonly WorldDrawer drawer;
     private readonly WorldRenderer renderer;
-    private readonly PostEffects post = new();
+    private PostEffects? post; // its three shaders only where a camera asks for the effects
     private RenderTexture2D scene;
     private readonly bool fullScaleOnly;
     private bool disposed;
@@ -61,7 +62,7 @@ public sealed class WorldCompositor : IDisposable
         Rlgl.LoadIdentity();
         if (post)
         {
-            this.post.Apply(scene, width, height);
+            (this.post ??= new PostEffects()).Apply(scene, width, height);
         }
         else
         {
@@ -75,6 +76,6 @@ public sealed class WorldCompositor : IDisposable
         if (disposed) return;
         disposed = true;
         if (scene.Id != 0) Raylib.UnloadRenderTexture(scene);
-        this.post.Dispose();
+        this.post?.Dispose();
     }
 }

@@ -1,10 +1,13 @@
+using Laneflight.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Laneflight.Desktop.Ui;
 
 /// <summary>
 /// One face (regular or bold) rasterised at a few sizes for the current UI scale, so text is
-/// drawn from a glyph atlas close to its on-screen size and stays sharp.
+/// drawn from a glyph atlas close to its on-screen size and stays sharp. The first scale's atlases
+/// can be rasterised on a worker while the window opens (<see cref="Prepare"/>); only the upload
+/// is left for the GL thread.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -16,6 +19,8 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly Font[] fonts = new Font[ReferenceSizes.Length];
     private readonly int[] pixelSizes = new int[ReferenceSizes.Length];
     private readonly OutlineAtlas?[] outlines = new OutlineAtlas?[ReferenceSizes.Length];
+    private Task<GlyphAtlasRaster?[]>? prepared;
+    private float preparedScale;
     private bool loaded;
 
     public FontSet(string path, int idBase)
@@ -32,20 +37,39 @@ internal sealed unsafe class FontSet : IDisposable
 
     public float LoadedScale { get; private set; }
 
+    /// <summary>Starts rasterising the atlases for <paramref name="scale"/> on a worker; a <see cref="Load"/> at that scale takes them.</summary>
+    public void Prepare(float scale)
+    {
+        if (prepared is not null) return;
+        preparedScale = scale;
+        string file = path;
+        prepared = Task.Run(() => Rasterise(file, scale));
+    }
+
     public void Load(float scale)
     {
         Unload();
+        GlyphAtlasRaster?[] rasters = TakePrepared(scale) ?? Rasterise(path, scale);
+        bool oneChannel = CoverageSwizzle.IsAvailable;
+        bool fellBack = false;
         for (int i = 0; i < ReferenceSizes.Length; i++)
         {
-            int px = Math.Clamp((int)MathF.Round(ReferenceSizes[i] * scale), 8, 256);
-            fixed (int* cps = Codepoints)
+            GlyphAtlasRaster? raster = rasters[i];
+            if (raster is null)
             {
-                fonts[i] = LoadFontEx(px, cps);
+                fellBack = true;
+                fonts[i] = Raylib.GetFontDefault();
+                pixelSizes[i] = fonts[i].BaseSize;
             }
-            pixelSizes[i] = px;
+            else
+            {
+                fonts[i] = raster.Upload(oneChannel);
+                pixelSizes[i] = raster.PixelSize;
+            }
             Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
             outlines[i] = null; // made on the first outlined text at this size
         }
+        if (fellBack) DebugLog.Write($"Font {Path.GetFileName(path)} could not be read; text uses the built-in font.");
         loaded = true;
         LoadedScale = scale;
     }
@@ -69,16 +93,44 @@ internal sealed unsafe class FontSet : IDisposable
         return outlines[i] ??= new OutlineAtlas(fonts[i]);
     }
 
-    public void Dispose() => Unload();
-
-    private Font LoadFontEx(int px, int* cps)
+    public void Dispose()
     {
-        var path = System.Text.Encoding.UTF8.GetBytes(this.path + "\0");
-        fixed (byte* p = path)
-        {
-            return Raylib.LoadFontEx((sbyte*)p, px, cps, Codepoints.Length);
-        }
+        Unload();
+        TakePrepared(float.NaN);
     }
+
+    /// <summary>The worker's atlases when they were made for <paramref name="scale"/> (waiting for them); else frees them and gives null.</summary>
+    private GlyphAtlasRaster?[]? TakePrepared(float scale)
+    {
+        if (prepared is null) return null;
+        var task = prepared;
+        prepared = null;
+        GlyphAtlasRaster?[] rasters = task.GetAwaiter().GetResult();
+        if (scale == preparedScale) return rasters;
+        foreach (var raster in rasters) raster?.Discard();
+        return null;
+    }
+
+    private static GlyphAtlasRaster?[] Rasterise(string file, float scale)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new GlyphAtlasRaster?[ReferenceSizes.Length]; // the load says so, once
+        }
+        var rasters = new GlyphAtlasRaster?[ReferenceSizes.Length];
+        for (int i = 0; i < ReferenceSizes.Length; i++)
+        {
+            rasters[i] = GlyphAtlasRaster.Make(data, PixelSize(i, scale), Codepoints);
+        }
+        return rasters;
+    }
+
+    private static int PixelSize(int index, float scale) => Math.Clamp((int)MathF.Round(ReferenceSizes[index] * scale), 8, 256);
 
     private void Unload()
     {

@@ -25,14 +25,22 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     public OutlineAtlas(in Font font)
     {
         Image image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         width = image.Width;
         height = image.Height;
         var coverage = new byte[width * height];
-        var gray = new ReadOnlySpan<byte>(image.Data, width * height * 2);
-        for (int i = 0; i < coverage.Length; i++)
+        if (image.Format == PixelFormat.UncompressedGrayscale)
         {
-            coverage[i] = gray[(i * 2) + 1];
+            // A one-channel atlas holds the coverage itself.
+            new ReadOnlySpan<byte>(image.Data, coverage.Length).CopyTo(coverage);
+        }
+        else
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+            var grayAlpha = new ReadOnlySpan<byte>(image.Data, coverage.Length * 2);
+            for (int i = 0; i < coverage.Length; i++)
+            {
+                coverage[i] = grayAlpha[(i * 2) + 1];
+            }
         }
         Raylib.UnloadImage(image);
         int w = width, h = height;

@@ -31,6 +31,13 @@ public sealed unsafe class UiPainter : IDisposable, ITextMeasurer
         this.bold = new FontSet(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf"), 100);
     }
 
+    /// <summary>Starts rasterising the fonts for <paramref name="fontScale"/> on a worker, before there is a window; the first frame at that scale only uploads them.</summary>
+    public void PrepareFonts(float fontScale)
+    {
+        regular.Prepare(fontScale);
+        this.bold.Prepare(fontScale);
+    }
+
     /// <summary>How many times the fonts were rasterised (once at start, then on big rescales).</summary>
     public int FontLoads { get; private set; }
 

@@ -33,6 +33,9 @@ public class CommandLineOptionsTests
         Assert.False(o.ShowHelp);
         Assert.True(CommandLineOptions.TryParse(["--bench", "10"], out o, out _));
         Assert.Equal(10.0, o.BenchSeconds);
+        Assert.Null(o.BenchCap);
+        Assert.True(CommandLineOptions.TryParse(["--bench", "10", "--bench-cap", "60"], out o, out _));
+        Assert.Equal(60, o.BenchCap);
         Assert.Null(o.Seed);
         Assert.True(CommandLineOptions.TryParse(["--seed", "42"], out o, out _));
         Assert.Equal(42UL, o.Seed);
@@ -60,6 +63,8 @@ public class CommandLineOptionsTests
     [InlineData("--screenshot writes a PNG", "--screenshot", "x.jpg")]
     [InlineData("--bench takes at most 86400 seconds", "--bench", "100000")]
     [InlineData("--screenshot writes a PNG", "--screenshot", "shot")]
+    [InlineData("--bench-cap takes a player's frame cap, 30, 60 or 120", "--bench", "5", "--bench-cap", "59")]
+    [InlineData("--bench-cap goes with --bench", "--bench-cap", "60")]
     [InlineData("--hold needs shield or crash", "--hold", "magnet")]
     public void Rejects_bad_input_with_a_clear_message(string expected, params string[] args)
     {

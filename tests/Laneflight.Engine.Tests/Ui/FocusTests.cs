@@ -139,6 +139,43 @@ public class FocusTests
     }
 
     [Fact]
+    public void Screens_destroyed_with_their_scene_are_not_kept_for_a_focus_to_come_back_to()
+    {
+        // Every run's scene opened a panel or two; the focus remembered where to come back to on
+        // each, and so kept eight whole destroyed scenes in memory.
+        using var ui = new UiFixture();
+        var gone = new List<WeakReference>();
+        for (int scene = 0; scene < 3; scene++) gone.Add(OpenAPanelAndDestroyTheScreen(ui));
+        OpenAPanelAndDestroyTheScreen(ui); // the screen after them
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(gone, w => Assert.False(w.IsAlive));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference OpenAPanelAndDestroyTheScreen(UiFixture ui)
+    {
+        var screen = UiFixture.Canvas("screen").GameObject;
+        ui.Button(screen, "play", 300, 450, 700, 140);
+        ui.Host.Step();
+        var panel = new GameObject("panel");
+        panel.Transform.SetParent(screen.Transform, false);
+        panel.AddComponent<UiRect>().Stretch();
+        UiFixture.Box(panel, "backdrop", -50, -50, 1400, 800);
+        ui.Button(panel, "ok", 500, 400, 300, 80);
+        ui.Host.Step();
+        panel.SetActive(false);
+        ui.Host.Step();
+        panel.SetActive(true); // open again over a screen whose focus is remembered
+        ui.Host.Step();
+        GameObject.Destroy(screen);
+        ui.Host.Step();
+        ui.Host.Step();
+        return new WeakReference(screen);
+    }
+
+    [Fact]
     public void The_pointer_hides_the_ring_and_moves_the_focus_to_what_it_pressed_and_a_key_shows_it_again()
     {
         using var ui = new UiFixture();

@@ -207,7 +207,9 @@ public sealed class UiFocusSystem : IWorldSystem
 
     private void Remember(GameObject? at, UiButton? button)
     {
-        if (button is null) return;
+        ForgetDestroyed();
+        // A screen destroyed with its scene never comes back; remembering it would keep the whole scene in memory.
+        if (button is null || button.IsDestroyed || (at is not null && at.IsDestroyed)) return;
         for (int i = 0; i < RememberedScopes; i++)
         {
             if (!ReferenceEquals(rememberedScope[i], at) || rememberedFocus[i] is null) continue;
@@ -217,6 +219,18 @@ public sealed class UiFocusSystem : IWorldSystem
         rememberedScope[rememberedNext] = at;
         rememberedFocus[rememberedNext] = button;
         rememberedNext = (rememberedNext + 1) % RememberedScopes;
+    }
+
+    private void ForgetDestroyed()
+    {
+        for (int i = 0; i < RememberedScopes; i++)
+        {
+            var scopeObject = rememberedScope[i];
+            var button = rememberedFocus[i];
+            if ((button is null || !button.IsDestroyed) && (scopeObject is null || !scopeObject.IsDestroyed)) continue;
+            rememberedScope[i] = null;
+            rememberedFocus[i] = null;
+        }
     }
 
     private UiButton? Recall(GameObject? at)

@@ -14,11 +14,8 @@ namespace Laneflight.Game.Services.Profile;
 /// </summary>
 public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
 {
-    /// <summary>How long the silent sign-in takes to answer, as a service's round trip would.</summary>
-    public const double SilentAnswerSeconds = 0.25;
-
     private readonly GameWorld world;
-    private readonly List<(double Due, Action Answer)> pending = new();
+    private readonly List<Action> pending = new();
     private readonly List<Action> due = new();
     private GameServicesScreens? screens;
     private Action<SignInStatus>? dialogAnswer;
@@ -76,12 +73,12 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
         }
         if (IsAuthenticated)
         {
-            Answer(answered, SignInStatus.Success, interactivity == SignInInteractivity.MayPromptOnce ? SilentAnswerSeconds : 0);
+            Answer(answered, SignInStatus.Success);
             return;
         }
         if (interactivity == SignInInteractivity.MayPromptOnce || screens is null)
         {
-            Answer(answered, SignInStatus.SignInScreenRequired, SilentAnswerSeconds);
+            Answer(answered, SignInStatus.SignInScreenRequired);
             return;
         }
         dialogAnswer = answered;
@@ -144,23 +141,20 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
 
     public void ShowLeaderboardUI() => screens?.Leaderboard.Open();
 
-    private void Answer(Action<SignInStatus> answered, SignInStatus status, double delay = 0) =>
-        pending.Add((world.Clock.RealTime + delay, () => answered(status)));
+    // The profile is a file already read, so there is no round trip to imitate: the first scene
+    // change, which waits for the silent sign-in, goes on at the next frame.
+    private void Answer(Action<SignInStatus> answered, SignInStatus status) => pending.Add(() => answered(status));
 
-    private void Answer(Action<bool> completed, bool ok) => pending.Add((world.Clock.RealTime, () => completed(ok)));
+    private void Answer(Action<bool> completed, bool ok) => pending.Add(() => completed(ok));
 
     void IWorldSystem.OnFrameStart()
     {
         if (pending.Count == 0) return;
-        double now = world.Clock.RealTime;
+        // Answers asked for while these run wait for the next frame.
         due.Clear();
-        for (int i = pending.Count - 1; i >= 0; i--)
-        {
-            if (pending[i].Due > now) continue;
-            due.Add(pending[i].Answer);
-            pending.RemoveAt(i);
-        }
-        for (int i = due.Count - 1; i >= 0; i--)
+        due.AddRange(pending);
+        pending.Clear();
+        for (int i = 0; i < due.Count; i++)
         {
             try
             {
