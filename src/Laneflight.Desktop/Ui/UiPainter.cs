@@ -169,10 +169,11 @@ public sealed unsafe class UiPainter : IDisposable, ITextMeasurer
 
     /// <summary>
     /// A text inside <paramref name="rect"/>, placed by the engine's alignments; sizes in window
-    /// pixels, an outline of width 0 for none.
+    /// pixels, an outline of width 0 for none. With <paramref name="shrinkTo"/> above 0, a text too
+    /// wide for the rectangle is drawn smaller, down to that size at the least.
     /// </summary>
     public void DrawText(Utf8Text text, RectangleF rect, float px, Color color, UiHorizontalAlignment horizontal, UiVerticalAlignment vertical,
-        bool bold, float outlineWidth, Color outlineColor)
+        bool bold, float outlineWidth, Color outlineColor, float shrinkTo = 0f)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length == 0)
@@ -190,6 +191,10 @@ public sealed unsafe class UiPainter : IDisposable, ITextMeasurer
                 text.MeasuredHeight = m.Y / font.BaseSize;
                 text.MeasuredVersion = text.Version;
                 text.MeasuredFont = fontId;
+            }
+            if (shrinkTo > 0f && text.MeasuredWidth * px > rect.Width)
+            {
+                px = MathF.Max(shrinkTo, rect.Width / text.MeasuredWidth);
             }
             var size = new Vector2(text.MeasuredWidth * px, text.MeasuredHeight * px);
             var pos = Aligned(size, rect, horizontal, vertical);
