@@ -62,21 +62,16 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         painter.PrepareFonts(FontScale(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight));
-        string? dataDirectory = OpenDataDirectory(options.DataDir, out string? dataProblem);
-
-        // The world and its saved state first: the window opens multisampled or not as the quality last asked.
-        World = new GameWorld();
-        var preferences = dataDirectory is not null
-            ? PreferenceSystem.Install(World, dataDirectory)
-            : PreferenceSystem.InstallInMemory(World, dataProblem!);
-        // A game that does not own the folder (another one runs on it) writes none of its files either.
-        if (preferences.Store.IsReadOnly) dataDirectory = null;
-        var store = preferences.Store;
-
+        // The world and its saved state are read on a thread of their own while the window opens:
+        // the window waits for them only to choose multisampling, and only on a hardware renderer.
+        var savedState = Task.Factory.StartNew(() => OpenSavedState(options.DataDir), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         bool uncapped = options.BenchSeconds is not null || options.ScreenshotPath is not null;
         // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
         window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null,
-            msaa: WindowPlacement.WantsMultisampling(store));
+            msaa: () => WindowPlacement.WantsMultisampling(savedState.GetAwaiter().GetResult().Store));
+        (World, PreferenceStore store, string? dataDirectory) = savedState.GetAwaiter().GetResult();
+        World.MakeCurrent();
         renderer = new WorldRenderer();
         worldDrawer = new WorldDrawer(renderer);
         compositor = new WorldCompositor(worldDrawer, renderer, GlInfo.IsSoftware(window.Renderer));
@@ -114,6 +109,21 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The data folder, or null when this session writes nothing there (it could not be made, or another running game owns it).</summary>
     public string? DataDirectoryPath { get; }
+
+    /// <summary>
+    /// A new world with the preference store installed, and the data folder its files go to: null
+    /// when there is none to be had or another running game owns it (this one then writes none of
+    /// its files either).
+    /// </summary>
+    private static (GameWorld World, PreferenceStore Store, string? DataDirectory) OpenSavedState(string? overrideDir)
+    {
+        string? dataDirectory = OpenDataDirectory(overrideDir, out string? dataProblem);
+        var world = new GameWorld();
+        var preferences = dataDirectory is not null
+            ? PreferenceSystem.Install(world, dataDirectory)
+            : PreferenceSystem.InstallInMemory(world, dataProblem!);
+        return (world, preferences.Store, preferences.Store.IsReadOnly ? null : dataDirectory);
+    }
 
     /// <summary>The data folder, made if missing; null (with the reason) when there is none to be had.</summary>
     private static string? OpenDataDirectory(string? overrideDir, out string? problem)
