@@ -32,6 +32,9 @@ public sealed class DesktopHost : IDisposable
 
     private const double ClickHoldSeconds = 0.1;
 
+    /// <summary>How long a frame may spend building a scene that loads (about half a 60 Hz frame).</summary>
+    private const double SceneBuildBudgetSeconds = 0.008;
+
     private readonly CommandLineOptions options;
     private readonly DesktopWindow window;
     private readonly WorldRenderer renderer;
@@ -72,6 +75,9 @@ public sealed class DesktopHost : IDisposable
             msaa: () => WindowPlacement.WantsMultisampling(savedState.GetAwaiter().GetResult().Store));
         (World, PreferenceStore store, string? dataDirectory) = savedState.GetAwaiter().GetResult();
         World.MakeCurrent();
+        // A capped frame has time to spare: a scene load builds as much in one as fits in the budget.
+        // Screenshot runs keep one piece a frame, so the same options give the same picture.
+        if (options.ScreenshotPath is null) World.Scenes.SetBuildBudget(static () => Stopwatch.GetElapsedTime(0).TotalSeconds, SceneBuildBudgetSeconds);
         renderer = new WorldRenderer();
         worldDrawer = new WorldDrawer(renderer);
         compositor = new WorldCompositor(worldDrawer, renderer, GlInfo.IsSoftware(window.Renderer));
@@ -229,17 +235,20 @@ public sealed class DesktopHost : IDisposable
             }
 
             World.MakeCurrent();
-            bool wasLoading = World.Scenes.IsLoading;
+            int loadsBegun = World.Scenes.LoadsBegun;
+            int loadsFinished = World.Scenes.LoadsFinished;
             World.Tick(dt);
             if (World.QuitRequested)
             {
                 break;
             }
-            if (wasLoading && !World.Scenes.IsLoading)
+            // Counted rather than read off IsLoading: a load can begin and finish within one tick.
+            bool loadFinished = World.Scenes.LoadsFinished != loadsFinished;
+            if (loadFinished)
             {
                 heap.AfterSceneLoad();
             }
-            reloads.AfterTick(wasLoading, World.Scenes.IsLoading, now);
+            reloads.AfterTick(World.Scenes.LoadsBegun != loadsBegun, loadFinished, now);
 
             Raylib.BeginDrawing();
             overdraw?.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -299,6 +308,13 @@ public sealed class DesktopHost : IDisposable
             {
                 // Scene changes during the measurement (Play Again): load start to the first frame of the new scene.
                 line += string.Create(CultureInfo.InvariantCulture, $" reload_ms_max={reloads.MaxMs:0}");
+            }
+            // Resident memory now and the most it reached since the process began (the runtime, the
+            // driver and the C heap together), read once the measuring is over.
+            using (var self = Process.GetCurrentProcess())
+            {
+                const double Mb = 1024.0 * 1024.0;
+                line += string.Create(CultureInfo.InvariantCulture, $" rss_mb={self.WorkingSet64 / Mb:0} rss_peak_mb={self.PeakWorkingSet64 / Mb:0}");
             }
             Console.WriteLine(line);
         }
