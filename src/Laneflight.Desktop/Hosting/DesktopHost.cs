@@ -302,7 +302,7 @@ public sealed class DesktopHost : IDisposable
             if (overdraw is { IsAvailable: true })
             {
                 overdraw.Finish();
-                line += string.Create(CultureInfo.InvariantCulture, $" overdraw={overdraw.FragmentsPerPixel:F2} blended={overdraw.BlendedFragmentsPerPixel:F3}");
+                line += string.Create(CultureInfo.InvariantCulture, $" overdraw={overdraw.FragmentsPerPixel:F2} blended={overdraw.BlendedFragmentsPerPixel:F4}");
             }
             if (reloads.Count > 0)
             {

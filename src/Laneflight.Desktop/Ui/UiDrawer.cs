@@ -183,6 +183,12 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         {
             return;
         }
+        Vector2 clear = image.ClearMiddle;
+        if (clear.X > 0f && clear.Y > 0f && (image.FillMethod == UiFillMethod.None || amount >= 1f))
+        {
+            this.painter.DrawImageFrame(texture, r, tint, clear);
+            return;
+        }
         this.painter.DrawImage(texture, r, tint, image.FillMethod, amount);
     }
 
@@ -242,8 +248,11 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         }
         Color outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha);
         float outlineWidth = text.OutlineWidth > 0f && outline.A > 0f ? text.OutlineWidth * pixelScale : 0f;
-        this.painter.DrawText(cached.Utf8, r, MathF.Max(text.FontSize * pixelScale, MinTextPixels), color, text.HorizontalAlignment, text.VerticalAlignment,
-            text.Bold, outlineWidth, outline);
+        float designed = text.FontSize * pixelScale;
+        float px = MathF.Max(designed, MinTextPixels);
+        // The floor may give back what it added where the text would leave its box, never more.
+        this.painter.DrawText(cached.Utf8, r, px, color, text.HorizontalAlignment, text.VerticalAlignment,
+            text.Bold, outlineWidth, outline, shrinkTo: px > designed ? designed : 0f);
     }
 
     private static RectangleF ToRect(UiBounds b) => new(b.X, b.Y, b.Width, b.Height);

@@ -108,6 +108,32 @@ public sealed unsafe class UiPainter : IDisposable, ITextMeasurer
         Raylib.DrawTexturePro(texture, source, ToRaylib(r), Vector2.Zero, 0f, tint.ToRaylib());
     }
 
+    /// <summary>
+    /// An image without its clear middle (<paramref name="clearMiddle"/>: the centred part of its
+    /// width and height to leave out), as four bands: top and bottom whole, left and right between.
+    /// </summary>
+    public void DrawImageFrame(Texture2D texture, RectangleF r, Color tint, Vector2 clearMiddle)
+    {
+        float bx = (1f - clearMiddle.X) * 0.5f;
+        float by = (1f - clearMiddle.Y) * 0.5f;
+        DrawImagePart(texture, r, tint, 0f, 0f, 1f, by);
+        DrawImagePart(texture, r, tint, 0f, 1f - by, 1f, by);
+        DrawImagePart(texture, r, tint, 0f, by, bx, clearMiddle.Y);
+        DrawImagePart(texture, r, tint, 1f - bx, by, bx, clearMiddle.Y);
+    }
+
+    // The part of the image from (u, v), w wide and h high (fractions), where it falls in r.
+    private static void DrawImagePart(Texture2D texture, RectangleF r, Color tint, float u, float v, float w, float h)
+    {
+        if (w <= 0f || h <= 0f)
+        {
+            return;
+        }
+        var source = new Rectangle(u * texture.Width, v * texture.Height, w * texture.Width, h * texture.Height);
+        var dest = new RectangleF(r.X + (u * r.Width), r.Y + (v * r.Height), w * r.Width, h * r.Height);
+        Raylib.DrawTexturePro(texture, source, ToRaylib(dest), Vector2.Zero, 0f, tint.ToRaylib());
+    }
+
     /// <summary>An image shown only in part: cut from the left, or as a clockwise pie from 12 o'clock.</summary>
     public void DrawImage(Texture2D texture, RectangleF r, Color tint, UiFillMethod method, float fill)
     {
@@ -143,10 +169,11 @@ public sealed unsafe class UiPainter : IDisposable, ITextMeasurer
 
     /// <summary>
     /// A text inside <paramref name="rect"/>, placed by the engine's alignments; sizes in window
-    /// pixels, an outline of width 0 for none.
+    /// pixels, an outline of width 0 for none. With <paramref name="shrinkTo"/> above 0, a text too
+    /// wide for the rectangle is drawn smaller, down to that size at the least.
     /// </summary>
     public void DrawText(Utf8Text text, RectangleF rect, float px, Color color, UiHorizontalAlignment horizontal, UiVerticalAlignment vertical,
-        bool bold, float outlineWidth, Color outlineColor)
+        bool bold, float outlineWidth, Color outlineColor, float shrinkTo = 0f)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length == 0)
@@ -164,6 +191,10 @@ public sealed unsafe class UiPainter : IDisposable, ITextMeasurer
                 text.MeasuredHeight = m.Y / font.BaseSize;
                 text.MeasuredVersion = text.Version;
                 text.MeasuredFont = fontId;
+            }
+            if (shrinkTo > 0f && text.MeasuredWidth * px > rect.Width)
+            {
+                px = MathF.Max(shrinkTo, rect.Width / text.MeasuredWidth);
             }
             var size = new Vector2(text.MeasuredWidth * px, text.MeasuredHeight * px);
             var pos = Aligned(size, rect, horizontal, vertical);

@@ -5,10 +5,16 @@ namespace Laneflight.Engine.Rendering;
 /// <summary>What a world shows: its renderers, cameras, materials and sky. The desktop draws from it; the headless host ignores it.</summary>
 public sealed class RenderWorld
 {
-    private readonly List<MeshRenderer> renderers = new();
+    // Room for every material the game's scenes show and more renderers than a run has on at once:
+    // the first of a kind (a shield's bubble, say) or the busiest stretch of road may come in the
+    // middle of any run of a session, and must not grow the lists then.
+    private const int MaterialRoom = 128;
+    private const int RendererRoom = 512;
+
+    private readonly List<MeshRenderer> renderers = new(RendererRoom);
     private readonly List<Camera> cameras = new();
-    private readonly List<Material> materials = new();
-    private readonly HashSet<Material> knownMaterials = new();
+    private readonly List<Material> materials = new(MaterialRoom);
+    private readonly HashSet<Material> knownMaterials = new(MaterialRoom);
 
     public RenderSettings Settings { get; } = new();
 

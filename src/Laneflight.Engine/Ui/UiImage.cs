@@ -12,6 +12,7 @@ public sealed class UiImage : UiGraphic
 {
     private float fillAmount = 1f;
     private float cornerRadius;
+    private Vector2 clearMiddle;
 
     public UiImageShape Shape { get; set; } = UiImageShape.Rectangle;
 
@@ -39,5 +40,18 @@ public sealed class UiImage : UiGraphic
 
     public Color BorderColor { get; set; } = White;
 
+    /// <summary>
+    /// For a sprite with nothing in its middle (a frame, a glow at the edges): the part of its
+    /// width and of its height, centred, that is wholly clear. The drawer leaves that part out, so
+    /// a glow over the whole screen costs only its edges. Zero (the default) draws all of it.
+    /// </summary>
+    public Vector2 ClearMiddle
+    {
+        get => clearMiddle;
+        set => clearMiddle = new Vector2(ClearPart(value.X), ClearPart(value.Y));
+    }
+
     public override bool RaycastTarget { get; set; } = true;
+
+    private static float ClearPart(float part) => float.IsNaN(part) ? 0f : Math.Clamp(part, 0f, 1f);
 }

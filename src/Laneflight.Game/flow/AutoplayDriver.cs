@@ -36,7 +36,7 @@ public sealed class AutoplayDriver : Behaviour
 
     // Room for every pooled copy of a run, so the scan at a run's start never grows the list while driving.
     private readonly List<PooledObject> pooled = new(1024);
-    private readonly List<Transform> pickups = new();
+    private readonly List<Transform> pickups = new(4);
     private readonly float[] danger = new float[4];
     private readonly float[] reward = new float[4];
     private Gameplay? scannedRun;

@@ -12,7 +12,7 @@ public static class CrashSentence
         ["TrafficSedanBlue"] = "a sedan",
         ["TrafficHatchback"] = "a hatchback",
         ["TrafficVan"] = "a van",
-        ["TrafficPickup"] = "a pickup",
+        ["TrafficPickup"] = "a pickup truck", // not "a pickup": the power-ups are pickups too
         ["TrafficTruck"] = "a truck",
         ["Cone"] = "a cone",
         ["Barrier"] = "a barrier",

@@ -39,7 +39,8 @@ public static class GameOverProgressPanel
             align: UiHorizontalAlignment.Left);
         progress.bestText = UiKit.Label(card, "Best", UiKit.At(UiKit.TopRight, -28, 28, 200, 38), "0", 30f, ScreenPalette.CardText, bold: true,
             align: UiHorizontalAlignment.Right);
-        UiKit.Label(card, "WalletCaption", UiKit.At(UiKit.TopLeft, 28, 72, 120, 34), "WALLET", 22f, ScreenPalette.SubtleText, bold: true,
+        // Ends short of the gem icon, so a small window's larger text shrinks to fit rather than run into it.
+        UiKit.Label(card, "WalletCaption", UiKit.At(UiKit.TopLeft, 28, 72, 92, 34), "WALLET", 22f, ScreenPalette.SubtleText, bold: true,
             align: UiHorizontalAlignment.Left);
         UiKit.Icon(card, "GemIcon", UiKit.At(UiKit.TopLeft, 124, 74, 30, 30), "gem");
         progress.walletText = UiKit.Label(card, "Wallet", UiKit.At(UiKit.TopRight, -28, 70, 160, 38), "0", 30f, ScreenPalette.CardText, bold: true,

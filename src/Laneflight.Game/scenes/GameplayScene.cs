@@ -235,7 +235,7 @@ public static class GameplayScene
     private static void BuildHitFlash(GameObject canvas, Gameplay run)
     {
         var flash = UiKit.Node(canvas, "HitFlash", new UiRect().Stretch());
-        var image = flash.AddComponent(new UiImage { Shape = UiImageShape.Sprite, SpriteName = EdgeGlow.SpriteName, RaycastTarget = false, Enabled = false });
+        var image = flash.AddComponent(new UiImage { Shape = UiImageShape.Sprite, SpriteName = EdgeGlow.SpriteName, ClearMiddle = EdgeGlow.ClearMiddle, RaycastTarget = false, Enabled = false });
         canvas.AddComponent(new HitFeedback { edgeFlash = image, shakenCamera = run.GameplayCameraObject?.GetComponent<Camera>() });
     }
 

@@ -14,9 +14,10 @@ internal sealed class TimedEffectRoutine
 {
     private const int Starting = 0, AfterStep = 1, AfterHold = 2;
 
-    private static readonly Func<bool> MayMove = static () => VehicleController.canMove;
-
     private readonly VehicleController vehicle;
+    // Made with the routine at the run's start: as a static field, the type's first use (the
+    // session's first magnet, while driving) would have made it.
+    private readonly Func<bool> mayMove;
     private readonly RunEffect effect;
     private RunHud? hud;
     private float total;
@@ -27,6 +28,7 @@ internal sealed class TimedEffectRoutine
     {
         this.vehicle = vehicle;
         this.effect = effect;
+        mayMove = static () => VehicleController.canMove;
         Routine = new StepRoutine(vehicle, Step);
     }
 
@@ -72,7 +74,7 @@ internal sealed class TimedEffectRoutine
                 if (effect == RunEffect.Magnet || !VehicleController.canMove)
                 {
                     phase = AfterHold;
-                    next = Wait.Until(MayMove);
+                    next = Wait.Until(mayMove);
                     return true;
                 }
                 return NextStepOrEnd(out next);
