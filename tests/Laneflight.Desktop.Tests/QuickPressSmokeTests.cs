@@ -4,7 +4,7 @@ namespace Laneflight.Desktop.Tests;
 
 /// <summary>
 /// Presses shorter than a frame in the real window: xdotool sends the press and the release
-/// back to back, as touchpads and synthetic clicks do, and the consent screen must take them.
+/// back to back, as touchpads and synthetic clicks do, and the screens must take every one of them.
 /// </summary>
 public sealed class QuickPressSmokeTests
 {
@@ -37,16 +37,21 @@ public sealed class QuickPressSmokeTests
         }
     }
 
-    [XdotoolFact]
-    public void A_quick_F11_tap_toggles_fullscreen()
+    [XdotoolTheory]
+    [InlineData("key --delay 0 F11")]
+    [InlineData("key --delay 0 alt+Return")] // the whole chord inside one frame
+    public void A_quick_fullscreen_key_toggles_fullscreen_and_nothing_else(string xdotool)
     {
         string data = Path.Combine(Path.GetTempPath(), "laneflight-quick-" + Guid.NewGuid().ToString("N"));
         try
         {
-            string output = RunWithXdotool(data, "key --delay 0 F11");
+            string output = RunWithXdotool(data, xdotool);
             string prefs = Path.Combine(data, "prefs.json");
             Assert.True(File.Exists(prefs), output);
-            Assert.Contains("\"windowMode\": 1", File.ReadAllText(prefs), StringComparison.Ordinal);
+            string saved = File.ReadAllText(prefs);
+            Assert.Contains("\"windowMode\": 1", saved, StringComparison.Ordinal);
+            // The consent's accept button has the focus: Alt+Enter's Enter must not press it.
+            Assert.DoesNotContain("\"privacyAccepted\": 1", saved, StringComparison.Ordinal);
         }
         finally
         {
@@ -57,14 +62,44 @@ public sealed class QuickPressSmokeTests
         }
     }
 
-    // The game and xdotool on one virtual screen: wait for the window and the consent screen, press, let the answer reach the disk.
-    private static string RunWithXdotool(string data, string xdotool)
+    public static TheoryData<int, int> MusicSwitchClicks => new()
+    {
+        { 1, 0 },
+        { 2, 1 }, // both clicks inside one frame: off, then on again
+        { 3, 0 },
+    };
+
+    [XdotoolTheory]
+    [MemberData(nameof(MusicSwitchClicks))]
+    public void Every_click_of_a_burst_inside_one_frame_counts(int clicks, int musicAfter)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "laneflight-quick-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // Straight to the menu; its music switch sits at the bottom left.
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "ints": { "privacyAccepted": 1, "TutorialPassed": 1 }, "strings": {} }""");
+            string output = RunWithXdotool(data, "mousemove 60 658 click --repeat " + clicks + " --delay 0 1", settleSeconds: 5);
+            Assert.Contains("\"MusicEnabled\": " + musicAfter, File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+            Assert.DoesNotContain("Unhandled", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    // The game and xdotool on one virtual screen: wait for the window and its first screen, press, let the answer reach the disk.
+    private static string RunWithXdotool(string data, string xdotool, int settleSeconds = 3)
     {
         string script = string.Join('\n',
             "dotnet \"$0\" --data-dir \"$1\" --frames 1800 &",
             "game=$!",
             "timeout 40 xdotool search --sync --onlyvisible --name Laneflight >/dev/null",
-            "sleep 3",
+            "sleep " + settleSeconds,
             "xdotool " + xdotool,
             "sleep 2",
             "kill $game 2>/dev/null",

@@ -17,8 +17,9 @@ namespace Laneflight.Desktop.Input;
 /// (a quick tap, a touchpad click, a synthetic click) leaves no trace in its levels. The press
 /// edges come from the window's events instead: raylib queues every key press event
 /// (<c>GetKeyPressed</c>), and <see cref="MouseButtonEvents"/> counts the mouse-button press
-/// events. A <see cref="PressLatch"/> per key and for the mouse turns levels and edges into what
-/// each poll reports.
+/// events with where each went down. A <see cref="PressLatch"/> per key and for the mouse turns
+/// levels and presses into what each poll reports; two presses within one frame (a double tap)
+/// come out as two, one after the other over the next few polls.
 /// </remarks>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -26,8 +27,10 @@ public sealed class RaylibInputSource : IInputSource
     private static readonly RaylibButton[] ButtonMap = BuildButtonMap();
 
     private readonly PressLatch[] keyLatches = NewLatches(KeyMap.Length);
-    private readonly bool[] keyPressed = new bool[KeyMap.Length];
     private readonly PressLatch mouseLatch = new();
+    private readonly Vector2[] mousePressedAt = new Vector2[PressLatch.MaxWaiting];
+    private bool fullscreenAsked;
+    private bool enterInChord;
     private bool hooked;
 
     private bool focused = true;
@@ -80,7 +83,7 @@ public sealed class RaylibInputSource : IInputSource
             cancelPending = false;
             frame.HasMouse = false;
             TakeKeyPresses();
-            MouseButtonEvents.TakeLeftPresses();
+            MouseButtonEvents.TakeLeftPresses(mousePressedAt);
             ResetLatches();
             return;
         }
@@ -93,7 +96,8 @@ public sealed class RaylibInputSource : IInputSource
             {
                 continue;
             }
-            if (keyLatches[i].Poll(Raylib.IsKeyDown(k), keyPressed[i]))
+            bool down = Raylib.IsKeyDown(k) && !(enterInChord && IsEnter((int)k));
+            if (keyLatches[i].Poll(down))
             {
                 frame.SetKey((Key)i, true);
             }
@@ -114,7 +118,7 @@ public sealed class RaylibInputSource : IInputSource
         frame.HasMouse = true;
 
         // Taken every poll, so a press seen while the pointer is scripted or touched is not kept for later.
-        bool mousePressed = MousePressedSinceLastPoll();
+        TakeMousePresses(pointScale);
         if (injected is Vector2 at)
         {
             frame.MousePosition = at;
@@ -133,25 +137,41 @@ public sealed class RaylibInputSource : IInputSource
             return;
         }
         // A click that went down and up between two polls still counts as down once.
-        if (mouseLatch.Poll(Raylib.IsMouseButtonDown(MouseButton.Left), mousePressed))
+        ReportMouseButton(frame, mouseLatch, Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
+    }
+
+    /// <summary>
+    /// The mouse's left button as finger 0 for this poll, from its latch (presses already added) and
+    /// its level: a press begins where it went down; a held one follows the pointer.
+    /// </summary>
+    public static void ReportMouseButton(InputFrame frame, PressLatch latch, bool downNow, Vector2 pointer)
+    {
+        if (latch.Poll(downNow))
         {
-            frame.AddContact(MouseFingerId, mouse);
+            frame.AddContact(MouseFingerId, latch.HasPressPosition ? latch.PressPosition : pointer);
         }
     }
 
-    /// <summary>Whether the left button went down since the last poll, even if it is up again.</summary>
-    private static bool MousePressedSinceLastPoll()
+    /// <summary>Hands the left-button presses since the last poll, in order and with their places, to the mouse's latch.</summary>
+    private void TakeMousePresses(Vector2 pointScale)
     {
-        bool counted = MouseButtonEvents.TakeLeftPresses() > 0;
-        return counted || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        int presses = MouseButtonEvents.TakeLeftPresses(mousePressedAt);
+        for (int i = 0; i < presses; i++)
+        {
+            // Beyond the kept places (a runaway), a press counts at wherever the pointer is when its turn comes.
+            mouseLatch.AddPress(i < mousePressedAt.Length ? mousePressedAt[i] * pointScale : new Vector2(float.NaN));
+        }
+        if (presses == 0 && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            // The press counter is off: raylib's edge is all there is.
+            mouseLatch.AddPress();
+        }
     }
 
-    /// <summary>Empties raylib's queue of key presses since the last poll into <see cref="keyPressed"/>.</summary>
-    private bool fullscreenAsked;
-
+    /// <summary>Empties raylib's queue of key presses since the last poll into the keys' latches, in order.</summary>
     private void TakeKeyPresses()
     {
-        Array.Clear(keyPressed);
+        bool altPressed = false;
         // The queue holds at most a few presses per frame; the bound only guards against a runaway.
         for (int n = 0; n < 64; n++)
         {
@@ -160,17 +180,29 @@ public sealed class RaylibInputSource : IInputSource
             {
                 break;
             }
+            altPressed |= code == (int)KeyboardKey.LeftAlt || code == (int)KeyboardKey.RightAlt;
+            if (IsEnter(code) && (altPressed || AltDown()))
+            {
+                // Alt+Enter is the window's: the game does not see that Enter, even while it is held.
+                fullscreenAsked = true;
+                enterInChord = true;
+                continue;
+            }
+            if (code == (int)KeyboardKey.F11)
+            {
+                fullscreenAsked = true;
+            }
             for (int i = 0; i < KeyMap.Length; i++)
             {
                 if ((int)KeyMap[i] == code)
                 {
-                    keyPressed[i] = true;
+                    keyLatches[i].AddPress();
                 }
             }
-            if (code == (int)KeyboardKey.F11 || (IsEnter(code) && AltDown()))
-            {
-                fullscreenAsked = true;
-            }
+        }
+        if (enterInChord && !Raylib.IsKeyDown(KeyboardKey.Enter) && !Raylib.IsKeyDown(KeyboardKey.KpEnter))
+        {
+            enterInChord = false;
         }
     }
 
