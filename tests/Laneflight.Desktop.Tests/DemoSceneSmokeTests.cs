@@ -115,7 +115,8 @@ public sealed class DemoSceneSmokeTests : IClassFixture<ScreenshotSet>
             double overdraw = double.Parse(m.Groups[9].Value, System.Globalization.CultureInfo.InvariantCulture);
             double blended = double.Parse(m.Groups[10].Value, System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(overdraw > 0.5, bench);
-            Assert.True(blended > 0 && blended < overdraw * 0.1, bench);
+            // Drawn by its outline, the bubble costs about 0.015 of a fragment a pixel; the whole shell was about 0.05.
+            Assert.True(blended > 0.002 && blended < 0.03, bench);
         }
     }
 
