@@ -102,18 +102,21 @@ public sealed class DemoSceneSmokeTests : IClassFixture<ScreenshotSet>
         Assert.True(code == 0, output);
         string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         string bench = Assert.Single(lines, l => l.StartsWith("bench:", StringComparison.Ordinal));
-        // The overdraw comes last, where the driver counts fragments (the virtual screen's llvmpipe does),
-        // with the blended pass's share of it: the demo's shield bubble, a small part of the whole.
-        Match m = Regex.Match(bench, @"^bench: fps=(\d+(\.\d+)?) p50_ms=(\d+(\.\d+)?) p99_ms=(\d+(\.\d+)?) alloc_bytes_per_frame=(\d+)( overdraw=(\d+\.\d+) blended=(\d+\.\d+))?$");
+        // The overdraw comes next, where the driver counts fragments (the virtual screen's llvmpipe does),
+        // with the blended pass's share of it: the demo's shield bubble, a small part of the whole;
+        // the resident memory, now and at its peak, last.
+        Match m = Regex.Match(bench, @"^bench: fps=(\d+(\.\d+)?) p50_ms=(\d+(\.\d+)?) p99_ms=(\d+(\.\d+)?) alloc_bytes_per_frame=(\d+)( overdraw=(\d+\.\d+) blended=(\d+\.\d+))? rss_mb=(\d+) rss_peak_mb=(\d+)$");
         Assert.True(m.Success, bench);
         Assert.True(double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0);
         Assert.Equal("0", m.Groups[7].Value);
+        Assert.True(int.Parse(m.Groups[12].Value) >= int.Parse(m.Groups[11].Value) && int.Parse(m.Groups[11].Value) > 0, bench);
         if (m.Groups[9].Success)
         {
             double overdraw = double.Parse(m.Groups[9].Value, System.Globalization.CultureInfo.InvariantCulture);
             double blended = double.Parse(m.Groups[10].Value, System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(overdraw > 0.5, bench);
-            Assert.True(blended > 0 && blended < overdraw * 0.1, bench);
+            // Drawn by its outline, the bubble costs about 0.015 of a fragment a pixel; the whole shell was about 0.05.
+            Assert.True(blended > 0.002 && blended < 0.03, bench);
         }
     }
 

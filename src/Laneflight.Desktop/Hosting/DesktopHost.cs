@@ -32,6 +32,9 @@ public sealed class DesktopHost : IDisposable
 
     private const double ClickHoldSeconds = 0.1;
 
+    /// <summary>How long a frame may spend building a scene that loads (about half a 60 Hz frame).</summary>
+    private const double SceneBuildBudgetSeconds = 0.008;
+
     private readonly CommandLineOptions options;
     private readonly DesktopWindow window;
     private readonly WorldRenderer renderer;
@@ -62,21 +65,19 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         painter.PrepareFonts(FontScale(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight));
-        string? dataDirectory = OpenDataDirectory(options.DataDir, out string? dataProblem);
-
-        // The world and its saved state first: the window opens multisampled or not as the quality last asked.
-        World = new GameWorld();
-        var preferences = dataDirectory is not null
-            ? PreferenceSystem.Install(World, dataDirectory)
-            : PreferenceSystem.InstallInMemory(World, dataProblem!);
-        // A game that does not own the folder (another one runs on it) writes none of its files either.
-        if (preferences.Store.IsReadOnly) dataDirectory = null;
-        var store = preferences.Store;
-
+        // The world and its saved state are read on a thread of their own while the window opens:
+        // the window waits for them only to choose multisampling, and only on a hardware renderer.
+        var savedState = Task.Factory.StartNew(() => OpenSavedState(options.DataDir), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         bool uncapped = options.BenchSeconds is not null || options.ScreenshotPath is not null;
         // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
         window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null,
-            msaa: WindowPlacement.WantsMultisampling(store));
+            msaa: () => WindowPlacement.WantsMultisampling(savedState.GetAwaiter().GetResult().Store));
+        (World, PreferenceStore store, string? dataDirectory) = savedState.GetAwaiter().GetResult();
+        World.MakeCurrent();
+        // A capped frame has time to spare: a scene load builds as much in one as fits in the budget.
+        // Screenshot runs keep one piece a frame, so the same options give the same picture.
+        if (options.ScreenshotPath is null) World.Scenes.SetBuildBudget(static () => Stopwatch.GetElapsedTime(0).TotalSeconds, SceneBuildBudgetSeconds);
         renderer = new WorldRenderer();
         worldDrawer = new WorldDrawer(renderer);
         compositor = new WorldCompositor(worldDrawer, renderer, GlInfo.IsSoftware(window.Renderer));
@@ -114,6 +115,21 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The data folder, or null when this session writes nothing there (it could not be made, or another running game owns it).</summary>
     public string? DataDirectoryPath { get; }
+
+    /// <summary>
+    /// A new world with the preference store installed, and the data folder its files go to: null
+    /// when there is none to be had or another running game owns it (this one then writes none of
+    /// its files either).
+    /// </summary>
+    private static (GameWorld World, PreferenceStore Store, string? DataDirectory) OpenSavedState(string? overrideDir)
+    {
+        string? dataDirectory = OpenDataDirectory(overrideDir, out string? dataProblem);
+        var world = new GameWorld();
+        var preferences = dataDirectory is not null
+            ? PreferenceSystem.Install(world, dataDirectory)
+            : PreferenceSystem.InstallInMemory(world, dataProblem!);
+        return (world, preferences.Store, preferences.Store.IsReadOnly ? null : dataDirectory);
+    }
 
     /// <summary>The data folder, made if missing; null (with the reason) when there is none to be had.</summary>
     private static string? OpenDataDirectory(string? overrideDir, out string? problem)
@@ -219,17 +235,20 @@ public sealed class DesktopHost : IDisposable
             }
 
             World.MakeCurrent();
-            bool wasLoading = World.Scenes.IsLoading;
+            int loadsBegun = World.Scenes.LoadsBegun;
+            int loadsFinished = World.Scenes.LoadsFinished;
             World.Tick(dt);
             if (World.QuitRequested)
             {
                 break;
             }
-            if (wasLoading && !World.Scenes.IsLoading)
+            // Counted rather than read off IsLoading: a load can begin and finish within one tick.
+            bool loadFinished = World.Scenes.LoadsFinished != loadsFinished;
+            if (loadFinished)
             {
                 heap.AfterSceneLoad();
             }
-            reloads.AfterTick(wasLoading, World.Scenes.IsLoading, now);
+            reloads.AfterTick(World.Scenes.LoadsBegun != loadsBegun, loadFinished, now);
 
             Raylib.BeginDrawing();
             overdraw?.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -289,6 +308,13 @@ public sealed class DesktopHost : IDisposable
             {
                 // Scene changes during the measurement (Play Again): load start to the first frame of the new scene.
                 line += string.Create(CultureInfo.InvariantCulture, $" reload_ms_max={reloads.MaxMs:0}");
+            }
+            // Resident memory now and the most it reached since the process began (the runtime, the
+            // driver and the C heap together), read once the measuring is over.
+            using (var self = Process.GetCurrentProcess())
+            {
+                const double Mb = 1024.0 * 1024.0;
+                line += string.Create(CultureInfo.InvariantCulture, $" rss_mb={self.WorkingSet64 / Mb:0} rss_peak_mb={self.PeakWorkingSet64 / Mb:0}");
             }
             Console.WriteLine(line);
         }

@@ -13,11 +13,11 @@ internal sealed class ReloadTimer
 
     public double MaxMs { get; private set; }
 
-    /// <summary>After a tick that began at <paramref name="tickStart"/> seconds.</summary>
-    public void AfterTick(bool wasLoading, bool isLoading, double tickStart)
+    /// <summary>After a tick that began at <paramref name="tickStart"/> seconds, in which a load began or finished (both, for one built within the tick).</summary>
+    public void AfterTick(bool loadBegan, bool loadFinished, double tickStart)
     {
-        if (!wasLoading && isLoading) startedAt = tickStart;
-        if (wasLoading && !isLoading && startedAt >= 0) awaitingFrame = true;
+        if (loadBegan) startedAt = tickStart;
+        if (loadFinished && startedAt >= 0) awaitingFrame = true;
     }
 
     public void AfterPresent(double now)

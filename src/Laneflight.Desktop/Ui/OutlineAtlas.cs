@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace Laneflight.Desktop.Ui;
 
 /// <summary>
-/// A glyph atlas's outline companion: the same layout, each texel holding the glyph's coverage
-/// and its distance outside the glyph, so one draw with <see cref="OutlineTextShader"/> paints a
-/// text's outline and fill together at any width up to the atlas's glyph padding (instead of
+/// A glyph atlas's outline companion: the same layout, each texel holding its distance outside
+/// the glyph (one byte), so one draw with <see cref="OutlineTextShader"/>, which takes the coverage
+/// from the glyph atlas itself, paints a text's outline and fill together at any width up to the atlas's glyph padding (instead of
 /// drawing the text again at eight offsets under itself). The distances are worked out on a
 /// worker thread; until then <see cref="IsReady"/> is false and the caller draws the old way.
 /// </summary>
@@ -57,7 +57,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
             byte[] texels = baking.Result;
             fixed (byte* data = texels)
             {
-                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
                 texture = Raylib.LoadTextureFromImage(image);
             }
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -76,8 +76,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     }
 
     /// <summary>
-    /// Coverage in the gray channel, the distance outside the glyph in alpha: 0 on and inside it,
-    /// growing by one per atlas pixel, from a two-pass chamfer transform (close enough to true
+    /// The distance outside the glyph, one byte a texel: 0 on and inside it, growing by one per atlas pixel, from a two-pass chamfer transform (close enough to true
     /// distance over the few pixels an outline spans). A texel the glyph's edge crosses starts
     /// at its uncovered share, so the outline's edge follows the glyph's smoothly.
     /// </summary>
@@ -122,11 +121,10 @@ internal sealed unsafe class OutlineAtlas : IDisposable
                 d[i] = v;
             }
         }
-        var texels = new byte[w * h * 2];
+        var texels = new byte[w * h];
         for (int i = 0; i < d.Length; i++)
         {
-            texels[i * 2] = coverage[i];
-            texels[(i * 2) + 1] = (byte)MathF.Round(MathF.Min(d[i], MaxDistance) / MaxDistance * 255f);
+            texels[i] = (byte)MathF.Round(MathF.Min(d[i], MaxDistance) / MaxDistance * 255f);
         }
         return texels;
     }

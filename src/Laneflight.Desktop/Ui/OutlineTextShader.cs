@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Laneflight.Desktop.Ui;
 
 /// <summary>
-/// Draws text from an <see cref="OutlineAtlas"/>: the fill in the vertex colour over an outline of
-/// the given colour and width (in atlas pixels), composed in one pass.
+/// Draws text from an <see cref="OutlineAtlas"/> (the distances) and its glyph atlas (the
+/// coverage, in alpha): the fill in the vertex colour over an outline of the given colour and
+/// width (in atlas pixels), composed in one pass.
 /// </summary>
 internal sealed class OutlineTextShader : IDisposable
 {
@@ -30,14 +31,14 @@ internal sealed class OutlineTextShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D coverage;
         uniform vec4 outlineColor;
         uniform float outlineWidth;
         out vec4 finalColor;
         void main()
         {
-            vec4 t = texture(texture0, fragTexCoord);
-            float fill = t.r;
-            float outside = t.a * 8.0;
+            float fill = texture(coverage, fragTexCoord).a;
+            float outside = texture(texture0, fragTexCoord).r * 8.0;
             float ring = max(fill, clamp(outlineWidth + 1.0 - outside, 0.0, 1.0));
             float fa = fill * fragColor.a;
             float oa = ring * outlineColor.a * (1.0 - fa);
@@ -50,6 +51,7 @@ internal sealed class OutlineTextShader : IDisposable
     private readonly Shader shader;
     private readonly int colorLocation;
     private readonly int widthLocation;
+    private readonly int coverageLocation;
 
     public OutlineTextShader()
     {
@@ -57,17 +59,19 @@ internal sealed class OutlineTextShader : IDisposable
         IsAvailable = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
         colorLocation = Raylib.GetShaderLocation(shader, "outlineColor");
         widthLocation = Raylib.GetShaderLocation(shader, "outlineWidth");
+        coverageLocation = Raylib.GetShaderLocation(shader, "coverage");
     }
 
     /// <summary>False where the shader did not compile; text is then outlined the old way.</summary>
     public bool IsAvailable { get; }
 
-    /// <summary>Starts drawing outlined text; the batch before it is flushed.</summary>
-    public void Begin(Vector4 outlineColor, float widthInAtlasPixels)
+    /// <summary>Starts drawing outlined text from the glyph atlas <paramref name="glyphs"/>; the batch before it is flushed.</summary>
+    public void Begin(Vector4 outlineColor, float widthInAtlasPixels, Texture2D glyphs)
     {
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, colorLocation, outlineColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, widthLocation, widthInAtlasPixels, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueTexture(shader, coverageLocation, glyphs);
     }
 
     public void End() => Raylib.EndShaderMode();

@@ -209,7 +209,7 @@ public sealed unsafe class UiPainter : IDisposable, ITextMeasurer
                     OutlineAtlas atlas = set.Outline(fontId);
                     if (atlas.IsReady)
                     {
-                        outlineShader.Begin(new Vector4(outlineColor.R, outlineColor.G, outlineColor.B, outlineColor.A), atlasWidth);
+                        outlineShader.Begin(new Vector4(outlineColor.R, outlineColor.G, outlineColor.B, outlineColor.A), atlasWidth, font.Texture);
                         DrawGlyphs(font, atlas.Texture, (sbyte*)p, text.Utf8.Length, pos, px, color.ToRaylib());
                         outlineShader.End();
                         return;

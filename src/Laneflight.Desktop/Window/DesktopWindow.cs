@@ -25,29 +25,28 @@ public sealed class DesktopWindow : IDisposable
 
     /// <param name="targetFps">Frame cap; 0 runs uncapped.</param>
     /// <param name="vsync">Ask the driver to wait for the display (ignored where there is none, e.g. a virtual screen).</param>
-    /// <param name="msaa">4x multisampling, except on a software rasteriser, where it would cost
-    /// about a third of every frame. The window opens without it and asks the driver; only a
-    /// hardware renderer, which opens quickly, is reopened with it.</param>
+    /// <param name="msaa">Whether 4x multisampling is wanted (null: it is), asked once the window is
+    /// open and only on a hardware renderer: a software rasteriser never gets it, since there it
+    /// would cost about a third of every frame. The window opens hidden and without it; only a
+    /// hardware renderer, which opens quickly, is reopened with it. The question may wait for
+    /// what the caller reads meanwhile (the saved settings).</param>
     public DesktopWindow(int width = DefaultWidth, int height = DefaultHeight, string title = "Laneflight",
-        int targetFps = 60, bool vsync = true, bool msaa = true, bool hidden = false)
+        int targetFps = 60, bool vsync = true, Func<bool>? msaa = null, bool hidden = false)
     {
         // raylib's INFO chatter stays out of the game's log; warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Open(width, height, title, vsync, msaa: false, hidden: hidden || msaa);
+        Open(width, height, title, vsync, msaa: false, hidden: true);
         Renderer = GlInfo.Renderer();
-        if (msaa && GlInfo.IsSoftware(Renderer))
-        {
-            msaa = false;
-        }
-        else if (msaa)
+        bool multisampled = !GlInfo.IsSoftware(Renderer) && (msaa?.Invoke() ?? true);
+        if (multisampled)
         {
             // raylib's config flags only accumulate, so the first window had to go without the
             // hint; it was hidden, so nothing flashes on the screen.
             Raylib.CloseWindow();
-            Open(width, height, title, vsync, msaa: true, hidden);
+            Open(width, height, title, vsync, msaa: true, hidden: true);
         }
         this.vsync = vsync;
-        IsMultisampled = msaa;
+        IsMultisampled = multisampled;
         if (!hidden)
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);

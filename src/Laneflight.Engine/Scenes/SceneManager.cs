@@ -15,6 +15,8 @@ public sealed class SceneManager
     private readonly List<GameObject> scratch = new();
     private SceneLoadOperation? pending;
     private Scene? buildingScene;
+    private Func<double>? budgetClock;
+    private double budgetSeconds;
 
     internal SceneManager(GameWorld world)
     {
@@ -37,7 +39,24 @@ public sealed class SceneManager
 
     public bool IsLoading => pending is not null;
 
+    /// <summary>Loads begun and finished so far, synchronous ones included: a host sees a load that began and ended within one frame.</summary>
+    public int LoadsBegun { get; private set; }
+
+    public int LoadsFinished { get; private set; }
+
     public void Register(SceneDefinition definition) => definitions[definition.BuildIndex] = definition;
+
+    /// <summary>
+    /// Lets an asynchronous load build further pieces in the same frame while the pieces built in
+    /// it so far took less than <paramref name="seconds"/> by <paramref name="clock"/> (seconds from
+    /// any origin): at a frame cap the new scene then arrives in fewer frames. Without a clock
+    /// (the default, and what tests get), one piece a frame.
+    /// </summary>
+    public void SetBuildBudget(Func<double>? clock, double seconds)
+    {
+        budgetClock = clock;
+        budgetSeconds = seconds;
+    }
 
     public bool IsRegistered(int buildIndex) => definitions.ContainsKey(buildIndex);
 
@@ -80,6 +99,7 @@ public sealed class SceneManager
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has this build index.");
         var scene = new Scene(buildIndex, definition.Name);
         var op = new SceneLoadOperation(definition, scene);
+        LoadsBegun++;
         op.Steps = definition.Build().GetEnumerator();
         return op;
     }
@@ -89,7 +109,12 @@ public sealed class SceneManager
     {
         var op = pending;
         if (op is null) return;
-        Step(op, wholeScene: false);
+        var clock = budgetClock;
+        double start = clock?.Invoke() ?? 0;
+        do
+        {
+            Step(op, wholeScene: false);
+        } while (!op.IsDone && clock is not null && clock() - start < budgetSeconds);
         if (op.IsDone) pending = null;
     }
 
@@ -116,6 +141,7 @@ public sealed class SceneManager
         Activate(op.Scene);
         op.Progress = 1f;
         op.IsDone = true;
+        LoadsFinished++;
     }
 
     /// <summary>Replaces the loaded scenes by <paramref name="scene"/> and wakes its objects.</summary>

@@ -5,10 +5,10 @@ namespace Laneflight.Desktop.Tests.Ui;
 public class OutlineAtlasTests
 {
     private static float Distance(byte[] texels, int w, int x, int y) =>
-        texels[(((y * w) + x) * 2) + 1] / 255f * OutlineAtlas.MaxDistance;
+        texels[(y * w) + x] / 255f * OutlineAtlas.MaxDistance;
 
     [Fact]
-    public void Baking_keeps_the_coverage_and_stores_the_distance_outside_the_glyph()
+    public void Baking_stores_the_distance_outside_the_glyph()
     {
         const int w = 9, h = 9;
         var coverage = new byte[w * h];
@@ -17,8 +17,7 @@ public class OutlineAtlasTests
 
         byte[] texels = OutlineAtlas.Bake(coverage, w, h);
 
-        Assert.Equal(255, texels[((4 * w) + 4) * 2]);
-        Assert.Equal(64, texels[((4 * w) + 5) * 2]);
+        Assert.Equal(w * h, texels.Length); // one byte a texel: the glyph atlas keeps the coverage
         // Stored in 1/32 pixel steps.
         const float step = OutlineAtlas.MaxDistance / 255f;
         Assert.Equal(0f, Distance(texels, w, 4, 4), step);

@@ -76,6 +76,30 @@ public class SceneTests
         Assert.Equal("Gameplay", GameObject.FindObjectOfType<Marker>()!.Of);
     }
 
+    [Theory]
+    [InlineData(0.0, 5)] // each piece uses up the budget: one a frame, and the last step activates
+    [InlineData(1.0, 2)] // a piece takes 0.25 of the clock: four fit in the first frame, the last step the next
+    public void A_build_budget_builds_as_many_pieces_in_a_frame_as_fit(double budget, int frames)
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.World.Scenes;
+        scenes.Register(Definition(1, "MainMenu", 4));
+        Assert.Equal((0, 0), (scenes.LoadsBegun, scenes.LoadsFinished));
+        double now = 0;
+        scenes.SetBuildBudget(() => now += 0.25, budget);
+        var op = scenes.LoadSceneAsync(1);
+        int steps = 0;
+        while (!op.IsDone && steps < 10)
+        {
+            host.Step();
+            steps++;
+        }
+        Assert.Equal(frames, steps);
+        Assert.Equal(1, scenes.ActiveSceneIndex);
+        Assert.Equal((1, 1), (scenes.LoadsBegun, scenes.LoadsFinished)); // seen even when a load fits in one frame
+        Assert.Equal("MainMenu", GameObject.FindObjectOfType<Marker>()!.Of);
+    }
+
     [Fact]
     public void A_second_async_request_while_loading_is_refused()
     {
