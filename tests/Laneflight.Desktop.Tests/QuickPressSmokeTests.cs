@@ -92,6 +92,31 @@ public sealed class QuickPressSmokeTests
         }
     }
 
+    [XdotoolTheory]
+    // The first Tab only shows the focus ring on the accept button; the burst then moves it, and
+    // Enter presses what it lands on: once round the three controls is the accept button again.
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void Every_key_press_of_a_burst_counts(int tabs, bool accepted)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "laneflight-quick-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string burst = string.Join(' ', Enumerable.Repeat("Tab", tabs));
+            string output = RunWithXdotool(data, "key Tab sleep 0.5 key --delay 2 " + burst + " sleep 0.5 key Return");
+            string prefs = Path.Combine(data, "prefs.json");
+            string saved = File.Exists(prefs) ? File.ReadAllText(prefs) : string.Empty;
+            Assert.True(accepted == saved.Contains("\"privacyAccepted\": 1", StringComparison.Ordinal), output + saved);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
     // The game and xdotool on one virtual screen: wait for the window and its first screen, press, let the answer reach the disk.
     private static string RunWithXdotool(string data, string xdotool, int settleSeconds = 3)
     {
