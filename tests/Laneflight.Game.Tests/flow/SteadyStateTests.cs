@@ -44,6 +44,10 @@ public class SteadyStateTests
             Preferences.SetInt("privacyAccepted", 1);
         });
         game.Until(() => game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene, what: "the menu");
+        // The same road every time, and the start-up workers done: what this measures is the second
+        // run's own first seconds, not a first use in the process that a busy machine moves into them.
+        Laneflight.Engine.Randomness.GameRandom.SetSeed(7);
+        game.Until(() => Laneflight.Game.Scenes.GameContent.IsReady, 60, "the start-up workers");
         for (int run = 0; run < 2; run++)
         {
             GameManager.Instance!.LoadScene(SceneIndexs.Gameplay, false);
