@@ -134,6 +134,8 @@ public sealed class RaylibInputSource : IInputSource
             {
                 frame.AddContact(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i) * pointScale);
             }
+            // The touches stand for the button now: its presses must not replay once they lift.
+            mouseLatch.Reset();
             return;
         }
         // A click that went down and up between two polls still counts as down once.
