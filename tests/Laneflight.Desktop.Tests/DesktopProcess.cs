@@ -63,7 +63,10 @@ internal static class DesktopProcess
     }
 
     /// <summary>Runs without a virtual screen, for runs that must end before any window opens.</summary>
-    public static (int ExitCode, string Output) RunPlain(params string[] args)
+    public static (int ExitCode, string Output) RunPlain(params string[] args) => RunPlainWith(null, args);
+
+    /// <summary>Runs without a virtual screen with environment variables set (null removes one) for the run.</summary>
+    public static (int ExitCode, string Output) RunPlainWith(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -71,6 +74,17 @@ internal static class DesktopProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
         start.ArgumentList.Add(DesktopDll);
         foreach (string a in args)
         {

@@ -35,6 +35,10 @@ public sealed class DesktopWindow : IDisposable
     {
         // raylib's INFO chatter stays out of the game's log; warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (DisplayCheck.WhyNoDisplay() is { } why)
+        {
+            throw new InvalidOperationException($"The window could not be opened: {why}.");
+        }
         Open(width, height, title, vsync, msaa: false, hidden: true);
         Renderer = GlInfo.Renderer();
         bool multisampled = !GlInfo.IsSoftware(Renderer) && (msaa?.Invoke() ?? true);

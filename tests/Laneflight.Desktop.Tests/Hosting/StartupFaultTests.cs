@@ -35,6 +35,25 @@ public sealed class StartupFaultTests : IDisposable
         Assert.DoesNotContain("   at ", output);
     }
 
+    public static TheoryData<string?, string> MissingDisplays => new()
+    {
+        { null, "DISPLAY is not set" },
+        { ":laneflight-none", "cannot be reached" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingDisplays))]
+    public void No_display_to_open_the_window_on_is_one_line_and_exit_code_1(string? display, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var (code, output) = DesktopProcess.RunPlainWith(environment, "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.Equal(1, code);
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Laneflight: ", StringComparison.Ordinal));
+        Assert.Contains(expected, line);
+        Assert.DoesNotContain("   at ", output);
+    }
+
     [XvfbFact]
     public void A_default_data_folder_that_cannot_be_made_plays_in_memory_and_says_so_on_screen()
     {
