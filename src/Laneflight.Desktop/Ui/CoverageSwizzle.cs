@@ -19,7 +19,10 @@ internal static unsafe class CoverageSwizzle
     private static delegate* unmanaged<uint, uint, void> bindTexture;
     private static delegate* unmanaged<uint, uint, int*, void> texParameteriv;
 
-    /// <summary>Whether the current context can remap channels (call on the GL thread).</summary>
+    /// <summary>
+    /// Whether the entry points for remapping channels resolve (call on the GL thread). raylib
+    /// asks for a GL 3.3 context, which has texture swizzle, so that is all there is to check.
+    /// </summary>
     public static bool IsAvailable
     {
         get
