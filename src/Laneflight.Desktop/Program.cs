@@ -1,7 +1,8 @@
-using Laneflight.Desktop.Benchmarks;
 using Laneflight.Desktop.Hosting;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Storage;
+using Laneflight.Game.Diagnostics;
+using Laneflight.Desktop.Diagnostics;
 
 namespace Laneflight.Desktop;
 

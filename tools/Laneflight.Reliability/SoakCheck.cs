@@ -8,6 +8,8 @@ using Laneflight.Engine.Ui;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Scenes;
 using Laneflight.Game.Vehicle;
+using Laneflight.Game.Diagnostics;
+using Laneflight.Game.Content;
 
 namespace Laneflight.Reliability;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Laneflight.Game.Services.HouseAds;
+using Laneflight.Game.Diagnostics;
 
 namespace Laneflight.Desktop.Hosting;
 
@@ -61,7 +62,7 @@ public sealed class CommandLineOptions
     public Laneflight.Game.Flow.MenuStay Menu { get; private init; }
 
     /// <summary>--hold shield|crash: the driver holds the run in that look (benchmarks of the bubble and the closing cutscene).</summary>
-    public Laneflight.Game.Flow.DriverHold Hold { get; private init; }
+    public DriverHold Hold { get; private init; }
     public bool ShowHelp { get; private init; }
     public (float Horizontal, float Vertical)? Bend { get; private init; }
     public bool Demo { get; private init; }
@@ -93,7 +94,7 @@ public sealed class CommandLineOptions
         bool benchPhysics = false, autoplay = false, help = false, demo = false, signInNever = false;
         var ads = HouseAdMode.Ready;
         var menu = Laneflight.Game.Flow.MenuStay.No;
-        var hold = Laneflight.Game.Flow.DriverHold.None;
+        var hold = DriverHold.None;
         (float, float)? bend = null;
         ulong? seed = null;
         var clicks = new List<(float, float, double)>();
@@ -219,7 +220,7 @@ public sealed class CommandLineOptions
                         error = $"--hold needs shield or crash, not '{look}'";
                         return false;
                     }
-                    hold = look == "shield" ? Laneflight.Game.Flow.DriverHold.Shield : Laneflight.Game.Flow.DriverHold.Crash;
+                    hold = look == "shield" ? DriverHold.Shield : DriverHold.Crash;
                     break;
                 case "-h":
                 case "--help":

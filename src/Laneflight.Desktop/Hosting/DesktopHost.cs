@@ -14,6 +14,8 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Storage;
 using Laneflight.Engine.Ui;
 using Raylib_cs;
+using Laneflight.Game.Diagnostics;
+using Laneflight.Desktop.Diagnostics;
 
 namespace Laneflight.Desktop.Hosting;
 

@@ -4,6 +4,8 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Scenes;
+using Laneflight.Game.Diagnostics;
+using Laneflight.Game.Content;
 
 namespace Laneflight.Desktop.Hosting;
 

@@ -2,6 +2,7 @@ using Laneflight.Engine.Audio;
 using Laneflight.Engine.Data;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
+using Laneflight.Game.Content;
 
 namespace Laneflight.Game.Core;
 

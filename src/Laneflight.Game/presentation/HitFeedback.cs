@@ -8,6 +8,7 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation.Media;
 using Laneflight.Game.Vehicle;
+using Laneflight.Game.Content;
 
 namespace Laneflight.Game.Presentation;
 

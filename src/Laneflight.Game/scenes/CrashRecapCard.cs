@@ -4,6 +4,7 @@ using Laneflight.Engine.Ui;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Recap;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
 

@@ -7,6 +7,7 @@ using Laneflight.Engine.Ui;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World.Models;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
 

@@ -2,6 +2,7 @@ using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Daily;
 using Laneflight.Game.Presentation;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
 

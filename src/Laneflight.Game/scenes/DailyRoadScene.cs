@@ -6,6 +6,7 @@ using Laneflight.Game.Daily;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.World.Models;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
 

@@ -3,6 +3,7 @@ using Laneflight.Engine.Ui;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
 

@@ -4,6 +4,8 @@ using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Services;
 using Laneflight.Game.Vehicle;
+using Laneflight.Game.Diagnostics;
+using Laneflight.Game.Content;
 
 namespace Laneflight.Game.Scenes;
 

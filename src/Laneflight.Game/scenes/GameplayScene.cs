@@ -12,6 +12,7 @@ using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
 using Laneflight.Game.World.Models;
 using Laneflight.Engine.Physics;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
 

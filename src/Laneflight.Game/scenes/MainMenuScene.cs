@@ -9,6 +9,7 @@ using Laneflight.Game.Progression;
 using Laneflight.Game.Scenes.MainMenu;
 using Laneflight.Game.World;
 using Laneflight.Game.World.Models;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
 

@@ -3,6 +3,7 @@ using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.World;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
 

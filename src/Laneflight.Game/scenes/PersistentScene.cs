@@ -9,6 +9,7 @@ using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Services;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
 

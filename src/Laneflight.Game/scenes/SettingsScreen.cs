@@ -6,6 +6,7 @@ using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
 

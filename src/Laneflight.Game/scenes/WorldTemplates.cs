@@ -6,6 +6,7 @@ using Laneflight.Game.Core;
 using Laneflight.Game.World;
 using Laneflight.Game.World.Models;
 using Laneflight.Game.Vehicle;
+using Laneflight.Game.Content;
 
 namespace Laneflight.Game.Scenes;
 

@@ -4,6 +4,7 @@ using Laneflight.Engine.Ui;
 using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.YourData;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
 

@@ -1,4 +1,5 @@
 using Laneflight.Desktop.Hosting;
+using Laneflight.Game.Diagnostics;
 
 namespace Laneflight.Desktop.Tests.Hosting;
 
@@ -20,7 +21,7 @@ public class CommandLineOptionsTests
         Assert.Null(o.BenchSeconds);
         Assert.True(o.Demo);
         Assert.Equal((1150f, 650f, 0.5), o.Click);
-        Assert.Equal(Laneflight.Game.Flow.DriverHold.Crash, o.Hold);
+        Assert.Equal(DriverHold.Crash, o.Hold);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Laneflight.Game.Services;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
+using Laneflight.TestSupport.Services;
 
 namespace Laneflight.Game.Tests.Daily;
 

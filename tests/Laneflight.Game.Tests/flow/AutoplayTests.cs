@@ -2,6 +2,7 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
+using Laneflight.Game.Diagnostics;
 
 namespace Laneflight.Game.Tests.Flow;
 

@@ -9,6 +9,8 @@ using Laneflight.Game.Services;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
 
+using Laneflight.TestSupport.Services;
+
 namespace Laneflight.Game.Tests.Flow;
 
 public class GameOverScenarioTests

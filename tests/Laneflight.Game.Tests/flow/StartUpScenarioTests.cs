@@ -5,6 +5,7 @@ using Laneflight.Game.Flow;
 using Laneflight.Game.Services;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
+using Laneflight.TestSupport.Services;
 
 namespace Laneflight.Game.Tests.Flow;
 

@@ -3,6 +3,7 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
+using Laneflight.Game.Content;
 
 namespace Laneflight.Game.Tests.Flow;
 
@@ -47,7 +48,7 @@ public class SteadyStateTests
         // The same road every time, and the start-up workers done: what this measures is the second
         // run's own first seconds, not a first use in the process that a busy machine moves into them.
         Laneflight.Engine.Randomness.GameRandom.SetSeed(7);
-        game.Until(() => Laneflight.Game.Scenes.GameContent.IsReady, 60, "the start-up workers");
+        game.Until(() => Laneflight.Game.Content.GameContent.IsReady, 60, "the start-up workers");
         for (int run = 0; run < 2; run++)
         {
             GameManager.Instance!.LoadScene(SceneIndexs.Gameplay, false);

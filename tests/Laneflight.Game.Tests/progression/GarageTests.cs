@@ -8,6 +8,7 @@ using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
 using static Laneflight.Game.Tests.Support.MissionFixture;
+using Laneflight.TestSupport.Services;
 
 namespace Laneflight.Game.Tests.Progression;
 

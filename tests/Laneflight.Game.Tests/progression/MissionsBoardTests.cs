@@ -5,6 +5,8 @@ using Laneflight.Game.Services;
 using Laneflight.Game.Tests.Support;
 using static Laneflight.Game.Tests.Support.MissionFixture;
 
+using Laneflight.TestSupport.Services;
+
 namespace Laneflight.Game.Tests.Progression;
 
 public class MissionsBoardTests

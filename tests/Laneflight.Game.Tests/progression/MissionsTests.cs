@@ -6,6 +6,7 @@ using Laneflight.Game.Progression;
 using Laneflight.Game.Scenes;
 using Laneflight.Game.Tests.Support;
 using static Laneflight.Game.Tests.Support.MissionFixture;
+using Laneflight.Game.Content;
 
 namespace Laneflight.Game.Tests.Progression;
 

@@ -5,6 +5,7 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Recap;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
+using Laneflight.Game.Content;
 
 namespace Laneflight.Game.Tests.Recap;
 

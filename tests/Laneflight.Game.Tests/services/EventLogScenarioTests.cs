@@ -8,6 +8,7 @@ using Laneflight.Game.Services.EventLog;
 using Laneflight.Game.Services.Profile;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
+using Laneflight.TestSupport.Services;
 
 namespace Laneflight.Game.Tests.PlatformServices;
 

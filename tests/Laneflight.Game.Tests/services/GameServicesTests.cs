@@ -4,6 +4,7 @@ using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Services;
 using Laneflight.Game.Tests.Support;
+using Laneflight.TestSupport.Services;
 
 namespace Laneflight.Game.Tests.PlatformServices;
 

@@ -3,6 +3,7 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Services;
 using Laneflight.Game.Vehicle;
+using Laneflight.TestSupport.Services;
 
 namespace Laneflight.Game.Tests.Support;
 

@@ -6,6 +6,7 @@ using Laneflight.Game.Presentation;
 using Laneflight.Game.Scenes;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World.Models;
+using Laneflight.Game.Content;
 
 namespace Laneflight.Game.Tests.Support;
 

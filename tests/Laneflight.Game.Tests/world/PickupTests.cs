@@ -4,6 +4,7 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
+using Laneflight.Game.Content;
 
 namespace Laneflight.Game.Tests.World;
 

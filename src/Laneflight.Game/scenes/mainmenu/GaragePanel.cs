@@ -5,6 +5,7 @@ using Laneflight.Engine.Ui;
 using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes.MainMenu;
 

@@ -2,6 +2,7 @@ using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes.MainMenu;
 

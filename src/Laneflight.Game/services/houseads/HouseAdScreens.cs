@@ -5,6 +5,7 @@ using Laneflight.Engine.Ui;
 using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Scenes;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Services.HouseAds;
 

@@ -4,6 +4,7 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
 using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Scenes;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Services.Profile;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Laneflight.Engine.Ui;
 
-namespace Laneflight.Game.Scenes;
+namespace Laneflight.Game.Ui;
 
 public static class UiRectExtensions
 {

@@ -4,7 +4,7 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Presentation;
 
-namespace Laneflight.Game.Scenes;
+namespace Laneflight.Game.Ui;
 
 /// <summary>Small builders for the screens: canvases, cards, labels, icons and buttons in the 1280 x 720 reference space.</summary>
 public static class UiKit

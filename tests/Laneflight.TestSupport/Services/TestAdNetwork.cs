@@ -1,7 +1,9 @@
 using Laneflight.Engine.Diagnostics;
 using Laneflight.Engine.Hosting;
 
-namespace Laneflight.Game.Services;
+using Laneflight.Game.Services;
+
+namespace Laneflight.TestSupport.Services;
 
 /// <summary>
 /// An ad network whose answers a test sets: whether ads are ready, how a rewarded show ends, whether

@@ -8,7 +8,9 @@ using Laneflight.Game.Services.HouseAds;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
 
-namespace Laneflight.Game.Flow;
+using Laneflight.Game.Flow;
+
+namespace Laneflight.Game.Diagnostics;
 
 /// <summary>
 /// Plays the game by itself, for demos, soak runs and benchmarks: it gets past the start screens

@@ -2,7 +2,7 @@ using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
 
-namespace Laneflight.Game.Scenes;
+namespace Laneflight.Game.Ui;
 
 /// <summary>A card on a dimmed backdrop that scales and fades in and out.</summary>
 public sealed class ModalPanel

@@ -3,7 +3,7 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Presentation;
 
-namespace Laneflight.Game.Scenes;
+namespace Laneflight.Game.Ui;
 
 /// <summary>A row of buttons of which one is picked: the picked one filled, the others outlined.</summary>
 public sealed class ChoiceRow

@@ -1,6 +1,8 @@
 using Laneflight.Engine.Hosting;
 
-namespace Laneflight.Game.Services;
+using Laneflight.Game.Services;
+
+namespace Laneflight.TestSupport.Services;
 
 /// <summary>
 /// An analytics client whose dependency check answers when a test says so (<see cref="Answer"/>),

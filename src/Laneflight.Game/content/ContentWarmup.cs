@@ -6,7 +6,9 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Progression;
 using Laneflight.Game.World;
 
-namespace Laneflight.Game.Scenes;
+using Laneflight.Game.Scenes;
+
+namespace Laneflight.Game.Content;
 
 /// <summary>
 /// Reads the design data and builds every template once, in a scratch world on a worker thread,

@@ -1,6 +1,6 @@
 using Laneflight.Engine.Animation;
 
-namespace Laneflight.Game.Scenes;
+namespace Laneflight.Game.Ui;
 
 /// <summary>Animator set-ups for panels that open and close (a quarter of a second each way, in real time).</summary>
 public static class PanelAnimations

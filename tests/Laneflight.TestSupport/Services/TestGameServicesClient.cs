@@ -1,7 +1,9 @@
 using Laneflight.Engine.Diagnostics;
 using Laneflight.Engine.Hosting;
 
-namespace Laneflight.Game.Services;
+using Laneflight.Game.Services;
+
+namespace Laneflight.TestSupport.Services;
 
 /// <summary>
 /// A game-services client whose answers a test sets: the status of silent and interactive

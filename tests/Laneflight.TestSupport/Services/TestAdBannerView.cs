@@ -1,4 +1,6 @@
-namespace Laneflight.Game.Services;
+using Laneflight.Game.Services;
+
+namespace Laneflight.TestSupport.Services;
 
 /// <summary>A banner of the <see cref="TestAdNetwork"/>: it only counts what was asked of it.</summary>
 public sealed class TestAdBannerView : IAdBannerView

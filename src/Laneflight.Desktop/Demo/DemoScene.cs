@@ -6,7 +6,7 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Scenes;
 using Laneflight.Engine.Ui;
 
-namespace Laneflight.Desktop.Hosting;
+namespace Laneflight.Desktop.Demo;
 
 /// <summary>
 /// The engine's demo scene, built only from engine objects: a looping stretch of four-lane road

@@ -8,7 +8,9 @@ using Laneflight.Game.Flow;
 using Laneflight.Game.Scenes;
 using Laneflight.Game.Vehicle;
 
-namespace Laneflight.Desktop.Benchmarks;
+using Laneflight.Game.Diagnostics;
+
+namespace Laneflight.Desktop.Diagnostics;
 
 /// <summary>
 /// Plays the game headless with the autoplay driver for a stretch of game time (runs, crashes,

@@ -3,7 +3,7 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Game.Core;
 using Laneflight.Game.Presentation.Media;
 
-namespace Laneflight.Game.Scenes;
+namespace Laneflight.Game.Content;
 
 /// <summary>
 /// Registers everything the design data names: the sounds and the pictures, made once per process

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Laneflight.Engine.Hosting;
 
-namespace Laneflight.Desktop.Hosting;
+namespace Laneflight.Desktop.Diagnostics;
 
 /// <summary>
 /// --bench-start: times a returning player's start from the moment the process began (the

@@ -1,4 +1,4 @@
-namespace Laneflight.Desktop.Benchmarks;
+namespace Laneflight.Desktop.Diagnostics;
 
 /// <summary>The simulation benchmark's tallies of driving steps and of the steps around scene reloads.</summary>
 internal sealed class DriveFigures

@@ -1,4 +1,4 @@
-namespace Laneflight.Game.Flow;
+namespace Laneflight.Game.Diagnostics;
 
 /// <summary>A state the autoplay driver holds the run in, so a benchmark or a screenshot measures that look.</summary>
 public enum DriverHold

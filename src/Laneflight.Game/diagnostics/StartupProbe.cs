@@ -1,7 +1,9 @@
 using Laneflight.Engine.Hosting;
 using Laneflight.Game.Core;
 
-namespace Laneflight.Game.Flow;
+using Laneflight.Game.Flow;
+
+namespace Laneflight.Game.Diagnostics;
 
 /// <summary>What the start-up benchmark asks of the game: a returning player, and when the menu takes input.</summary>
 public static class StartupProbe

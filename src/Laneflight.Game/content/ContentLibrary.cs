@@ -2,7 +2,7 @@ using Laneflight.Engine.Audio;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 
-namespace Laneflight.Game.Core;
+namespace Laneflight.Game.Content;
 
 /// <summary>
 /// Everything made in code that design data refers to by name: templates, sound clips and

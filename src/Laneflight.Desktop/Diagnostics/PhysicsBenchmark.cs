@@ -3,7 +3,9 @@ using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Physics;
 
-namespace Laneflight.Engine.Hosting;
+using Laneflight.Engine.Hosting;
+
+namespace Laneflight.Desktop.Diagnostics;
 
 /// <summary>
 /// Steps a headless world of one moving rigid body among 300 colliders spread along the road
@@ -15,7 +17,7 @@ public static class PhysicsBenchmark
 
     public static string Run(double seconds = 3.0)
     {
-        using var host = new HeadlessHost(Timing.Clock.DefaultFixedDeltaTime);
+        using var host = new HeadlessHost(Laneflight.Engine.Timing.Clock.DefaultFixedDeltaTime);
         var world = host.World;
 
         var car = new GameObject("car");
@@ -29,7 +31,7 @@ public static class PhysicsBenchmark
             go.AddComponent(new BoxCollider { Size = new Vector3(4f, 2f, 4f), IsTrigger = i % 3 != 0 });
         }
 
-        for (int i = 0; i < 2000; i++) world.Tick(Timing.Clock.DefaultFixedDeltaTime);
+        for (int i = 0; i < 2000; i++) world.Tick(Laneflight.Engine.Timing.Clock.DefaultFixedDeltaTime);
 
         long steps = 0;
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -37,7 +39,7 @@ public static class PhysicsBenchmark
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < seconds)
         {
-            for (int i = 0; i < 1000; i++) world.Tick(Timing.Clock.DefaultFixedDeltaTime);
+            for (int i = 0; i < 1000; i++) world.Tick(Laneflight.Engine.Timing.Clock.DefaultFixedDeltaTime);
         }
         watch.Stop();
         steps = world.Clock.FixedStepCount - stepsBefore;
@@ -54,10 +56,10 @@ public static class PhysicsBenchmark
         private const float Length = ColliderCount * 5f;
         private int lane;
 
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             var p = Transform.Position;
-            p.Z += Speed * Timing.Time.DeltaTime;
+            p.Z += Speed * Laneflight.Engine.Timing.Time.DeltaTime;
             if (p.Z > Length)
             {
                 p.Z = -20f;

@@ -1,6 +1,6 @@
-namespace Laneflight.Game.Services;
+namespace Laneflight.TestSupport.Services;
 
-/// <summary>How a rewarded show of the <see cref="TestAdNetwork"/> ends.</summary>
+/// <summary>How a rewarded show of the scripted ad network ends.</summary>
 public enum RewardedAdOutcome
 {
     /// <summary>Watched to the end: opened, received reward, closed.</summary>
