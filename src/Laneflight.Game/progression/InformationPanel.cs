@@ -86,11 +86,19 @@ public sealed class InformationPanel : Behaviour
 
     public void Close() => animator?.SetTrigger(CLOSE_ANIMAION);
 
-    public void NotEnoughMoney()
+    /// <summary>A purchase of <paramref name="price"/> gems the wallet cannot pay: says so, and how many gems are missing.</summary>
+    public void NotEnoughMoney(int price)
     {
-        Heading = "";
-        Paragraph = "Not Enough Gems";
+        Heading = "NOT ENOUGH GEMS";
+        Paragraph = Shortfall(price, GameManager.Gems);
         Open();
+    }
+
+    /// <summary>"You need 120 more gems." (one gem: "1 more gem").</summary>
+    public static string Shortfall(int price, int wallet)
+    {
+        int missing = (int)Math.Clamp((long)price - wallet, 1L, int.MaxValue);
+        return "You need " + Core.NumberText.N0(missing) + (missing == 1 ? " more gem." : " more gems.");
     }
 
     public void NoInternet()

@@ -7,6 +7,7 @@ using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Services;
+using Laneflight.Game.Services.HouseAds;
 using Laneflight.Game.World;
 
 namespace Laneflight.Game.Progression;
@@ -143,13 +144,15 @@ public sealed class Menu : Behaviour
         int price = catalogue.vehicleDescriptions[CurrentCar].CarPrice;
         if (GameManager.Gems < price)
         {
-            InformationPanel.Instance?.NotEnoughMoney();
+            InformationPanel.Instance?.NotEnoughMoney(price);
             return;
         }
         catalogue.UnlockCar(CurrentCar);
         // Read after the purchase: a mission it completed has paid into the wallet meanwhile.
         GameManager.AddGems(-price);
         BuyCarButton?.SetActive(false);
+        // An owned vehicle is not tried with an ad.
+        TryCarButton?.SetActive(false);
         SelectCarButton?.SetActive(true);
         ShowCarState();
     }
@@ -181,6 +184,30 @@ public sealed class Menu : Behaviour
         CarSelectionPanel?.SetActive(false);
         CarSelectionCamera?.SetActive(false);
         HomePanel?.SetActive(true);
+    }
+
+    /// <summary>Whether the menu can take the player somewhere now (no scene change under way).</summary>
+    public bool CanGoTo(HouseAdPlace place) => place != HouseAdPlace.None && GameManager.Instance is { isLoadingScene: false };
+
+    /// <summary>Takes the player to a place an ad pointed at: the garage on <paramref name="vehicle"/>, the upgrades or missions (the home view), or the daily road.</summary>
+    public bool GoTo(HouseAdPlace place, int vehicle = -1)
+    {
+        if (!CanGoTo(place)) return false;
+        switch (place)
+        {
+            case HouseAdPlace.Garage:
+                if (!IsCarSelectionOpen) OpenCarSelection();
+                if (IsInCatalogue(vehicle) && vehicle != CurrentCar) Browse(vehicle - CurrentCar);
+                return true;
+            case HouseAdPlace.DailyRoad:
+                if (IsCarSelectionOpen) BackFromCarSelection();
+                GameObject.FindObjectOfType<Daily.DailyRoadMenu>()?.PlayDailyRoad();
+                return true;
+            default:
+                // The board and the upgrades are both on the home view.
+                if (IsCarSelectionOpen) BackFromCarSelection();
+                return true;
+        }
     }
 
     public void PlayTryCarAd() => AdsManager.Instance.ShowRewardedAd(RewardType.TryCar, CurrentCar);

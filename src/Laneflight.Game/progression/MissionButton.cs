@@ -63,7 +63,7 @@ public sealed class MissionButton : Behaviour
         if (GameManager.Gems < mission.costToSkip)
         {
             // The garage and the upgrades say so in the same spot; a silent button reads as broken.
-            InformationPanel.Instance?.NotEnoughMoney();
+            InformationPanel.Instance?.NotEnoughMoney(mission.costToSkip);
             return;
         }
         GameManager.AddGems(-mission.costToSkip);

@@ -71,7 +71,7 @@ public sealed class PowerUpButton : Behaviour
         if (IsAtTop) return;
         if (GameManager.Gems < PowerUpCosts[currentPowerupIndex + 1])
         {
-            InformationPanel.Instance?.NotEnoughMoney();
+            InformationPanel.Instance?.NotEnoughMoney(PowerUpCosts[currentPowerupIndex + 1]);
             return;
         }
         currentPowerupIndex++;

@@ -8,4 +8,7 @@ public sealed class PowerUpLadder
 
     /// <summary>Price of each level, paid when moving up to it; the first is never charged.</summary>
     public required int[] PowerUpCosts;
+
+    /// <summary>Whether a power-up lasting <paramref name="duration"/> seconds has no level left to buy.</summary>
+    public bool IsMaxed(int duration) => PowerUpValue.Length <= 1 || duration >= PowerUpValue[^1];
 }

@@ -77,11 +77,12 @@ public class PanelsAndCountingTests
         using var game = new GameHost();
         // Once the start-up sign-in has answered, which writes its own texts into the panel.
         game.Until(() => Laneflight.Game.Services.PlayGamesManager.Instance is { IsAuthenticating: false }, what: "the start-up sign-in");
-        InformationPanel.Instance!.NotEnoughMoney();
+        Laneflight.Game.Flow.GameManager.Gems = 30;
+        InformationPanel.Instance!.NotEnoughMoney(1250);
         game.Seconds(0.5);
         Assert.True(game.IsShown("InformationPanel"));
-        Assert.Equal("", InformationPanel.Instance.Heading);
-        Assert.Equal("Not Enough Gems", InformationPanel.Instance.Paragraph);
+        Assert.Equal("NOT ENOUGH GEMS", InformationPanel.Instance.Heading);
+        Assert.Equal("You need 1,220 more gems.", InformationPanel.Instance.Paragraph);
     }
 
     [Fact]

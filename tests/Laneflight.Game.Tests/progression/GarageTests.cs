@@ -42,7 +42,7 @@ public class GarageTests
         Assert.Equal(2 / 5f, g.Menu.TotalLifesFillImage!.FillAmount, 3);
     }
 
-    // old balance + reward - price when the purchase completes a vehicle mission; "Not Enough Gems" below the price.
+    // old balance + reward - price when the purchase completes a vehicle mission; "NOT ENOUGH GEMS" and the shortfall below the price.
     [Theory]
     [InlineData(0, false, 0)]
     [InlineData(10, true, 10 + 100)]
@@ -69,7 +69,8 @@ public class GarageTests
         if (!bought)
         {
             Assert.True(g.NoticeShown);
-            Assert.Equal("Not Enough Gems", g.Notice.Paragraph);
+            Assert.Equal("NOT ENOUGH GEMS", g.Notice.Heading);
+            Assert.Equal("You need 1 more gem.", g.Notice.Paragraph);
             return;
         }
         Assert.Equal(buyMission, g.NoticeShown); // a mission the purchase completes is announced at once
@@ -150,6 +151,20 @@ public class GarageTests
         Assert.Equal(2, VehicleController.Instance!.currentVehicleBodyIndex);
         Assert.Equal(0, AllVehicles.Instance!.CurrentCarNumber);
         Assert.False(AllVehicles.Instance.IsCarUnlocked(2));
+    }
+
+    [Fact]
+    public void Try_it_goes_as_soon_as_the_vehicle_is_bought_and_never_shows_on_an_owned_one()
+    {
+        using var g = new MenuGame(gems: 100_000, rewardedReady: true);
+        g.Game.Click("GarageButton");
+        g.Game.Click("NextCarButton");
+        Assert.True(g.Game.IsShown("TryCarButton"));
+        g.Game.Click("BuyCarButton");
+        Assert.False(g.Game.IsShown("TryCarButton"));
+        g.Game.Click("NextCarButton");
+        g.Game.Click("PreviousCarButton");
+        Assert.False(g.Game.IsShown("TryCarButton"));
     }
 
     [Fact]

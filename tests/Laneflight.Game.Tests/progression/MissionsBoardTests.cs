@@ -57,8 +57,8 @@ public class MissionsBoardTests
         Assert.Equal(after, GameManager.Gems);
         Assert.Equal(skipped ? new[] { 2, 3, 4 } : new[] { 1, 2, 3 }, g.BoardIds());
         Assert.True(g.NoticeShown); // on the menu the notice opens at once
-        Assert.Equal(skipped ? "Mission Completed" : "", g.Notice.Heading);
-        Assert.Equal(skipped ? "Congratulations you have earned 50 Gems" : "Not Enough Gems", g.Notice.Paragraph);
+        Assert.Equal(skipped ? "Mission Completed" : "NOT ENOUGH GEMS", g.Notice.Heading);
+        Assert.Equal(skipped ? "Congratulations you have earned 50 Gems" : "You need 1 more gem.", g.Notice.Paragraph);
         g.Game.Step();
         Assert.Equal(3, g.Board.content!.Children.Count); // the old row is gone, not just hidden
     }

@@ -101,6 +101,7 @@ public class UpgradeTests
         Assert.Equal(before, Labels(magnet));
         Assert.Equal(7, GameManager.MagnetPowerUpTime);
         Assert.True(g.NoticeShown);
-        Assert.Equal("Not Enough Gems", g.Notice.Paragraph);
+        Assert.Equal("NOT ENOUGH GEMS", g.Notice.Heading);
+        Assert.Equal("You need 1 more gem.", g.Notice.Paragraph);
     }
 }

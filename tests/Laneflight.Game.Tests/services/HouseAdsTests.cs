@@ -153,7 +153,7 @@ public class HouseAdsTests
             r.Game.World.FindObjectsOfType(buttons);
             foreach (var button in buttons)
             {
-                if (!button.IsActiveAndEnabled) continue;
+                if (!button.IsActiveAndEnabled || button.Name == "HouseAdBanner") continue;
                 var rect = button.GameObject.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
                 bool overlaps = rect.Left < banner.Right && banner.Left < rect.Right && rect.Top < banner.Bottom && banner.Top < rect.Bottom;
                 Assert.False(overlaps, $"the banner covers '{button.Name}'");
@@ -176,5 +176,80 @@ public class HouseAdsTests
         AdsManager.Instance.ShowBannerBottom(); // as the tutorial's close asks
         r.Game.Seconds(3);
         Assert.False(r.Game.IsShown("HouseAdBanner"));
+    }
+
+    // What the player owns or has maxed is never advertised; a table of what is owned and what the offers may name.
+    [Theory]
+    [InlineData(0, false, "Pip")]            // nothing bought: the first locked vehicle is the Cruiser
+    [InlineData(1, false, "Cruiser")]        // the Cruiser bought: the next one
+    [InlineData(7, true, "")]                // every vehicle bought and every upgrade maxed: neither is offered
+    public void The_offers_never_name_a_vehicle_owned_or_an_upgrade_maxed(int owned, bool maxed, string notNamed)
+    {
+        using var game = new GameHost(beforeStart: _ =>
+        {
+            for (int i = 1; i <= owned; i++) Preferences.SetInt("Car" + i, 1);
+            if (!maxed) return;
+            var ladders = Laneflight.Game.Progression.PowerUpLadders.Shipped;
+            Preferences.SetInt("planePowerUp", ladders.Plane.PowerUpValue[^1]);
+            Preferences.SetInt("MagnetPowerUp", ladders.Magnet.PowerUpValue[^1]);
+            Preferences.SetInt("ShieldPowerUp", ladders.Shield.PowerUpValue[^1]);
+        });
+        var offers = new HouseAdOffers();
+        var seen = Enumerable.Range(0, 10).Select(_ => offers.Next()).ToList();
+        var names = Laneflight.Game.Progression.AllVehicles.Instance!.vehicleDescriptions.Select(d => d.name).ToArray();
+        foreach (var offer in seen)
+        {
+            if (offer.Place == HouseAdPlace.Garage) Assert.True(offer.Vehicle > owned, $"offers vehicle {offer.Vehicle}, owned up to {owned}");
+            if (notNamed.Length > 0) Assert.DoesNotContain("The " + notNamed + " ", offer.Headline);
+            Assert.DoesNotContain("lives", offer.Body);
+        }
+        Assert.Equal(owned < names.Length - 1, seen.Any(o => o.Place == HouseAdPlace.Garage));
+        Assert.Equal(!maxed, seen.Any(o => o.Place == HouseAdPlace.Upgrades));
+    }
+
+    [Fact]
+    public void A_click_on_the_banner_opens_the_garage_on_the_vehicle_it_shows_and_the_strip_moves_on()
+    {
+        using var r = new HouseRun(HouseAdMode.Ready);
+        r.Game.Until(() => r.Game.IsShown("HouseAdBanner"), 4, "the banner on the menu");
+        var banner = AdsBanner(r);
+        // The offers take turns: wait for the locked-vehicle one (the first in turn comes first).
+        Assert.Equal(HouseAdPlace.Garage, banner.Offer!.Place);
+        int vehicle = banner.Offer.Vehicle;
+        r.Game.Click("HouseAdBanner");
+        var menu = Laneflight.Game.Progression.Menu.Instance!;
+        Assert.True(menu.IsCarSelectionOpen);
+        Assert.Equal(vehicle, menu.CurrentCar);
+        Assert.True(r.Game.IsShown("BuyCarButton"));
+        r.Game.Until(() => banner.Offer is not null, 4, "the next offer on the strip");
+        Assert.NotEqual(HouseAdPlace.Garage, banner.Offer!.Place);
+    }
+
+    [Fact]
+    public void A_rewarded_card_on_the_menu_leads_to_its_place_and_the_card_closes_without_a_reward()
+    {
+        using var r = new HouseRun(HouseAdMode.Ready);
+        r.Game.Until(() => AdsManager.IsRewardedAdLoaded, 4, "a rewarded ad");
+        var menu = Laneflight.Game.Progression.Menu.Instance!;
+        r.Network.Offers.Next(); // the banner took the first offer; the card gets the next in turn: the upgrades
+        int gems = GameManager.Gems;
+        AdsManager.Instance.ShowRewardedAd(RewardType.Gems100);
+        r.Game.Step(2);
+        Assert.True(r.Card.IsShowing);
+        menu.OpenCarSelection();
+        Assert.True(r.Game.IsShown("AdWhere"));
+        Assert.True(r.Game.Find("AdWhere")!.GetComponent<Engine.Ui.UiButton>()!.Interactable);
+        r.Game.Click("AdWhere");
+        r.Game.Step(3);
+        Assert.False(r.Card.IsShowing);
+        Assert.False(menu.IsCarSelectionOpen); // the upgrades are on the home view
+        Assert.True(r.Game.IsShown("Upgrades"));
+        Assert.Equal(gems, GameManager.Gems);
+    }
+
+    private static HouseAdBannerView AdsBanner(HouseRun r)
+    {
+        var field = typeof(AdsManager).GetField("bannerAdView", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        return (HouseAdBannerView)field.GetValue(AdsManager.Instance)!;
     }
 }

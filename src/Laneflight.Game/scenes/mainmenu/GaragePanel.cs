@@ -11,7 +11,7 @@ namespace Laneflight.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The garage's controls over the turning stand: back, the vehicle's name and state, the two
-/// arrows, the speed and lives bars, and the price with BUY, SELECT and TRY. (PLAY is the menu's
+/// arrows, the speed and health bars, and the price with BUY, SELECT and TRY. (PLAY is the menu's
 /// own button, which the garage shows for the selected vehicle.)
 /// </summary>
 public static class GaragePanel
@@ -39,7 +39,7 @@ public static class GaragePanel
 
         var stats = UiKit.Card(panel, "Stats", UiKit.At(UiKit.BottomLeft, 24, -156, 330, 128), ScreenPalette.HudChip, 20f);
         menu.SpeedFillImage = StatBar(stats, "Speed", "SPEED", 20, Color.FromHex("#FF8A00"));
-        menu.TotalLifesFillImage = StatBar(stats, "Lives", "LIVES", 70, ScreenPalette.Health);
+        menu.TotalLifesFillImage = StatBar(stats, "Lives", "HEALTH", 70, ScreenPalette.Health);
 
         var price = UiKit.Node(panel, "CarPrice", UiKit.Centered(UiKit.BottomCenter, 0, -196, 220, 44));
         UiKit.Box(price, ScreenPalette.HudChip, 22f);

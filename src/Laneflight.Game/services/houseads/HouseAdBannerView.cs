@@ -13,11 +13,15 @@ public sealed class HouseAdBannerView : IAdBannerView
     private readonly GameObject strip;
     private readonly UiText headline;
     private readonly UiImage icon;
+    private readonly UiButton button;
+    private HouseAdOffer? offer;
     private bool loading;
     private double dueAt;
 
-    internal HouseAdBannerView(HouseAdNetwork network, AdPosition position, GameObject strip, UiText headline, UiImage icon)
+    internal HouseAdBannerView(HouseAdNetwork network, AdPosition position, GameObject strip, UiText headline, UiImage icon, UiButton button)
     {
+        this.button = button;
+        button.AddClickListener(Clicked);
         this.network = network;
         Position = position;
         this.strip = strip;
@@ -31,6 +35,9 @@ public sealed class HouseAdBannerView : IAdBannerView
     public bool IsShown => !IsDestroyed && strip.ActiveSelf;
 
     public bool IsLoading => loading;
+
+    /// <summary>The offer on the strip now, or null while it is hidden.</summary>
+    public HouseAdOffer? Offer => IsShown ? offer : null;
 
     public bool IsDestroyed { get; private set; }
 
@@ -61,9 +68,20 @@ public sealed class HouseAdBannerView : IAdBannerView
         if (!loading || now < dueAt) return;
         loading = false;
         if (network.LoadsFail) return; // a failed banner simply stays away
-        var offer = network.Offers.Next();
+        offer = network.Offers.Next();
         headline.Text = offer.Headline;
         icon.SpriteName = offer.Icon;
+        // Only an offer with a place to go to is a button; the others read as a strip of text.
+        button.Interactable = offer.Place != HouseAdPlace.None;
         strip.SetActive(true);
+    }
+
+    // A click takes the player to the offer; the strip then shows the next one, so it never keeps
+    // pointing at what was just looked at (a vehicle bought there, say).
+    private void Clicked()
+    {
+        if (!IsShown || !HouseAdDestinations.Go(offer)) return;
+        Hide();
+        Load();
     }
 }

@@ -1,4 +1,5 @@
 using Laneflight.Engine.Objects;
+using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
 using Laneflight.Engine.Ui.Focus;
 
@@ -30,6 +31,7 @@ public sealed class HouseAdCard : Behaviour
     public UiText? body;
     public UiImage? whereChip;
     public UiText? whereText;
+    public UiButton? whereButton;
     public UiText? kindText;
     public UiButton? closeButton;
     public UiText? closeHint;
@@ -45,6 +47,7 @@ public sealed class HouseAdCard : Behaviour
 
     private HouseAdNetwork? network;
     private HouseAdKind kind;
+    private HouseAdOffer? offer;
     private double shownAt;
     private double earnedAt;
     private bool earned;
@@ -70,8 +73,17 @@ public sealed class HouseAdCard : Behaviour
         shownAt = World.Clock.RealTime;
         if (headline is not null) headline.Text = Wrap(offer.Headline, 24);
         if (body is not null) body.Text = Wrap(offer.Body, 40);
-        if (whereText is not null) whereText.Text = offer.Where;
-        if (whereChip is not null) whereChip.Color = offer.Accent.WithAlpha(0.16f);
+        this.offer = offer;
+        bool canGo = HouseAdDestinations.CanGo(offer);
+        if (whereText is not null) whereText.Text = canGo ? offer.Where + "  \u203A" : offer.Where;
+        if (whereChip is not null)
+        {
+            whereChip.Color = canGo ? offer.Accent.WithAlpha(0.22f) : Color.Clear;
+            whereChip.BorderWidth = canGo ? 2f : 0f;
+            whereChip.BorderColor = offer.Accent;
+            whereChip.RaycastTarget = canGo;
+        }
+        if (whereButton is not null) whereButton.Interactable = canGo;
         if (whereText is not null) whereText.Color = offer.Accent;
         if (icon is not null) icon.SpriteName = offer.Icon;
         if (frame is not null) frame.BorderColor = offer.Accent;
@@ -96,6 +108,15 @@ public sealed class HouseAdCard : Behaviour
         IsShowing = false;
         root?.SetActive(false);
         network?.OnCardClosed(kind);
+    }
+
+    /// <summary>The offer's place: the card closes (a reward not yet earned is not given) and the game goes there.</summary>
+    public void GoToOffer()
+    {
+        if (!IsShowing || !HouseAdDestinations.CanGo(offer)) return;
+        var chosen = offer;
+        Close();
+        HouseAdDestinations.Go(chosen);
     }
 
     protected override void Update()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Laneflight.Engine.Rendering;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
@@ -7,7 +8,8 @@ namespace Laneflight.Game.Services.HouseAds;
 
 /// <summary>
 /// The house ads promote the game itself: a vehicle still locked in the garage, a power-up
-/// upgrade, the missions, the daily road, the plane. They take turns, one after another.
+/// upgrade still to buy, the missions, the daily road, the plane. They take turns, one after
+/// another, and never promote what the player already owns or has maxed.
 /// </summary>
 public sealed class HouseAdOffers
 {
@@ -20,7 +22,7 @@ public sealed class HouseAdOffers
     private const int Kinds = 5;
     private int next;
 
-    /// <summary>The next offer in turn; one that does not apply now (every vehicle owned) gives its turn away.</summary>
+    /// <summary>The next offer in turn; one that does not apply now (every vehicle owned, every upgrade maxed) gives its turn away.</summary>
     public HouseAdOffer Next()
     {
         for (int tries = 0; tries < Kinds; tries++)
@@ -30,9 +32,10 @@ public sealed class HouseAdOffers
             var offer = kind switch
             {
                 0 => LockedVehicle(),
-                1 => new HouseAdOffer("Gems come to you", $"Upgrade the magnet: {GameManager.MagnetPowerUpTime} seconds now, longer with each level.", "Menu · Upgrades", "magnet", Red),
-                2 => new HouseAdOffer("Three missions, fresh rewards", "Collect, score and fly your way to more gems.", "Menu · Missions", "star", Gold),
-                3 => new HouseAdOffer("The road of the day", "Every player drives the same road today. Can you beat your own ghost?", "Menu · Daily Road", "trophy", Blue),
+                1 => Upgrade(),
+                2 => MissionsScriptable.Instance is { AllCompleted: true } ? null
+                    : new HouseAdOffer("Three missions, fresh rewards", "Collect, score and fly your way to more gems.", "Menu · Missions", "star", Gold, HouseAdPlace.Missions),
+                3 => new HouseAdOffer("The road of the day", "Every player drives the same road today. Can you beat your own ghost?", "Menu · Daily Road", "trophy", Blue, HouseAdPlace.DailyRoad),
                 _ => new HouseAdOffer("Take to the sky", "Grab the plane changer and collect the gems above the traffic.", "On the road", "plane", Purple),
             };
             if (offer is not null) return offer;
@@ -49,10 +52,26 @@ public sealed class HouseAdOffers
         {
             if (all.IsCarUnlocked(i)) continue;
             var car = descriptions[i];
-            string lives = car.totalLifes == 1 ? "1 life" : car.totalLifes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " lives";
             return new HouseAdOffer($"The {car.name} is waiting in the garage",
-                $"{lives}, {NumberText.N0(car.CarPrice)} gems. Or try it for one run with an ad.", "Menu · Garage", "car", Orange);
+                $"Health {car.totalLifes.ToString(CultureInfo.InvariantCulture)}, {NumberText.N0(car.CarPrice)} gems. Or try it for one run with an ad.",
+                "Menu · Garage", "car", Orange, HouseAdPlace.Garage, i);
         }
+        return null;
+    }
+
+    // The first power-up with a level still to buy, the magnet first.
+    private static HouseAdOffer? Upgrade()
+    {
+        var ladders = PowerUpLadders.Shipped;
+        int magnet = GameManager.MagnetPowerUpTime;
+        if (!ladders.Magnet.IsMaxed(magnet))
+            return new HouseAdOffer("Gems come to you", $"Upgrade the magnet: {magnet} seconds now, longer with each level.", "Menu · Upgrades", "magnet", Red, HouseAdPlace.Upgrades);
+        int shield = GameManager.ShieldPowerUpTime;
+        if (!ladders.Shield.IsMaxed(shield))
+            return new HouseAdOffer("Hits that cost nothing", $"Upgrade the shield: {shield} seconds now, longer with each level.", "Menu · Upgrades", "shield", Blue, HouseAdPlace.Upgrades);
+        int plane = GameManager.PlanePowerUpTime;
+        if (!ladders.Plane.IsMaxed(plane))
+            return new HouseAdOffer("Stay up longer", $"Upgrade the plane: {plane} seconds in the air now, longer with each level.", "Menu · Upgrades", "plane", Purple, HouseAdPlace.Upgrades);
         return null;
     }
 }

@@ -81,10 +81,12 @@ public sealed class HouseAdScreens
         card.headline.VerticalAlignment = UiVerticalAlignment.Bottom;
         card.body = UiKit.Label(panel, "AdBody", UiKit.Centered(UiKit.Center, 130, 62, 560, 100), "", 27f, BodyText, align: UiHorizontalAlignment.Left);
         card.body.VerticalAlignment = UiVerticalAlignment.Top;
-        // A tag, not a button: a tint of the accent behind the words.
-        var where = UiKit.Card(panel, "AdWhere", UiKit.At(UiKit.Center, -150, 124, 280, 46).Pivoted(new Vector2(0f, 0.5f)), Color.Clear, 23f);
+        // Where the offer is: a button that goes there when the game can take the player there now,
+        // else plain words (a tag that looks like a button and does nothing misleads).
+        var where = UiKit.Card(panel, "AdWhere", UiKit.At(UiKit.Center, -150, 124, 300, 46).Pivoted(new Vector2(0f, 0.5f)), Color.Clear, 23f);
         card.whereChip = where.GetComponent<UiImage>()!;
-        card.whereChip.RaycastTarget = false;
+        card.whereButton = where.AddComponent<UiButton>();
+        card.whereButton.AddClickListener(card.GoToOffer);
         card.whereText = UiKit.Label(where, "AdWhereText", new UiRect().Stretch(), "", 22f, ScreenPalette.Primary, bold: true);
 
         var track = UiKit.Card(panel, "RewardTrack", UiKit.Centered(UiKit.BottomCenter, 0, -46, 880, 16), Color.White.WithAlpha(0.14f), 8f);
@@ -128,6 +130,7 @@ public sealed class HouseAdScreens
             bold: true, align: UiHorizontalAlignment.Left);
         var badge = UiKit.Card(strip, "BannerBadge", UiKit.Centered(UiKit.MiddleRight, -36, 0, 48, 26), ScreenPalette.Primary, 13f);
         UiKit.Label(badge, "BannerBadgeText", new UiRect().Stretch(), "AD", 17f, Night, bold: true);
-        return new HouseAdBannerView(network, position, strip, headline, icon);
+        var button = strip.AddComponent<UiButton>();
+        return new HouseAdBannerView(network, position, strip, headline, icon, button);
     }
 }
