@@ -106,7 +106,11 @@ public sealed class Menu : Behaviour
 
     public void PlayGame() => GameManager.Instance?.LoadScene(SceneIndexs.Gameplay, true);
 
-    public void PlayFreeGemsAd() => AdsManager.Instance.ShowRewardedAd(RewardType.Gems100, "plinket_rewarded_menu_currency");
+    public void PlayFreeGemsAd()
+    {
+        if (!RewardCooldowns.IsReady(RewardType.Gems100)) return;
+        AdsManager.Instance.ShowRewardedAd(RewardType.Gems100, "plinket_rewarded_menu_currency");
+    }
 
     public void PlayGamesSignIn()
     {
@@ -210,7 +214,11 @@ public sealed class Menu : Behaviour
         }
     }
 
-    public void PlayTryCarAd() => AdsManager.Instance.ShowRewardedAd(RewardType.TryCar, CurrentCar);
+    public void PlayTryCarAd()
+    {
+        if (!IsShownCarLocked || !RewardCooldowns.IsReady(RewardType.TryCar)) return;
+        AdsManager.Instance.ShowRewardedAd(RewardType.TryCar, CurrentCar);
+    }
 
     // ---- internals ----
 

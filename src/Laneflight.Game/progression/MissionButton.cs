@@ -49,7 +49,7 @@ public sealed class MissionButton : Behaviour
     /// <summary>Plays a rewarded ad; watching it to the end completes the mission.</summary>
     public void SkipMissionWithAd()
     {
-        if (mission is null || !AdsManager.IsRewardedAdLoaded) return;
+        if (mission is null || !AdsManager.IsRewardedAdLoaded || !RewardCooldowns.IsReady(RewardType.SkipMision)) return;
         var ads = AdsManager.Instance;
         ads.rewardedValue = mission.id;
         ads.ShowRewardedAd(RewardType.SkipMision);

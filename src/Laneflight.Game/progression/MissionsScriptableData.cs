@@ -34,6 +34,9 @@ public sealed class MissionsScriptableData : IValidatedDesignData
             if (mission.costToSkip < 0) errors.Add(field + ".costToSkip", "must not be negative");
             if (mission.skipableType == SkipableType.WithGems && mission.costToSkip < 1)
                 errors.Add(field + ".costToSkip", "must be at least 1 for a mission skipped with gems");
+            // A skip pays the reward: one that cost less would print gems without driving.
+            if (mission.skipableType == SkipableType.WithGems && mission.costToSkip <= mission.Reward)
+                errors.Add(field + ".costToSkip", $"is {mission.costToSkip}; a skip with gems must cost more than the reward of {mission.Reward}");
         }
         foreach (var key in missionsData.Keys)
         {

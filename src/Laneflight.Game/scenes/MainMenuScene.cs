@@ -94,7 +94,8 @@ public static class MainMenuScene
             ScreenPalette.CardText, menu.PlayFreeGemsAd);
         var badge = UiKit.Card(button.GameObject, "AdBadge", UiKit.At(UiKit.MiddleLeft, 8, 0, 38, 38), ScreenPalette.CardText, 19f);
         UiKit.Icon(badge, "Play", new UiRect().Stretch(9, 9, 9, 9), "play", ScreenPalette.Gold);
-        UiKit.Label(button.GameObject, "Caption", new UiRect().Stretch(52, 0, 46, 0), "FREE 100", 22f, ScreenPalette.CardText, bold: true);
+        var caption = UiKit.Label(button.GameObject, "Caption", new UiRect().Stretch(52, 0, 46, 0), "FREE 100", 22f, ScreenPalette.CardText, bold: true);
+        button.GameObject.AddComponent(new RewardCooldownButton { kind = Services.RewardType.Gems100, caption = caption, readyText = "FREE 100", button = button });
         UiKit.Icon(button.GameObject, "GemIcon", UiKit.At(UiKit.MiddleRight, -12, 0, 30, 30), "gem");
         return button.GameObject;
     }

@@ -191,7 +191,8 @@ public sealed class AdsManager : Behaviour
                 break;
             case RewardType.Gems100:
                 GameManager.AddGems(100);
-                Menu.Instance?.Free100GemsButton?.SetActive(false);
+                // The button stays, counting down to the next one.
+                RewardCooldowns.Start(RewardType.Gems100);
                 var info = InformationPanel.Instance;
                 if (info.IsAlive())
                 {
@@ -201,9 +202,11 @@ public sealed class AdsManager : Behaviour
                 }
                 break;
             case RewardType.TryCar:
+                RewardCooldowns.Start(RewardType.TryCar);
                 GameManager.Instance?.LoadScene(SceneIndexs.Gameplay, false);
                 break;
             case RewardType.SkipMision:
+                RewardCooldowns.Start(RewardType.SkipMision);
                 MissionsScriptable.Instance?.CompleteMission(rewardedValue, MissionCompletedWith.WithAd);
                 break;
         }

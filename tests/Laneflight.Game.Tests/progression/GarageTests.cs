@@ -168,9 +168,11 @@ public class GarageTests
     }
 
     [Fact]
-    public void The_free_gems_button_waits_for_an_ad_checking_every_five_seconds_and_goes_for_good_after_the_reward()
+    public void The_free_gems_button_waits_for_an_ad_checking_every_five_seconds_then_counts_down_its_cooldown_after_the_reward()
     {
         using var g = new MenuGame(rewardedReady: false);
+        var at = new DateTimeOffset(2027, 1, 2, 10, 0, 0, TimeSpan.Zero);
+        g.Game.World.Calendar.SetSource(() => at);
         Assert.False(g.Game.IsShown("Free100GemsButton"));
         g.Game.Seconds(6.8);
         g.Ads.RewardedReady = true;
@@ -184,8 +186,23 @@ public class GarageTests
         Assert.Equal(wallet + 100, GameManager.Gems);
         Assert.Equal("Congratulations! you got 100 Gems", g.Notice.Paragraph);
         Assert.Equal("plinket_rewarded_menu_currency", Assert.Single(g.Ads.RewardedShows));
-        g.Game.Seconds(12);
-        Assert.False(g.Game.IsShown("Free100GemsButton"));
+
+        // The button stays, counting down, and cannot be pressed until the cooldown is over.
+        var button = g.Game.Find("Free100GemsButton")!;
+        var caption = button.Transform.Find("Caption")!.GetComponent<Engine.Ui.UiText>()!;
+        int cooldown = EconomyData.Shipped.FreeGemsCooldownSeconds;
+        Assert.Equal(CountdownTexts.Format(cooldown), caption.Text);
+        Assert.False(button.GetComponent<Engine.Ui.UiButton>()!.Interactable);
+        g.Menu.PlayFreeGemsAd();
+        g.Game.Step(5);
+        Assert.Single(g.Ads.RewardedShows);
+        at = at.AddSeconds(cooldown - 61);
+        g.Game.Step();
+        Assert.Equal("1:01", caption.Text);
+        at = at.AddSeconds(61);
+        g.Game.Step();
+        Assert.Equal("FREE 100", caption.Text);
+        Assert.True(button.GetComponent<Engine.Ui.UiButton>()!.Interactable);
     }
 
     [Fact]

@@ -60,7 +60,8 @@ public static class GaragePanel
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.PlayTryCarAd);
         var badge = UiKit.Card(tryCar.GameObject, "AdBadge", UiKit.At(UiKit.MiddleLeft, 12, 0, 56, 56), ScreenPalette.Gold, 28f);
         UiKit.Icon(badge, "Play", new UiRect().Stretch(13, 13, 13, 13), "play", ScreenPalette.CardText);
-        UiKit.Label(tryCar.GameObject, "Caption", new UiRect().Stretch(72, 0, 10, 0), "TRY IT", 30f, ScreenPalette.PrimaryText, bold: true);
+        var tryCaption = UiKit.Label(tryCar.GameObject, "Caption", new UiRect().Stretch(72, 0, 10, 0), "TRY IT", 30f, ScreenPalette.PrimaryText, bold: true);
+        tryCar.GameObject.AddComponent(new RewardCooldownButton { kind = Services.RewardType.TryCar, caption = tryCaption, readyText = "TRY IT", button = tryCar });
         menu.TryCarButton = tryCar.GameObject;
 
         menu.BuyCarButton.SetActive(false);

@@ -58,7 +58,8 @@ public static class MissionsBoardPanel
         var withAd = UiKit.Button(row, "SkipWithAdButton", UiKit.At(UiKit.MiddleRight, -12, 0, 118, 50), "", ScreenPalette.Secondary, ScreenPalette.PrimaryText, mission.SkipMissionWithAd);
         var badge = UiKit.Card(withAd.GameObject, "AdBadge", UiKit.At(UiKit.MiddleLeft, 8, 0, 34, 34), ScreenPalette.Gold, 17f);
         UiKit.Icon(badge, "Play", new UiRect().Stretch(8, 8, 8, 8), "play", ScreenPalette.CardText);
-        UiKit.Label(withAd.GameObject, "Caption", new UiRect().Stretch(44, 0, 6, 0), "SKIP", 22f, ScreenPalette.PrimaryText, bold: true);
+        var skipCaption = UiKit.Label(withAd.GameObject, "Caption", new UiRect().Stretch(44, 0, 6, 0), "SKIP", 22f, ScreenPalette.PrimaryText, bold: true);
+        withAd.GameObject.AddComponent(new RewardCooldownButton { kind = Services.RewardType.SkipMision, caption = skipCaption, readyText = "SKIP", button = withAd });
         mission.skipWithAdButton = withAd.GameObject;
 
         var withGems = UiKit.Button(row, "SkipWithGemsButton", UiKit.At(UiKit.MiddleRight, -12, 0, 118, 50), "",

@@ -1,0 +1,58 @@
+using Laneflight.Engine.Data;
+
+namespace Laneflight.Game.Progression;
+
+/// <summary>
+/// The economy's own numbers, as written in assets/Economy.json: how long each kind of rewarded
+/// ad waits before it can be watched again, and the gems of the day's first daily run. (Prices and
+/// mission rewards live with what they price; the pace they make together is in that file's notes.)
+/// </summary>
+public sealed class EconomyData : IValidatedDesignData
+{
+    private static readonly object Gate = new();
+    private static EconomyData? shipped;
+
+    /// <summary>Seconds after a FREE 100 reward before the next one can be watched.</summary>
+    public required int FreeGemsCooldownSeconds;
+
+    /// <summary>Seconds after a mission skipped with an ad before the next ad skip.</summary>
+    public required int SkipMissionCooldownSeconds;
+
+    /// <summary>Seconds after a vehicle tried with an ad before the next try.</summary>
+    public required int TryCarCooldownSeconds;
+
+    /// <summary>Gems for the first daily-road run of each day (UTC).</summary>
+    public required int DailyFirstRunGems;
+
+    /// <summary>The shipped numbers, read once per process.</summary>
+    public static EconomyData Shipped
+    {
+        get
+        {
+            lock (Gate) return shipped ??= DesignData.Load<EconomyData>("Economy");
+        }
+    }
+
+    /// <summary>The cooldown of a reward kind in seconds; 0 for the kinds that have none (a run's double gems and free life).</summary>
+    public int CooldownSeconds(Services.RewardType kind) => kind switch
+    {
+        Services.RewardType.Gems100 => FreeGemsCooldownSeconds,
+        Services.RewardType.SkipMision => SkipMissionCooldownSeconds,
+        Services.RewardType.TryCar => TryCarCooldownSeconds,
+        _ => 0,
+    };
+
+    public void Validate(DesignDataErrors errors)
+    {
+        // A day at most: a countdown longer than that reads as a broken button.
+        Check(errors, nameof(FreeGemsCooldownSeconds), FreeGemsCooldownSeconds);
+        Check(errors, nameof(SkipMissionCooldownSeconds), SkipMissionCooldownSeconds);
+        Check(errors, nameof(TryCarCooldownSeconds), TryCarCooldownSeconds);
+        if (DailyFirstRunGems < 0) errors.Add(nameof(DailyFirstRunGems), "must not be negative");
+    }
+
+    private static void Check(DesignDataErrors errors, string name, int seconds)
+    {
+        if (seconds < 0 || seconds > 86_400) errors.Add(name, $"is {seconds}; it must be 0 to 86400 seconds");
+    }
+}
