@@ -11,8 +11,8 @@ namespace Laneflight.Desktop.Window;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
+    public const int DefaultWidth = Laneflight.Engine.Input.Screen.ReferenceWidth;
+    public const int DefaultHeight = Laneflight.Engine.Input.Screen.ReferenceHeight;
     public const int MinWidth = 800;
     public const int MinHeight = 450;
 

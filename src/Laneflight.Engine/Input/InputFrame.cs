@@ -26,7 +26,7 @@ public sealed class InputFrame
     public bool HasMouse { get; set; }
 
     /// <summary>Window size in pixels; kept from poll to poll.</summary>
-    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    public Vector2 ScreenSize { get; set; } = Screen.ReferenceSize;
 
     /// <summary>Fingers that were down and are not reported now end as Canceled instead of Ended.</summary>
     public bool CancelMissingContacts { get; set; }

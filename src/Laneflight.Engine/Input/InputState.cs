@@ -59,7 +59,7 @@ public sealed class InputState
     public bool HasMouse { get; private set; }
 
     /// <summary>Window size in pixels.</summary>
-    public Vector2 ScreenSize { get; private set; } = new(1280, 720);
+    public Vector2 ScreenSize { get; private set; } = Screen.ReferenceSize;
 
     /// <summary>Takes the source's report for a new frame: keeps the old levels for the edges and derives the phases.</summary>
     internal void Apply(InputFrame frame)

@@ -26,7 +26,7 @@ public sealed class ScriptedInputSource : IInputSource
         public bool Seen;
     }
 
-    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    public Vector2 ScreenSize { get; set; } = Screen.ReferenceSize;
     public Vector2 MousePosition { get; set; }
     public bool HasMouse { get; set; }
 

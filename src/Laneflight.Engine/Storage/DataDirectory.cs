@@ -7,22 +7,11 @@ public static class DataDirectory
     public const string PreferenceFileName = "prefs.json";
 
     /// <summary>
-    /// The data folder, absolute and created if missing: <paramref name="overrideDir"/> when given
-    /// (the <c>--data-dir</c> option), else <c>%APPDATA%\Laneflight</c> on Windows, else
-    /// <c>$XDG_DATA_HOME/laneflight</c>, else <c>~/.local/share/laneflight</c>.
+    /// Where the data folder is (absolute), without touching the disk: <paramref name="overrideDir"/>
+    /// when given (the <c>--data-dir</c> option), else <c>%APPDATA%\Laneflight</c> on Windows, else
+    /// <c>$XDG_DATA_HOME/laneflight</c>, else <c>~/.local/share/laneflight</c>. Throws
+    /// <see cref="InvalidOperationException"/> when no place is known.
     /// </summary>
-    /// <exception cref="IOException">The folder cannot be created; the message says why in one line.</exception>
-    public static string Resolve(string? overrideDir)
-    {
-        string folder = Locate(overrideDir);
-        if (!TryCreateFolder(folder, out string problem))
-        {
-            throw new IOException(problem);
-        }
-        return folder;
-    }
-
-    /// <summary>Where the data folder is (absolute), without touching the disk; throws <see cref="InvalidOperationException"/> when no place is known.</summary>
     public static string Locate(string? overrideDir) => Choose(
         overrideDir,
         OperatingSystem.IsWindows(),

@@ -12,7 +12,7 @@ namespace Laneflight.Engine.Ui;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public static readonly Vector2 DefaultReferenceResolution = new(1280, 720);
+    public static readonly Vector2 DefaultReferenceResolution = Laneflight.Engine.Input.Screen.ReferenceSize;
 
     private int sortOrder;
     private Vector2 referenceResolution = DefaultReferenceResolution;

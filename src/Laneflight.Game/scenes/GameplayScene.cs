@@ -298,6 +298,8 @@ public static class GameplayScene
             bold: true, outline: 2f, outlineColor: ScreenPalette.CardText);
         var caption = UiKit.Label(card, "ScoreCaption", UiKit.Centered(UiKit.TopCenter, 0, 0, 400, 30), "SCORE", 22f, ScreenPalette.SubtleText, bold: true);
         run.gameOVerScoreText = UiKit.Label(card, "Score", UiKit.Centered(UiKit.TopCenter, 0, 0, 620, 100), "0", 96f, ScreenPalette.CardText, bold: true);
+        // The run's score counts up from about half as the card comes in.
+        run.gameOVerScoreText.GameObject.AddComponent(new Laneflight.Game.Progression.TextAnimation());
 
         // The gem and its count are centred as one, however many digits the count has.
         var gems = UiKit.Node(card, "GemsRow", UiKit.Centered(UiKit.TopCenter, 0, 0, 560, 56));

@@ -1,5 +1,6 @@
 using System.Text;
 using Laneflight.Desktop.Ui;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Desktop.Tests.Ui;
 
@@ -32,18 +33,20 @@ public class Utf8TextTests
         Assert.NotEqual(version, t.Version);
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void Rewriting_numbers_allocates_nothing_once_warm()
     {
         var t = new Utf8Text();
         t.SetNumber(9_999_999, "n0", "score ");
         t.SetNumber(1.5, 1, "t ");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, Allocations.During(() =>
         {
-            t.SetNumber(i * 7919, "n0", "score ");
-            t.SetNumber(i * 0.1, 1, "t ");
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                t.SetNumber(i * 7919, "n0", "score ");
+                t.SetNumber(i * 0.1, 1, "t ");
+            }
+        }));
     }
 }

@@ -29,7 +29,7 @@ public class ComponentLookupTests
         typeof(Action), typeof(Func<int>), typeof(Predicate<int>), typeof(Comparison<int>), typeof(EventHandler), typeof(IDisposable), typeof(IComparable), typeof(ICloneable),
     ];
 
-    [Fact]
+    [CastCacheFact]
     public void Asking_for_sealed_component_types_leaves_the_runtimes_cast_cache_alone()
     {
         // The cache is process-wide and grows by doubling when it fills; lookups that never enter
@@ -59,9 +59,7 @@ public class ComponentLookupTests
     /// <summary>How many entries of the runtime's cast cache name one of <paramref name="targets"/> as the asked type.</summary>
     private static int CastCacheEntriesFor(HashSet<nuint> targets)
     {
-        var field = typeof(object).Assembly.GetType("System.Runtime.CompilerServices.CastHelpers")?.GetField("s_table", BindingFlags.Static | BindingFlags.NonPublic);
-        Assert.True(field?.GetValue(null) is int[], "this runtime keeps no cast cache table where the test looks for it");
-        var words = MemoryMarshal.Cast<int, nuint>(((int[])field!.GetValue(null)!).AsSpan());
+        var words = MemoryMarshal.Cast<int, nuint>(((int[])CastCacheFactAttribute.Table!.GetValue(null)!).AsSpan());
         int count = 0;
         for (int i = 0; i < words.Length; i++)
             if (targets.Contains(words[i] & ~(nuint)1)) count++; // the low bit holds the answer

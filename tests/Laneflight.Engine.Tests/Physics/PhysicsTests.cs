@@ -3,6 +3,7 @@ using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Physics;
 using Laneflight.Engine.Tests.Support;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Engine.Tests.Physics;
 
@@ -27,6 +28,7 @@ public class PhysicsTests
         protected internal override void OnTriggerEnter(Collider other) => Entered++;
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void A_trigger_over_a_row_of_colliders_at_once_reports_each_and_allocates_nothing()
     {
@@ -47,10 +49,11 @@ public class PhysicsTests
         host.RunFrames(10);
         count.Entered = 0;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        magnet.Transform.Position = new Vector3(0, 0, 38);
-        host.RunFrames(3);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() =>
+        {
+            magnet.Transform.Position = new Vector3(0, 0, 38);
+            host.RunFrames(3);
+        });
 
         Assert.Equal(30, count.Entered);
         Assert.Equal(0, allocated);
@@ -178,6 +181,7 @@ public class PhysicsTests
         Assert.Equal(-1, min.Z, 4);
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void A_step_with_three_hundred_colliders_allocates_nothing()
     {
@@ -187,14 +191,15 @@ public class PhysicsTests
         for (int i = 0; i < 300; i++)
             Box("c" + i, new Vector3((i % 4) * 9 - 13.5f, 0, i * 5), journal, trigger: i % 2 == 0);
         host.RunFrames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = Allocations.During(() =>
         {
-            car.Transform.Position = new Vector3(0, 0, (i % 50) * 30);
-            host.Step();
-        }
-        // Contacts write to the journal (a test list) and may grow it; the physics itself must not allocate.
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 200; i++)
+            {
+                car.Transform.Position = new Vector3(0, 0, (i % 50) * 30);
+                host.Step();
+            }
+            // Contacts write to the journal (a test list) and may grow it; the physics itself must not allocate.
+        });
         Assert.True(allocated < 64 * 1024, $"allocated {allocated} bytes");
     }
 }

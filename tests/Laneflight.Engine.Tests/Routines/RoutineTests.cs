@@ -2,6 +2,7 @@ using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Routines;
 using Laneflight.Engine.Timing;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Engine.Tests.Routines;
 
@@ -110,6 +111,7 @@ public class RoutineTests
         Assert.Equal(2, third.Count); // resumed in the frame it was destroyed, then never again
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void A_waiting_routine_allocates_nothing_per_frame()
     {
@@ -118,9 +120,10 @@ public class RoutineTests
         b.StartRoutine(Forever());
         b.StartRoutine(ForeverSeconds());
         host.RunFrames(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(1000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            host.RunFrames(1000);
+        }));
 
         static IEnumerator<Wait> Forever()
         {

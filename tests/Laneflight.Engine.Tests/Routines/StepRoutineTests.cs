@@ -1,6 +1,7 @@
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Routines;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Engine.Tests.Routines;
 
@@ -19,6 +20,7 @@ public class StepRoutineTests
         }
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void A_step_routine_runs_at_once_then_once_a_frame_and_starts_again_on_its_own_handle_without_allocating()
     {
@@ -33,17 +35,19 @@ public class StepRoutineTests
         Assert.Equal(3, counter.Steps);
         Assert.True(handle.IsDone);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        Assert.Equal(0, Allocations.During(() =>
         {
-            counter.Left = 2;
-            Assert.Same(handle, counter.StartRoutine(routine));
-            host.RunFrames(3);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 20; i++)
+            {
+                counter.Left = 2;
+                Assert.Same(handle, counter.StartRoutine(routine));
+                host.RunFrames(3);
+            }
+        }));
         Assert.Equal(3 + 40, counter.Steps);
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void Many_step_routines_started_at_once_for_the_first_time_allocate_nothing()
     {
@@ -63,10 +67,11 @@ public class StepRoutineTests
         first.StartRoutine(new StepRoutine(first, first.Step));
         host.RunFrames(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < counters.Length; i++) counters[i].StartRoutine(routines[i]);
-        host.RunFrames(5);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() =>
+        {
+            for (int i = 0; i < counters.Length; i++) counters[i].StartRoutine(routines[i]);
+            host.RunFrames(5);
+        });
 
         Assert.All(counters, c => Assert.Equal(3, c.Steps));
         Assert.Equal(0, allocated);

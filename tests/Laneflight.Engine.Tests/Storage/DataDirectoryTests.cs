@@ -28,7 +28,8 @@ public sealed class DataDirectoryTests
         using var folder = new TempFolder();
         string relative = Path.GetRelativePath(Environment.CurrentDirectory, Path.Combine(folder.Path, "a", "b"));
 
-        string resolved = DataDirectory.Resolve(relative);
+        string resolved = DataDirectory.Locate(relative);
+        Assert.True(DataDirectory.TryCreateFolder(resolved, out _));
 
         Assert.True(Path.IsPathFullyQualified(resolved));
         Assert.Equal(Path.Combine(folder.Path, "a", "b"), resolved);
@@ -50,7 +51,5 @@ public sealed class DataDirectoryTests
 
         Assert.Contains(expected, problem);
         Assert.DoesNotContain('\n', problem);
-        var thrown = Assert.Throws<IOException>(() => DataDirectory.Resolve(path));
-        Assert.Equal(problem, thrown.Message);
     }
 }

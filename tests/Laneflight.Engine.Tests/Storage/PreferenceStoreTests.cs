@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Laneflight.Engine.Storage;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Engine.Tests.Storage;
 
@@ -16,7 +17,7 @@ public sealed class PreferenceStoreTests : IDisposable
     private PreferenceStore Open() => new(PrefsPath, log.Add);
 
     [Fact]
-    public void ValuesSurviveReopenAndKeysAreCaseSensitive()
+    public void Values_survive_reopen_and_keys_are_case_sensitive()
     {
         using (var store = Open())
         {
@@ -52,7 +53,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileGivesDefaultsAndWritesNothingUntilAChange()
+    public void Missing_file_gives_defaults_and_writes_nothing_until_a_change()
     {
         using var store = Open();
 
@@ -68,7 +69,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ChangesAreCoalescedIntoOneWritePerFlush()
+    public void Changes_are_coalesced_into_one_write_per_flush()
     {
         using var store = Open();
         for (int i = 0; i < 100; i++)
@@ -98,8 +99,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(100, reopened.GetInt("Diamonds"));
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
-    public void SteadyStateAllocatesNothing()
+    public void Steady_state_allocates_nothing()
     {
         using var store = Open();
         store.SetInt("Diamonds", 5);
@@ -117,12 +119,13 @@ public sealed class PreferenceStoreTests : IDisposable
         }
 
         Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = Allocations.During(() =>
         {
-            Frame();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 1000; i++)
+            {
+                Frame();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(1, store.WriteCount);
@@ -140,7 +143,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFileIsMovedAsideAndTheStoreStartsFromDefaults(string what, byte[] content)
+    public void Damaged_file_is_moved_aside_and_the_store_starts_from_defaults(string what, byte[] content)
     {
         File.WriteAllBytes(PrefsPath, content);
 
@@ -193,7 +196,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PartlyDamagedFiles))]
-    public void OnlyTheEntriesThatDoNotReadAreLost(string what, byte[] content, string droppedName)
+    public void Only_the_entries_that_do_not_read_are_lost(string what, byte[] content, string droppedName)
     {
         File.WriteAllBytes(PrefsPath, content);
 
@@ -224,7 +227,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ALogLineNamesAFewDroppedKeysAndCountsTheRest()
+    public void A_log_line_names_a_few_dropped_keys_and_counts_the_rest()
     {
         var text = new StringBuilder("{\"ints\":{\"highScore\":5");
         for (int i = 0; i < 500; i++)
@@ -246,7 +249,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SpecialFiles))]
-    public async Task OnlyARegularFileOfSaneSizeIsRead(string what)
+    public async Task Only_a_regular_file_of_sane_size_is_read(string what)
     {
         switch (what)
         {
@@ -288,7 +291,7 @@ public sealed class PreferenceStoreTests : IDisposable
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 
     [Fact]
-    public void EveryDamagedFileGetsItsOwnBackup()
+    public void Every_damaged_file_gets_its_own_backup()
     {
         for (int i = 0; i < 3; i++)
         {
@@ -303,7 +306,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatCannotBeReadIsNeverOverwritten()
+    public void A_file_that_cannot_be_read_is_never_overwritten()
     {
         // A folder where the file should be reads like a file we may not open.
         Directory.CreateDirectory(PrefsPath);
@@ -324,7 +327,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ACrashBeforeTheRenameLeavesTheOldFileWhole(bool hadOldFile)
+    public void A_crash_before_the_rename_leaves_the_old_file_whole(bool hadOldFile)
     {
         using var store = Open();
         if (hadOldFile)
@@ -369,7 +372,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AStaleTempFileIsNeverTakenAsTheData()
+    public void A_stale_temp_file_is_never_taken_as_the_data()
     {
         File.WriteAllText(PrefsPath, "{\"ints\":{\"Diamonds\":1}}");
         File.WriteAllText(PrefsPath + PreferenceStore.TempSuffix, "{\"ints\":{\"Diamonds\":2,\"highSc");
@@ -382,7 +385,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteIsLoggedOnceKeptAndRetried()
+    public void A_failed_write_is_logged_once_kept_and_retried()
     {
         using var store = Open();
         // A folder in the temp file's place makes every write fail, like a read-only disk.
@@ -411,7 +414,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void TextThatCannotBeSavedIsRefusedAtTheSetter()
+    public void Text_that_cannot_be_saved_is_refused_at_the_setter()
     {
         using var store = Open();
         Assert.Throws<ArgumentException>(() => store.SetString("key", "lone \uD800 surrogate"));
@@ -420,7 +423,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ASecondStoreOnTheSameFolderRunsReadOnly()
+    public void A_second_store_on_the_same_folder_runs_read_only()
     {
         using var first = Open();
         first.SetInt("Diamonds", 10);
@@ -452,7 +455,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ARenameIsFollowedByASyncOfTheFolder()
+    public void A_rename_is_followed_by_a_sync_of_the_folder()
     {
         using var store = Open();
         store.SetInt("Diamonds", 1);
@@ -461,7 +464,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AStoreInMemorySaysWhyAndNeverWrites()
+    public void A_store_in_memory_says_why_and_never_writes()
     {
         using var store = PreferenceStore.InMemory("/nowhere cannot be created", log.Add);
         store.SetInt("Diamonds", 5);
@@ -472,7 +475,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ClearingKeepsTheOldFileAsABackup()
+    public void Clearing_keeps_the_old_file_as_a_backup()
     {
         using var store = Open();
         store.SetInt("Diamonds", 400);

@@ -4,6 +4,7 @@ using Laneflight.Engine.Audio;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Tests.AnimationTests;
 using Laneflight.Engine.Ui;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Engine.Tests.UiTests;
 
@@ -28,6 +29,7 @@ public class SteadyStateAllocationTests
         }
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void A_running_ui_with_animator_audio_and_a_held_touch_allocates_nothing_per_frame()
     {
@@ -61,14 +63,15 @@ public class SteadyStateAllocationTests
             ui.Host.Step();
             UiPainterModel.Paint(ui.Host.World, painter);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = Allocations.During(() =>
         {
-            ui.Host.Step();
-            UiPainterModel.Paint(ui.Host.World, painter);
-            _ = music.IsPlaying;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 200; i++)
+            {
+                ui.Host.Step();
+                UiPainterModel.Paint(ui.Host.World, painter);
+                _ = music.IsPlaying;
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.True(host.GetComponent<EventProbe>()!.Pings > 30);
     }

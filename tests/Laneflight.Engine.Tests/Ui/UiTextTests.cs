@@ -1,6 +1,7 @@
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Engine.Tests.UiTests;
 
@@ -40,15 +41,17 @@ public class UiTextTests
         Assert.Equal("150 KM/H", text.Text);
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void A_number_that_changes_every_frame_allocates_nothing_until_the_string_is_asked_for()
     {
         using var host = new HeadlessHost();
         var text = new GameObject("speed").AddComponent<UiText>();
         text.SetNumber(1, UiNumberFormat.Plain, " KM/H");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 2; i < 1000; i++) text.SetNumber(i * 1000L);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() =>
+        {
+            for (int i = 2; i < 1000; i++) text.SetNumber(i * 1000L);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal("999,000", new string(text.Chars));

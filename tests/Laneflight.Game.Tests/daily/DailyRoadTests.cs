@@ -2,6 +2,7 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Game.Daily;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Vehicle;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.Daily;
 
@@ -88,6 +89,7 @@ public class DailyRoadTests : IDisposable
         Assert.True(again.Daily.ghost!.Finished);
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void Driving_the_daily_road_with_a_ghost_allocates_nothing_per_frame()
     {
@@ -105,9 +107,10 @@ public class DailyRoadTests : IDisposable
         spawner.breaksBetweenPowerups = int.MaxValue; // pickups are made while driving, as they should be
         spawner.currentpowerUpBreak = 0;
         drive.Game.Seconds(8);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        drive.Game.Step(600);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        long perFrame = Allocations.During(() =>
+        {
+            drive.Game.Step(600);
+        }) / 600;
         Assert.True(perFrame <= 16, $"{perFrame} bytes per frame");
         Assert.False(drive.Daily.ghost!.Finished);
     }

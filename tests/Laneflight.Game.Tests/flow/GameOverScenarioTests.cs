@@ -203,6 +203,26 @@ public class GameOverScenarioTests
         Assert.Equal(NumberText.N0(runScore), r.Run.gameOVerScoreText!.Text);
     }
 
+    [Fact]
+    public void The_game_over_score_counts_up_from_half_to_the_runs_score()
+    {
+        using var r = new AdRun(rewardedReady: false);
+        VehicleController.canMove = false;
+        r.Run.Score = 2000;
+        r.Crash();
+        r.Game.Until(() => r.Game.IsShown("GameOverPanel"), 5, "the game-over panel");
+        var shown = new List<string> { r.Run.gameOVerScoreText!.Text };
+        for (int i = 0; i < 60; i++)
+        {
+            r.Game.Step();
+            if (shown[^1] != r.Run.gameOVerScoreText.Text) shown.Add(r.Run.gameOVerScoreText.Text);
+        }
+        // While the card comes in, the count runs from half the score up to it.
+        int half = shown.IndexOf("1,000");
+        Assert.True(half >= 0 && half < shown.IndexOf("1,500"), string.Join(" ", shown));
+        Assert.Equal("2,000", shown[^1]);
+    }
+
     [Theory]
     [InlineData("PlayAgainButton", SceneIndexs.Gameplay)]
     [InlineData("GameOverMenuButton", SceneIndexs.MainMenu)]

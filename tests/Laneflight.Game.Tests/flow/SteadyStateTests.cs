@@ -4,11 +4,13 @@ using Laneflight.Game.Flow;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.Content;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.Flow;
 
 public class SteadyStateTests
 {
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void Driving_allocates_nothing_per_frame()
     {
@@ -27,15 +29,17 @@ public class SteadyStateTests
         spawner.breaksBetweenPowerups = int.MaxValue;
         spawner.currentpowerUpBreak = 0;
         game.Seconds(20); // past the first rows, pools in use, caches warm
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long frames = 0;
-        for (int i = 0; i < 600; i++) { game.Step(); frames++; }
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        const int frames = 600;
+        long perFrame = Allocations.During(() =>
+        {
+            for (int i = 0; i < frames; i++) game.Step();
+        }) / frames;
         Assert.True(perFrame <= 16, $"{perFrame} bytes per frame");
         // The crash recorder was part of it, recording every step.
         Assert.Equal(Laneflight.Game.Recap.CrashRecorder.StepsKept, Laneflight.Game.Recap.CrashRecorder.Instance!.Count);
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void The_first_seconds_of_a_second_run_allocate_nothing()
     {
@@ -62,9 +66,10 @@ public class SteadyStateTests
                 continue;
             }
             // From the first moving step: the recorder's looks, the spawner's first rows, the first gems.
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            game.Seconds(4);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, Allocations.During(() =>
+            {
+                game.Seconds(4);
+            }));
         }
     }
 }

@@ -2,6 +2,7 @@ using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Scenes;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.Presentation;
 
@@ -31,6 +32,7 @@ public class NumberPopupsTests
         Assert.Equal(new[] { "-250" }, Shown());
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void A_large_change_reads_grouped_and_makes_no_string()
     {
@@ -48,9 +50,10 @@ public class NumberPopupsTests
 
         // Once its labels exist, a frame that floats a change of any size allocates nothing.
         wallet += 2_500;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() =>
+        {
+            host.Step();
+        });
         var shown = popups.popups.Where(p => p.GameObject.ActiveSelf).Select(p => p.GetComponent<UiText>()!.Text).ToArray();
         Assert.Contains("+2,500", shown);
         Assert.Equal(0, allocated);

@@ -1,9 +1,11 @@
 using Laneflight.Game.Tests.Support;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.Progression;
 
 public class MenuSteadyStateTests
 {
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -12,10 +14,8 @@ public class MenuSteadyStateTests
         using var g = new MenuGame(gems: 1234);
         if (garage) g.Game.Click("GarageButton");
         g.Game.Seconds(12); // past the free-gems checks, the road's pools in use
-        long before = GC.GetAllocatedBytesForCurrentThread();
         const int frames = 600;
-        g.Game.Step(frames);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        long perFrame = Allocations.During(() => g.Game.Step(frames)) / frames;
         Assert.True(perFrame <= 16, $"{perFrame} bytes per frame");
     }
 }

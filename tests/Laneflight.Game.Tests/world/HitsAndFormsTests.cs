@@ -7,6 +7,7 @@ using Laneflight.Game.Progression;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.World;
 
@@ -139,6 +140,7 @@ public class HitsAndFormsTests
         Assert.False(firstBody!.ActiveSelf);
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void Timed_effects_allocate_nothing_when_they_start_run_and_end()
     {
@@ -150,18 +152,20 @@ public class HitsAndFormsTests
         vehicle.EnableMagnet();
         vehicle.EnableShield();
         rig.Steps(60); // both run out; gauges and their labels warm
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        vehicle.EnableMagnet();
-        vehicle.EnableShield();
-        rig.Steps(20);
-        vehicle.EnableShield(); // a second shield while one runs starts it afresh
-        rig.Steps(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() =>
+        {
+            vehicle.EnableMagnet();
+            vehicle.EnableShield();
+            rig.Steps(20);
+            vehicle.EnableShield(); // a second shield while one runs starts it afresh
+            rig.Steps(60);
+        });
         Assert.False(vehicle.ShieldActive);
         Assert.False(vehicle.MagnetCollider!.Enabled);
         Assert.Equal(0, allocated);
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void A_lane_change_after_the_first_allocates_nothing_and_still_reaches_its_lane()
     {
@@ -176,11 +180,12 @@ public class HitsAndFormsTests
         }
         Change(left: true);
         Change(left: false);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Change(left: true);
-        Change(left: true);
-        Change(left: false);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() =>
+        {
+            Change(left: true);
+            Change(left: true);
+            Change(left: false);
+        });
         Assert.Equal(1, vehicle.currentPosition);
         Assert.Equal(GameplayLane(1), vehicle.Transform.Position.X, 1f); // the last slide step may pass the lane by a little
         Assert.Equal(0, allocated);
@@ -227,6 +232,7 @@ public class HitsAndFormsTests
         Assert.True(vehicle.Transform.Position.Y < vehicle.bottomYPosition);
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void A_whole_plane_flight_from_the_first_pickup_to_the_landing_allocates_nothing()
     {
@@ -235,10 +241,11 @@ public class HitsAndFormsTests
         vehicle.goUpDownSpeed = 4f;
         VehicleController.canMove = true;
         rig.Host.RunSeconds(1); // the HUD's labels and gauges warm
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        vehicle.ChangeMesh(false, false);
-        rig.Host.RunSeconds(20); // climb, nine seconds of plane time, landing, the car again
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() =>
+        {
+            vehicle.ChangeMesh(false, false);
+            rig.Host.RunSeconds(20); // climb, nine seconds of plane time, landing, the car again
+        });
         Assert.True(vehicle.isVehicle);
         Assert.False(vehicle.isVehicleUp);
         Assert.Equal(0, allocated);
