@@ -4,9 +4,9 @@ using System.Runtime.InteropServices;
 namespace Laneflight.Desktop.Input;
 
 /// <summary>
-/// Counts the window's left-button press events as they arrive, with where the pointer was at
-/// each, so that a click pressed and released between two frames (a touchpad tap, a synthetic
-/// click), or two of them, is not lost: raylib keeps only the button's level at each frame. It sits in front of raylib's own mouse-button callback in
+/// Keeps the window's left-button press and release events as they arrive, in order, with where
+/// the pointer was at each, so that a click pressed and released between two frames (a touchpad
+/// tap, a synthetic click), or two of them, is not lost: raylib keeps only the button's level at each frame. It sits in front of raylib's own mouse-button callback in
 /// the window library and passes every event on unchanged. Where the callback cannot be reached
 /// (a raylib build without its symbol table, or not on Linux) it stays off and raylib's levels
 /// are all there is.
@@ -18,14 +18,15 @@ public static unsafe class MouseButtonEvents
     private const string CurrentContext = "glfwGetCurrentContext";
     private const string CursorPosition = "glfwGetCursorPos";
 
-    /// <summary>The most press positions kept between two frames; presses beyond are counted without one.</summary>
-    public const int KeptPositions = 16;
+    /// <summary>The most events kept between two frames; more are dropped (the button's level still counts).</summary>
+    public const int KeptEvents = 32;
 
-    private static readonly Vector2[] s_pressedAt = new Vector2[KeptPositions];
+    private static readonly Vector2[] s_at = new Vector2[KeptEvents];
+    private static readonly bool[] s_down = new bool[KeptEvents];
 
     private static delegate* unmanaged<IntPtr, int, int, int, void> s_previous;
     private static delegate* unmanaged<IntPtr, double*, double*, void> s_cursorPosition;
-    private static int s_leftPresses;
+    private static int s_count;
     private static bool s_tried;
 
     /// <summary>Whether presses are being counted.</summary>
@@ -73,29 +74,28 @@ public static unsafe class MouseButtonEvents
     }
 
     /// <summary>
-    /// The left-button presses since the last call, in order, with the pointer's place at each in
-    /// window points (NaN where it is not known) copied into <paramref name="positions"/> as far as it goes.
+    /// The left-button presses and releases since the last call, in order: whether each went down,
+    /// and the pointer's place at each in window points (NaN where it is not known), copied as far
+    /// as the spans go.
     /// </summary>
-    public static int TakeLeftPresses(Span<Vector2> positions)
+    public static int TakeLeftEvents(Span<bool> down, Span<Vector2> positions)
     {
-        int presses = s_leftPresses;
-        int kept = Math.Min(Math.Min(presses, KeptPositions), positions.Length);
-        s_pressedAt.AsSpan(0, kept).CopyTo(positions);
-        s_leftPresses = 0;
-        return presses;
+        int kept = Math.Min(s_count, Math.Min(down.Length, positions.Length));
+        s_down.AsSpan(0, kept).CopyTo(down);
+        s_at.AsSpan(0, kept).CopyTo(positions);
+        s_count = 0;
+        return kept;
     }
 
     [UnmanagedCallersOnly]
     private static void OnMouseButton(IntPtr window, int button, int action, int mods)
     {
-        // GLFW: button 0 is the left one, action 1 a press.
-        if (button == 0 && action == 1)
+        // GLFW: button 0 is the left one, action 1 a press, 0 a release.
+        if (button == 0 && (action == 1 || action == 0) && s_count < KeptEvents)
         {
-            if (s_leftPresses < KeptPositions)
-            {
-                s_pressedAt[s_leftPresses] = PointerAt(window);
-            }
-            s_leftPresses++;
+            s_down[s_count] = action == 1;
+            s_at[s_count] = PointerAt(window);
+            s_count++;
         }
         if (s_previous != null)
         {

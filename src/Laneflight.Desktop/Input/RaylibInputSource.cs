@@ -14,21 +14,19 @@ namespace Laneflight.Desktop.Input;
 /// </summary>
 /// <remarks>
 /// raylib keeps one level per key and button per frame, so a press released within the same frame
-/// (a quick tap, a touchpad click, a synthetic click) leaves no trace in its levels. The press
-/// edges come from the window's events instead: raylib queues every key press event
-/// (<c>GetKeyPressed</c>), and <see cref="MouseButtonEvents"/> counts the mouse-button press
-/// events with where each went down. A <see cref="PressLatch"/> per key and for the mouse turns
-/// levels and presses into what each poll reports; two presses within one frame (a double tap)
-/// come out as two, one after the other over the next few polls.
+/// (a quick tap, a touchpad click, a synthetic click) leaves no trace in its levels. The presses
+/// come from the window's events instead, as ordered events of the frame: raylib queues every key
+/// press (<c>GetKeyPressed</c>), and <see cref="MouseButtonEvents"/> keeps the mouse button's
+/// presses and releases with where each happened. The engine fills in what raylib does not say
+/// (a key's release) from the levels. Typed characters come from raylib's own queue, after the keys.
 /// </remarks>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly RaylibButton[] ButtonMap = BuildButtonMap();
 
-    private readonly PressLatch[] keyLatches = NewLatches(KeyMap.Length);
-    private readonly PressLatch mouseLatch = new();
-    private readonly Vector2[] mousePressedAt = new Vector2[PressLatch.MaxWaiting];
+    private readonly bool[] mouseDown = new bool[MouseButtonEvents.KeptEvents];
+    private readonly Vector2[] mouseAt = new Vector2[MouseButtonEvents.KeptEvents];
     private bool fullscreenAsked;
     private bool enterInChord;
     private bool hooked;
@@ -73,31 +71,25 @@ public sealed class RaylibInputSource : IInputSource
         frame.ScreenSize = new Vector2(renderW, renderH);
         Vector2 pointScale = PointToPixel(renderW, renderH);
 
-        // Typed characters queue up inside raylib until read; read them every poll so none arrive late.
-        DrainTypedChars(frame, keep: this.focused && !cancelPending);
-
         if (cancelPending || !this.focused)
         {
             // Nothing is held while the window is away; what was down ends as cancelled.
+            DrainTypedChars(frame, keep: false);
             frame.CancelMissingContacts = cancelPending;
             cancelPending = false;
             frame.HasMouse = false;
-            TakeKeyPresses();
-            MouseButtonEvents.TakeLeftPresses(mousePressedAt);
-            ResetLatches();
+            TakeKeyPresses(frame, keep: false);
+            MouseButtonEvents.TakeLeftEvents(mouseDown, mouseAt);
             return;
         }
 
-        TakeKeyPresses();
+        TakeKeyPresses(frame, keep: true);
+        // Typed characters queue up inside raylib until read; read them every poll so none arrive late.
+        DrainTypedChars(frame, keep: true);
         for (int i = 0; i < KeyMap.Length; i++)
         {
             KeyboardKey k = KeyMap[i];
-            if (k == KeyboardKey.Null)
-            {
-                continue;
-            }
-            bool down = Raylib.IsKeyDown(k) && !(enterInChord && IsEnter((int)k));
-            if (keyLatches[i].Poll(down))
+            if (k != KeyboardKey.Null && Raylib.IsKeyDown(k) && !(enterInChord && IsEnter((int)k)))
             {
                 frame.SetKey((Key)i, true);
             }
@@ -118,60 +110,50 @@ public sealed class RaylibInputSource : IInputSource
         frame.HasMouse = true;
 
         // Taken every poll, so a press seen while the pointer is scripted or touched is not kept for later.
-        TakeMousePresses(pointScale);
+        int mouseEvents = MouseButtonEvents.TakeLeftEvents(mouseDown, mouseAt);
         if (injected is Vector2 at)
         {
             frame.MousePosition = at;
             frame.AddContact(MouseFingerId, at);
-            mouseLatch.Reset();
             return;
         }
 
         int touches = Raylib.GetTouchPointCount();
         if (touches > 0)
         {
+            // The touches stand for the button now; the engine makes their presses from their levels.
             for (int i = 0; i < touches; i++)
             {
                 frame.AddContact(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i) * pointScale);
             }
-            // The touches stand for the button now: its presses must not replay once they lift.
-            mouseLatch.Reset();
             return;
         }
-        // A click that went down and up between two polls still counts as down once.
-        ReportMouseButton(frame, mouseLatch, Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
+        bool downNow = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // Where the event hook is off, raylib's edge is all there is.
+        bool edgeOnly = mouseEvents == 0 && !MouseButtonEvents.IsInstalled && Raylib.IsMouseButtonPressed(MouseButton.Left);
+        ReportMouseButton(frame, mouseDown.AsSpan(0, mouseEvents), mouseAt.AsSpan(0, mouseEvents), pointScale, downNow || edgeOnly, mouse);
     }
 
     /// <summary>
-    /// The mouse's left button as finger 0 for this poll, from its latch (presses already added) and
-    /// its level: a press begins where it went down; a held one follows the pointer.
+    /// The mouse's left button as finger 0 for this poll: its presses and releases since the last
+    /// poll in order, each where it happened (window points, scaled to pixels; the pointer where
+    /// not known), and its level now, where the held button follows the pointer.
     /// </summary>
-    public static void ReportMouseButton(InputFrame frame, PressLatch latch, bool downNow, Vector2 pointer)
+    public static void ReportMouseButton(InputFrame frame, ReadOnlySpan<bool> down, ReadOnlySpan<Vector2> at, Vector2 pointScale, bool downNow, Vector2 pointer)
     {
-        if (latch.Poll(downNow))
+        for (int i = 0; i < down.Length; i++)
         {
-            frame.AddContact(MouseFingerId, latch.HasPressPosition ? latch.PressPosition : pointer);
+            Vector2 place = float.IsNaN(at[i].X) || float.IsNaN(at[i].Y) ? pointer : at[i] * pointScale;
+            frame.AddPointerEvent(MouseFingerId, down[i], place);
+        }
+        if (downNow)
+        {
+            frame.AddContact(MouseFingerId, pointer);
         }
     }
 
-    /// <summary>Hands the left-button presses since the last poll, in order and with their places, to the mouse's latch.</summary>
-    private void TakeMousePresses(Vector2 pointScale)
-    {
-        int presses = MouseButtonEvents.TakeLeftPresses(mousePressedAt);
-        for (int i = 0; i < presses; i++)
-        {
-            // Beyond the kept places (a runaway), a press counts at wherever the pointer is when its turn comes.
-            mouseLatch.AddPress(i < mousePressedAt.Length ? mousePressedAt[i] * pointScale : new Vector2(float.NaN));
-        }
-        if (presses == 0 && Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            // The press counter is off: raylib's edge is all there is.
-            mouseLatch.AddPress();
-        }
-    }
-
-    /// <summary>Empties raylib's queue of key presses since the last poll into the keys' latches, in order.</summary>
-    private void TakeKeyPresses()
+    /// <summary>Empties raylib's queue of key presses since the last poll into the frame's events, in order.</summary>
+    private void TakeKeyPresses(InputFrame frame, bool keep)
     {
         bool altPressed = false;
         // The queue holds at most a few presses per frame; the bound only guards against a runaway.
@@ -194,11 +176,11 @@ public sealed class RaylibInputSource : IInputSource
             {
                 fullscreenAsked = true;
             }
-            for (int i = 0; i < KeyMap.Length; i++)
+            for (int i = 0; keep && i < KeyMap.Length; i++)
             {
                 if ((int)KeyMap[i] == code)
                 {
-                    keyLatches[i].AddPress();
+                    frame.AddKeyEvent((Key)i, true);
                 }
             }
         }
@@ -232,25 +214,6 @@ public sealed class RaylibInputSource : IInputSource
                 frame.AddTypedChar((char)codepoint);
             }
         }
-    }
-
-    private void ResetLatches()
-    {
-        foreach (PressLatch latch in keyLatches)
-        {
-            latch.Reset();
-        }
-        mouseLatch.Reset();
-    }
-
-    private static PressLatch[] NewLatches(int count)
-    {
-        var latches = new PressLatch[count];
-        for (int i = 0; i < count; i++)
-        {
-            latches[i] = new PressLatch();
-        }
-        return latches;
     }
 
     /// <summary>Render pixels per window point: 1 except on high-DPI screens.</summary>

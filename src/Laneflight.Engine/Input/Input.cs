@@ -21,6 +21,9 @@ public static class Input
     public static bool GetButtonDown(GamepadButton button) => State.GetButtonDown(button);
     public static bool GetButtonUp(GamepadButton button) => State.GetButtonUp(button);
 
+    /// <summary>This frame's presses, releases and typed characters, in the order they arrived.</summary>
+    public static ReadOnlySpan<InputEvent> Events => State.Events;
+
     /// <summary>The characters typed since the last frame (text entry).</summary>
     public static ReadOnlySpan<char> TypedText => State.TypedText;
 

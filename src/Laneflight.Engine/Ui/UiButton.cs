@@ -36,6 +36,12 @@ public sealed class UiButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     /// <summary>Interactable, active and enabled, and no group above switches it off.</summary>
     public bool IsInteractableInHierarchy => Interactable && IsActiveAndEnabled && UiTree.IsInteractable(GameObject);
 
+    /// <summary>Since when (real time) it has been shown where the pointer can reach it without a break (kept by the event system).</summary>
+    public double ShownSince { get; internal set; }
+
+    // The last frame the event system found it shown.
+    internal long ShownFrame = -1;
+
     public UiButtonState State =>
         !IsInteractableInHierarchy ? UiButtonState.Disabled
         : (pressed && IsHovered) || KeyPressed ? UiButtonState.Pressed

@@ -7,20 +7,34 @@ using Laneflight.Engine.Objects;
 namespace Laneflight.Engine.Ui;
 
 /// <summary>
-/// Routes the pointer (the first touch, else the hovering mouse) to the UI at the start of every
-/// frame, before any behaviour runs. The top-most pointer target under it wins: canvases with a
-/// higher sort order first, within a canvas later siblings and children over earlier ones. Down
-/// goes to the nearest object at or above the target with a down handler; up goes to the object
-/// that got the press, wherever the pointer is then; a click follows when the press ends over the
-/// same click handler it started on. A target with no handler above it still swallows the press.
-/// Under a group that is not interactable, presses are swallowed and delivered to nobody.
+/// Routes the pointer to the UI at the start of every frame, before any behaviour runs: each
+/// press and release of the frame in the order they came (two clicks inside one frame are two
+/// clicks, each where it went down), then the hover of the first touch or the mouse. The top-most
+/// pointer target under it wins: canvases with a higher sort order first, within a canvas later
+/// siblings and children over earlier ones. Down goes to the nearest object at or above the target
+/// with a down handler; up goes to the object that got the press, wherever the pointer is then; a
+/// click follows when the press ends over the same click handler it started on. A target with no
+/// handler above it still swallows the press. Under a group that is not interactable, presses are
+/// swallowed and delivered to nobody.
 /// </summary>
+/// <remarks>
+/// A button takes a press only if it has been shown for <see cref="FreshControlSeconds"/> when
+/// the press begins, and clicks only if it stayed shown until the release: a control that
+/// appears under a pointer already down, or just before a press, swallows it instead, so a quick
+/// second click meant for what stood there before (a double-click, a click as a countdown ends)
+/// does nothing.
+/// </remarks>
 public sealed class UiEventSystem : IWorldSystem
 {
+    /// <summary>How long a button must have been shown before it takes a press.</summary>
+    public const double FreshControlSeconds = 0.25;
+
     private readonly GameWorld world;
+    private readonly UiShownButtons shownButtons = new();
     private readonly InputSystem input;
     private int? pressedPointer;
     private Vector2 pressPosition;
+    private double pressTime;
     private Vector2 lastPosition;
     private GameObject? pressObject;
     private GameObject? clickObject;
@@ -60,42 +74,58 @@ public sealed class UiEventSystem : IWorldSystem
     /// <summary>The top-most target under the pointer this frame.</summary>
     public GameObject? PointerTarget { get; private set; }
 
+    /// <summary>Whether a press on the button would be taken now: shown, and for long enough (see <see cref="FreshControlSeconds"/>).</summary>
+    public bool TakesPresses(UiButton button) => shownButtons.ShownFor(button, FreshControlSeconds);
+
     void IWorldSystem.OnFrameStart()
     {
         input.EnsurePolled();
         var state = input.State;
-        GameObject? hit = null;
+        double now = world.Clock.RealTime;
+        shownButtons.Update(UiCanvasRegistry.For(world), state.ScreenSize, world.Clock.FrameCount, now);
         bool pointerGone = false;
 
-        if (pressedPointer is int id)
+        var events = state.Events;
+        for (int i = 0; i < events.Length; i++)
         {
-            if (state.TryGetTouchById(id, out var touch))
+            var e = events[i];
+            if (e.Kind == InputEventKind.PointerDown && pressedPointer is null)
             {
-                lastPosition = touch.Position;
-                hit = Raycast(touch.Position);
-                if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
-                {
-                    Release(touch.Phase == TouchPhase.Canceled, hit);
-                    pointerGone = true;
-                }
+                lastPosition = e.Position;
+                Press(e.PointerId, e.Position, Raycast(e.Position), now);
+                pointerGone = false;
             }
-            else
+            else if (e.IsPointerEnd && pressedPointer == e.PointerId)
             {
-                Release(canceled: true, null); // the finger vanished without an end
+                lastPosition = e.Position;
+                Release(e.Kind == InputEventKind.PointerCancel, Raycast(e.Position));
                 pointerGone = true;
             }
+        }
+
+        GameObject? hit = null;
+        if (pressedPointer is int id && !state.TryGetTouchById(id, out _))
+        {
+            Release(canceled: true, null); // the finger vanished without an end
+            pointerGone = true;
+        }
+        if (pressedPointer is int pressed && state.TryGetTouchById(pressed, out var held))
+        {
+            lastPosition = held.Position;
+            hit = Raycast(held.Position);
+        }
+        else if (pointerGone)
+        {
+            hit = Raycast(lastPosition);
         }
         else if (state.TouchCount > 0)
         {
             var touch = state.GetTouch(0);
-            lastPosition = touch.Position;
             hit = Raycast(touch.Position);
-            if (touch.Phase == TouchPhase.Began) Press(touch.FingerId, touch.Position, hit);
-            else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) pointerGone = true;
+            pointerGone = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
         }
         else if (state.HasMouse)
         {
-            lastPosition = state.MousePosition;
             hit = Raycast(state.MousePosition);
         }
 
@@ -106,14 +136,18 @@ public sealed class UiEventSystem : IWorldSystem
         SetHovered(hoverHit is null ? null : FindButton(hoverHit));
     }
 
-    private void Press(int pointerId, Vector2 position, GameObject? hit)
+    private void Press(int pointerId, Vector2 position, GameObject? hit, double now)
     {
         pressedPointer = pointerId;
         pressPosition = position;
+        pressTime = now;
         PressStartedOverUi = hit is not null;
         pressObject = null;
         clickObject = null;
         if (hit is null || !UiTree.IsInteractable(hit)) return;
+        // A button that has only just appeared here swallows the press: it was aimed at what stood here before.
+        var button = FindButton(hit);
+        if (button is not null && !shownButtons.ShownFor(button, FreshControlSeconds)) return;
         var down = FindHandler(hit, HandlerKind.Down);
         clickObject = FindHandler(hit, HandlerKind.Click);
         pressObject = down ?? clickObject ?? FindHandler(hit, HandlerKind.Up);
@@ -130,7 +164,11 @@ public sealed class UiEventSystem : IWorldSystem
         clickObject = null;
         if (press.IsAlive()) Deliver(press, HandlerKind.Up, data);
         if (canceled || !click.IsAlive() || hit is null || !UiTree.IsInteractable(hit)) return;
-        if (FindHandler(hit, HandlerKind.Click) == click) Deliver(click, HandlerKind.Click, data);
+        if (FindHandler(hit, HandlerKind.Click) != click) return;
+        // Hidden and shown again while held (a panel that closed and opened): not the press it began with.
+        var button = FindButton(hit);
+        if (button is not null && !shownButtons.ShownSince(button, pressTime)) return;
+        Deliver(click, HandlerKind.Click, data);
     }
 
     private PointerEventData Data(Vector2 position) => new(pressedPointer ?? -1, position, pressPosition);

@@ -232,19 +232,26 @@ public sealed class YourDataView : Behaviour
     {
         if (exportDialog is null || !exportDialog.ActiveSelf) return;
         bool changed = false;
-        var text = Input.TypedText;
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (char.IsControl(c) || typed.Length >= 400) continue;
-            typed.Append(c);
-            changed = true;
-        }
-        // Backspace deletes one, and held, goes on deleting, so a whole path clears quickly.
+        // Characters and Backspace in the order they came; held, Backspace goes on deleting, so a whole path clears quickly.
         double now = World.Clock.RealTime;
-        if (Input.GetKeyDown(Key.Backspace))
+        var events = Input.Events;
+        bool backspaced = false;
+        for (int i = 0; i < events.Length; i++)
         {
-            changed |= DeleteLast();
+            var e = events[i];
+            if (e.IsKeyDown(Key.Backspace))
+            {
+                changed |= DeleteLast();
+                backspaced = true;
+            }
+            else if (e.Kind == InputEventKind.Text && !char.IsControl(e.Character) && typed.Length < 400)
+            {
+                typed.Append(e.Character);
+                changed = true;
+            }
+        }
+        if (backspaced)
+        {
             backspaceNextAt = now + 0.4;
         }
         else if (Input.GetKey(Key.Backspace) && now >= backspaceNextAt)

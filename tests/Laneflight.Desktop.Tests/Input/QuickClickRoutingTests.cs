@@ -10,25 +10,41 @@ namespace Laneflight.Desktop.Tests.Input;
 /// <summary>The mouse as the desktop reports it, driven through the real UI event routing headlessly.</summary>
 public class QuickClickRoutingTests
 {
-    /// <summary>The mouse's latch and level, reported the way the window's input source reports them.</summary>
-    private sealed class LatchedMouse : IInputSource
+    /// <summary>The mouse button's events since the last poll and its level, reported the way the window's input source reports them.</summary>
+    private sealed class EventMouse : IInputSource
     {
-        public readonly PressLatch Latch = new();
+        private readonly List<bool> down = new();
+        private readonly List<Vector2> at = new();
         public bool Down;
         public Vector2 Pointer;
+
+        /// <summary>A press and its release at one place, both before the next poll.</summary>
+        public void Click(Vector2 place)
+        {
+            Add(true, place);
+            Add(false, place);
+        }
+
+        public void Add(bool pressed, Vector2 place)
+        {
+            down.Add(pressed);
+            at.Add(place);
+        }
 
         public void Poll(InputFrame frame)
         {
             frame.HasMouse = true;
             frame.MousePosition = Pointer;
-            RaylibInputSource.ReportMouseButton(frame, Latch, Down, Pointer);
+            RaylibInputSource.ReportMouseButton(frame, down.ToArray(), at.ToArray(), Vector2.One, Down, Pointer);
+            down.Clear();
+            at.Clear();
         }
     }
 
     private sealed class Rig : IDisposable
     {
         public readonly HeadlessHost Host = new();
-        public readonly LatchedMouse Mouse = new();
+        public readonly EventMouse Mouse = new();
         public readonly List<string> Clicks = new();
         private readonly Canvas canvas;
 
@@ -57,13 +73,13 @@ public class QuickClickRoutingTests
         using var rig = new Rig();
         rig.Button("minus", 0, 0);
         rig.Button("plus", 200, 0);
-        rig.Host.Step();
+        rig.Host.RunSeconds(0.5); // shown long enough to take presses
         // Both clicks, and a third on the same control, went down and up before the next frame; the pointer is elsewhere now.
-        rig.Mouse.Latch.AddPress(new Vector2(250, 50));
-        rig.Mouse.Latch.AddPress(new Vector2(50, 50));
-        rig.Mouse.Latch.AddPress(new Vector2(50, 50));
+        rig.Mouse.Click(new Vector2(250, 50));
+        rig.Mouse.Click(new Vector2(50, 50));
+        rig.Mouse.Click(new Vector2(50, 50));
         rig.Mouse.Pointer = new Vector2(900, 600);
-        rig.Host.RunFrames(8);
+        rig.Host.Step();
         Assert.Equal(new[] { "plus", "minus", "minus" }, rig.Clicks);
     }
 
@@ -73,7 +89,7 @@ public class QuickClickRoutingTests
         using var rig = new Rig();
         var touches = new List<Touch>();
         rig.Host.Step();
-        rig.Mouse.Latch.AddPress(new Vector2(100, 400));
+        rig.Mouse.Add(true, new Vector2(100, 400));
         rig.Mouse.Down = true;
         rig.Mouse.Pointer = new Vector2(130, 400); // moved on before the frame saw the press
         for (int frame = 0; frame < 3; frame++)
@@ -87,6 +103,7 @@ public class QuickClickRoutingTests
         touches.Add(InputSystem.Install(rig.Host.World).State.GetTouch(0));
         Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Ended }, touches.ConvertAll(t => t.Phase));
         Assert.Equal(new Vector2(100, 400), touches[0].Position);
+        Assert.Equal(new Vector2(170, 400), touches[1].Position);
         Assert.Equal(new Vector2(210, 400), touches[2].Position);
     }
 }

@@ -60,6 +60,26 @@ public class FocusTests
         Assert.Same(b[expected], Focus(ui).Focused);
     }
 
+    [Theory]
+    // Keys tapped inside one frame, from "a" with the ring shown: each counts, in its order.
+    [InlineData("Down Enter", "d.onClick", "d")]
+    [InlineData("Enter Down", "a.onClick", "d")] // the press clicked first; the move waits for the next frame
+    [InlineData("Right Right Down Enter", "f.onClick", "f")]
+    [InlineData("Down Right Right", "", "f")]
+    [InlineData("Tab Tab Tab", "", "d")]
+    public void Different_keys_inside_one_frame_act_in_the_order_they_came(string keys, string clicks, string focusedAfter)
+    {
+        using var ui = new UiFixture();
+        var b = Grid(ui, UiFixture.Canvas().GameObject);
+        ui.Host.Step();
+        Press(ui, Key.Tab);
+        Focus(ui).Focus(b["a"]);
+        foreach (string key in keys.Split(' ')) ui.Source.TapKey(Enum.Parse<Key>(key));
+        ui.Host.RunFrames(2);
+        Assert.Equal(clicks, string.Join(" ", ui.Log));
+        Assert.Same(b[focusedAfter], Focus(ui).Focused);
+    }
+
     [Fact]
     public void A_screen_opens_on_its_biggest_control_and_Tab_goes_in_reading_order_both_ways()
     {

@@ -89,7 +89,7 @@ public class PointerRoutingTests
         var button = ui.Button(canvas.GameObject, "menu", 100, 100, 200, 100);
         ui.Source.HasMouse = true;
         ui.Source.MousePosition = new Vector2(150, 150);
-        ui.Host.Step();
+        ui.Settle();
         Assert.Equal((UiButtonState.Hovered, true), (button.State, ui.Events.IsPointerOverUi));
         int id = ui.Source.BeginTouch(new Vector2(150, 150));
         ui.Host.Step();

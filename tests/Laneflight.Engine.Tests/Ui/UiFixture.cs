@@ -60,9 +60,13 @@ public sealed class UiFixture : IDisposable
         return probe;
     }
 
-    /// <summary>Touches down at one window point, optionally moves, and lifts.</summary>
+    /// <summary>Lets what was just built stand long enough to take presses, as a player's click would come after it showed.</summary>
+    public void Settle() => Host.RunSeconds(UiEventSystem.FreshControlSeconds);
+
+    /// <summary>After the screen has settled, touches down at one window point, optionally moves, and lifts.</summary>
     public void Tap(Vector2 at, Vector2? releaseAt = null)
     {
+        Settle();
         int id = Source.BeginTouch(at);
         Host.Step();
         if (releaseAt is { } r)

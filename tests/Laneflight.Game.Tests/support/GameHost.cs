@@ -51,9 +51,15 @@ public sealed class GameHost : IDisposable
     /// <summary>Presses and releases the pointer over the named button, as a player would.</summary>
     public void Click(string name) => Click(Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'."));
 
-    /// <summary>Presses and releases the pointer over the middle of <paramref name="target"/>.</summary>
+    /// <summary>
+    /// Presses and releases the pointer over the middle of <paramref name="target"/>, once its
+    /// button has been shown long enough to take a press (as a player's click comes after they saw it).
+    /// </summary>
     public void Click(GameObject target)
     {
+        var button = target.GetComponentInParent<UiButton>();
+        var events = World.GetService<UiEventSystem>()!;
+        if (button is not null) Host.RunUntil(() => events.TakesPresses(button), maxSeconds: 1);
         var rect = target.GetComponent<UiRect>()!.ScreenRect;
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         int finger = Input.BeginTouch(centre);

@@ -11,7 +11,9 @@ namespace Laneflight.Engine.Ui.Focus;
 /// panel (a pointer target that covers its whole canvas, such as a modal's backdrop, blocks
 /// everything drawn before it). The arrows and the d-pad move the focus to the nearest control
 /// that way, Tab and Shift+Tab go through them in reading order, Enter, Space or A presses the
-/// focused one, Escape or B presses the screen's cancel button. When a screen opens, the focus
+/// focused one, Escape or B presses the screen's cancel button. Each press counts, in the order
+/// it came, also several inside one frame; once a press has pressed a control, the presses after
+/// it wait for the next frame, so they act on the screen that control opened. When a screen opens, the focus
 /// goes to its first sensible control (see <see cref="UiNavigation.Default"/>), and comes back to
 /// where it was when a panel over it closes. Using the mouse or a finger hides the ring until a
 /// key or pad button is used again. Runs at the start of every frame, after the pointer events,
@@ -33,6 +35,10 @@ public sealed class UiFocusSystem : IWorldSystem
     private readonly List<int> order = new(32);
     private readonly GameObject?[] rememberedScope = new GameObject?[RememberedScopes];
     private readonly UiButton?[] rememberedFocus = new UiButton?[RememberedScopes];
+    private readonly InputEvent[] presses = new InputEvent[InputState.MaxEvents];
+    private int pressCount;
+    private int waitingPresses;
+    private bool shiftHeld;
     private int rememberedNext;
     private GameObject? scope;
     private GameObject? previousScope;
@@ -115,9 +121,8 @@ public sealed class UiFocusSystem : IWorldSystem
 
         WatchPointer(state);
         if (keyPressed is not null && (!SubmitHeld(state) || !ReferenceEquals(keyPressed, focused))) ReleaseKeyPress();
-        Navigate(state);
-        Submit(state);
-        Cancel(state);
+        TakePresses(state);
+        Repeat(state);
         if (focused is not null) focused.HasVisibleFocus = ringVisible;
     }
 
@@ -250,11 +255,13 @@ public sealed class UiFocusSystem : IWorldSystem
 
     private void WatchPointer(InputState state)
     {
-        if (state.TouchCount > 0 && state.GetTouch(0).Phase == TouchPhase.Began)
+        var events = state.Events;
+        for (int e = 0; e < events.Length; e++)
         {
+            if (events[e].Kind != InputEventKind.PointerDown) continue;
             ringVisible = false;
             // The control pressed takes the focus, so the keys go on from there.
-            var at = state.GetTouch(0).Position;
+            var at = events[e].Position;
             for (int i = candidates.Count - 1; i >= 0; i--)
             {
                 if (!candidates[i].ScreenRect.Contains(at)) continue;
@@ -276,58 +283,89 @@ public sealed class UiFocusSystem : IWorldSystem
 
     // ---- keys ----
 
-    private void Navigate(InputState state)
+    // The presses of this frame behind the ones that waited from the last, in order. A press that
+    // clicks a control stops the round: the rest wait for the next frame and the screen it brings.
+    private void TakePresses(InputState state)
     {
-        float dt = world.Clock.UnscaledDeltaTime;
+        var events = state.Events;
+        for (int i = 0; i < events.Length; i++)
+        {
+            var e = events[i];
+            bool keep = e.Kind is InputEventKind.KeyDown or InputEventKind.ButtonDown
+                || (e.Kind == InputEventKind.KeyUp && IsShift(e.Key));
+            if (keep && pressCount < presses.Length) presses[pressCount++] = e;
+        }
+        if (waitingPresses == 0) shiftHeld = state.GetKey(Key.LeftShift) || state.GetKey(Key.RightShift);
+        int taken = 0;
+        while (taken < pressCount)
+        {
+            var e = presses[taken++];
+            if (e.Kind == InputEventKind.KeyDown && IsShift(e.Key)) shiftHeld = true;
+            else if (e.Kind == InputEventKind.KeyUp && IsShift(e.Key)) shiftHeld = false;
+            else if (Take(e)) break;
+        }
+        Array.Copy(presses, taken, presses, 0, pressCount - taken);
+        pressCount -= taken;
+        waitingPresses = pressCount;
+    }
+
+    /// <summary>Acts on one press; true when it clicked a control.</summary>
+    private bool Take(in InputEvent e)
+    {
+        if (PressedDirection(e) is UiNavigationDirection d)
+        {
+            // A fresh press starts the hold's repeat afresh.
+            heldFor = 0f;
+            repeatAt = RepeatDelay;
+            Move(d);
+            return false;
+        }
+        if (e.IsKeyDown(Key.Tab))
+        {
+            if ((claimed & UiKeys.Tab) != 0) return false;
+            NavigationUsed = true;
+            if (!Reveal() && focused is not null)
+            {
+                var sorted = SortedOrder();
+                int at = sorted.IndexOf(IndexOf(focused));
+                int next = (at + (shiftHeld ? sorted.Count - 1 : 1)) % sorted.Count;
+                SetFocused(candidates[sorted[next]].Button);
+            }
+            return false;
+        }
+        if (e.IsKeyDown(Key.Enter) || e.IsKeyDown(Key.KeypadEnter) || e.IsKeyDown(Key.Space) || e.IsButtonDown(GamepadButton.South)) return Submit();
+        if (e.IsKeyDown(Key.Escape) || e.IsButtonDown(GamepadButton.East)) return Cancel();
+        return false;
+    }
+
+    private void Repeat(InputState state)
+    {
         var direction = HeldDirection(state);
-        bool step = false;
-        if (direction is null || direction != heldDirection)
+        if (direction != heldDirection)
         {
             heldDirection = direction;
             heldFor = 0f;
             repeatAt = RepeatDelay;
-            step = direction is not null && DirectionPressed(state, direction.Value);
+            return;
         }
-        else
-        {
-            heldFor += dt;
-            if (heldFor >= repeatAt)
-            {
-                repeatAt += RepeatInterval;
-                step = true;
-            }
-        }
-
-        if (step && direction is UiNavigationDirection d)
-        {
-            NavigationUsed = true;
-            if (!Reveal() && focused is not null)
-            {
-                int next = UiNavigation.Step(candidates, IndexOf(focused), d);
-                if (next >= 0) SetFocused(candidates[next].Button);
-            }
-        }
-
-        if ((claimed & UiKeys.Tab) == 0 && state.GetKeyDown(Key.Tab))
-        {
-            NavigationUsed = true;
-            if (!Reveal() && focused is not null)
-            {
-                bool back = state.GetKey(Key.LeftShift) || state.GetKey(Key.RightShift);
-                var sorted = SortedOrder();
-                int at = sorted.IndexOf(IndexOf(focused));
-                int next = (at + (back ? sorted.Count - 1 : 1)) % sorted.Count;
-                SetFocused(candidates[sorted[next]].Button);
-            }
-        }
+        if (direction is not UiNavigationDirection d) return;
+        heldFor += world.Clock.UnscaledDeltaTime;
+        if (heldFor < repeatAt) return;
+        repeatAt += RepeatInterval;
+        Move(d);
     }
 
-    private void Submit(InputState state)
+    private void Move(UiNavigationDirection direction)
     {
-        if ((claimed & UiKeys.Submit) != 0 || focused is null) return;
-        bool pressed = state.GetKeyDown(Key.Enter) || state.GetKeyDown(Key.KeypadEnter) || state.GetKeyDown(Key.Space)
-            || state.GetButtonDown(GamepadButton.South);
-        if (!pressed) return;
+        NavigationUsed = true;
+        if (Reveal() || focused is null) return;
+        int next = UiNavigation.Step(candidates, IndexOf(focused), direction);
+        if (next >= 0) SetFocused(candidates[next].Button);
+    }
+
+    private bool Submit()
+    {
+        if ((claimed & UiKeys.Submit) != 0 || focused is null) return false;
         ringVisible = true;
         SubmitUsed = true;
         var button = focused;
@@ -335,17 +373,18 @@ public sealed class UiFocusSystem : IWorldSystem
         keyPressed = button;
         button.KeyPressed = true;
         button.Click();
+        return true;
     }
 
-    private void Cancel(InputState state)
+    private bool Cancel()
     {
-        if ((claimed & UiKeys.Cancel) != 0) return;
-        if (!state.GetKeyDown(Key.Escape) && !state.GetButtonDown(GamepadButton.East)) return;
+        if ((claimed & UiKeys.Cancel) != 0) return false;
         // A player who backs out with a key is on the keys: the next screen shows its ring at once.
         ringVisible = true;
-        if (cancelButton is null) return;
+        if (cancelButton is null) return false;
         CancelUsed = true;
         cancelButton.Click();
+        return true;
     }
 
     /// <summary>Shows a hidden ring; true when it was hidden, so the key that showed it moves nothing.</summary>
@@ -371,13 +410,22 @@ public sealed class UiFocusSystem : IWorldSystem
         return null;
     }
 
-    private static bool DirectionPressed(InputState state, UiNavigationDirection direction) => direction switch
+    private UiNavigationDirection? PressedDirection(in InputEvent e)
     {
-        UiNavigationDirection.Up => state.GetKeyDown(Key.Up) || state.GetButtonDown(GamepadButton.DPadUp),
-        UiNavigationDirection.Down => state.GetKeyDown(Key.Down) || state.GetButtonDown(GamepadButton.DPadDown),
-        UiNavigationDirection.Left => state.GetKeyDown(Key.Left) || state.GetButtonDown(GamepadButton.DPadLeft),
-        _ => state.GetKeyDown(Key.Right) || state.GetButtonDown(GamepadButton.DPadRight),
-    };
+        if ((claimed & UiKeys.Vertical) == 0)
+        {
+            if (e.IsKeyDown(Key.Up) || e.IsButtonDown(GamepadButton.DPadUp)) return UiNavigationDirection.Up;
+            if (e.IsKeyDown(Key.Down) || e.IsButtonDown(GamepadButton.DPadDown)) return UiNavigationDirection.Down;
+        }
+        if ((claimed & UiKeys.Horizontal) == 0)
+        {
+            if (e.IsKeyDown(Key.Left) || e.IsButtonDown(GamepadButton.DPadLeft)) return UiNavigationDirection.Left;
+            if (e.IsKeyDown(Key.Right) || e.IsButtonDown(GamepadButton.DPadRight)) return UiNavigationDirection.Right;
+        }
+        return null;
+    }
+
+    private static bool IsShift(Key key) => key is Key.LeftShift or Key.RightShift;
 
     private static bool SubmitHeld(InputState state) =>
         state.GetKey(Key.Enter) || state.GetKey(Key.KeypadEnter) || state.GetKey(Key.Space) || state.GetButton(GamepadButton.South);

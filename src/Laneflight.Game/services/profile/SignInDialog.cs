@@ -63,18 +63,27 @@ public sealed class SignInDialog : ServiceScreen
         if (!IsOpen) return;
         double now = World.Clock.RealTime;
         bool changed = false;
-        var text = Input.TypedText;
-        for (int i = 0; i < text.Length; i++)
+        // Characters and Backspace in the order they came, each press one character.
+        var events = Input.Events;
+        bool backspaced = false;
+        for (int i = 0; i < events.Length; i++)
         {
-            char c = text[i];
+            var e = events[i];
+            if (e.IsKeyDown(Key.Backspace))
+            {
+                changed |= DeleteLast();
+                backspaced = true;
+                continue;
+            }
+            if (e.Kind != InputEventKind.Text) continue;
+            char c = e.Character;
             if (typed.Length >= DisplayName.MaxLength || !DisplayName.IsAllowed(c)) continue;
             if (c == ' ' && (typed.Length == 0 || typed[^1] == ' ')) continue;
             typed.Append(c);
             changed = true;
         }
-        if (Input.GetKeyDown(Key.Backspace))
+        if (backspaced)
         {
-            changed |= DeleteLast();
             backspaceNextAt = now + RepeatDelay;
         }
         else if (Input.GetKey(Key.Backspace) && now >= backspaceNextAt)
