@@ -11,6 +11,7 @@ public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
     public const string DamagedInfix = ".damaged-";
+    public const string ResetInfix = ".reset-";
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>; false (with one log line) when that failed.</summary>
     public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string? error)
@@ -45,6 +46,26 @@ public static class AtomicFile
 
     /// <summary>The file's bytes, or null when there is none; throws what the file system throws.</summary>
     public static byte[]? ReadIfExists(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+
+    /// <summary>
+    /// Moves a file or folder aside as <c>NAME.reset-STAMP</c> before a progress reset, so the
+    /// reset can be undone by hand; true when it was moved or there was nothing to move.
+    /// </summary>
+    public static bool MoveAsideForReset(string path, string stamp, out string? error)
+    {
+        error = null;
+        try
+        {
+            if (File.Exists(path)) File.Move(path, path + ResetInfix + stamp, overwrite: true);
+            else if (Directory.Exists(path)) Directory.Move(path, path + ResetInfix + stamp);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
 
     /// <summary>Moves a damaged file aside as <c>NAME.damaged-STAMP</c> and logs where it went.</summary>
     public static void SetAside(string path, string stamp, string why)

@@ -10,7 +10,7 @@ namespace Laneflight.Game.Presentation;
 /// <summary>
 /// The settings screen, reached from the menu and the pause panel: every change is saved and
 /// applied at once, then the screen shows the settings as they now stand. Reset progress asks
-/// twice before it clears the saved state.
+/// twice before it clears the saved state, and may take the local profile, leaderboard and daily bests too.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -33,6 +33,9 @@ public sealed class SettingsPanel : Behaviour
 
     /// <summary>0 while no reset is asked, else the step of the question on screen.</summary>
     public int resetStep;
+
+    /// <summary>The reset also starts the local profile, leaderboard and daily bests afresh (asked on the question; off by default).</summary>
+    public bool resetServices;
 
     /// <summary>The one set when it woke; a destroyed one counts as absent.</summary>
     public static SettingsPanel? Instance => instance.IsAlive() ? instance : null;
@@ -99,7 +102,19 @@ public sealed class SettingsPanel : Behaviour
         Toggles.Clear();
     });
 
-    public void AskReset() => SetResetStep(1);
+    public void AskReset()
+    {
+        resetServices = false;
+        SetResetStep(1);
+    }
+
+    /// <summary>Whether the reset takes the local profile, leaderboard and daily bests too; only while the first question shows.</summary>
+    public void ToggleResetServices()
+    {
+        if (resetStep != 1) return;
+        resetServices = !resetServices;
+        SetResetStep(1);
+    }
 
     /// <summary>The first yes asks again; the second clears the saved state.</summary>
     public void ConfirmReset()
@@ -109,9 +124,10 @@ public sealed class SettingsPanel : Behaviour
             SetResetStep(2);
             return;
         }
+        bool alsoServices = resetServices;
         SetResetStep(0);
         Close();
-        ProgressReset.Run(showConsent ?? (() => { }));
+        ProgressReset.Run(showConsent ?? (() => { }), alsoServices);
     }
 
     public void CancelReset() => SetResetStep(0);

@@ -84,21 +84,8 @@ public static class SettingsScreen
             ScreenPalette.Primary, ScreenPalette.PrimaryText, panel.Close, 28f).IsCancel = true;
 
         panel.showConsent = PersistentScene.BuildConsentScreen;
-        var question = BuildResetQuestion(canvas, panel, out var title, out var body, out var confirm);
-        panel.showResetQuestion = step =>
-        {
-            if (step == 0)
-            {
-                question.Root.SetActive(false);
-                return;
-            }
-            title.Text = step == 1 ? "RESET PROGRESS?" : "ARE YOU SURE?";
-            body.Text = step == 1
-                ? "Your gems, cars, upgrades, missions, best score\nand settings go back to a first start."
-                : "This cannot be undone in the game. A copy of the\nold file stays in the data folder.";
-            confirm.Text = step == 1 ? "RESET" : "RESET EVERYTHING";
-            question.Pose(1f);
-        };
+        var reset = BuildResetQuestion(canvas, panel);
+        panel.showResetQuestion = reset.Show;
 
         panel.show = () =>
         {
@@ -173,17 +160,110 @@ public static class SettingsScreen
         return new VolumeControls(slider, switchIcon, value, icon, switchButton);
     }
 
-    private static ModalPanel BuildResetQuestion(GameObject canvas, SettingsPanel panel, out UiText title, out UiText body, out UiText confirm)
+    private static ResetQuestion BuildResetQuestion(GameObject canvas, SettingsPanel panel)
     {
-        var question = UiKit.Modal(canvas, "ResetQuestion", 700, 380, "RESET PROGRESS?");
-        title = question.CardObject.Transform.GetChild(0).GameObject.GetComponent<UiText>()!;
-        body = UiKit.Label(question.CardObject, "Body", UiKit.Centered(UiKit.Center, 0, -20, 640, 90), "", 26f, ScreenPalette.SubtleText);
-        UiKit.Button(question.CardObject, "CancelResetButton", UiKit.Centered(UiKit.BottomCenter, -150, -60, 260, 68), "CANCEL",
-            ScreenPalette.Secondary, ScreenPalette.PrimaryText, panel.CancelReset, outlined: true).IsCancel = true;
-        var confirmButton = UiKit.Button(question.CardObject, "ConfirmResetButton", UiKit.Centered(UiKit.BottomCenter, 150, -60, 260, 68), "RESET",
+        var question = UiKit.Modal(canvas, "ResetQuestion", 780, 460, "RESET PROGRESS?");
+        var card = question.CardObject;
+        var title = card.Transform.GetChild(0).GameObject.GetComponent<UiText>()!;
+        var body = UiKit.Label(card, "Body", UiKit.Centered(UiKit.Center, 0, -78, 720, 80), "", 24f, ScreenPalette.SubtleText);
+        var servicesButton = UiKit.Button(card, "ResetServicesButton", UiKit.Centered(UiKit.Center, 0, 14, 680, 52), "Also clear",
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, panel.ToggleResetServices, 20f, outlined: true);
+        var check = UiKit.Node(servicesButton.GameObject, "Check", UiKit.Centered(UiKit.MiddleLeft, 30, 0, 26, 26));
+        var checkBox = check.AddComponent(new UiImage
+        {
+            Shape = UiImageShape.RoundedRectangle,
+            CornerRadius = 5f,
+            Color = Color.Clear,
+            BorderWidth = 3f,
+            BorderColor = ScreenPalette.Secondary,
+            RaycastTarget = false,
+        });
+        var servicesText = servicesButton.GameObject.Transform.GetChild(0).GameObject.GetComponent<UiText>()!;
+        servicesText.GameObject.GetComponent<UiRect>()!.Stretch(56, 0, 16, 0);
+        servicesText.HorizontalAlignment = UiHorizontalAlignment.Left;
+        var kept = UiKit.Label(card, "Kept", UiKit.Centered(UiKit.Center, 0, 62, 680, 30), "", 19f, ScreenPalette.SubtleText);
+        var cancel = UiKit.Button(card, "CancelResetButton", UiKit.Centered(UiKit.BottomCenter, -170, -56, 280, 68), "CANCEL",
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, panel.CancelReset, outlined: true);
+        cancel.IsCancel = true;
+        cancel.IsDefaultFocus = true; // the safe answer is the one Enter gives
+        var confirm = UiKit.Button(card, "ConfirmResetButton", UiKit.Centered(UiKit.BottomCenter, 170, -56, 280, 68), "RESET",
             ScreenPalette.Warning, ScreenPalette.PrimaryText, panel.ConfirmReset, 26f);
-        confirm = confirmButton.GameObject.Transform.GetChild(0).GameObject.GetComponent<UiText>()!;
-        return question;
+        var arming = ConfirmArming.Attach(confirm, ScreenPalette.Warning);
+        return new ResetQuestion(panel, question, title, body, servicesButton, checkBox, servicesText, kept, cancel, confirm, arming);
+    }
+
+    /// <summary>
+    /// The two-step reset question. It says what goes and what stays; the second step's confirm
+    /// stands where the first step's cancel stood (and the other way round), and each confirm
+    /// arms only after a moment, so no double-click or repeated key can answer both steps.
+    /// </summary>
+    private sealed class ResetQuestion
+    {
+        private const float ButtonX = 170f;
+
+        private readonly SettingsPanel panel;
+        private readonly ModalPanel question;
+        private readonly UiText title;
+        private readonly UiText body;
+        private readonly UiButton servicesButton;
+        private readonly UiImage checkBox;
+        private readonly UiText servicesText;
+        private readonly UiText kept;
+        private readonly UiButton cancel;
+        private readonly UiButton confirm;
+        private readonly UiText confirmText;
+        private readonly ConfirmArming arming;
+
+        public ResetQuestion(SettingsPanel panel, ModalPanel question, UiText title, UiText body, UiButton servicesButton, UiImage checkBox,
+            UiText servicesText, UiText kept, UiButton cancel, UiButton confirm, ConfirmArming arming)
+        {
+            this.panel = panel;
+            this.question = question;
+            this.title = title;
+            this.body = body;
+            this.servicesButton = servicesButton;
+            this.checkBox = checkBox;
+            this.servicesText = servicesText;
+            this.kept = kept;
+            this.cancel = cancel;
+            this.confirm = confirm;
+            confirmText = confirm.GameObject.Transform.GetChild(0).GameObject.GetComponent<UiText>()!;
+            this.arming = arming;
+        }
+
+        public void Show(int step)
+        {
+            if (step == 0)
+            {
+                question.Root.SetActive(false);
+                return;
+            }
+            bool all = panel.resetServices;
+            bool first = step == 1;
+            title.Text = first ? "RESET PROGRESS?" : "ARE YOU SURE?";
+            body.Text = first
+                ? "Your gems, vehicles, upgrades, missions, best score\nand settings go back to a first start."
+                : "This cannot be undone in the game. A copy of the old\nfiles stays in the data folder.";
+            servicesButton.GameObject.SetActive(first);
+            checkBox.Color = all ? ScreenPalette.Secondary : Color.Clear;
+            servicesText.Text = "Also clear the local profile, leaderboard and daily bests";
+            kept.Text = all
+                ? "The local profile, leaderboard and daily bests go too."
+                : "The local profile, leaderboard and daily bests are kept.";
+            confirmText.Text = first ? "RESET" : "RESET EVERYTHING";
+            // The second confirm is not where the first one was.
+            Place(confirm, first ? ButtonX : -ButtonX);
+            Place(cancel, first ? -ButtonX : ButtonX);
+            bool opening = !question.Root.ActiveSelf;
+            question.Pose(1f);
+            if (!opening) arming.Disarm();
+        }
+
+        private static void Place(UiButton button, float x)
+        {
+            var rect = button.GetComponent<UiRect>()!;
+            rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+        }
     }
 
     /// <summary>A volume row: the on/off switch, the slider and the value in percent.</summary>

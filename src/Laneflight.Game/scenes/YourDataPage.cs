@@ -60,7 +60,7 @@ public static class YourDataPage
 
         view.clearDialog = Dialog(page, "ClearEventsDialog", "CLEAR THE EVENT LOG?",
             "This removes events.jsonl and events.1.jsonl.\nThe game goes on; new events start a new log.",
-            "CLEAR", view.ConfirmClear, "KEEP", view.CancelClear, out _, safeDefault: true);
+            "CLEAR", view.ConfirmClear, "KEEP", view.CancelClear, out _, destructive: true);
         view.exportDialog = Dialog(page, "ExportDialog", "EXPORT YOUR FILES",
             "Type the folder to copy them into. A new folder is\nmade inside it, so nothing there is replaced.",
             "COPY", view.ConfirmExport, "CANCEL", view.CancelExport, out var dialogCard);
@@ -83,7 +83,7 @@ public static class YourDataPage
 
     /// <param name="safeDefault">The keys start on the answer that changes nothing (for a question that removes something).</param>
     private static GameObject Dialog(GameObject page, string name, string title, string body, string yes, Action onYes, string no, Action onNo,
-        out GameObject card, bool safeDefault = false)
+        out GameObject card, bool destructive = false)
     {
         var root = UiKit.Group(page, name);
         UiKit.Backdrop(root, "Backdrop", ScreenPalette.Backdrop);
@@ -95,7 +95,9 @@ public static class YourDataPage
         var yesButton = UiKit.Button(card, name + "Yes", UiKit.Centered(UiKit.BottomCenter, 130, -52, 220, 62), yes, ScreenPalette.Primary,
             ScreenPalette.PrimaryText, onYes, 24f);
         noButton.IsCancel = true;
-        (safeDefault ? noButton : yesButton).IsDefaultFocus = true;
+        // A destructive yes starts on the safe answer and takes no press until it has armed.
+        (destructive ? noButton : yesButton).IsDefaultFocus = true;
+        if (destructive) ConfirmArming.Attach(yesButton, ScreenPalette.Primary);
         root.SetActive(false);
         return root;
     }

@@ -7,16 +7,18 @@ using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
+using Laneflight.Game.Ui;
 using Laneflight.Game.Tests.Support;
 
 namespace Laneflight.Game.Tests.Presentation;
 
 public class SettingsScreenTests
 {
-    private static GameHost AtMenu(string? folder = null)
+    private static GameHost AtMenu(string? folder = null, bool localProfile = false)
     {
-        var game = new GameHost(folder, beforeStart: _ =>
+        var game = new GameHost(folder, beforeStart: world =>
         {
+            if (localProfile) LocalLayers.Profile(world);
             Preferences.SetInt("privacyAccepted", 1);
             Preferences.SetInt("TutorialPassed", 1);
         });
@@ -134,6 +136,7 @@ public class SettingsScreenTests
             game.Click("ResetProgressButton");
             Assert.Equal(1, SettingsPanel.Instance!.resetStep);
             Assert.True(game.IsShown("ResetQuestion"));
+            game.Seconds(ConfirmArming.ArmSeconds);
             game.Click("ConfirmResetButton");
             Assert.Equal(900, GameManager.Gems); // asked a second time, nothing cleared yet
             Assert.True(game.IsShown("ResetQuestion"));
@@ -141,7 +144,9 @@ public class SettingsScreenTests
             Assert.False(game.IsShown("ResetQuestion"));
 
             game.Click("ResetProgressButton");
+            game.Seconds(ConfirmArming.ArmSeconds);
             game.Click("ConfirmResetButton");
+            game.Seconds(ConfirmArming.ArmSeconds);
             game.Click("ConfirmResetButton");
             Assert.Equal(50, GameManager.Gems);
             Assert.Equal("50", GameManager.Instance!.GemsText!.Text);
@@ -153,6 +158,78 @@ public class SettingsScreenTests
             game.Seconds(0.5);
             game.Click("AcceptButton");
             game.Until(() => game.ActiveScene == (int)SceneIndexs.Gameplay, what: "the tutorial run");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_reset_confirm_arms_late_moves_between_the_steps_and_a_double_click_clears_nothing()
+    {
+        using var game = AtMenu();
+        GameManager.Gems = 900;
+        OpenSettings(game);
+        game.Click("ResetProgressButton");
+        var confirm = game.Find("ConfirmResetButton")!.GetComponent<UiButton>()!;
+        // Not armed yet, and it shows: drawn disabled, with its bar filling; Enter answers CANCEL.
+        Assert.Equal(UiButtonState.Disabled, confirm.State);
+        Assert.True(game.IsShown("ArmingBar"));
+        Assert.Equal("CancelResetButton", UiFocusSystem.Current!.Focused!.Name);
+        game.Click("ConfirmResetButton");
+        Assert.Equal(1, SettingsPanel.Instance!.resetStep);
+
+        game.Seconds(ConfirmArming.ArmSeconds);
+        Assert.NotEqual(UiButtonState.Disabled, confirm.State);
+        Assert.False(game.IsShown("ArmingBar"));
+        var first = confirm.GetComponent<UiRect>()!.ScreenRect;
+        var spot = new Vector2(first.X + first.Width / 2, first.Y + first.Height / 2);
+        // A double-click, 80 ms apart, on the first question's confirm.
+        game.Input.EndTouch(game.Input.BeginTouch(spot));
+        game.Seconds(0.08);
+        game.Input.EndTouch(game.Input.BeginTouch(spot));
+        game.Seconds(1);
+        Assert.Equal(900, GameManager.Gems);
+        Assert.Equal(0, SettingsPanel.Instance!.resetStep); // the second click met CANCEL, which now stands there
+
+        game.Click("ResetProgressButton");
+        game.Seconds(ConfirmArming.ArmSeconds);
+        game.Click("ConfirmResetButton");
+        Assert.Equal(2, SettingsPanel.Instance!.resetStep);
+        Assert.Equal(UiButtonState.Disabled, confirm.State); // armed again for the second question
+        Assert.False(confirm.GetComponent<UiRect>()!.ScreenRect.Contains(spot));
+        Assert.Equal(900, GameManager.Gems);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_reset_keeps_the_profile_leaderboard_and_daily_bests_unless_asked_to_clear_them(bool alsoServices)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "laneflight-reset-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "daily"));
+            File.WriteAllText(Path.Combine(folder, "profile.json"), """{ "version": 1, "signedIn": true, "player": "Ana", "players": [ { "name": "Ana" } ] }""");
+            File.WriteAllText(Path.Combine(folder, "leaderboard.json"), """{ "version": 1, "leaderboards": {} }""");
+            File.WriteAllText(Path.Combine(folder, "daily", "2026-12-31.json"), "{}");
+            using var game = AtMenu(folder, localProfile: true);
+            OpenSettings(game);
+            game.Click("ResetProgressButton");
+            Assert.Contains("are kept", game.Find("Kept")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
+            if (alsoServices) game.Click("ResetServicesButton");
+            Assert.Contains(alsoServices ? "go too" : "are kept", game.Find("Kept")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
+            game.Seconds(ConfirmArming.ArmSeconds);
+            game.Click("ConfirmResetButton");
+            Assert.False(game.IsShown("ResetServicesButton")); // the second step only asks
+            game.Seconds(ConfirmArming.ArmSeconds);
+            game.Click("ConfirmResetButton");
+            Assert.True(game.IsShown("PrivacyCanvas"));
+            string profile = Path.Combine(folder, "profile.json");
+            Assert.Equal(!alsoServices, File.Exists(profile) && File.ReadAllText(profile).Contains("Ana", StringComparison.Ordinal));
+            Assert.Equal(!alsoServices, File.Exists(Path.Combine(folder, "daily", "2026-12-31.json")));
+            Assert.Equal(alsoServices ? 3 : 0, Directory.GetFileSystemEntries(folder, "*.reset-*").Count(e => !e.Contains("prefs.json", StringComparison.Ordinal)));
         }
         finally
         {

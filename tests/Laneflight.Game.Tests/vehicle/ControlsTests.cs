@@ -94,6 +94,28 @@ public class ControlsTests
     }
 
     [Theory]
+    // Taps inside one frame, from lane 2: each is a lane, in the order it came.
+    [InlineData("Left Left", "2 1 0")]
+    [InlineData("Right Left", "2 3 2")]
+    [InlineData("D A A", "2 3 2 1")]
+    public void Taps_inside_one_frame_each_change_a_lane_in_their_order(string keys, string lanes)
+    {
+        var (rig, input, vehicle) = Rig();
+        using var _ = rig;
+        new GameObject("Keys").AddComponent<KeyboardSteering>();
+        VehicleController.canMove = true;
+        rig.Host.Step();
+        foreach (string key in keys.Split(' ')) input.TapKey(Enum.Parse<Key>(key));
+        var seen = new List<int> { vehicle.currentPosition };
+        for (int frame = 0; frame < 180; frame++)
+        {
+            rig.Host.Step();
+            if (vehicle.currentPosition != seen[^1]) seen.Add(vehicle.currentPosition);
+        }
+        Assert.Equal(lanes, string.Join(" ", seen));
+    }
+
+    [Theory]
     [InlineData(Key.A, null)]
     [InlineData(Key.Right, null)]
     [InlineData(null, GamepadButton.DPadLeft)]

@@ -4,6 +4,7 @@ using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Services;
 using Laneflight.Game.Services.EventLog;
+using Laneflight.Game.Ui;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.YourData;
 
@@ -128,6 +129,9 @@ public class YourDataTests : IDisposable
         game.Click("ClearEventsDialogNo");
         Assert.True(File.Exists(log));
         game.Click("ClearEventsButton");
+        game.Click("ClearEventsDialogYes"); // before it has armed: nothing
+        Assert.True(File.Exists(log));
+        game.Seconds(ConfirmArming.ArmSeconds);
         game.Click("ClearEventsDialogYes");
         Assert.False(File.Exists(log));
         Assert.Empty(view.Events);

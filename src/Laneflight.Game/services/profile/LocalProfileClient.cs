@@ -111,6 +111,22 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
         Profile.Save();
     }
 
+    /// <summary>
+    /// Starts the profile and the leaderboard afresh for a progress reset: both files are moved
+    /// aside as <c>NAME.reset-STAMP</c>, and no one is signed in. False, with nothing cleared, when a file could not be moved.
+    /// </summary>
+    public bool ClearForReset(string stamp, out string? error)
+    {
+        error = null;
+        foreach (string? path in new[] { Profile.Path, Leaderboard.Path })
+        {
+            if (path is not null && !Core.AtomicFile.MoveAsideForReset(path, stamp, out error)) return false;
+        }
+        Profile.Load();
+        Leaderboard.Load();
+        return true;
+    }
+
     public void ReportScore(long score, string leaderboardId, Action<bool> completed)
     {
         bool ok = IsAuthenticated && score >= 0;
