@@ -1,4 +1,6 @@
 using Laneflight.Desktop.Hosting;
+using Laneflight.Desktop.Modes;
+using Laneflight.Desktop.Options;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Storage;
 using Laneflight.Game.Diagnostics;
@@ -41,7 +43,7 @@ public static class Program
             (Action<GameWorld> setup, var sprites) = GameEntry.Choose(options);
             // On a worker, beside the window opening; the set-up's own registration waits for it to finish.
             if (!options.Demo) Task.Run(GameEntry.Prepare);
-            return DesktopHost.Run(options, setup, sprites);
+            return DesktopHost.Run(options, setup, sprites, HostModes.Choose(options));
         }
         catch (InvalidOperationException e)
         {

@@ -5,6 +5,7 @@ using Laneflight.Desktop.Audio;
 using Laneflight.Desktop.Input;
 using Laneflight.Desktop.Rendering;
 using Laneflight.Desktop.Services;
+using Laneflight.Desktop.Options;
 using Laneflight.Desktop.Ui;
 using Laneflight.Desktop.Window;
 using Laneflight.Engine.Audio;
@@ -20,24 +21,18 @@ using Laneflight.Desktop.Diagnostics;
 namespace Laneflight.Desktop.Hosting;
 
 /// <summary>
-/// Runs a game world in the window: real frame time from a stopwatch (long stalls clamped,
-/// time spent minimised not passed at all), input, sound, the 3D pass and the UI, screenshots and
-/// the benchmark. The caller's set-up registers the scenes and loads the first one.
+/// A game world in the window, with its input, sound, 3D pass and UI, and the steps of a frame
+/// that <see cref="FrameLoop"/> runs in order. The caller's set-up registers the scenes and loads
+/// the first one.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    /// <summary>The longest frame the game is shown; a longer stall reaches it as several ordinary frames' worth, not one jump.</summary>
-    public const double MaxFrameSeconds = 0.1;
-
-    /// <summary>Screenshot runs advance this much per frame so the same options give the same picture.</summary>
-    public const double FixedStepSeconds = 1.0 / 60.0;
-
-    private const double ClickHoldSeconds = 0.1;
+    /// <summary>The longest frame the game is shown in the window (the world's clock applies it): a longer stall reaches it as this, not one jump.</summary>
+    public const float MaxFrameSeconds = 0.1f;
 
     /// <summary>How long a frame may spend building a scene that loads (about half a 60 Hz frame).</summary>
     private const double SceneBuildBudgetSeconds = 0.008;
 
-    private readonly CommandLineOptions options;
     private readonly DesktopWindow window;
     private readonly WorldRenderer renderer;
     private readonly WorldDrawer worldDrawer;
@@ -46,21 +41,15 @@ public sealed class DesktopHost : IDisposable
     private readonly UiDrawer uiDrawer;
     private readonly RaylibAudio audio;
     private readonly RaylibAudioBackend audioBackend;
-    private readonly RaylibInputSource input = new();
+    private readonly RaylibInputSource input;
     private readonly WindowPlacement? placement;
-    private readonly StartBenchmark? startBench;
-    private readonly OverdrawMeter? overdraw;
     private readonly StartupHeap heap = new(GameEntry.ContentReady);
-    private readonly ReloadTimer reloads = new();
     private bool disposed;
 
     public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(setup);
-        this.options = options;
-        // Before anything else, so the window, the content and the first scene all count.
-        startBench = options.BenchStart ? new StartBenchmark(GameEntry.MenuReady) : null;
         HostOptions.Apply(options);
         // The fonts are rasterised on a worker beside everything below; a first frame at another
         // scale (a remembered window size) rasterises its own.
@@ -77,19 +66,21 @@ public sealed class DesktopHost : IDisposable
             msaa: () => WindowPlacement.WantsMultisampling(savedState.GetAwaiter().GetResult().Store));
         (World, PreferenceStore store, string? dataDirectory) = savedState.GetAwaiter().GetResult();
         World.MakeCurrent();
+        World.Clock.MaximumDeltaTime = MaxFrameSeconds;
         // A capped frame has time to spare: a scene load builds as much in one as fits in the budget.
         // Screenshot runs keep one piece a frame, so the same options give the same picture.
         if (options.ScreenshotPath is null) World.Scenes.SetBuildBudget(static () => Stopwatch.GetElapsedTime(0).TotalSeconds, SceneBuildBudgetSeconds);
         renderer = new WorldRenderer();
         worldDrawer = new WorldDrawer(renderer);
         compositor = new WorldCompositor(worldDrawer, renderer, GlInfo.IsSoftware(window.Renderer));
-        // Only the benchmark counts fragments; a query every frame is not free on every driver.
-        overdraw = options.BenchSeconds is not null ? new OverdrawMeter() : null;
-        renderer.Meter = overdraw is { IsAvailable: true } ? overdraw : null;
         uiDrawer = new UiDrawer(painter, sprites);
         audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
         audioBackend = new RaylibAudioBackend(audio);
 
+        // The press hook needs the open window; the host owns it for the window's life.
+        MouseButtonEvents? presses = MouseButtonEvents.TryInstall(out string? noPresses);
+        if (presses is null) Engine.Diagnostics.DebugLog.Write($"input: clicks shorter than a frame may be missed ({noPresses})");
+        input = new RaylibInputSource(presses);
         InputSystem.Install(World, input);
         UiEventSystem.Install(World);
         World.SetService<IAudioBackend>(audioBackend);
@@ -155,172 +146,76 @@ public sealed class DesktopHost : IDisposable
         return folder;
     }
 
-    /// <summary>
-    /// The time a frame gives the game: a screenshot run's fixed step, else the real time clamped
-    /// to <see cref="MaxFrameSeconds"/> (negative or not-a-number real time gives none).
-    /// </summary>
-    internal static double GameFrameSeconds(double realSeconds, bool fixedStep)
-    {
-        if (fixedStep)
-        {
-            return FixedStepSeconds;
-        }
-        return realSeconds > 0 ? Math.Min(realSeconds, MaxFrameSeconds) : 0;
-    }
-
-    /// <summary>Builds a host, runs it until the window closes or the game quits, and shuts it down.</summary>
-    public static int Run(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
+    /// <summary>Builds a host, runs the modes' frames until the window closes or the game quits, and shuts it down.</summary>
+    internal static int Run(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites, HostMode[] modes)
     {
         using var host = new DesktopHost(options, setup, sprites);
-        return host.Run();
+        return FrameLoop.Run(host, modes);
     }
 
-    // The game's benchmark measures the run, not the start screens and the opening cutscene.
-    private double BenchWarmup => this.options.WarmupGiven || this.options.Demo ? this.options.WarmupSeconds : 14.0;
+    /// <summary>The window was closed or the game asked to quit.</summary>
+    internal bool ShouldStop => window.ShouldClose || World.QuitRequested;
 
-    /// <summary>The frame loop; returns the process exit code.</summary>
-    public int Run()
+    internal bool IsMinimized => window.IsMinimized;
+
+    /// <summary>The input source, for scripted presses.</summary>
+    internal RaylibInputSource Input => input;
+
+    /// <summary>Nothing to draw and no time for the game: waits a little for the window to come back.</summary>
+    internal void WaitWhileMinimized()
     {
-        bool screenshot = this.options.ScreenshotPath is not null;
-        double? bench = this.options.BenchSeconds;
-        // Room for 5,000 frames a second, up to two million frames (the percentiles read the first ones kept).
-        var stats = new FrameStats(bench is null ? 1 : (int)Math.Min(bench.Value * 5000 + 1000, 2_000_000));
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        double benchStart = -1;
-        long allocStart = 0;
-        double hostTime = 0; // what the game has been shown, for screenshots and scripted clicks
-        int frames = 0;
+        Thread.Sleep(30);
+        Raylib.PollInputEvents();
+        window.Update();
+        audioBackend.Update();
+    }
 
-        while (!window.ShouldClose && !World.QuitRequested)
-        {
-            if (window.IsMinimized && !screenshot && bench is null)
-            {
-                // Nothing to draw and no time for the game: wait for the window to come back.
-                Thread.Sleep(30);
-                Raylib.PollInputEvents();
-                window.Update();
-                audioBackend.Update();
-                last = clock.Elapsed.TotalSeconds;
-                continue;
-            }
+    internal void HoldFrameCap(int framesPerSecond)
+    {
+        if (framesPerSecond != window.TargetFps) window.TargetFps = framesPerSecond;
+    }
 
-            double now = clock.Elapsed.TotalSeconds;
-            double real = now - last;
-            last = now;
-            if (bench is not null)
-            {
-                if (benchStart < 0 && now >= BenchWarmup)
-                {
-                    benchStart = now;
-                    allocStart = GC.GetAllocatedBytesForCurrentThread();
-                    overdraw?.Reset();
-                    reloads.Reset();
-                }
-                else if (benchStart >= 0)
-                {
-                    stats.Add(real * 1000.0);
-                    if (now - benchStart >= bench.Value)
-                    {
-                        break;
-                    }
-                }
-            }
+    /// <summary>One tick of the world; tells whether a scene load began or finished in it.</summary>
+    internal (bool LoadBegan, bool LoadFinished) Tick(double seconds)
+    {
+        World.MakeCurrent();
+        int loadsBegun = World.Scenes.LoadsBegun;
+        int loadsFinished = World.Scenes.LoadsFinished;
+        World.Tick(seconds);
+        // Counted rather than read off IsLoading: a load can begin and finish within one tick.
+        bool finished = World.Scenes.LoadsFinished != loadsFinished;
+        if (finished) heap.AfterSceneLoad();
+        return (World.Scenes.LoadsBegun != loadsBegun, finished);
+    }
 
-            double dt = GameFrameSeconds(real, screenshot);
-            hostTime += dt;
-            ScriptClick(hostTime);
-            int target = bench is not null ? this.options.BenchCap ?? 0 : screenshot ? 0 : World.Clock.TargetFrameRate;
-            if (target != window.TargetFps)
-            {
-                window.TargetFps = target;
-            }
+    internal void BeginDrawing() => Raylib.BeginDrawing();
 
-            World.MakeCurrent();
-            int loadsBegun = World.Scenes.LoadsBegun;
-            int loadsFinished = World.Scenes.LoadsFinished;
-            World.Tick(dt);
-            if (World.QuitRequested)
-            {
-                break;
-            }
-            // Counted rather than read off IsLoading: a load can begin and finish within one tick.
-            bool loadFinished = World.Scenes.LoadsFinished != loadsFinished;
-            if (loadFinished)
-            {
-                heap.AfterSceneLoad();
-            }
-            reloads.AfterTick(World.Scenes.LoadsBegun != loadsBegun, loadFinished, now);
+    internal void DrawWorld() => compositor.Draw(World);
 
-            Raylib.BeginDrawing();
-            overdraw?.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            compositor.Draw(World);
-            DrawUi();
-            if (overdraw is not null)
-            {
-                Rlgl.DrawRenderBatchActive(); // the UI's last batch belongs to this frame's count
-                overdraw.EndFrame();
-            }
-            if (screenshot && hostTime + 1e-9 >= this.options.ScreenshotDelay)
-            {
-                bool ok = ScreenshotWriter.Save(this.options.ScreenshotPath!, out string? error);
-                Raylib.EndDrawing();
-                if (!ok)
-                {
-                    Console.Error.WriteLine(error);
-                    return 1;
-                }
-                return 0;
-            }
-            Raylib.EndDrawing();
-            reloads.AfterPresent(clock.Elapsed.TotalSeconds);
-            if (startBench is not null && startBench.OnFramePresented(World))
-            {
-                Console.WriteLine(startBench.Result);
-                return startBench.Succeeded ? 0 : 1;
-            }
-            window.Update(input.TakeFullscreenRequest());
-            DisplaySettings display = World.Rendering().Display;
-            placement?.Sync(display, World.Rendering().Quality);
-            if (bench is null && !screenshot)
-            {
-                window.Vsync = display.Vsync;
-            }
-            audioBackend.Update();
+    internal void DrawUi()
+    {
+        // UI coordinates are render pixels: drop any point-to-pixel scaling raylib set up for 2D.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        int w = Math.Max(Raylib.GetRenderWidth(), 1);
+        int h = Math.Max(Raylib.GetRenderHeight(), 1);
+        uiDrawer.DrawWorld(World, FontScale(w, h));
+    }
 
-            frames++;
-            if (this.options.Frames is int limit && frames >= limit)
-            {
-                break;
-            }
-        }
+    internal void EndDrawing() => Raylib.EndDrawing();
 
-        if (bench is not null)
-        {
-            long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-            long perFrame = stats.Count == 0 ? 0 : alloc / stats.Count;
-            string line = string.Create(CultureInfo.InvariantCulture,
-                $"bench: fps={stats.FramesPerSecond:F1} p50_ms={stats.Percentile(50):F2} p99_ms={stats.Percentile(99):F2} alloc_bytes_per_frame={perFrame}");
-            if (overdraw is { IsAvailable: true })
-            {
-                overdraw.Finish();
-                line += string.Create(CultureInfo.InvariantCulture, $" overdraw={overdraw.FragmentsPerPixel:F2} blended={overdraw.BlendedFragmentsPerPixel:F4}");
-            }
-            if (reloads.Count > 0)
-            {
-                // Scene changes during the measurement (Play Again): load start to the first frame of the new scene.
-                line += string.Create(CultureInfo.InvariantCulture, $" reload_ms_max={reloads.MaxMs:0}");
-            }
-            // Resident memory now and the most it reached since the process began (the runtime, the
-            // driver and the C heap together), read once the measuring is over.
-            using (var self = Process.GetCurrentProcess())
-            {
-                const double Mb = 1024.0 * 1024.0;
-                line += string.Create(CultureInfo.InvariantCulture, $" rss_mb={self.WorkingSet64 / Mb:0} rss_peak_mb={self.PeakWorkingSet64 / Mb:0}");
-            }
-            Console.WriteLine(line);
-        }
-        return 0;
+    /// <summary>Counts the 3D pass's fragments with this meter (benchmarks); null stops counting.</summary>
+    internal void CountFragments(OverdrawMeter? meter) => renderer.Meter = meter is { IsAvailable: true } ? meter : null;
+
+    /// <summary>After the frame is shown: the window's events, the remembered placement and vsync (in play), the sound.</summary>
+    internal void AfterFrame(bool followsPlayerDisplay)
+    {
+        window.Update(input.TakeFullscreenRequest());
+        DisplaySettings display = World.Rendering().Display;
+        placement?.Sync(display, World.Rendering().Quality);
+        if (followsPlayerDisplay) window.Vsync = display.Vsync;
+        audioBackend.Update();
     }
 
     public void Dispose()
@@ -340,42 +235,14 @@ public sealed class DesktopHost : IDisposable
         audio.Dispose();
         uiDrawer.Dispose();
         painter.Dispose();
-        overdraw?.Dispose();
         compositor.Dispose();
         renderer.Dispose();
         window.Dispose();
     }
 
-    private void DrawUi()
-    {
-        // UI coordinates are render pixels: drop any point-to-pixel scaling raylib set up for 2D.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        int w = Math.Max(Raylib.GetRenderWidth(), 1);
-        int h = Math.Max(Raylib.GetRenderHeight(), 1);
-        uiDrawer.DrawWorld(World, FontScale(w, h));
-    }
-
     /// <summary>Window pixels per reference pixel of the UI, for a render size.</summary>
     private static float FontScale(int width, int height) =>
         MathF.Min(width / Canvas.DefaultReferenceResolution.X, height / Canvas.DefaultReferenceResolution.Y);
-
-    private void ScriptClick(double time)
-    {
-        var clicks = this.options.Clicks;
-        if (clicks.Count == 0)
-        {
-            return;
-        }
-        Vector2? pointer = null;
-        for (int i = 0; i < clicks.Count; i++)
-        {
-            var click = clicks[i];
-            if (time >= click.Seconds && time < click.Seconds + ClickHoldSeconds) pointer = new Vector2(click.X, click.Y);
-        }
-        input.InjectPointer(pointer);
-    }
 
     private void OnFocusChanged(bool focused)
     {

@@ -1,3 +1,4 @@
+using Laneflight.Desktop.Options;
 using Laneflight.Desktop.Demo;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Rendering;

@@ -1,3 +1,5 @@
+using Laneflight.Desktop.Options;
+
 namespace Laneflight.Desktop.Hosting;
 
 /// <summary>What the command line asked of this run, handed to the parts that act on it (set once at start).</summary>

@@ -8,10 +8,10 @@ namespace Laneflight.Desktop.Input;
 /// the pointer was at each, so that a click pressed and released between two frames (a touchpad
 /// tap, a synthetic click), or two of them, is not lost: raylib keeps only the button's level at each frame. It sits in front of raylib's own mouse-button callback in
 /// the window library and passes every event on unchanged. Where the callback cannot be reached
-/// (a raylib build without its symbol table, or not on Linux) it stays off and raylib's levels
-/// are all there is.
+/// (a raylib build without its symbol table, or not on Linux) there is none, and raylib's levels
+/// are all there is. The window library calls one process-wide callback, so there is at most one.
 /// </summary>
-public static unsafe class MouseButtonEvents
+public sealed unsafe class MouseButtonEvents : IPressEventSource
 {
     private const string AnchorExport = "InitWindow";
     private const string SetCallback = "glfwSetMouseButtonCallback";
@@ -27,20 +27,32 @@ public static unsafe class MouseButtonEvents
     private static delegate* unmanaged<IntPtr, int, int, int, void> s_previous;
     private static delegate* unmanaged<IntPtr, double*, double*, void> s_cursorPosition;
     private static int s_count;
+    private static MouseButtonEvents? s_installed;
     private static bool s_tried;
 
-    /// <summary>Whether presses are being counted.</summary>
-    public static bool IsInstalled { get; private set; }
-
-    /// <summary>Puts the counter in front of raylib's callback, once; call after the window is open, on the main thread.</summary>
-    /// <returns>Null when installed, else why not (one line).</returns>
-    public static string? TryInstall()
+    private MouseButtonEvents()
     {
-        if (s_tried)
+    }
+
+    /// <summary>
+    /// Puts the event log in front of raylib's callback, once; call after the window is open, on
+    /// the main thread. Returns the source, or null with why not (one line).
+    /// </summary>
+    public static MouseButtonEvents? TryInstall(out string? why)
+    {
+        if (!s_tried)
         {
-            return IsInstalled ? null : "already tried";
+            s_tried = true;
+            why = Install();
+            if (why is null) s_installed = new MouseButtonEvents();
+            return s_installed;
         }
-        s_tried = true;
+        why = s_installed is null ? "already tried" : null;
+        return s_installed;
+    }
+
+    private static string? Install()
+    {
         if (!OperatingSystem.IsLinux())
         {
             return "only on Linux";
@@ -69,16 +81,10 @@ public static unsafe class MouseButtonEvents
             s_cursorPosition = (delegate* unmanaged<IntPtr, double*, double*, void>)(loadBase + (nint)cursorOffset);
         }
         s_previous = setCallback(window, &OnMouseButton);
-        IsInstalled = true;
         return null;
     }
 
-    /// <summary>
-    /// The left-button presses and releases since the last call, in order: whether each went down,
-    /// and the pointer's place at each in window points (NaN where it is not known), copied as far
-    /// as the spans go.
-    /// </summary>
-    public static int TakeLeftEvents(Span<bool> down, Span<Vector2> positions)
+    public int TakeLeftEvents(Span<bool> down, Span<Vector2> positions)
     {
         int kept = Math.Min(s_count, Math.Min(down.Length, positions.Length));
         s_down.AsSpan(0, kept).CopyTo(down);

@@ -16,8 +16,8 @@ namespace Laneflight.Desktop.Input;
 /// raylib keeps one level per key and button per frame, so a press released within the same frame
 /// (a quick tap, a touchpad click, a synthetic click) leaves no trace in its levels. The presses
 /// come from the window's events instead, as ordered events of the frame: raylib queues every key
-/// press (<c>GetKeyPressed</c>), and <see cref="MouseButtonEvents"/> keeps the mouse button's
-/// presses and releases with where each happened. The engine fills in what raylib does not say
+/// press (<c>GetKeyPressed</c>), and an <see cref="IPressEventSource"/>, where the host has one, keeps
+/// the mouse button's presses and releases with where each happened. The engine fills in what raylib does not say
 /// (a key's release) from the levels. Typed characters come from raylib's own queue, after the keys.
 /// </remarks>
 public sealed class RaylibInputSource : IInputSource
@@ -27,9 +27,9 @@ public sealed class RaylibInputSource : IInputSource
 
     private readonly bool[] mouseDown = new bool[MouseButtonEvents.KeptEvents];
     private readonly Vector2[] mouseAt = new Vector2[MouseButtonEvents.KeptEvents];
+    private readonly IPressEventSource? presses;
     private bool fullscreenAsked;
     private bool enterInChord;
-    private bool hooked;
 
     private bool focused = true;
     private bool cancelPending;
@@ -37,6 +37,12 @@ public sealed class RaylibInputSource : IInputSource
 
     /// <summary>The mouse as finger 0.</summary>
     public const int MouseFingerId = 0;
+
+    /// <param name="presses">The window's button events, or null where they cannot be had (raylib's edges then).</param>
+    public RaylibInputSource(IPressEventSource? presses)
+    {
+        this.presses = presses;
+    }
 
     /// <summary>
     /// Reports a press at a render-pixel position this poll in place of the real mouse, held
@@ -56,16 +62,6 @@ public sealed class RaylibInputSource : IInputSource
 
     public void Poll(InputFrame frame)
     {
-        if (!hooked)
-        {
-            // The window exists by the first poll.
-            hooked = true;
-            string? why = MouseButtonEvents.TryInstall();
-            if (why is not null)
-            {
-                Laneflight.Engine.Diagnostics.DebugLog.Write("input: clicks shorter than a frame may be missed (" + why + ")");
-            }
-        }
         int renderW = Raylib.GetRenderWidth();
         int renderH = Raylib.GetRenderHeight();
         frame.ScreenSize = new Vector2(renderW, renderH);
@@ -79,7 +75,7 @@ public sealed class RaylibInputSource : IInputSource
             cancelPending = false;
             frame.HasMouse = false;
             TakeKeyPresses(frame, keep: false);
-            MouseButtonEvents.TakeLeftEvents(mouseDown, mouseAt);
+            presses?.TakeLeftEvents(mouseDown, mouseAt);
             return;
         }
 
@@ -110,7 +106,7 @@ public sealed class RaylibInputSource : IInputSource
         frame.HasMouse = true;
 
         // Taken every poll, so a press seen while the pointer is scripted or touched is not kept for later.
-        int mouseEvents = MouseButtonEvents.TakeLeftEvents(mouseDown, mouseAt);
+        int mouseEvents = presses?.TakeLeftEvents(mouseDown, mouseAt) ?? 0;
         if (injected is Vector2 at)
         {
             frame.MousePosition = at;
@@ -130,7 +126,7 @@ public sealed class RaylibInputSource : IInputSource
         }
         bool downNow = Raylib.IsMouseButtonDown(MouseButton.Left);
         // Where the event hook is off, raylib's edge is all there is.
-        bool edgeOnly = mouseEvents == 0 && !MouseButtonEvents.IsInstalled && Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool edgeOnly = mouseEvents == 0 && presses is null && Raylib.IsMouseButtonPressed(MouseButton.Left);
         ReportMouseButton(frame, mouseDown.AsSpan(0, mouseEvents), mouseAt.AsSpan(0, mouseEvents), pointScale, downNow || edgeOnly, mouse);
     }
 

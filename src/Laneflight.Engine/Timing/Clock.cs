@@ -14,7 +14,10 @@ public sealed class Clock
     /// <summary>Length of one physics step in game seconds.</summary>
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
 
-    /// <summary>Frames longer than this reach the game as this long, so a stall never becomes a jump.</summary>
+    /// <summary>
+    /// Frames longer than this reach the game as this long, so a stall never becomes a jump. The
+    /// one clamp on a long frame: hosts hand over the real frame time and may set their own bound.
+    /// </summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     /// <summary>Upper bound on physics steps run to catch up in one frame.</summary>
@@ -53,11 +56,17 @@ public sealed class Clock
     /// <summary>The frame rate the host should hold; 0 or less means as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// The unscaled time a frame that took <paramref name="realDelta"/> gives the game: at most
+    /// <see cref="MaximumDeltaTime"/>, none for a negative or not-a-number time.
+    /// </summary>
+    public float FrameLength(double realDelta) => realDelta > 0 ? (float)Math.Min(realDelta, MaximumDeltaTime) : 0f;
+
     internal void BeginFrame(double realDelta)
     {
         if (realDelta < 0 || double.IsNaN(realDelta)) realDelta = 0;
         RealTime += realDelta;
-        float unscaled = (float)Math.Min(realDelta, MaximumDeltaTime);
+        float unscaled = FrameLength(realDelta);
         UnscaledDeltaTime = unscaled;
         UnscaledTime += unscaled;
         FrameDeltaTime = unscaled * timeScale;

@@ -1,3 +1,4 @@
+using Laneflight.Desktop.Options;
 using Laneflight.Desktop.Hosting;
 using Laneflight.Game.Diagnostics;
 
@@ -71,5 +72,41 @@ public class CommandLineOptionsTests
     {
         Assert.False(CommandLineOptions.TryParse(args, out _, out string error));
         Assert.StartsWith(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--data-dir is given twice", "--data-dir", "/tmp/a", "--data-dir", "/tmp/b")]
+    [InlineData("--bench is given twice", "--bench", "5", "--bench", "10")]
+    [InlineData("--demo is given twice", "--demo", "--demo")]
+    [InlineData("--help is given twice", "-h", "--help")]
+    public void A_repeated_option_is_refused_rather_than_the_last_one_winning(string expected, params string[] args)
+    {
+        Assert.False(CommandLineOptions.TryParse(args, out _, out string error));
+        Assert.StartsWith(expected, error);
+    }
+
+    [Fact]
+    public void Clicks_may_repeat_and_keep_their_order()
+    {
+        Assert.True(CommandLineOptions.TryParse(["--click", "1,2@0.5", "--click", "3,4@1"], out CommandLineOptions o, out string error), error);
+        Assert.Equal([(1f, 2f, 0.5), (3f, 4f, 1.0)], o.Clicks);
+    }
+
+    [Fact]
+    public void The_help_is_the_option_table_one_line_each_with_its_range()
+    {
+        string[] lines = CommandLineOptions.Usage.Split('\n');
+        Assert.StartsWith("usage:", lines[0]);
+        // Every option the parser takes is listed, and nothing else.
+        string[] names = ["--data-dir", "--screenshot", "--after", "--frames", "--bench", "--bench-cap", "--warmup", "--bench-sim",
+            "--bench-physics", "--bench-start", "--autoplay", "--menu", "--hold", "--bend", "--click", "--demo", "--seed", "--ads", "--sign-in", "--help"];
+        Assert.Equal(names.Length, lines.Length - 1);
+        foreach (string name in names) Assert.Single(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, $"^  (-[a-z], )?{name} "));
+        Assert.Contains(lines, l => l.Contains("--ads MODE", StringComparison.Ordinal) && l.EndsWith("[ready, slow, fail or never; default ready]", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("--bench SECONDS", StringComparison.Ordinal) && l.EndsWith("[above 0, at most 86400]", StringComparison.Ordinal));
+        // The descriptions start in one column.
+        int column = lines[1].IndexOf("keep saved state", StringComparison.Ordinal);
+        Assert.All(lines[1..], l => Assert.NotEqual(' ', l[column]));
+        Assert.All(lines[1..], l => Assert.Equal(' ', l[column - 1]));
     }
 }

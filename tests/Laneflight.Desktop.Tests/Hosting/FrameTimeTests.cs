@@ -1,4 +1,6 @@
 using Laneflight.Desktop.Hosting;
+using Laneflight.Desktop.Modes;
+using Laneflight.Engine.Timing;
 
 namespace Laneflight.Desktop.Tests.Hosting;
 
@@ -14,6 +16,10 @@ public class FrameTimeTests
     [InlineData(2.5, true, 1.0 / 60.0)]  // screenshot runs step a fixed time whatever the machine does
     public void A_frame_gives_the_game_its_real_time_clamped_or_the_fixed_step(double real, bool screenshot, double expected)
     {
-        Assert.Equal(expected, DesktopHost.GameFrameSeconds(real, screenshot), 9);
+        // The window's world clamps with the host's bound; the mode decides what the frame hands it.
+        var clock = new Clock { MaximumDeltaTime = DesktopHost.MaxFrameSeconds };
+        HostMode mode = screenshot ? new ScreenshotMode("a.png", 1) : new PlayMode();
+
+        Assert.Equal(expected, clock.FrameLength(mode.GameSeconds(real)), 6);
     }
 }

@@ -1,3 +1,4 @@
+using Laneflight.Desktop.Options;
 using Laneflight.Desktop.Hosting;
 using Laneflight.Game.Services.HouseAds;
 

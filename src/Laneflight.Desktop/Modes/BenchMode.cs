@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Globalization;
+using Laneflight.Desktop.Hosting;
+using Laneflight.Desktop.Rendering;
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Rendering;
+using Raylib_cs;
+
+namespace Laneflight.Desktop.Modes;
+
+/// <summary>
+/// --bench SECONDS: runs uncapped (or at --bench-cap), waits until the scene to measure is there
+/// (the run moving, the menu taking input) and a fixed stretch of game time after that, so the
+/// same road is measured however long the start took on a busy machine; then times that many
+/// real seconds of frames and prints one line: frame rate and frame times, the main thread's
+/// phases, managed bytes per frame, fragments per pixel, scene changes, resident memory.
+/// </summary>
+internal sealed class BenchMode : HostMode
+{
+    private readonly double seconds;
+    private readonly int? cap;
+    private readonly Func<GameWorld, bool> ready;
+    private readonly double warmupSeconds;
+    private readonly FrameStats stats;
+    private readonly ReloadTimer reloads = new();
+    private OverdrawMeter? overdraw;
+    private double readyAt = -1;
+    private bool measuring;
+    private long measureStart;
+    private long lastPresented;
+    private long allocStart;
+    private long tickTicks, worldTicks, uiTicks, endTicks;
+
+    /// <param name="seconds">Real seconds of frames to measure.</param>
+    /// <param name="cap">A player's frame cap to hold, or null for none.</param>
+    /// <param name="ready">Whether the scene to measure is there; the warm-up counts from the first frame it is.</param>
+    /// <param name="warmupSeconds">Game time after that before measuring.</param>
+    public BenchMode(double seconds, int? cap, Func<GameWorld, bool> ready, double warmupSeconds)
+    {
+        this.seconds = seconds;
+        this.cap = cap;
+        this.ready = ready;
+        this.warmupSeconds = warmupSeconds;
+        // Room for 5,000 frames a second, up to two million frames (the percentiles read the first ones kept).
+        stats = new FrameStats((int)Math.Min(seconds * 5000 + 1000, 2_000_000));
+    }
+
+    public override int FrameCap(DesktopHost host) => cap ?? 0;
+
+    public override bool FollowsPlayerDisplay => false;
+
+    public override void Begin(DesktopHost host)
+    {
+        // Only the benchmark counts fragments; a query every frame is not free on every driver.
+        overdraw = new OverdrawMeter();
+        host.CountFragments(overdraw);
+    }
+
+    public override void BeforeDraw(DesktopHost host, in FrameReport frame)
+    {
+        reloads.AfterTick(frame.LoadBegan, frame.LoadFinished, Seconds(frame.Start));
+        overdraw?.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    public override int? BeforePresent(DesktopHost host)
+    {
+        if (overdraw is not null)
+        {
+            Rlgl.DrawRenderBatchActive(); // the UI's last batch belongs to this frame's count
+            overdraw.EndFrame();
+        }
+        return null;
+    }
+
+    public override int? AfterPresent(DesktopHost host, in FrameReport frame)
+    {
+        reloads.AfterPresent(Seconds(frame.Presented));
+        if (!measuring)
+        {
+            if (WarmedUp(host.World)) BeginMeasuring(frame.Presented);
+            return null;
+        }
+        stats.Add(Stopwatch.GetElapsedTime(lastPresented, frame.Presented).TotalMilliseconds);
+        lastPresented = frame.Presented;
+        tickTicks += frame.Ticked - frame.Start;
+        worldTicks += frame.WorldSubmitted - frame.Ticked;
+        uiTicks += frame.UiSubmitted - frame.WorldSubmitted;
+        endTicks += frame.Presented - frame.UiSubmitted;
+        return Stopwatch.GetElapsedTime(measureStart, frame.Presented).TotalSeconds >= seconds ? 0 : null;
+    }
+
+    public override void Finish(DesktopHost host)
+    {
+        Console.WriteLine(Line());
+        host.CountFragments(null);
+        overdraw?.Dispose();
+        overdraw = null;
+    }
+
+    /// <summary>Whether the scene to measure has been there for the warm-up's game time (counted from the first frame it was).</summary>
+    private bool WarmedUp(GameWorld world)
+    {
+        if (readyAt < 0)
+        {
+            if (!ready(world)) return false;
+            readyAt = world.Clock.GameTime;
+        }
+        return world.Clock.GameTime - readyAt >= warmupSeconds;
+    }
+
+    private void BeginMeasuring(long presented)
+    {
+        measuring = true;
+        measureStart = presented;
+        lastPresented = presented;
+        allocStart = GC.GetAllocatedBytesForCurrentThread();
+        overdraw?.Reset();
+        reloads.Reset();
+    }
+
+    private string Line()
+    {
+        long alloc = measuring ? GC.GetAllocatedBytesForCurrentThread() - allocStart : 0;
+        int frames = stats.Count;
+        long perFrame = frames == 0 ? 0 : alloc / frames;
+        string line = string.Create(CultureInfo.InvariantCulture,
+            $"bench: fps={stats.FramesPerSecond:F1} p50_ms={stats.Percentile(50):F2} p99_ms={stats.Percentile(99):F2} " +
+            $"tick_ms={PerFrameMs(tickTicks, frames):F2} world_ms={PerFrameMs(worldTicks, frames):F2} ui_ms={PerFrameMs(uiTicks, frames):F2} end_ms={PerFrameMs(endTicks, frames):F2} " +
+            $"alloc_bytes_per_frame={perFrame}");
+        if (overdraw is { IsAvailable: true })
+        {
+            overdraw.Finish();
+            line += string.Create(CultureInfo.InvariantCulture, $" overdraw={overdraw.FragmentsPerPixel:F2} blended={overdraw.BlendedFragmentsPerPixel:F4}");
+        }
+        if (reloads.Count > 0)
+        {
+            // Scene changes during the measurement (Play Again): load start to the first frame of the new scene.
+            line += string.Create(CultureInfo.InvariantCulture, $" reload_ms_max={reloads.MaxMs:0}");
+        }
+        // Resident memory now and the most it reached since the process began (the runtime, the
+        // driver and the C heap together), read once the measuring is over.
+        using (var self = Process.GetCurrentProcess())
+        {
+            const double Mb = 1024.0 * 1024.0;
+            line += string.Create(CultureInfo.InvariantCulture, $" rss_mb={self.WorkingSet64 / Mb:0} rss_peak_mb={self.PeakWorkingSet64 / Mb:0}");
+        }
+        return line;
+    }
+
+    private static double PerFrameMs(long ticks, int frames) => frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / frames;
+
+    private static double Seconds(long timestamp) => timestamp / (double)Stopwatch.Frequency;
+}

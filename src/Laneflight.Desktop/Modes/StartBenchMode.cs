@@ -1,0 +1,23 @@
+using Laneflight.Desktop.Diagnostics;
+using Laneflight.Desktop.Hosting;
+using Laneflight.Engine.Hosting;
+
+namespace Laneflight.Desktop.Modes;
+
+/// <summary>--bench-start: plays as a player starts, and ends with the start benchmark's line once the menu takes input (or it gives up).</summary>
+internal sealed class StartBenchMode : HostMode
+{
+    private readonly StartBenchmark benchmark;
+
+    public StartBenchMode(Func<GameWorld, bool> menuReady)
+    {
+        benchmark = new StartBenchmark(menuReady);
+    }
+
+    public override int? AfterPresent(DesktopHost host, in FrameReport frame)
+    {
+        if (!benchmark.OnFramePresented(host.World)) return null;
+        Console.WriteLine(benchmark.Result);
+        return benchmark.Succeeded ? 0 : 1;
+    }
+}

@@ -1,0 +1,260 @@
+using System.Text;
+using Laneflight.Game.Diagnostics;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Services.HouseAds;
+
+namespace Laneflight.Desktop.Options;
+
+/// <summary>
+/// The executable's options, for players (data folder) and for tests and tooling. Every option is
+/// one row of <see cref="Table"/>: its name, value, help line, range and how it is read stand
+/// together, and <c>--help</c> prints the table.
+/// </summary>
+public sealed class CommandLineOptions
+{
+    public const int UsageExitCode = 2;
+
+    /// <summary>The longest any seconds option may ask for.</summary>
+    public const double MaxSeconds = OptionValue.MaxSeconds;
+
+    private static readonly (string, HouseAdMode)[] AdModes =
+        [("ready", HouseAdMode.Ready), ("slow", HouseAdMode.Slow), ("fail", HouseAdMode.Fail), ("never", HouseAdMode.Never)];
+    private static readonly (string, bool)[] SignInAnswers = [("answer", false), ("never", true)];
+    private static readonly (string, MenuStay)[] MenuViews = [("home", MenuStay.Home), ("garage", MenuStay.Garage)];
+    private static readonly (string, DriverHold)[] HoldLooks = [("shield", DriverHold.Shield), ("crash", DriverHold.Crash)];
+    private static readonly (string, int)[] PlayerFrameCaps = [("30", 30), ("60", 60), ("120", 120)];
+
+    private static readonly CommandLineOption[] Table =
+    [
+        Text("--data-dir", "DIR", "keep saved state in DIR instead of the user's data folder", (o, v) => o.DataDir = v),
+        new()
+        {
+            Name = "--screenshot", ValueName = "FILE", Help = "save a PNG of the screen to FILE, then exit", Range = "a name ending in .png",
+            // The writer picks the image format from the name; anything but a PNG would surprise.
+            Apply = (o, v) =>
+            {
+                if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes a PNG: give a file name ending in .png, not '{v}'";
+                o.ScreenshotPath = v;
+                return null;
+            },
+        },
+        Seconds("--after", "when to take the screenshot, in game time", allowZero: true, (o, s) => o.ScreenshotAfterSeconds = s) with { Default = "2" },
+        new()
+        {
+            Name = "--frames", ValueName = "N", Help = "exit after N frames", Range = "1 or more",
+            Apply = (o, v) => Read("--frames", v, OptionValue.PositiveWhole(v, out int n), () => o.Frames = n),
+        },
+        Seconds("--bench", "run uncapped for SECONDS after a warm-up, print one bench line, exit", allowZero: false, (o, s) => o.BenchSeconds = s),
+        Choice("--bench-cap", "FPS", "run the benchmark at a player's frame cap instead of uncapped", PlayerFrameCaps, (o, c) => o.BenchCap = c,
+            need: "takes a player's frame cap, 30, 60 or 120"),
+        Seconds("--warmup", "game time the benchmark waits, once its screen is there (the run moving, the menu taking input, the game over held)",
+            allowZero: true, (o, s) => o.Warmup = s) with { Default = "1 for the demo, 5 for the game" },
+        Seconds("--bench-sim", "play that much game time headless with the autoplay driver, print one sim line", allowZero: false, (o, s) => o.BenchSimSeconds = s),
+        Switch("--bench-physics", "run the headless physics benchmark and print its line", o => o.BenchPhysics = true),
+        Switch("--bench-start", "start as a returning player, print the times to the first frame and to the menu, exit", o => o.BenchStart = true),
+        Switch("--autoplay", "let a driver play the run", o => o.Autoplay = true),
+        Choice("--menu", "VIEW", "the driver (--autoplay, --bench) stays on the menu's home view or in its garage instead of playing", MenuViews, (o, m) => o.Menu = m),
+        Choice("--hold", "LOOK", "the driver holds the run: the shield kept on, or a crash and then the game over", HoldLooks, (o, h) => o.Hold = h),
+        new()
+        {
+            Name = "--bend", ValueName = "H,V", Help = "hold the world bend at these amounts, e.g. -0.25,0", Range = "two numbers",
+            Apply = (o, v) =>
+            {
+                if (!OptionValue.TryPair(v, out (float, float) bend)) return $"--bend needs two numbers H,V, not '{v}'";
+                o.Bend = bend;
+                return null;
+            },
+        },
+        new()
+        {
+            Name = "--click", ValueName = "X,Y@SECONDS", Help = "press the pointer at window pixel X,Y from SECONDS for a few frames; may repeat",
+            Range = "X, Y not negative", Repeatable = true,
+            Apply = (o, v) =>
+            {
+                if (!OptionValue.TryClick(v, out (float, float, double) click)) return $"--click needs X,Y@SECONDS, not '{v}'";
+                o.clicks.Add(click);
+                return null;
+            },
+        },
+        Switch("--demo", "run the engine demo scene instead of the game", o => o.Demo = true),
+        new()
+        {
+            Name = "--seed", ValueName = "N", Help = "seed the random generator, so runs repeat the same road", Range = "a whole number, 0 or more",
+            Apply = (o, v) => Read("--seed", v, OptionValue.Seed(v, out ulong seed), () => o.Seed = seed),
+        },
+        Choice("--ads", "MODE", "how the house ads load (never: the ad network never starts)", AdModes, (o, m) => o.Ads = m) with { Default = "ready" },
+        Choice("--sign-in", "MODE", "whether the game services answer a sign-in", SignInAnswers, (o, never) => o.SignInNeverAnswers = never) with { Default = "answer" },
+        new() { Name = "--help", Alias = "-h", Help = "show this text", Apply = (o, _) => { o.ShowHelp = true; return null; } },
+    ];
+
+    /// <summary>Combinations that make no sense, each with the line that says so.</summary>
+    private static readonly (Func<CommandLineOptions, bool> Broken, string Message)[] Rules =
+    [
+        (o => o.ScreenshotAfterSeconds is not null && o.ScreenshotPath is null, "--after only goes with --screenshot"),
+        (o => o.BenchSeconds is not null && o.ScreenshotPath is not null, "--bench and --screenshot cannot be combined"),
+        (o => o.BenchCap is not null && o.BenchSeconds is null, "--bench-cap goes with --bench"),
+        (o => o.BenchStart && (o.BenchSeconds is not null || o.ScreenshotPath is not null || o.Demo),
+            "--bench-start runs on its own, not with --bench, --screenshot or --demo"),
+    ];
+
+    private readonly List<(float X, float Y, double Seconds)> clicks = [];
+
+    private CommandLineOptions()
+    {
+    }
+
+    /// <summary>The help text: every row of the option table, aligned.</summary>
+    public static string Usage { get; } = BuildUsage();
+
+    public string? DataDir { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public double? ScreenshotAfterSeconds { get; private set; }
+    public int? Frames { get; private set; }
+    public double? BenchSeconds { get; private set; }
+
+    /// <summary>--bench-cap FPS: the benchmark's frame cap (null: uncapped), to measure what a player's capped frames give.</summary>
+    public int? BenchCap { get; private set; }
+
+    /// <summary>--warmup SECONDS as given, or null.</summary>
+    public double? Warmup { get; private set; }
+
+    /// <summary>--bench-sim SECONDS: play this much game time headless with the autoplay driver and report.</summary>
+    public double? BenchSimSeconds { get; private set; }
+    public bool BenchPhysics { get; private set; }
+
+    /// <summary>--bench-start: time a returning player's start to the first frame and to the menu taking input.</summary>
+    public bool BenchStart { get; private set; }
+    public bool Autoplay { get; private set; }
+
+    /// <summary>--menu home|garage: the driver waits on the menu's home view or in its garage instead of playing.</summary>
+    public MenuStay Menu { get; private set; }
+
+    /// <summary>--hold shield|crash: the driver holds the run in that look (benchmarks of the bubble and the closing cutscene).</summary>
+    public DriverHold Hold { get; private set; }
+    public bool ShowHelp { get; private set; }
+    public (float Horizontal, float Vertical)? Bend { get; private set; }
+    public bool Demo { get; private set; }
+
+    /// <summary>--seed N: the random generator's seed (tooling: the same road in two screenshot runs).</summary>
+    public ulong? Seed { get; private set; }
+
+    /// <summary>--ads: how the house-ad network behaves.</summary>
+    public HouseAdMode Ads { get; private set; }
+
+    /// <summary>--sign-in never: the game services never answer a sign-in.</summary>
+    public bool SignInNeverAnswers { get; private set; }
+
+    /// <summary>Tooling: a press at window pixel (X, Y) held from Seconds for a few frames (--click X,Y@SECONDS).</summary>
+    public (float X, float Y, double Seconds)? Click => clicks.Count > 0 ? clicks[0] : null;
+
+    /// <summary>Every --click given, in order (the option may repeat).</summary>
+    public IReadOnlyList<(float X, float Y, double Seconds)> Clicks => clicks;
+
+    /// <summary>Seconds to wait before the screenshot: --after, or 2 by default.</summary>
+    public double ScreenshotDelay => ScreenshotAfterSeconds ?? 2.0;
+
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var parsed = new CommandLineOptions();
+        options = new CommandLineOptions();
+        error = string.Empty;
+        var given = new HashSet<CommandLineOption>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            CommandLineOption? option = Find(arg);
+            if (option is null)
+            {
+                error = $"unknown option '{arg}'";
+                return false;
+            }
+            if (!given.Add(option) && !option.Repeatable)
+            {
+                // The last one silently winning would hide a typo in a long command line.
+                error = $"{option.Name} is given twice: give it once";
+                return false;
+            }
+            string value = string.Empty;
+            if (option.TakesValue)
+            {
+                // A following option is not a value: "--screenshot --frames 3" forgot the file.
+                if (i + 1 >= args.Count || args[i + 1].Length == 0 || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                {
+                    error = $"{option.Name} needs a value";
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (option.Apply(parsed, value) is { } problem)
+            {
+                error = problem;
+                return false;
+            }
+        }
+        foreach ((Func<CommandLineOptions, bool> broken, string message) in Rules)
+        {
+            if (broken(parsed))
+            {
+                error = message;
+                return false;
+            }
+        }
+        options = parsed;
+        return true;
+    }
+
+    private static CommandLineOption? Find(string arg)
+    {
+        foreach (CommandLineOption option in Table)
+        {
+            if (option.Name == arg || option.Alias == arg) return option;
+        }
+        return null;
+    }
+
+    private static string BuildUsage()
+    {
+        int width = 0;
+        foreach (CommandLineOption option in Table) width = Math.Max(width, option.Synopsis.Length);
+        var text = new StringBuilder("usage: Laneflight [options]");
+        foreach (CommandLineOption option in Table)
+        {
+            text.Append('\n').Append("  ").Append(option.Synopsis.PadRight(width + 2)).Append(option.Description);
+        }
+        return text.ToString();
+    }
+
+    /// <summary>The complaint for a value the reader refused, or null after storing it.</summary>
+    private static string? Read(string name, string text, string? need, Action store)
+    {
+        if (need is not null) return $"{name} {need}, not '{text}'";
+        store();
+        return null;
+    }
+
+    private static CommandLineOption Switch(string name, string help, Action<CommandLineOptions> set) =>
+        new() { Name = name, Help = help, Apply = (o, _) => { set(o); return null; } };
+
+    private static CommandLineOption Text(string name, string valueName, string help, Action<CommandLineOptions, string> set) =>
+        new() { Name = name, ValueName = valueName, Help = help, Apply = (o, v) => { set(o, v); return null; } };
+
+    private static CommandLineOption Seconds(string name, string help, bool allowZero, Action<CommandLineOptions, double> set) =>
+        new()
+        {
+            Name = name, ValueName = "SECONDS", Help = help, Range = OptionValue.SecondsRange(allowZero),
+            Apply = (o, v) => Read(name, v, OptionValue.Seconds(v, allowZero, out double s), () => set(o, s)),
+        };
+
+    private static CommandLineOption Choice<T>(string name, string valueName, string help, (string, T)[] choices,
+        Action<CommandLineOptions, T> set, string? need = null) =>
+        new()
+        {
+            Name = name, ValueName = valueName, Help = help, Range = OptionValue.Words(choices),
+            Apply = (o, v) =>
+            {
+                string? wrong = OptionValue.Choice(v, choices, out T chosen);
+                return Read(name, v, wrong is null ? null : need ?? wrong, () => set(o, chosen));
+            },
+        };
+}
