@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Laneflight.Desktop.Window;
 
 namespace Laneflight.Desktop.Input;
 
@@ -13,11 +14,6 @@ namespace Laneflight.Desktop.Input;
 /// </summary>
 public sealed unsafe class MouseButtonEvents : IPressEventSource
 {
-    private const string AnchorExport = "InitWindow";
-    private const string SetCallback = "glfwSetMouseButtonCallback";
-    private const string CurrentContext = "glfwGetCurrentContext";
-    private const string CursorPosition = "glfwGetCursorPos";
-
     /// <summary>The most events kept between two frames; more are dropped (the button's level still counts).</summary>
     public const int KeptEvents = 32;
 
@@ -53,32 +49,23 @@ public sealed unsafe class MouseButtonEvents : IPressEventSource
 
     private static string? Install()
     {
-        if (!OperatingSystem.IsLinux())
+        IntPtr setCallbackAt = RaylibSymbols.Find(RaylibSymbols.SetMouseButtonCallback, out string? why);
+        IntPtr currentContextAt = RaylibSymbols.Find(RaylibSymbols.CurrentContext, out string? noContext);
+        if (setCallbackAt == IntPtr.Zero || currentContextAt == IntPtr.Zero)
         {
-            return "only on Linux";
+            return why ?? noContext;
         }
-        string? library = LoadedLibraryPath("libraylib.so");
-        if (library is null || !NativeLibrary.TryLoad(library, out IntPtr handle) || !NativeLibrary.TryGetExport(handle, AnchorExport, out IntPtr anchor))
-        {
-            return "raylib's library was not found among the loaded ones";
-        }
-        Dictionary<string, ulong> symbols = ElfSymbols.Find(library, [AnchorExport, SetCallback, CurrentContext, CursorPosition]);
-        if (!symbols.TryGetValue(AnchorExport, out ulong anchorOffset) || !symbols.TryGetValue(SetCallback, out ulong setOffset)
-            || !symbols.TryGetValue(CurrentContext, out ulong contextOffset))
-        {
-            return "raylib's library has no symbol table for its window callbacks";
-        }
-        nint loadBase = anchor - (nint)anchorOffset;
-        var getContext = (delegate* unmanaged<IntPtr>)(loadBase + (nint)contextOffset);
-        var setCallback = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)(loadBase + (nint)setOffset);
+        var getContext = (delegate* unmanaged<IntPtr>)currentContextAt;
+        var setCallback = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)setCallbackAt;
         IntPtr window = getContext();
         if (window == IntPtr.Zero)
         {
             return "no window is current";
         }
-        if (symbols.TryGetValue(CursorPosition, out ulong cursorOffset))
+        IntPtr cursor = RaylibSymbols.Find(RaylibSymbols.CursorPosition, out _);
+        if (cursor != IntPtr.Zero)
         {
-            s_cursorPosition = (delegate* unmanaged<IntPtr, double*, double*, void>)(loadBase + (nint)cursorOffset);
+            s_cursorPosition = (delegate* unmanaged<IntPtr, double*, double*, void>)cursor;
         }
         s_previous = setCallback(window, &OnMouseButton);
         return null;
@@ -119,24 +106,5 @@ public sealed unsafe class MouseButtonEvents : IPressEventSource
         double y = double.NaN;
         s_cursorPosition(window, &x, &y);
         return new Vector2((float)x, (float)y);
-    }
-
-    private static string? LoadedLibraryPath(string fileName)
-    {
-        try
-        {
-            foreach (string line in File.ReadLines("/proc/self/maps"))
-            {
-                int slash = line.IndexOf('/');
-                if (slash >= 0 && line.EndsWith(fileName, StringComparison.Ordinal))
-                {
-                    return line[slash..];
-                }
-            }
-        }
-        catch (IOException)
-        {
-        }
-        return null;
     }
 }

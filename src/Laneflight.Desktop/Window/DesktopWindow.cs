@@ -35,11 +35,15 @@ public sealed class DesktopWindow : IDisposable
     {
         // raylib's INFO chatter stays out of the game's log; warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (DisplayCheck.WhyNoDisplay() is { } why)
+        // The check's connection stays open until the window is: see DisplayConnection.
+        if (DisplayCheck.WhyNoDisplay(out DisplayConnection? held) is { } why)
         {
             throw new InvalidOperationException($"The window could not be opened: {why}.");
         }
-        Open(width, height, title, vsync, msaa: false, hidden: true);
+        using (held)
+        {
+            Open(width, height, title, vsync, msaa: false, hidden: true);
+        }
         Renderer = GlInfo.Renderer();
         bool multisampled = !GlInfo.IsSoftware(Renderer) && (msaa?.Invoke() ?? true);
         if (multisampled)
@@ -84,12 +88,20 @@ public sealed class DesktopWindow : IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady())
+        if (WindowLibrary.TryStart() is { } refused)
         {
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            throw new InvalidOperationException($"The window could not be opened: {DisplayName()} {refused}.");
+        }
+        Raylib.InitWindow(width, height, title);
+        // Before any GL call of ours: a window without a current GL context would crash the first.
+        if (!Raylib.IsWindowReady() || WindowLibrary.HasCurrentContext() == false)
+        {
+            throw new InvalidOperationException($"The window could not be opened: {DisplayName()} gave no window with OpenGL.");
         }
     }
+
+    private static string DisplayName() =>
+        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display ? $"the display '{display}'" : "the display";
 
     /// <summary>The GL renderer's name, when it could be read.</summary>
     public string? Renderer { get; }
