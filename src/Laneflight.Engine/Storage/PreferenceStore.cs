@@ -13,13 +13,13 @@ namespace Laneflight.Engine.Storage;
 /// <see cref="Flush"/> (or <see cref="Dispose"/>) at exit, so there is at most one write per frame.
 /// Every write goes to a temp file that is flushed to the disk and then renamed over the real one,
 /// so the file on disk is always one whole save, old or new, and the folder is synced after the
-/// rename so the new name survives a power cut too. Main thread only in one process; between
-/// processes a lock file beside the data lets one game own the folder and any other run read-only.
+/// rename so the new name survives a power cut too (<see cref="SafeFile"/>). Main thread only in one
+/// process; between processes a lock held on the folder lets one game own it and any other run read-only.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
-    internal const string TempSuffix = ".tmp";
-    internal const string DamagedInfix = ".damaged-";
+    internal const string TempSuffix = SafeFile.TempSuffix;
+    internal const string DamagedInfix = SafeFile.DamagedInfix;
     internal const string ResetInfix = ".reset-";
     internal const string LockSuffix = ".lock";
 
@@ -36,7 +36,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
     private readonly Utf8JsonWriter writer;
     private readonly List<string> sortScratch = new();
-    private FileStream? lockFile;
+    private FolderLock? folderLock;
 
     private bool dirty;
     private bool savingDisabled;
@@ -104,6 +104,9 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>Number of times the folder was synced after a rename.</summary>
     internal int DirectorySyncCount { get; private set; }
+
+    /// <summary>Where this session's save failures are reported, for the banner that tells the player; set by the host.</summary>
+    public SaveStatus? Status { get; set; }
 
     /// <summary>Test hook: runs after the temp file is on the disk and before it replaces the real file.</summary>
     internal Action? BeforeReplace { get; set; }
@@ -267,40 +270,22 @@ public sealed class PreferenceStore : IDisposable
             RemoveStaleTemp();
         }
 
-        byte[]? bytes;
-        PathKind kind = NativeFileSystem.GetKind(FilePath);
-        if (kind == PathKind.Missing)
+        FileReadResult read = SafeFile.Read(FilePath, PreferenceFileFormat.MaxFileBytes);
+        switch (read.Status)
         {
-            return;
+            case FileReadStatus.Missing:
+                return;
+            case FileReadStatus.Damaged:
+                // A FIFO would hang the start, a device would never end and a link is not ours: only a regular file is read.
+                MoveAside(read.Problem, Array.Empty<string>());
+                return;
+            case FileReadStatus.Unreadable:
+                // The file may well be fine; writing defaults over it would lose it.
+                DisableSaving($"{FilePath} could not be read");
+                this.log(OneLine($"Preferences: could not read {FilePath} ({read.Problem}); using defaults and saving nothing this session so the file stays as it is."));
+                return;
         }
-        if (kind == PathKind.Special)
-        {
-            // A FIFO would hang the start and a device would never end: only a regular file is ours.
-            MoveAside("it is not a regular file", Array.Empty<string>());
-            return;
-        }
-
-        try
-        {
-            bytes = ReadCapped(FilePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            // The file may well be fine; writing defaults over it would lose it.
-            DisableSaving($"{FilePath} could not be read");
-            this.log(OneLine($"Preferences: could not read {FilePath} ({e.Message}); using defaults and saving nothing this session so the file stays as it is."));
-            return;
-        }
-
-        if (bytes is null)
-        {
-            MoveAside($"it is larger than {PreferenceFileFormat.MaxFileBytes / (1024 * 1024)} MB", Array.Empty<string>());
-            return;
-        }
+        byte[] bytes = read.Bytes!;
 
         var dropped = new List<string>();
         if (PreferenceFileFormat.Read(bytes, ints, strings, dropped))
@@ -317,53 +302,22 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>The file's bytes, or null when it holds more than the cap.</summary>
-    private static byte[]? ReadCapped(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
-        var buffer = new byte[Math.Min(stream.Length, PreferenceFileFormat.MaxFileBytes) + 1];
-        int total = 0;
-        int read;
-        while ((read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-        {
-            total += read;
-            if (total == buffer.Length)
-            {
-                if (total > PreferenceFileFormat.MaxFileBytes)
-                {
-                    return null;
-                }
-                // The file grew while we read it; keep going up to the cap.
-                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, PreferenceFileFormat.MaxFileBytes + 1L));
-            }
-        }
-        return total == buffer.Length ? buffer : buffer[..total];
-    }
-
     private void TakeLock()
     {
-        try
-        {
-            // FileShare.None holds an exclusive lock on the file for as long as it is open; the
-            // system lets go of it when the process ends, however it ends.
-            lockFile = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
-        }
-        catch (IOException e) when (IsInUse(e))
+        folderLock = FolderLock.TryTake(Path.GetDirectoryName(FilePath)!, LockPath, out bool inUse, out _);
+        if (inUse)
         {
             IsReadOnly = true;
             DisableSaving("Laneflight is already running with this data folder");
-            this.log(OneLine($"Preferences: {Path.GetDirectoryName(FilePath)} is in use by another running Laneflight ({LockPath} is locked); this one runs read-only and saves nothing."));
+            this.log(OneLine($"Preferences: {Path.GetDirectoryName(FilePath)} is in use by another running Laneflight (it holds the folder's lock); this one runs read-only and saves nothing."));
         }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            // No lock to be had (a read-only folder, say); the writes will report for themselves.
-        }
+        // No lock to be had otherwise (a read-only folder, say): the writes will report for themselves.
     }
 
     private void ReleaseLock()
     {
-        lockFile?.Dispose();
-        lockFile = null;
+        folderLock?.Dispose();
+        folderLock = null;
     }
 
     private void DisableSaving(string reason)
@@ -371,11 +325,6 @@ public sealed class PreferenceStore : IDisposable
         savingDisabled = true;
         SaveProblem ??= SaveProblemPrefix + reason + ".";
     }
-
-    // The sharing violation: EWOULDBLOCK on Linux, EAGAIN on macOS, the Windows error codes elsewhere.
-    private static bool IsInUse(IOException e) =>
-        e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException
-        && (e.HResult is 11 or 35 || e.HResult == unchecked((int)0x80070020) || e.HResult == unchecked((int)0x80070021));
 
     private void TryCreateFolder()
     {
@@ -427,28 +376,12 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
-        string backup = FilePath + DamagedInfix + Stamp();
-        try
-        {
-            for (int attempt = 1; ; attempt++)
-            {
-                try
-                {
-                    // A plain rename: it moves a FIFO or a link itself, never what it leads to.
-                    File.Move(FilePath, backup, overwrite: false);
-                    break;
-                }
-                catch (IOException) when (attempt < 1000 && Exists(backup))
-                {
-                    backup = FilePath + DamagedInfix + Stamp() + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-                }
-            }
-        }
-        catch (Exception e) when (IsIoFailure(e))
+        string? backup = SafeFile.TrySetAside(FilePath, DateTimeOffset.UtcNow, out string error);
+        if (backup is null)
         {
             // Without a backup the damaged file is the only copy there is: leave it alone.
             DisableSaving($"{FilePath} is damaged and could not be set aside");
-            this.log(OneLine($"Preferences file {FilePath} is damaged ({what}) and could not be moved to {backup} ({e.Message}); {kept} and saving nothing this session."));
+            this.log(OneLine($"Preferences file {FilePath} is damaged ({what}) and could not be moved aside ({error}); {kept} and saving nothing this session."));
             return;
         }
 
@@ -475,7 +408,7 @@ public sealed class PreferenceStore : IDisposable
         return text.ToString();
     }
 
-    private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+    private static string Stamp() => SafeFile.Stamp(DateTimeOffset.UtcNow);
 
     private static string FreeName(string name)
     {
@@ -487,8 +420,7 @@ public sealed class PreferenceStore : IDisposable
         return candidate;
     }
 
-    // File.Exists says false for a dangling link; a name taken by anything counts as taken.
-    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+    private static bool Exists(string path) => SafeFile.Exists(path);
 
     private void Write()
     {
@@ -496,32 +428,13 @@ public sealed class PreferenceStore : IDisposable
         writer.Reset(this.buffer);
         PreferenceFileFormat.Write(writer, ints, strings, sortScratch);
 
-        try
+        int syncsBefore = SafeFile.FolderSyncCount;
+        if (!SafeFile.TryWrite(FilePath, this.buffer.WrittenSpan, out string error, BeforeReplace))
         {
-            using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
-            stream.Write(this.buffer.WrittenSpan);
-            stream.Flush(flushToDisk: true);
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            Failed(e);
+            Failed(error);
             return;
         }
-
-        BeforeReplace?.Invoke();
-
-        try
-        {
-            File.Move(TempPath, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            Failed(e);
-            return;
-        }
-
-        // The rename lives in the folder's entries; until they reach the disk a power cut can bring the old file back.
-        if (NativeFileSystem.TrySyncDirectory(Path.GetDirectoryName(FilePath)!))
+        if (SafeFile.FolderSyncCount != syncsBefore)
         {
             DirectorySyncCount++;
         }
@@ -532,39 +445,25 @@ public sealed class PreferenceStore : IDisposable
         {
             this.log(OneLine($"Preferences: saved {FilePath} again after {FailedWriteAttempts} failed attempt(s)."));
             failing = false;
+            Status?.Saved(FilePath);
         }
         FailedWriteAttempts = 0;
     }
 
-    private void Failed(Exception e)
+    private void Failed(string error)
     {
-        TryDeleteTemp();
         FailedWriteAttempts++;
         nextRetryAt = Environment.TickCount64 + RetryIntervalMilliseconds;
+        Status?.Failed(FilePath, error);
         if (!failing)
         {
             // One line per run of failures; the recovery gets its own line.
             failing = true;
-            this.log(OneLine($"Preferences: could not save {FilePath} ({e.Message}); keeping the changes and trying again."));
+            this.log(OneLine($"Preferences: could not save {FilePath} ({error}); keeping the changes and trying again."));
         }
     }
 
-    private void TryDeleteTemp()
-    {
-        try
-        {
-            File.Delete(TempPath);
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            // Left for the next write to replace or the next start to clean.
-        }
-    }
+    private static bool IsIoFailure(Exception e) => SafeFile.IsIoFailure(e);
 
-    private static bool IsIoFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException;
-
-    // Keys and exception texts may carry line breaks; a log line must stay one line.
-    private static string OneLine(string text) =>
-        text.Contains('\n') || text.Contains('\r') ? text.Replace("\r", "\\r").Replace("\n", "\\n") : text;
+    private static string OneLine(string text) => SafeFile.OneLine(text);
 }

@@ -14,10 +14,7 @@ public sealed class PreferenceSystem : IWorldSystem
     public static PreferenceSystem Install(GameWorld world, string dataDirectory)
     {
         var store = new PreferenceStore(DataDirectory.PreferenceFilePath(dataDirectory), DebugLog.Write);
-        var system = new PreferenceSystem(store);
-        world.AddSystem(system);
-        world.SetService(store);
-        return system;
+        return Attach(world, store);
     }
 
     /// <summary>Attaches a store that keeps everything in memory, for a session whose data folder cannot be used; says so once in the log.</summary>
@@ -25,9 +22,19 @@ public sealed class PreferenceSystem : IWorldSystem
     {
         var store = PreferenceStore.InMemory(problem, DebugLog.Write);
         DebugLog.Write("Preferences: " + problem + "; keeping this session's progress in memory only.");
+        return Attach(world, store);
+    }
+
+    /// <summary>Attaches <paramref name="store"/> to <paramref name="world"/> with the save status every file of the folder reports to.</summary>
+    public static PreferenceSystem Attach(GameWorld world, PreferenceStore store)
+    {
+        var status = new SaveStatus();
+        status.SetLasting(store.SaveProblem);
+        store.Status = status;
         var system = new PreferenceSystem(store);
         world.AddSystem(system);
         world.SetService(store);
+        world.SetService(status);
         return system;
     }
 

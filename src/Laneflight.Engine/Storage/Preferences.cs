@@ -15,7 +15,10 @@ public static class Preferences
     public static bool HasKey(string key) => Store.HasKey(key);
 
     /// <summary>Why this session's progress will not be kept ("Progress can't be saved: ..."), or null while saving works.</summary>
-    public static string? SaveProblem => GameWorld.Current.GetService<PreferenceStore>()?.SaveProblem;
+    public static string? SaveProblem => GameWorld.Current.GetService<SaveStatus>()?.Problem ?? GameWorld.Current.GetService<PreferenceStore>()?.SaveProblem;
+
+    /// <summary>This session's save status (whether saves are failing now), or null in a world without a store.</summary>
+    public static SaveStatus? Status => GameWorld.Current.GetService<SaveStatus>();
 
     /// <summary>
     /// Clears every saved value ("reset progress"), keeping the file as it stood beside it as

@@ -122,7 +122,12 @@ public sealed class DailyBest
         }
         catch (JsonException e)
         {
-            return Fail("not valid JSON: " + e.Message, out reason);
+            return Fail("not valid JSON: " + Laneflight.Engine.Storage.SavedFile.FirstSentence(e.Message), out reason);
+        }
+        catch (InvalidOperationException)
+        {
+            // Text that is not valid UTF-8, or a lone surrogate escape.
+            return Fail("a text is not valid", out reason);
         }
     }
 

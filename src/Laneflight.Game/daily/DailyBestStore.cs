@@ -1,13 +1,14 @@
-using Laneflight.Game.Core;
 using System.Globalization;
 using Laneflight.Engine.Diagnostics;
+using Laneflight.Engine.Storage;
 
 namespace Laneflight.Game.Daily;
 
 /// <summary>
 /// The daily bests on disk: one file per date in <c>daily/</c> under the data folder, the last
-/// 30 days kept. Each is written whole and atomically; one that cannot be read is moved aside
-/// as <c>NAME.damaged-STAMP</c> with one log line, and the other days are kept as they are.
+/// 30 days kept. Each is read and written whole through <see cref="SavedFile"/>; one that does not
+/// read (a ghost with one bad event is no ghost) is moved aside as <c>NAME.damaged-STAMP</c> with one
+/// log line, and the other days are kept as they are.
 /// </summary>
 public sealed class DailyBestStore
 {
@@ -16,13 +17,19 @@ public sealed class DailyBestStore
     /// <summary>Days kept, today included.</summary>
     public const int DaysKept = 30;
 
+    /// <summary>A day's ghost of a very long run stays well below this; anything larger is not ours.</summary>
+    public const long MaxBytes = 8 * 1024 * 1024;
+
     private readonly Func<DateTimeOffset> now;
+    private readonly SaveStatus? status;
 
     /// <param name="dataDirectory">The data folder; null keeps nothing (a session whose progress cannot be saved).</param>
-    public DailyBestStore(string? dataDirectory, Func<DateTimeOffset> now)
+    /// <param name="status">Where failed saves are reported, for the player's banner.</param>
+    public DailyBestStore(string? dataDirectory, Func<DateTimeOffset> now, SaveStatus? status = null)
     {
         Folder = dataDirectory is null ? null : Path.Combine(dataDirectory, FolderName);
         this.now = now;
+        this.status = status;
     }
 
     /// <summary>The folder, or null when nothing is kept on disk.</summary>
@@ -33,44 +40,39 @@ public sealed class DailyBestStore
     /// <summary>The best of <paramref name="date"/>, or null when there is none or it could not be read.</summary>
     public DailyBest? Load(DateOnly date)
     {
-        string? path = PathFor(date);
-        if (path is null) return null;
-        byte[]? bytes;
-        try
+        DailyBest? best = null;
+        FileOf(date)?.Load((body, dropped) =>
         {
-            bytes = AtomicFile.ReadIfExists(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Write($"The daily best of {DailyBest.DateText(date)} could not be read ({e.Message}); the day starts without a ghost.");
-            return null;
-        }
-        if (bytes is null) return null;
-        if (DailyBest.TryParse(bytes, out var best, out string reason) && best!.Date == date) return best;
-        if (reason.Length == 0) reason = "it is for another date";
-        try
-        {
-            AtomicFile.SetAside(path, SavedJson.FileStamp(now()), reason);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // SetAside has said why; the day goes on without a ghost.
-        }
-        return null;
+            if (DailyBest.TryParse(body, out best, out string reason) && best!.Date == date) return 1;
+            dropped.Add("the whole ghost (" + (reason.Length == 0 ? "it is for another date" : reason) + ")");
+            best = null;
+            return 0;
+        }, () => best = null);
+        return best;
     }
 
     /// <summary>Saves <paramref name="best"/> as its date's best, then lets days older than the last 30 go; false when it could not be written.</summary>
     public bool Save(DailyBest best)
     {
-        string? path = PathFor(best.Date);
-        if (path is null) return false;
-        if (!AtomicFile.TryWrite(path, best.ToJson(), out string? error))
+        var file = FileOf(best.Date);
+        if (file is null) return false;
+        try
         {
-            DebugLog.Write($"The daily best of {DailyBest.DateText(best.Date)} could not be saved ({error}).");
-            return false;
+            Directory.CreateDirectory(Folder!);
         }
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
+        {
+            // The save itself says what went wrong.
+        }
+        if (!file.Save(best.ToJson())) return false;
         Prune(best.Date);
         return true;
+    }
+
+    private SavedFile? FileOf(DateOnly date)
+    {
+        string? path = PathFor(date);
+        return path is null ? null : new SavedFile(path, "the daily best of " + DailyBest.DateText(date), MaxBytes, DebugLog.Write, now, status);
     }
 
     /// <summary>Removes our own day files (and their set-aside copies) older than the 30 days up to <paramref name="today"/>.</summary>
@@ -100,6 +102,6 @@ public sealed class DailyBestStore
         if (name.Length < 15 || !DateOnly.TryParseExact(name.AsSpan(0, 10), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out date))
             return false;
         var rest = name.AsSpan(10);
-        return rest.SequenceEqual(".json") || rest.StartsWith(".json" + AtomicFile.DamagedInfix);
+        return rest.SequenceEqual(".json") || rest.StartsWith(".json" + SafeFile.DamagedInfix);
     }
 }

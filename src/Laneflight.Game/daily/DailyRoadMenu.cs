@@ -17,7 +17,7 @@ public sealed class DailyRoadMenu : Behaviour
         DailyRoad.Chosen = false;
         var calendar = World.Calendar;
         var today = calendar.UtcToday;
-        var best = new DailyBestStore(DataFolder.Of(World), () => calendar.UtcNow).Load(today);
+        var best = new DailyBestStore(DataFolder.Of(World), () => calendar.UtcNow, World.GetService<Laneflight.Engine.Storage.SaveStatus>()).Load(today);
         if (bestText is not null) bestText.Text = Describe(today, best);
     }
 

@@ -55,7 +55,7 @@ public sealed class DailyRun : Behaviour
         TopGems = new RandomStream(DailyRoad.Seed(Date, DailyRoad.Stream.TopGems));
         Bends = new RandomStream(DailyRoad.Seed(Date, DailyRoad.Stream.Bends));
         var calendar = World.Calendar;
-        Store = new DailyBestStore(DataFolder.Of(World), () => calendar.UtcNow);
+        Store = new DailyBestStore(DataFolder.Of(World), () => calendar.UtcNow, World.GetService<Laneflight.Engine.Storage.SaveStatus>());
     }
 
     protected override void Start()

@@ -60,7 +60,7 @@ public static class ProgressReset
         string? error = null;
         bool done = world.GetService<IGameServicesClient>() is not LocalProfileClient client || client.ClearForReset(stamp, out error);
         string? folder = DataFolder.Of(world);
-        if (done && folder is not null) done = AtomicFile.MoveAsideForReset(Path.Combine(folder, DailyBestStore.FolderName), stamp, out error);
+        if (done && folder is not null) done = Laneflight.Engine.Storage.SafeFile.TryMoveAsideForReset(Path.Combine(folder, DailyBestStore.FolderName), stamp, out error);
         DebugLog.Write(done
             ? "settings: the local profile, leaderboard and daily bests start afresh; the old files are kept as NAME.reset-" + stamp + "."
             : "settings: the local profile, leaderboard or daily bests could not be moved aside (" + error + "); they are kept.");

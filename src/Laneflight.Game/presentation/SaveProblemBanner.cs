@@ -6,9 +6,10 @@ using Laneflight.Engine.Ui;
 namespace Laneflight.Game.Presentation;
 
 /// <summary>
-/// Tells the player once, at start, when this session's progress will not be kept (the data folder
-/// cannot be made, another game owns it, the file could not be read): a strip at the top of the
-/// screen for a few seconds, or until its button is pressed.
+/// Tells the player when progress is not being kept: at start when this whole session's will not be
+/// (the data folder cannot be made, another game owns it, the file could not be read), a strip at the
+/// top of the screen for a few seconds or until its button is pressed; and whenever saves begin to
+/// fail (a full disk, a read-only folder), for as long as they fail, gone again once a save works.
 /// </summary>
 public sealed class SaveProblemBanner : Behaviour
 {
@@ -21,34 +22,64 @@ public sealed class SaveProblemBanner : Behaviour
     public UiText? message;
     public float showSeconds = 12f;
 
-    private double hideAt;
+    private SaveStatus? status;
+    private int seenVersion = -1;
+    private string? shownProblem;
+    private double hideAt = double.PositiveInfinity;
 
     // The first scene change comes within seconds of the start; the strip must outlive it.
     protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
 
     protected override void Start()
     {
+        status = Preferences.Status;
         string? problem = Preferences.SaveProblem;
+        seenVersion = status?.Version ?? 0;
         if (problem is null)
         {
             Hide();
             return;
         }
-        if (message is not null) message.Text = Layout(problem);
-        banner?.SetActive(true);
+        Show(problem);
         // Real time: the loading panel and a paused game must not keep it up for ever.
         hideAt = Time.RealtimeSinceStartup + showSeconds;
     }
 
     protected override void Update()
     {
+        if (status is not null && status.Version != seenVersion)
+        {
+            // Polled, not pushed: a save may fail on any thread, and this costs one read a frame.
+            seenVersion = status.Version;
+            string? problem = status.Problem;
+            if (problem is null)
+            {
+                shownProblem = null;
+                Hide();
+            }
+            else if (problem != shownProblem)
+            {
+                Show(problem);
+                hideAt = double.PositiveInfinity; // up for as long as the saves fail
+            }
+        }
         if (Time.RealtimeSinceStartup >= hideAt) Hide();
     }
 
+    /// <summary>Hides the strip until the next problem.</summary>
     public void Hide()
     {
         banner?.SetActive(false);
-        Enabled = false;
+        hideAt = double.PositiveInfinity;
+        // With nothing to watch, the strip is done for the session.
+        if (status is null) Enabled = false;
+    }
+
+    private void Show(string problem)
+    {
+        shownProblem = problem;
+        if (message is not null) message.Text = Layout(problem);
+        banner?.SetActive(true);
     }
 
     internal static string Layout(string problem)

@@ -24,6 +24,8 @@ public static class DataSaver
     public static T? LoadClass<T>(string key) where T : class
     {
         var text = Preferences.GetString(key, "");
+        // A record pasted from an editor may start with a byte-order mark; the XML reader refuses one inside a text.
+        if (text.StartsWith('\uFEFF')) text = text[1..];
         if (text.Length == 0) return null;
         var serializer = new XmlSerializer(typeof(T));
         using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });

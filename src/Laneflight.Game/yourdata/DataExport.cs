@@ -1,4 +1,5 @@
 using System.Globalization;
+using Laneflight.Engine.Storage;
 using Laneflight.Game.Daily;
 using Laneflight.Game.Services.EventLog;
 
@@ -7,8 +8,10 @@ namespace Laneflight.Game.YourData;
 /// <summary>
 /// Copies our own files (and nothing else) into a new folder inside one the player names, and
 /// clears the event log. The named folder is outside input: it must be an existing folder given
-/// as a full path, not our data folder nor inside it; the copy goes into a folder made new for
-/// it, so nothing already there is ever replaced, and no shell or other program is involved.
+/// as a full path whose real place (every link on the way resolved) is neither our data folder nor
+/// inside it; the copy goes into a folder made new for it there, so nothing already there is ever
+/// replaced, and no shell or other program is involved. Only regular files are copied: a link in
+/// the data folder is skipped, never followed, so it cannot pull in what it points to.
 /// </summary>
 public static class DataExport
 {
@@ -24,13 +27,13 @@ public static class DataExport
         string target;
         try
         {
-            string folder = Path.GetFullPath(chosen);
-            if (!Directory.Exists(folder))
+            string folder = SafeFile.RealPath(chosen);
+            if (SafeFile.KindOf(folder) != PathKind.Directory)
             {
-                message = "There is no folder " + folder + ".";
+                message = "There is no folder " + Path.GetFullPath(chosen) + ".";
                 return false;
             }
-            string data = Path.GetFullPath(dataDirectory);
+            string data = SafeFile.RealPath(dataDirectory);
             if (IsSameOrInside(folder, data))
             {
                 message = "Choose a folder outside the game's own data folder.";
@@ -38,17 +41,15 @@ public static class DataExport
             }
             string stamp = now.UtcDateTime.ToString("yyyy-MM-dd HHmmss", CultureInfo.InvariantCulture);
             target = Path.Combine(folder, "Laneflight data " + stamp);
-            for (int n = 2; Directory.Exists(target) || File.Exists(target); n++)
+            for (int n = 2; SafeFile.Exists(target); n++)
                 target = Path.Combine(folder, "Laneflight data " + stamp + " (" + n.ToString(CultureInfo.InvariantCulture) + ")");
             Directory.CreateDirectory(target);
 
             int copied = 0;
+            var skipped = new List<string>();
             foreach (var (name, _) in DataFiles.TopLevel)
             {
-                string from = Path.Combine(data, name);
-                if (!File.Exists(from)) continue;
-                File.Copy(from, Path.Combine(target, name), overwrite: false);
-                copied++;
+                if (Copy(Path.Combine(data, name), Path.Combine(target, name), skipped)) copied++;
             }
             var days = DataFiles.DailyFiles(data);
             if (days.Count > 0)
@@ -56,18 +57,26 @@ public static class DataExport
                 string daily = Directory.CreateDirectory(Path.Combine(target, DailyBestStore.FolderName)).FullName;
                 foreach (string from in days)
                 {
-                    File.Copy(from, Path.Combine(daily, Path.GetFileName(from)), overwrite: false);
-                    copied++;
+                    if (Copy(from, Path.Combine(daily, Path.GetFileName(from)), skipped)) copied++;
                 }
             }
-            message = copied.ToString(CultureInfo.InvariantCulture) + (copied == 1 ? " file" : " files") + " copied to " + target + ".";
+            message = copied.ToString(CultureInfo.InvariantCulture) + (copied == 1 ? " file" : " files") + " copied to " + target
+                + (skipped.Count == 0 ? "." : "; skipped " + string.Join(", ", skipped) + ".");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
         {
             message = "Could not copy the files: " + OneLine(e.Message);
             return false;
         }
+    }
+
+    private static bool Copy(string from, string to, List<string> skipped)
+    {
+        if (SafeFile.KindOf(from) == PathKind.Missing) return false;
+        if (SafeFile.CopyRegular(from, to, DataFiles.MaxFileBytes, out string why)) return true;
+        skipped.Add(Path.GetFileName(from) + " (" + why + ")");
+        return false;
     }
 
     /// <summary>Removes the event log (both its files); the game goes on and the next event starts a new log.</summary>
@@ -79,7 +88,9 @@ public static class DataExport
             foreach (string name in new[] { EventLogFile.FileName, EventLogFile.OldFileName })
             {
                 string path = Path.Combine(dataDirectory, name);
-                if (!File.Exists(path)) continue;
+                // A link goes as itself; what it points to is not ours to delete.
+                var kind = SafeFile.KindOf(path);
+                if (kind is PathKind.Missing or PathKind.Directory) continue;
                 File.Delete(path);
                 removed++;
             }

@@ -21,12 +21,15 @@ public static class DataFiles
         (EventLogFile.OldFileName, "the older part of the event log"),
     };
 
-    /// <summary>The day files of the daily road in their folder.</summary>
+    /// <summary>The largest any of our files may be to be copied out; the biggest kinds stay well below it.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>The day files of the daily road in their folder (none when the folder is a link: it is not ours).</summary>
     public static List<string> DailyFiles(string dataDirectory)
     {
         var files = new List<string>();
         string folder = Path.Combine(dataDirectory, DailyBestStore.FolderName);
-        if (!Directory.Exists(folder)) return files;
+        if (SafeFile.KindOf(folder) != PathKind.Directory) return files;
         try
         {
             foreach (string file in Directory.EnumerateFiles(folder))

@@ -1,92 +1,74 @@
 using System.Globalization;
-using System.Text.Json;
+using Laneflight.Engine.Storage;
 using Laneflight.Game.Services.Profile;
 
 namespace Laneflight.Game.YourData;
 
 /// <summary>
-/// What the local game-services files hold, read as the profile and the leaderboard write them
-/// (<c>profile.json</c>, <c>leaderboard.json</c>), in a few lines of plain words. Reading never
-/// changes a file: one that does not read is reported as such and left where it is.
+/// What the local game-services files hold, read as the profile and the leaderboard read them
+/// (<c>profile.json</c>, <c>leaderboard.json</c>), in a few lines of plain words. Names are the cleaned
+/// display names, so a hand-made file cannot draw a newline or a thousand letters across the page.
+/// Reading never changes a file: one that does not read is reported as such and left where it is.
 /// </summary>
 public static class ProfileSummary
 {
     public static List<string> Read(string dataDirectory)
     {
         var lines = new List<string>();
-        ReadProfile(Path.Combine(dataDirectory, ProfileFile.FileName), lines);
-        ReadLeaderboard(Path.Combine(dataDirectory, LeaderboardFile.FileName), lines);
+        ReadProfile(dataDirectory, lines);
+        ReadLeaderboard(dataDirectory, lines);
         return lines;
     }
 
-    private static void ReadProfile(string path, List<string> lines)
+    private static void ReadProfile(string dataDirectory, List<string> lines)
     {
-        if (!File.Exists(path))
+        if (SafeFile.KindOf(Path.Combine(dataDirectory, ProfileFile.FileName)) == PathKind.Missing)
         {
             lines.Add("No game-services profile yet: nobody has signed in on this computer.");
             return;
         }
-        try
+        var profile = ProfileFile.Peek(dataDirectory, out string problem);
+        if (profile is null)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 16 });
-            var root = doc.RootElement;
-            bool signedIn = root.TryGetProperty("signedIn", out var s) && s.ValueKind == JsonValueKind.True;
-            string? player = root.TryGetProperty("player", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString() : null;
-            lines.Add(player is null ? "No one is signed in." : signedIn ? $"Signed in as {player}; the game signs in on its own at start." : $"Signed out; last signed in as {player}.");
-            if (!root.TryGetProperty("players", out var players) || players.ValueKind != JsonValueKind.Array) return;
-            foreach (var one in players.EnumerateArray())
-            {
-                string name = one.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "?" : "?";
-                var names = new List<string>();
-                if (one.TryGetProperty("achievements", out var list) && list.ValueKind == JsonValueKind.Array)
-                {
-                    foreach (var a in list.EnumerateArray())
-                        if (a.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String) names.Add(Title(id.GetString()!));
-                }
-
-                string since = one.TryGetProperty("since", out var t) && t.ValueKind == JsonValueKind.String ? " since " + Day(t.GetString()!) : "";
-                lines.Add(names.Count == 0
-                    ? $"{name}{since}: no achievements yet."
-                    : $"{name}{since}: {string.Join(", ", names)}.");
-            }
+            lines.Add($"{ProfileFile.FileName} could not be read ({problem}).");
+            return;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        string? player = profile.Player;
+        lines.Add(player is null ? "No one is signed in." : profile.SignedIn ? $"Signed in as {player}; the game signs in on its own at start." : $"Signed out; last signed in as {player}.");
+        foreach (var one in profile.Players)
         {
-            lines.Add($"{ProfileFile.FileName} could not be read ({e.GetType().Name}).");
+            var names = new List<string>();
+            foreach (var a in one.Achievements) names.Add(Title(a.Id));
+            string since = " since " + one.Since.UtcDateTime.ToString("d MMM yyyy", CultureInfo.InvariantCulture);
+            lines.Add(names.Count == 0
+                ? $"{one.Name}{since}: no achievements yet."
+                : $"{one.Name}{since}: {string.Join(", ", names)}.");
         }
+        if (problem.Length > 0) lines.Add($"Some of {ProfileFile.FileName} does not read and is not shown.");
     }
 
-    private static void ReadLeaderboard(string path, List<string> lines)
+    private static void ReadLeaderboard(string dataDirectory, List<string> lines)
     {
-        if (!File.Exists(path)) return;
-        try
+        if (SafeFile.KindOf(Path.Combine(dataDirectory, LeaderboardFile.FileName)) == PathKind.Missing) return;
+        var board = LeaderboardFile.Peek(dataDirectory, out string problem);
+        if (board is null)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 16 });
-            if (!doc.RootElement.TryGetProperty("leaderboards", out var boards) || boards.ValueKind != JsonValueKind.Object) return;
-            int rows = 0;
-            long best = long.MinValue;
-            string bestName = "";
-            foreach (var board in boards.EnumerateObject())
+            lines.Add($"{LeaderboardFile.FileName} could not be read ({problem}).");
+            return;
+        }
+        int rows = 0;
+        LeaderboardEntry? best = null;
+        foreach (string id in board.Boards)
+        {
+            foreach (var row in board.Entries(id))
             {
-                if (board.Value.ValueKind != JsonValueKind.Array) continue;
-                foreach (var row in board.Value.EnumerateArray())
-                {
-                    rows++;
-                    if (row.TryGetProperty("score", out var sc) && sc.TryGetInt64(out long score) && score > best)
-                    {
-                        best = score;
-                        bestName = row.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : "";
-                    }
-                }
+                rows++;
+                if (best is null || row.Score > best.Score) best = row;
             }
-            lines.Add(rows == 0
-                ? "The leaderboard is empty."
-                : $"Leaderboard: {rows} {(rows == 1 ? "row" : "rows")}, the best {best.ToString("n0", CultureInfo.InvariantCulture)} by {bestName}.");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            lines.Add($"{LeaderboardFile.FileName} could not be read ({e.GetType().Name}).");
-        }
+        lines.Add(best is null
+            ? "The leaderboard is empty."
+            : $"Leaderboard: {rows} {(rows == 1 ? "row" : "rows")}, the best {best.Score.ToString("n0", CultureInfo.InvariantCulture)} by {best.Name}.");
     }
 
     private static string Title(string id)
@@ -95,9 +77,4 @@ public static class ProfileSummary
             if (a.Id == id) return a.Title;
         return id;
     }
-
-    private static string Day(string time) =>
-        DateTimeOffset.TryParse(time, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var t)
-            ? t.UtcDateTime.ToString("d MMM yyyy", CultureInfo.InvariantCulture)
-            : time;
 }

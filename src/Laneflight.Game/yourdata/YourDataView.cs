@@ -39,12 +39,18 @@ public sealed class YourDataView : Behaviour
 
     private readonly StringBuilder typed = new();
     private double backspaceNextAt;
-    private List<RecordedEvent> events = new();
+    private readonly List<RecordedEvent> shown = new();
+    private EventLogReader? log;
     private int first;
-    private int skipped;
+    private long exportFrame = -1;
 
-    /// <summary>The events as last read, newest first.</summary>
-    public IReadOnlyList<RecordedEvent> Events => events;
+    /// <summary>The events of the page shown, newest first.</summary>
+    public IReadOnlyList<RecordedEvent> Events => shown;
+
+    /// <summary>How many events the log holds.</summary>
+    public int EventCount => log?.Count ?? 0;
+
+    private int Skipped => log?.Skipped ?? 0;
 
     /// <summary>The folder path as typed in the export dialog.</summary>
     public string TypedFolder => typed.ToString();
@@ -79,14 +85,13 @@ public sealed class YourDataView : Behaviour
         string? folder = Folder;
         if (folder is null)
         {
-            events = new List<RecordedEvent>();
-            skipped = 0;
+            log = null;
             if (profileText is not null) profileText.Text = "This session keeps nothing on disk.";
             if (filesText is not null) filesText.Text = "There is no data folder in this session.";
         }
         else
         {
-            events = EventLogReader.ReadNewestFirst(folder, out skipped);
+            log = EventLogReader.Open(folder);
             if (profileText is not null)
             {
                 var lines = ProfileSummary.Read(folder);
@@ -100,13 +105,13 @@ public sealed class YourDataView : Behaviour
             }
             if (filesText is not null) filesText.Text = DescribeFiles(folder);
         }
-        first = Math.Clamp(first, 0, Math.Max(0, events.Count - 1) / RowsPerPage * RowsPerPage);
+        first = Math.Clamp(first, 0, Math.Max(0, EventCount - 1) / RowsPerPage * RowsPerPage);
         ShowPage();
     }
 
     public void Older()
     {
-        if (first + RowsPerPage >= events.Count) return;
+        if (first + RowsPerPage >= EventCount) return;
         first += RowsPerPage;
         ShowPage();
     }
@@ -120,39 +125,43 @@ public sealed class YourDataView : Behaviour
 
     private void ShowPage()
     {
+        // Only the page's own lines are read: the log may be far larger than what is shown.
+        if (log is null) shown.Clear();
+        else log.ReadNewestFirst(first, RowsPerPage, shown);
+        int count = EventCount;
+        int skipped = Skipped;
         if (eventsHeading is not null)
         {
-            eventsHeading.Text = "ANALYTICS EVENTS · " + events.Count.ToString("n0", CultureInfo.InvariantCulture) + ", NEWEST FIRST"
+            eventsHeading.Text = "ANALYTICS EVENTS · " + count.ToString("n0", CultureInfo.InvariantCulture) + ", NEWEST FIRST"
                 + (skipped > 0 ? " · " + skipped.ToString(CultureInfo.InvariantCulture) + " UNREADABLE LINES SKIPPED" : "");
         }
         for (int i = 0; i < RowsPerPage; i++)
         {
-            int index = first + i;
             var row = rows[i];
-            if (events.Count == 0 && i == 0)
+            if (count == 0 && i == 0)
             {
                 row?.SetActive(true);
                 if (rowTitles[i] is { } t) t.Text = "No events in the log.";
                 if (rowDetails[i] is { } d) d.Text = "The analytics log is empty, or not written yet.";
                 continue;
             }
-            bool shown = index < events.Count;
-            row?.SetActive(shown);
-            if (!shown) continue;
-            var e = events[index];
+            bool visible = i < shown.Count;
+            row?.SetActive(visible);
+            if (!visible) continue;
+            var e = shown[i];
             if (rowTitles[i] is { } title) title.Text = EventWords.Describe(e);
             if (rowDetails[i] is { } detail) detail.Text = Shorten(EventWords.When(e.Time) + "  ·  " + EventWords.Raw(e), detailLength);
         }
         if (pageText is not null)
         {
-            pageText.Text = events.Count == 0
+            pageText.Text = count == 0
                 ? ""
-                : (first + 1).ToString(CultureInfo.InvariantCulture) + "-" + Math.Min(events.Count, first + RowsPerPage).ToString(CultureInfo.InvariantCulture)
-                  + " of " + events.Count.ToString("n0", CultureInfo.InvariantCulture);
+                : (first + 1).ToString(CultureInfo.InvariantCulture) + "-" + Math.Min(count, first + RowsPerPage).ToString(CultureInfo.InvariantCulture)
+                  + " of " + count.ToString("n0", CultureInfo.InvariantCulture);
         }
         if (newerButton is not null) newerButton.Interactable = first > 0;
-        if (olderButton is not null) olderButton.Interactable = first + RowsPerPage < events.Count;
-        if (clearButton is not null) clearButton.Interactable = events.Count > 0 || skipped > 0;
+        if (olderButton is not null) olderButton.Interactable = first + RowsPerPage < count;
+        if (clearButton is not null) clearButton.Interactable = count > 0 || skipped > 0;
     }
 
     private static string DescribeFiles(string folder)
@@ -162,7 +171,7 @@ public sealed class YourDataView : Behaviour
         foreach (var (name, holds) in DataFiles.TopLevel)
         {
             string path = Path.Combine(folder, name);
-            if (!File.Exists(path)) continue;
+            if (Laneflight.Engine.Storage.SafeFile.KindOf(path) != Laneflight.Engine.Storage.PathKind.RegularFile) continue;
             long size;
             try
             {
@@ -215,6 +224,10 @@ public sealed class YourDataView : Behaviour
     {
         string? folder = Folder;
         if (folder is null) return;
+        // One Enter reaches both the dialog's key handling and its focused button: one press, one export.
+        long frame = World.Clock.FrameCount;
+        if (frame == exportFrame) return;
+        exportFrame = frame;
         bool done = DataExport.TryExport(folder, typed.ToString(), World.Calendar.UtcNow, out string message);
         if (statusText is not null) statusText.Text = TextWrap.Wrap(message, 60);
         if (done) exportDialog?.SetActive(false);

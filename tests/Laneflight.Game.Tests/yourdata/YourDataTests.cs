@@ -34,7 +34,7 @@ public class YourDataTests : IDisposable
         File.AppendAllText(log.Path, "{\"time\":\"2026-12-23T15:09:00Z\",\"event\":\"Cut");
         Assert.True(File.Exists(log.OldPath));
 
-        var events = EventLogReader.ReadNewestFirst(folder, out int skipped);
+        var events = EventLogReader.ReadAllNewestFirst(folder, out int skipped);
         Assert.Equal(1, skipped);
         Assert.Equal(new[] { At.AddMinutes(2), At.AddMinutes(1), At }, events.Select(e => e.Time));
         Assert.Equal("Mission 4 completed (buy a vehicle), skipped with gems", EventWords.Describe(events[0]));
@@ -118,7 +118,7 @@ public class YourDataTests : IDisposable
         game.Click("YourDataLink");
         Assert.True(game.IsShown("YourDataPage"));
         var view = game.Find("YourDataPage")!.Transform.Parent!.GameObject.GetComponent<YourDataView>()!;
-        Assert.Equal(EventLogReader.ReadNewestFirst(data, out _).Count, view.Events.Count);
+        Assert.Equal(EventLogReader.Open(data).Count, view.EventCount);
         Assert.Equal("Mission 2 completed (reach a score), by playing", view.rowTitles[0]!.Text);
         Assert.StartsWith("23 Dec 2026, 15:02 UTC  ·  MisionCompleted", view.rowDetails[0]!.Text);
         Assert.Contains("events.jsonl", view.filesText!.Text);

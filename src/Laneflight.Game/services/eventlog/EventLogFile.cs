@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using Laneflight.Engine.Storage;
 
 namespace Laneflight.Game.Services.EventLog;
 
@@ -18,7 +19,11 @@ namespace Laneflight.Game.Services.EventLog;
 /// Before a line would take the file past <see cref="MaxBytes"/>, the file is renamed to
 /// <c>events.1.jsonl</c> (replacing an older one) and a new <c>events.jsonl</c> begins, so the log
 /// never holds more than two files' worth. A line cut short by a crash is ended before the next one
-/// is written; readers should skip any line that does not parse.
+/// is written; readers should skip any line that does not parse (the file is never rewritten, so a
+/// skipped line stays in it as it was). Appends go through <see cref="SafeFile"/>: never through a
+/// link. A name that holds something other than a regular file (a link, a FIFO, a folder), or a file
+/// far larger than the log ever grows, is moved aside as <c>NAME.damaged-STAMP</c> with one log line
+/// and a new log begins.
 /// </summary>
 public sealed class EventLogFile
 {
@@ -28,15 +33,21 @@ public sealed class EventLogFile
     /// <summary>The size at which the log moves to the old file.</summary>
     public const long MaxBytes = 1024 * 1024;
 
+    /// <summary>A file beyond this many times <see cref="MaxBytes"/> was not written by the log: it is set aside, not rotated.</summary>
+    public const int DamagedFactor = 8;
+
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = false, SkipValidation = false };
 
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter writer;
     private readonly Action<string> log;
+    private readonly Func<DateTimeOffset> now;
     private bool failing;
 
-    public EventLogFile(string dataDirectory, Action<string> log, long maxBytes = MaxBytes)
+    public EventLogFile(string dataDirectory, Action<string> log, long maxBytes = MaxBytes, Func<DateTimeOffset>? now = null)
     {
+        // Only the backup names read the clock; tests that do not care get the epoch.
+        this.now = now ?? (() => DateTimeOffset.UnixEpoch);
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         Path = System.IO.Path.Combine(dataDirectory, FileName);
         OldPath = System.IO.Path.Combine(dataDirectory, OldFileName);
@@ -50,25 +61,48 @@ public sealed class EventLogFile
     public long Limit { get; }
 
     /// <summary>
-    /// Makes sure the log can be written: the folder exists, the file opens for appending, an
-    /// oversized file moves aside and a cut-short last line is ended. Throws what the file system throws.
+    /// Makes sure the log can be written: the folder exists, what is not ours is set aside, the file
+    /// opens for appending, an oversized file moves on and a cut-short last line is ended. Throws
+    /// <see cref="IOException"/> with the reason when the log cannot be written.
     /// </summary>
     public void Prepare()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        using var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-        if (stream.Length > 0)
+        SetAsideIfNotOurs(OldPath);
+        SetAsideIfNotOurs(Path);
+        long length = 0;
+        int last = '\n';
+        using (var stream = SafeFile.OpenRead(Path, out string problem))
         {
-            stream.Seek(-1, SeekOrigin.End);
-            if (stream.ReadByte() != '\n')
+            if (stream is null && problem.Length > 0) throw new IOException(problem);
+            if (stream is not null && stream.Length > 0)
             {
-                stream.Seek(0, SeekOrigin.End);
-                stream.WriteByte((byte)'\n');
+                length = stream.Length;
+                stream.Seek(-1, SeekOrigin.End);
+                last = stream.ReadByte();
             }
         }
-        bool oversized = stream.Length >= Limit;
-        stream.Dispose();
-        if (oversized) Rotate();
+        // Opening for an append also makes the file and proves it can be written.
+        if (!SafeFile.TryAppend(Path, last != '\n' ? "\n"u8 : ReadOnlySpan<byte>.Empty, out string error)) throw new IOException(error);
+        if (length >= Limit && !SafeFile.TryReplace(Path, OldPath, out error)) throw new IOException(error);
+    }
+
+    private void SetAsideIfNotOurs(string path)
+    {
+        PathKind kind = SafeFile.KindOf(path);
+        string? why = kind switch
+        {
+            PathKind.Link => "it is a link, not a regular file",
+            PathKind.Special => "it is not a regular file (a FIFO or a device)",
+            PathKind.Directory => "it is a folder, not a file",
+            PathKind.RegularFile when new FileInfo(path).Length > Limit * DamagedFactor => "it is larger than the log ever grows",
+            _ => null,
+        };
+        if (why is null) return;
+        string name = System.IO.Path.GetFileName(path);
+        string? backup = SafeFile.TrySetAside(path, now(), out string error);
+        if (backup is null) throw new IOException($"{name} {why} and could not be moved aside ({error})");
+        log(SafeFile.OneLine($"{name} is damaged ({why}); kept it as {System.IO.Path.GetFileName(backup)} and starting a new log."));
     }
 
     /// <summary>Appends one event; a failure is logged once per run of failures and the event is lost.</summary>
@@ -88,26 +122,23 @@ public sealed class EventLogFile
         writer.WriteEndObject();
         writer.WriteEndObject();
         writer.Flush();
+        buffer.Write("\n"u8);
         try
         {
-            long size = File.Exists(Path) ? new FileInfo(Path).Length : 0;
-            if (size > 0 && size + buffer.WrittenCount + 1 > Limit) Rotate();
-            using (var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read))
-            {
-                stream.Write(buffer.WrittenSpan);
-                stream.WriteByte((byte)'\n');
-            }
+            long size = SafeFile.KindOf(Path) == PathKind.RegularFile ? new FileInfo(Path).Length : 0;
+            string error = "";
+            bool written = (size == 0 || size + buffer.WrittenCount <= Limit || SafeFile.TryReplace(Path, OldPath, out error))
+                && SafeFile.TryAppend(Path, buffer.WrittenSpan, out error);
+            if (!written) throw new IOException(error);
             if (failing) log($"The event log can be written again ({Path}).");
             failing = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
         {
-            if (!failing) log($"An event could not be written to {Path}: {e.Message}; events are lost until it can be.");
+            if (!failing) log(SafeFile.OneLine($"An event could not be written to {Path}: {e.Message}; events are lost until it can be."));
             failing = true;
             return false;
         }
     }
-
-    private void Rotate() => File.Move(Path, OldPath, overwrite: true);
 }

@@ -15,7 +15,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
 
     public LocalAnalyticsClient(string dataDirectory, Func<DateTimeOffset> now, long maxBytes = EventLogFile.MaxBytes)
     {
-        file = new EventLogFile(dataDirectory, DebugLog.Write, maxBytes);
+        file = new EventLogFile(dataDirectory, DebugLog.Write, maxBytes, now);
         this.now = now;
     }
 
@@ -44,7 +44,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
             file.Prepare();
             return AnalyticsDependencyStatus.Available;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (Laneflight.Engine.Storage.SafeFile.IsIoFailure(e))
         {
             DebugLog.Write($"Analytics is off for this run: the event log {file.Path} cannot be written ({e.Message}).");
             return AnalyticsDependencyStatus.UnavailableStorage;

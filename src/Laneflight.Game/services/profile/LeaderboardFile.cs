@@ -1,7 +1,9 @@
-using Laneflight.Game.Core;
 using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 using Laneflight.Engine.Diagnostics;
+using Laneflight.Engine.Storage;
+using Laneflight.Game.Core;
 
 namespace Laneflight.Game.Services.Profile;
 
@@ -21,23 +23,32 @@ namespace Laneflight.Game.Services.Profile;
 /// earlier one first). A submission becomes a row when it beats every row of the same name: the
 /// board keeps each player's personal bests as they were reached, and the game, which submits the
 /// stored best score after every run, adds a row only when that best has grown. Dates are UTC to
-/// the second. Saved and set aside like <see cref="ProfileFile"/>.
+/// the second. Read and saved through <see cref="SavedFile"/>: a row that does not read (a name that is
+/// not valid text, a score that is not a whole number) costs only that row, and the file as it stood is
+/// kept as <c>leaderboard.json.damaged-STAMP</c> with one log line.
 /// </summary>
 public sealed class LeaderboardFile
 {
     public const string FileName = "leaderboard.json";
     public const int MaxEntries = 10;
 
+    /// <summary>A few boards of ten rows; anything larger is not ours.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     private readonly Dictionary<string, List<LeaderboardEntry>> boards = new(StringComparer.Ordinal);
     private readonly Func<DateTimeOffset> now;
-    private readonly SavedJsonFile file;
+    private readonly SavedFile file;
 
     /// <param name="dataDirectory">The data folder; null keeps everything in memory (a session whose progress cannot be saved).</param>
-    public LeaderboardFile(string? dataDirectory, Func<DateTimeOffset> now)
+    /// <param name="status">Where failed saves are reported, for the player's banner.</param>
+    public LeaderboardFile(string? dataDirectory, Func<DateTimeOffset> now, SaveStatus? status = null)
     {
-        file = new SavedJsonFile(dataDirectory, FileName, "the leaderboard", now);
+        file = new SavedFile(dataDirectory is null ? null : System.IO.Path.Combine(dataDirectory, FileName), "the leaderboard", MaxBytes, DebugLog.Write, now, status);
         this.now = now;
     }
+
+    /// <summary>The ids of the boards that hold rows.</summary>
+    public IEnumerable<string> Boards => boards.Keys;
 
     /// <summary>The file, or null when nothing is kept on disk.</summary>
     public string? Path => file.Path;
@@ -67,44 +78,110 @@ public sealed class LeaderboardFile
     public void Load()
     {
         boards.Clear();
-        file.Load(Read, () =>
-        {
-            boards.Clear();
-        }, "the leaderboard starts empty for this run and the file is not saved over.");
+        if (file.Load(Read, boards.Clear)) Save();
     }
 
-    private void Read(JsonElement root)
+    /// <summary>The leaderboard in <paramref name="dataDirectory"/> as it stands, read without changing the file or logging; null when there is none to read.</summary>
+    public static LeaderboardFile? Peek(string dataDirectory, out string problem)
     {
-        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file is not a JSON object");
-        if (!root.TryGetProperty("leaderboards", out var all) || all.ValueKind != JsonValueKind.Object) return;
-        int skipped = 0;
-        foreach (var board in all.EnumerateObject())
+        var board = new LeaderboardFile(null, () => DateTimeOffset.UnixEpoch);
+        var read = SafeFile.Read(System.IO.Path.Combine(dataDirectory, FileName), MaxBytes);
+        problem = read.Problem;
+        if (read.Status != FileReadStatus.Read) return null;
+        var dropped = new List<string>();
+        board.Read(read.Body, dropped);
+        if (dropped.Count > 0) problem = SavedFile.Summary(dropped);
+        return board;
+    }
+
+    private int Read(ReadOnlySpan<byte> body, List<string> dropped)
+    {
+        var reader = new Utf8JsonReader(body, SavedJson.ReaderOptions);
+        int kept = 0;
+        try
         {
-            if (board.Value.ValueKind != JsonValueKind.Array)
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
-                skipped++;
-                continue;
+                dropped.Add("everything (the top level is " + SavedJson.Describe(reader.TokenType) + ", not an object)");
+                return 0;
             }
-            var rows = new List<LeaderboardEntry>();
-            foreach (var row in board.Value.EnumerateArray())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string name = row.ValueKind == JsonValueKind.Object ? DisplayName.Clean(SavedJson.Text(row, "name")) : "";
-                if (name.Length == 0 || !row.TryGetProperty("score", out var s) || !s.TryGetInt64(out long score) || score < 0
-                    || !SavedJson.TryTime(row, "date", out var date))
+                string member = SavedJson.NameForLog(ref reader);
+                bool isVersion = reader.ValueTextEquals("version");
+                bool isBoards = reader.ValueTextEquals("leaderboards");
+                reader.Read();
+                if (isVersion && reader.TokenType == JsonTokenType.Number)
                 {
-                    skipped++;
                     continue;
                 }
-                Insert(rows, new LeaderboardEntry(name, score, date));
+                if (isBoards && reader.TokenType == JsonTokenType.StartObject)
+                {
+                    kept += ReadBoards(ref reader, dropped);
+                    continue;
+                }
+                dropped.Add(member + (isVersion || isBoards ? " (" + SavedJson.Describe(reader.TokenType) + ", not " + (isVersion ? "a number)" : "an object)") : " (unknown member)"));
+                reader.Skip();
             }
-            boards[board.Name] = rows;
         }
-        if (skipped > 0) DebugLog.Write($"{FileName}: skipped {skipped} entr{(skipped == 1 ? "y" : "ies")} that could not be read.");
+        catch (JsonException e)
+        {
+            // Every row before the break is kept.
+            dropped.Add(SavedJson.RestOfFile(reader.BytesConsumed, e));
+        }
+        return kept;
+    }
+
+    private int ReadBoards(ref Utf8JsonReader reader, List<string> dropped)
+    {
+        int kept = 0;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            bool idOk = SavedJson.TryText(ref reader, out string? id) && id!.Length > 0;
+            string name = SavedJson.NameForLog(ref reader);
+            reader.Read();
+            if (!idOk || reader.TokenType != JsonTokenType.StartArray)
+            {
+                dropped.Add(name + (idOk ? " (" + SavedJson.Describe(reader.TokenType) + ", not a list of rows)" : " (the board's id is not valid text)"));
+                reader.Skip();
+                continue;
+            }
+            if (!boards.TryGetValue(id!, out var rows)) boards[id!] = rows = new List<LeaderboardEntry>();
+            int index = 0;
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                using var entry = JsonDocument.ParseValue(ref reader);
+                var row = entry.RootElement;
+                string where = name + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
+                index++;
+                string cleaned = SavedJson.TryText(row, "name", out string? raw) ? DisplayName.Clean(raw) : "";
+                if (row.ValueKind != JsonValueKind.Object || cleaned.Length == 0)
+                {
+                    dropped.Add(where + " (no name that is valid text)");
+                    continue;
+                }
+                if (!row.TryGetProperty("score", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out long score) || score < 0)
+                {
+                    dropped.Add(where + " (the score is not a whole number of at least 0)");
+                    continue;
+                }
+                if (!SavedJson.TryTime(row, "date", out var date))
+                {
+                    dropped.Add(where + " (no date)");
+                    continue;
+                }
+                Insert(rows, new LeaderboardEntry(cleaned, score, date));
+                kept++;
+            }
+        }
+        return kept;
     }
 
     public bool Save()
     {
-        return file.Save(w =>
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var w = new Utf8JsonWriter(buffer, SavedJson.WriteOptions))
         {
             w.WriteStartObject();
             w.WriteNumber("version", 1);
@@ -124,6 +201,7 @@ public sealed class LeaderboardFile
             }
             w.WriteEndObject();
             w.WriteEndObject();
-        });
+        }
+        return file.Save(buffer.WrittenSpan);
     }
 }

@@ -25,8 +25,9 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
     {
         this.world = world;
         var calendar = world.Calendar;
-        Profile = new ProfileFile(dataDirectory, () => calendar.UtcNow);
-        Leaderboard = new LeaderboardFile(dataDirectory, () => calendar.UtcNow);
+        var status = world.GetService<Laneflight.Engine.Storage.SaveStatus>();
+        Profile = new ProfileFile(dataDirectory, () => calendar.UtcNow, status);
+        Leaderboard = new LeaderboardFile(dataDirectory, () => calendar.UtcNow, status);
     }
 
     /// <summary>Creates a client that keeps its files in <paramref name="dataDirectory"/> (null: in memory only) and installs it in <paramref name="world"/>.</summary>
@@ -120,7 +121,7 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
         error = null;
         foreach (string? path in new[] { Profile.Path, Leaderboard.Path })
         {
-            if (path is not null && !Core.AtomicFile.MoveAsideForReset(path, stamp, out error)) return false;
+            if (path is not null && !Laneflight.Engine.Storage.SafeFile.TryMoveAsideForReset(path, stamp, out error)) return false;
         }
         Profile.Load();
         Leaderboard.Load();
@@ -130,7 +131,13 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
     public void ReportScore(long score, string leaderboardId, Action<bool> completed)
     {
         bool ok = IsAuthenticated && score >= 0;
-        if (ok && Leaderboard.Submit(leaderboardId, Profile.Player!, score)) Leaderboard.Save();
+        if (ok && Leaderboard.Submit(leaderboardId, Profile.Player!, score))
+        {
+            // The best score goes to the disk first: a kill between the two saves then leaves the
+            // leaderboard a run behind the best score, never a row the best score does not have.
+            world.GetService<Laneflight.Engine.Storage.PreferenceStore>()?.Flush();
+            Leaderboard.Save();
+        }
         Answer(completed, ok);
     }
 
