@@ -16,8 +16,9 @@ public static class DataDirectory
         overrideDir,
         OperatingSystem.IsWindows(),
         Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+        // Unverified: a HOME that does not exist is still where the player meant, and making the folder says why it cannot be.
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify));
 
     /// <summary>
     /// Makes sure <paramref name="folder"/> exists as a folder, creating what is missing. When it

@@ -56,6 +56,13 @@ internal static class PreferenceFileFormat
             bytes = bytes[Utf8Bom.Length..];
         }
 
+        if (bytes.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            // The reader's own message for this is a long one about JSON tokens.
+            dropped.Add("everything (the file is empty)");
+            return false;
+        }
+
         var reader = new Utf8JsonReader(bytes, ReadOptions);
         try
         {
