@@ -52,9 +52,20 @@ public sealed class AllVehicles
 
     public bool IsCarUnlocked(int index) => Preferences.GetInt(CarKey(index), 0) == 1;
 
+    /// <summary>
+    /// The selected vehicle. A stored selection outside the catalogue (a hand-edited or older
+    /// file) is the free vehicle everywhere, and 0 is written back so menu and run agree.
+    /// </summary>
     public int CurrentCarNumber
     {
-        get => Preferences.GetInt("CurrentCar", 0);
+        get
+        {
+            int stored = Preferences.GetInt("CurrentCar", 0);
+            if (stored >= 0 && stored < vehicles.Length) return stored;
+            Laneflight.Engine.Diagnostics.DebugLog.Write($"saved data: CurrentCar {stored.ToString(CultureInfo.InvariantCulture)} is not in the catalogue; vehicle 0, the free one, is selected instead");
+            Preferences.SetInt("CurrentCar", 0);
+            return 0;
+        }
         set => Preferences.SetInt("CurrentCar", value < 0 || value >= vehicles.Length ? 0 : value);
     }
 

@@ -66,11 +66,15 @@ public sealed class FirebaseAnalyticsSingleton : Behaviour
         client!.LogEvent("MisionCompleted", missionParameters);
     }
 
-    /// <summary>"PlayGamesSignIn": whether the first sign-in outcome came from a silent attempt ("Auto") or the player ("User").</summary>
-    public void GooglePlaySignIn(bool autoSignIn)
+    /// <summary>
+    /// "PlayGamesSignIn": whether the first sign-in outcome came from a silent attempt ("Auto") or
+    /// the player ("User"). False when the event was dropped because the client is not ready.
+    /// </summary>
+    public bool GooglePlaySignIn(bool autoSignIn)
     {
-        if (!ClientAvailable) return;
+        if (!ClientAvailable) return false;
         signInParameters[0] = AnalyticsParameter.Of("mode ", autoSignIn ? "Auto" : "User");
         client!.LogEvent("PlayGamesSignIn", signInParameters);
+        return true;
     }
 }

@@ -107,11 +107,9 @@ public sealed class PlayGamesManager : Behaviour
             if (info is not null) info.Paragraph = Paragraph(status);
         }
         if (!isSilent) info?.Open();
-        if (Preferences.GetInt(SignInEventKey, 0) != 1)
-        {
-            FirebaseAnalyticsSingleton.Instance?.GooglePlaySignIn(isSilent);
+        // The flag marks the event as logged: one dropped while analytics is not yet ready is tried at the next outcome.
+        if (Preferences.GetInt(SignInEventKey, 0) != 1 && FirebaseAnalyticsSingleton.Instance?.GooglePlaySignIn(isSilent) == true)
             Preferences.SetInt(SignInEventKey, 1);
-        }
     }
 
     /// <summary>What the information panel says for a sign-in that did not succeed.</summary>

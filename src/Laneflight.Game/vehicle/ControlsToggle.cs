@@ -31,7 +31,12 @@ public sealed class ControlsToggle : Behaviour
     }
 
     /// <summary>Shows the scheme in use again (it may have been changed elsewhere, in the settings).</summary>
-    public void Refresh() => Show(GameManager.CurrentControl == Control.Button ? Control.Button : Control.Swipe);
+    public void Refresh()
+    {
+        // An unknown stored scheme keeps the caption it has, as at the start.
+        var control = GameManager.CurrentControl;
+        if (control == Control.Button || control == Control.Swipe) Show(control);
+    }
 
     private void Show(Control control)
     {

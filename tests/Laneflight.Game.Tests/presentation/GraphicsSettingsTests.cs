@@ -98,6 +98,21 @@ public class GraphicsSettingsTests
         Assert.Equal("low", host.World.Rendering().Quality.Name);
     }
 
+    [Theory]
+    // saved "graphics" -> quality applied, record saved: with no saved tier the record follows the quality
+    [InlineData(1, "low", LowJson)]
+    [InlineData(2, "medium", MidJson)]
+    [InlineData(3, "high", HighJson)]
+    public void With_no_saved_tier_the_missing_record_is_that_of_the_quality_applied(int graphics, string quality, string record)
+    {
+        using var host = Machine(1, 1);
+        Preferences.SetInt("graphics", graphics);
+        var settings = Fixture();
+        settings.Init();
+        Assert.Equal(quality, host.World.Rendering().Quality.Name);
+        Assert.Equal(record, Preferences.GetString("CurrentDevice"));
+    }
+
     [Fact]
     public void An_unknown_saved_quality_detects_again()
     {

@@ -90,6 +90,36 @@ public class GarageTests
         Assert.Equal(1, g.Menu.roadCar!.ShownVehicle); // the menu's road car is the selected vehicle
     }
 
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-1)]
+    public void A_stored_vehicle_outside_the_catalogue_is_the_free_one_everywhere_and_is_written_back(int stored)
+    {
+        var lines = new List<string>();
+        void Sink(string line)
+        {
+            lock (lines) lines.Add(line);
+        }
+        Engine.Diagnostics.DebugLog.AddSink(Sink);
+        try
+        {
+            using var g = new MenuGame(setUp: () => Preferences.SetInt("CurrentCar", stored));
+            Assert.True(g.Game.IsShown("PlayButton"));
+            Assert.False(g.Game.IsShown("SelectCarButton"));
+            Assert.Equal(0, g.Menu.CurrentCar);
+            Assert.Equal(0, Preferences.GetInt("CurrentCar", -5));
+            Assert.Equal(0, AllVehicles.Instance!.CurrentCarNumber);
+            g.Game.Click("GarageButton");
+            Assert.Equal("SELECTED", g.Menu.CarStateText!.Text);
+        }
+        finally
+        {
+            Engine.Diagnostics.DebugLog.RemoveSink(Sink);
+        }
+        string n = stored.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        lock (lines) Assert.Single(lines, l => l.Contains("CurrentCar", StringComparison.Ordinal) && l.Contains(n, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Leaving_the_garage_on_a_locked_vehicle_shows_the_selected_one_again()
     {

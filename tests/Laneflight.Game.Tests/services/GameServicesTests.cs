@@ -13,7 +13,7 @@ public class GameServicesTests
     /// <summary>A first start with scripted game services and analytics, the analytics check answered before the sign-in.</summary>
     private sealed class ServicesRun : IDisposable
     {
-        public ServicesRun(SignInStatus silent, bool returning = false)
+        public ServicesRun(SignInStatus silent, bool returning = false, bool analyticsFirst = true)
         {
             Game = new GameHost(beforeStart: world =>
             {
@@ -25,11 +25,12 @@ public class GameServicesTests
                 Preferences.SetInt("privacyAccepted", 1);
             });
             Game.Until(() => Analytics.CheckPending, what: "the analytics check");
-            Analytics.Answer(AnalyticsDependencyStatus.Available);
+            if (analyticsFirst) Analytics.Answer(AnalyticsDependencyStatus.Available);
             EventsManager.OnPlayGamesSignin += isSilent => Events.Add(("in", isSilent));
             EventsManager.OnPlayGamesSignOut += isSilent => Events.Add(("out", isSilent));
             Services.ReleaseHeld(silent);
             Game.Until(() => !PlayGamesManager.Instance!.IsAuthenticating, what: "the first sign-in answer");
+            if (!analyticsFirst) Analytics.Answer(AnalyticsDependencyStatus.Available);
         }
 
         public GameHost Game { get; }
@@ -69,6 +70,20 @@ public class GameServicesTests
         r.Game.Step(2);
         Assert.Equal(("out", true), r.Events[^1]);
         Assert.Equal(new[] { "Auto", "Auto" }, r.SignInEvents);
+        Assert.Equal(1, Preferences.GetInt("playGamesEvent"));
+    }
+
+    [Fact]
+    public void A_first_sign_in_outcome_before_analytics_is_ready_is_reported_at_the_next_outcome()
+    {
+        using var r = new ServicesRun(SignInStatus.SignInScreenRequired, analyticsFirst: false);
+        Assert.Empty(r.SignInEvents);
+        Assert.NotEqual(1, Preferences.GetInt("playGamesEvent"));
+
+        r.Services.InteractiveStatus = SignInStatus.Success;
+        PlayGamesManager.Instance!.Authenticate();
+        r.Game.Step(2);
+        Assert.Equal(new[] { "User" }, r.SignInEvents);
         Assert.Equal(1, Preferences.GetInt("playGamesEvent"));
     }
 

@@ -167,6 +167,22 @@ public class ControlsTests
         Assert.Equal(Color.White, image.Color);
     }
 
+    [Theory]
+    [InlineData(7, "Controls")]
+    [InlineData(0, ControlsToggle.SwipeCaption)]
+    [InlineData(1, ControlsToggle.ButtonCaption)]
+    public void A_refresh_shows_a_known_scheme_and_leaves_an_unknown_one_to_the_caption_it_has(int stored, string caption)
+    {
+        using var host = new Laneflight.Engine.Hosting.HeadlessHost();
+        host.World.MakeCurrent();
+        Preferences.SetInt("control", stored);
+        var go = new GameObject("ControlsToggle");
+        var label = go.AddComponent(new UiText { Text = "Controls" });
+        var toggle = go.AddComponent(new ControlsToggle { textMeshProUGUI = label });
+        toggle.Refresh();
+        Assert.Equal(caption, label.Text);
+    }
+
     [Fact]
     public void The_toggle_stores_the_scheme_and_switches_a_running_run_at_once()
     {

@@ -106,7 +106,7 @@ public sealed class S_GraphicsSettings
         if (saved != CurrentSettings.None)
         {
             Apply(saved);
-            CurrentDevice = LoadDevice();
+            CurrentDevice = LoadDevice(saved);
             DebugLog.Write($"graphics: {saved} quality as saved (tier {deviceType}).");
         }
         else
@@ -180,8 +180,10 @@ public sealed class S_GraphicsSettings
         DebugLog.Write($"graphics: {memory.GraphicsMemoryMB} MB graphics memory ({memory.GraphicsSource}), {memory.SystemMemoryMB} MB system memory: {tier} tier, {setting} quality.");
     }
 
-    // A record that no longer reads (damaged, or "null" from an older build) is replaced by the saved tier's own.
-    private DeviceDetails? LoadDevice()
+    // A record that no longer reads (damaged, or "null" from an older build) is replaced by the
+    // saved tier's own; with no saved tier either, by the record of the quality applied, so the
+    // two never disagree.
+    private DeviceDetails? LoadDevice(CurrentSettings applied)
     {
         try
         {
@@ -190,14 +192,21 @@ public sealed class S_GraphicsSettings
         }
         catch (JsonException e)
         {
-            DebugLog.Write($"graphics: the saved device record does not read ({e.Message}); the {deviceType} tier's record is saved instead.");
+            DebugLog.Write($"graphics: the saved device record does not read ({e.Message}); a record to match the saved settings is saved instead.");
         }
-        var fallback = deviceType switch
-        {
-            DeviceType.Low => lowEndDevice,
-            DeviceType.Medium => MidEndDevice,
-            _ => HighEndDevice,
-        };
+        var fallback = Preferences.HasKey("deviceType")
+            ? deviceType switch
+            {
+                DeviceType.Low => lowEndDevice,
+                DeviceType.Medium => MidEndDevice,
+                _ => HighEndDevice,
+            }
+            : applied switch
+            {
+                CurrentSettings.Low => lowEndDevice,
+                CurrentSettings.Medium => MidEndDevice,
+                _ => HighEndDevice,
+            };
         Data.SaveClass(fallback, "CurrentDevice");
         return fallback;
     }
