@@ -19,11 +19,12 @@ internal static class DesktopProcess
         for (int attempt = 1; ; attempt++)
         {
             (int code, string output) = RunOnce(environment, args);
-            if (attempt == 3 || !output.Contains("Failed to open display", StringComparison.Ordinal))
+            if (attempt == 6 || !output.Contains("Failed to open display", StringComparison.Ordinal))
             {
                 return (code, output);
             }
-            Thread.Sleep(500 * attempt);
+            // A busy machine starts many screens at once: back off by a little more each time, not in step with the others.
+            Thread.Sleep((400 * attempt) + Random.Shared.Next(400));
         }
     }
 
