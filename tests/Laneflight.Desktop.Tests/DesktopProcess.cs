@@ -44,7 +44,7 @@ internal static class DesktopProcess
         {
             start.Environment[name] = value;
         }
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopDll })
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24 -noreset", "dotnet", DesktopDll })
         {
             start.ArgumentList.Add(a);
         }

@@ -136,7 +136,7 @@ public sealed class QuickPressSmokeTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script, DesktopProcess.DesktopDll, data })
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24 -noreset", "bash", "-c", script, DesktopProcess.DesktopDll, data })
         {
             start.ArgumentList.Add(a);
         }
