@@ -80,6 +80,39 @@ public class FocusTests
         Assert.Same(b[focusedAfter], Focus(ui).Focused);
     }
 
+    [Theory]
+    // The menu's layout: the big PLAY between GARAGE and DAILY, a mission's SKIP up to the left,
+    // the upgrades up to the right, a small link in the top right corner.
+    [InlineData("play", Key.Up, "skip")]
+    [InlineData("play", Key.Up, "play", false)] // without the SKIP nothing lies above: it stays, it does not cut across to an upgrade
+    [InlineData("skip", Key.Right, "shield")]   // in line first
+    [InlineData("skip", Key.Up, "skip")]
+    [InlineData("play", Key.Down, "play")]
+    [InlineData("daily", Key.Up, "shield")]
+    [InlineData("link", Key.Left, "link")]
+    [InlineData("magnet", Key.Down, "shield")]
+    public void Arrows_keep_to_what_lies_that_way_on_a_scattered_screen(string from, Key key, string expected, bool withSkip = true)
+    {
+        using var ui = new UiFixture();
+        var canvas = UiFixture.Canvas().GameObject;
+        var b = new Dictionary<string, UiButton>
+        {
+            ["play"] = ui.Button(canvas, "play", 480, 552, 320, 104),
+            ["garage"] = ui.Button(canvas, "garage", 275, 562, 190, 84),
+            ["daily"] = ui.Button(canvas, "daily", 815, 562, 230, 84),
+            ["magnet"] = ui.Button(canvas, "magnet", 928, 318, 316, 92),
+            ["shield"] = ui.Button(canvas, "shield", 928, 418, 316, 92),
+            ["skip"] = ui.Button(canvas, "skip", 342, 439, 118, 50),
+            ["link"] = ui.Button(canvas, "link", 1052, 92, 140, 52),
+        };
+        b["skip"].GameObject.SetActive(withSkip);
+        ui.Host.Step();
+        Press(ui, Key.Tab);
+        Focus(ui).Focus(b[from]);
+        Press(ui, key);
+        Assert.Same(b[expected], Focus(ui).Focused);
+    }
+
     [Fact]
     public void A_screen_opens_on_its_biggest_control_and_Tab_goes_in_reading_order_both_ways()
     {
