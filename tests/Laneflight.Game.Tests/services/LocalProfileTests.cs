@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Laneflight.Engine.Input;
+using Laneflight.Engine.Ui;
 using Laneflight.Engine.Storage;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
@@ -82,6 +83,24 @@ public class LocalProfileTests
         }
         using var third = new ProfileRun(dir.Path);
         Assert.False(third.Services.IsUserAuthenticated);
+    }
+
+    [Fact]
+    public void The_name_field_takes_what_its_hint_says_and_every_key_of_a_burst_in_order()
+    {
+        using var dir = new TempFolder();
+        using var r = new ProfileRun(dir.Path);
+        var dialog = r.Client.Screens!.SignIn;
+        r.Services.Authenticate();
+        r.Game.Until(() => dialog.IsShownFully, 2, "the dialog");
+        Assert.StartsWith(DisplayName.RuleText, r.Game.Find("Hint")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
+        // All inside one frame, as a key repeat with no delay sends them.
+        r.Game.Input.TypeText("Zo<_>\u00E9!");
+        r.Game.Input.TapKey(Key.Backspace);
+        r.Game.Input.TapKey(Key.Backspace);
+        r.Game.Input.TypeText("e 2");
+        r.Game.Step();
+        Assert.Equal("Ze 2", dialog.TypedName);
     }
 
     [Fact]
@@ -216,9 +235,16 @@ public class LocalProfileTests
     [InlineData("\u202Eevil\u200B", "evil")]
     [InlineData("\u4E2D\u6587", "")]
     [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ", "ABCDEFGHIJKLMNOP")]
-    [InlineData("../../x", "../../x")]
-    public void Display_names_keep_only_what_the_font_draws_without_controls_and_at_most_sixteen(string raw, string kept) =>
+    [InlineData("../../x", "x")]
+    [InlineData("<b>_Ana_</b>", "bAnab")]
+    [InlineData("R2-D2 & C3PO!", "R2D2 C3PO")]
+    [InlineData("\u00AAn\u00B5\u00BA \u00B2", "n\u00B5")]
+    public void Display_names_keep_only_letters_digits_and_single_spaces_at_most_sixteen(string raw, string kept)
+    {
         Assert.Equal(kept, DisplayName.Clean(raw));
+        // The field takes a typed character by the same rule.
+        Assert.All(kept, c => Assert.True(DisplayName.IsAllowed(c)));
+    }
 
     [Fact]
     public void With_game_services_that_never_answer_the_menu_still_comes_within_six_seconds()

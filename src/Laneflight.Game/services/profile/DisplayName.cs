@@ -4,22 +4,27 @@ using System.Text;
 namespace Laneflight.Game.Services.Profile;
 
 /// <summary>
-/// The rules for a player's display name, typed in the sign-in dialog or read back from the
-/// profile: at most <see cref="MaxLength"/> characters the game's font can draw, no control or
-/// formatting characters, single spaces, nothing around it. It is only ever shown, never used
-/// to build a path or a command.
+/// The one rule for a player's display name, typed in the sign-in dialog or read back from the
+/// profile and the leaderboard: letters (accented ones too, as far as the game's font draws them),
+/// digits and single spaces, nothing around it, at most <see cref="MaxLength"/> characters. The
+/// dialog's hint is <see cref="RuleText"/>, so what it says and what the field takes stay the same.
+/// A name is only ever shown, never used to build a path or a command.
 /// </summary>
 public static class DisplayName
 {
     public const int MaxLength = 16;
 
-    /// <summary>Whether a typed character may be part of a name.</summary>
+    /// <summary>The rule as the sign-in dialog says it.</summary>
+    public const string RuleText = "Letters (accents too), digits and spaces";
+
+    /// <summary>Whether a typed character may be part of a name: a space, or a letter or digit the font draws.</summary>
     public static bool IsAllowed(char c)
     {
-        if (c < ' ' || (c > '~' && c < '\u00A0') || c > '\u00FF') return false; // the font's ranges, no controls
-        if (c == '\u00AD') return false; // soft hyphen: invisible
+        if (c == ' ') return true;
+        if (c > '\u00FF') return false; // beyond the font's ranges
         var category = CharUnicodeInfo.GetUnicodeCategory(c);
-        return category is not (UnicodeCategory.Control or UnicodeCategory.Format);
+        return category is UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.DecimalDigitNumber
+            || (category == UnicodeCategory.OtherLetter && c is not ('\u00AA' or '\u00BA')); // not the ordinal marks
     }
 
     /// <summary>The name as it will be kept: disallowed characters dropped, spaces single, trimmed, cut to length. May be empty.</summary>
