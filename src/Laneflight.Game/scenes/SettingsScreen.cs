@@ -188,7 +188,7 @@ public static class SettingsScreen
         cancel.IsDefaultFocus = true; // the safe answer is the one Enter gives
         var confirm = UiKit.Button(card, "ConfirmResetButton", UiKit.Centered(UiKit.BottomCenter, 170, -56, 280, 68), "RESET",
             ScreenPalette.Warning, ScreenPalette.PrimaryText, panel.ConfirmReset, 26f);
-        var arming = ConfirmArming.Attach(confirm, ScreenPalette.Warning);
+        var arming = ConfirmArming.Attach(confirm, ScreenPalette.CardText);
         return new ResetQuestion(panel, question, title, body, servicesButton, checkBox, servicesText, kept, cancel, confirm, arming);
     }
 
@@ -250,6 +250,8 @@ public static class SettingsScreen
             kept.Text = all
                 ? "The local profile, leaderboard and daily bests go too."
                 : "The local profile, leaderboard and daily bests are kept.";
+            var keptRect = kept.GetComponent<UiRect>()!;
+            keptRect.AnchoredPosition = new Vector2(0, first ? 62f : 14f); // into the option's place once it is gone
             confirmText.Text = first ? "RESET" : "RESET EVERYTHING";
             // The second confirm is not where the first one was.
             Place(confirm, first ? ButtonX : -ButtonX);

@@ -97,7 +97,7 @@ public static class YourDataPage
         noButton.IsCancel = true;
         // A destructive yes starts on the safe answer and takes no press until it has armed.
         (destructive ? noButton : yesButton).IsDefaultFocus = true;
-        if (destructive) ConfirmArming.Attach(yesButton, ScreenPalette.Primary);
+        if (destructive) ConfirmArming.Attach(yesButton, ScreenPalette.CardText);
         root.SetActive(false);
         return root;
     }
