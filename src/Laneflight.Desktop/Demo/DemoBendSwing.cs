@@ -1,4 +1,3 @@
-using Laneflight.Desktop.Hosting;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 
@@ -9,13 +8,16 @@ internal sealed class DemoBendSwing : Behaviour
 {
     public WorldBendController? Bend { get; set; }
 
+    /// <summary>The amounts to hold instead of swinging (--bend).</summary>
+    public (float Horizontal, float Vertical)? Held { get; set; }
+
     protected override void Update()
     {
         if (Bend is null)
         {
             return;
         }
-        if (HostOptions.Bend is { } held)
+        if (Held is { } held)
         {
             Bend.HorizontalAmount = held.Horizontal;
             Bend.VerticalAmount = held.Vertical;

@@ -27,10 +27,10 @@ public static class DemoScene
 
     private static Sprite? gemIcon;
 
-    /// <summary>Registers the demo scene and loads it.</summary>
-    public static void Setup(GameWorld world)
+    /// <summary>Registers the demo scene and loads it; with <paramref name="heldBend"/> (--bend) the world bend stays at those amounts.</summary>
+    public static void Setup(GameWorld world, (float Horizontal, float Vertical)? heldBend = null)
     {
-        world.Scenes.Register(new SceneDefinition(BuildIndex, "Demo", Build));
+        world.Scenes.Register(new SceneDefinition(BuildIndex, "Demo", () => Build(heldBend)));
         world.Scenes.LoadScene(BuildIndex);
     }
 
@@ -38,17 +38,17 @@ public static class DemoScene
     public static Sprite? FindSprite(string name) =>
         name == "gem_icon" ? gemIcon ??= DemoModels.GemIcon() : null;
 
-    private static IEnumerable<float> Build()
+    private static IEnumerable<float> Build((float Horizontal, float Vertical)? heldBend)
     {
         var track = new GameObject("Track").AddComponent<DemoTrack>();
-        BuildCamera();
+        BuildCamera(heldBend);
         yield return 0.1f;
         BuildWorld(track);
         yield return 0.8f;
         BuildHud(track);
     }
 
-    private static void BuildCamera()
+    private static void BuildCamera((float Horizontal, float Vertical)? heldBend)
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         go.Transform.LocalPosition = new Vector3(0f, 15f, -18f);
@@ -59,7 +59,9 @@ public static class DemoScene
         camera.NearClip = 0.5f;
         camera.FarClip = 600f;
         var bend = go.AddComponent<WorldBendController>();
-        go.AddComponent<DemoBendSwing>().Bend = bend;
+        var swing = go.AddComponent<DemoBendSwing>();
+        swing.Bend = bend;
+        swing.Held = heldBend;
     }
 
     private static void BuildWorld(DemoTrack track)

@@ -50,22 +50,25 @@ public sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(setup);
-        HostOptions.Apply(options);
+        if (options.Seed is ulong seed) Engine.Randomness.GameRandom.SetSeed(seed);
         // The fonts are rasterised on a worker beside everything below; a first frame at another
         // scale (a remembered window size) rasterises its own.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         painter.PrepareFonts(FontScale(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight));
-        // The world and its saved state are read on a thread of their own while the window opens:
-        // the window waits for them only to choose multisampling, and only on a hardware renderer.
+        // The saved state is read on a thread of its own while the window opens: the window waits
+        // for it only to choose multisampling, and only on a hardware renderer.
         var savedState = Task.Factory.StartNew(() => OpenSavedState(options.DataDir), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
         bool uncapped = options.BenchSeconds is not null || options.ScreenshotPath is not null;
         // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
         window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null,
             msaa: () => WindowPlacement.WantsMultisampling(savedState.GetAwaiter().GetResult().Store));
-        (World, PreferenceStore store, string? dataDirectory) = savedState.GetAwaiter().GetResult();
+        (PreferenceStore store, string? dataDirectory) = savedState.GetAwaiter().GetResult();
+        // The world lives on this thread, the one that drives it, from here to its disposal.
+        World = new GameWorld();
         World.MakeCurrent();
+        PreferenceSystem.Attach(World, store);
         World.Clock.MaximumDeltaTime = MaxFrameSeconds;
         // A capped frame has time to spare: a scene load builds as much in one as fits in the budget.
         // Screenshot runs keep one piece a frame, so the same options give the same picture.
@@ -89,7 +92,7 @@ public sealed class DesktopHost : IDisposable
         World.SetService<ITextMeasurer>(painter);
         World.SetService(GlInfo.ReadDeviceMemory(window.Renderer));
         // Screenshot and benchmark runs keep their fixed window, whatever a player's folder remembers.
-        if (!uncapped && store is not null)
+        if (!uncapped)
         {
             placement = new WindowPlacement(window, store, Engine.Diagnostics.DebugLog.Write);
             placement.Restore(World.Rendering().Display);
@@ -100,7 +103,6 @@ public sealed class DesktopHost : IDisposable
         window.FocusChanged += OnFocusChanged;
         window.MinimizedChanged += OnMinimizedChanged;
 
-        World.MakeCurrent();
         setup(World);
     }
 
@@ -110,18 +112,16 @@ public sealed class DesktopHost : IDisposable
     public string? DataDirectoryPath { get; }
 
     /// <summary>
-    /// A new world with the preference store installed, and the data folder its files go to: null
-    /// when there is none to be had or another running game owns it (this one then writes none of
-    /// its files either).
+    /// The preference store, read, and the data folder its files go to: null when there is none to
+    /// be had or another running game owns it (this one then writes none of its files either).
     /// </summary>
-    private static (GameWorld World, PreferenceStore Store, string? DataDirectory) OpenSavedState(string? overrideDir)
+    private static (PreferenceStore Store, string? DataDirectory) OpenSavedState(string? overrideDir)
     {
         string? dataDirectory = OpenDataDirectory(overrideDir, out string? dataProblem);
-        var world = new GameWorld();
-        var preferences = dataDirectory is not null
-            ? PreferenceSystem.Install(world, dataDirectory)
-            : PreferenceSystem.InstallInMemory(world, dataProblem!);
-        return (world, preferences.Store, preferences.Store.IsReadOnly ? null : dataDirectory);
+        var store = dataDirectory is not null
+            ? PreferenceSystem.Open(dataDirectory)
+            : PreferenceSystem.OpenInMemory(dataProblem!);
+        return (store, store.IsReadOnly ? null : dataDirectory);
     }
 
     /// <summary>The data folder, made if missing; null (with the reason) when there is none to be had.</summary>
@@ -178,7 +178,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One tick of the world; tells whether a scene load began or finished in it.</summary>
     internal (bool LoadBegan, bool LoadFinished) Tick(double seconds)
     {
-        World.MakeCurrent();
         int loadsBegun = World.Scenes.LoadsBegun;
         int loadsFinished = World.Scenes.LoadsFinished;
         World.Tick(seconds);
@@ -228,7 +227,6 @@ public sealed class DesktopHost : IDisposable
         window.FocusChanged -= OnFocusChanged;
         window.MinimizedChanged -= OnMinimizedChanged;
         // The world first: its objects release their sounds, and the preference store reaches the disk.
-        World.MakeCurrent();
         placement?.Save();
         World.Dispose();
         audioBackend.Dispose();

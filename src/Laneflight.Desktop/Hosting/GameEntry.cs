@@ -13,17 +13,14 @@ namespace Laneflight.Desktop.Hosting;
 /// <summary>What the executable runs: the set-up that registers the scenes and loads the first, and where UI sprites come from.</summary>
 public static class GameEntry
 {
-    /// <summary>Finds UI sprites by name for this set-up.</summary>
-    public static Func<string, Sprite?>? Sprites { get; set; } = ContentLibrary.Sprite;
-
     /// <summary>Starts the game's content on worker threads (sounds, pictures) before the window opens, so both proceed side by side.</summary>
-    public static Action Prepare { get; set; } = GameContent.Register;
+    public static void Prepare() => GameContent.Register();
 
     /// <summary>Whether the content made on worker threads at the start is all there (the host then tidies the heap once).</summary>
-    public static Func<bool> ContentReady { get; set; } = static () => GameContent.IsReady;
+    public static bool ContentReady() => GameContent.IsReady;
 
     /// <summary>When the game's main menu takes input (the start benchmark stops there).</summary>
-    public static Func<GameWorld, bool> MenuReady { get; set; } = StartupProbe.IsMenuInteractive;
+    public static bool MenuReady(GameWorld world) => StartupProbe.IsMenuInteractive(world);
 
     /// <summary>
     /// Whether the autoplay driver plays: --autoplay asks for it, and the game's benchmark plays
@@ -34,13 +31,13 @@ public static class GameEntry
     /// <summary>The set-up and sprites for a run: --demo always picks the demo scene; --bench-start starts as a returning player.</summary>
     public static (Action<GameWorld> Setup, Func<string, Sprite?>? Sprites) Choose(CommandLineOptions options)
     {
-        if (options.Demo) return (DemoScene.Setup, DemoScene.FindSprite);
+        if (options.Demo) return (world => DemoScene.Setup(world, options.Bend), DemoScene.FindSprite);
         bool autoplay = Autoplay(options);
-        if (!options.BenchStart) return (world => GameSetup.Install(world, autoplay, options.Menu, options.Hold), Sprites);
+        if (!options.BenchStart) return (world => GameSetup.Install(world, autoplay, options.Menu, options.Hold), ContentLibrary.Sprite);
         return (world =>
         {
             StartupProbe.BecomeReturningPlayer();
             GameSetup.Install(world, autoplay, options.Menu, options.Hold);
-        }, Sprites);
+        }, ContentLibrary.Sprite);
     }
 }

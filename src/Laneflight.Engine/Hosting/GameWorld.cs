@@ -46,7 +46,6 @@ public sealed class GameWorld : IDisposable
         Calendar = new Calendar();
         Routines = new RoutineScheduler(Clock);
         DelayedCalls = new DelayedCallScheduler(Clock);
-        current = this;
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
     }
@@ -84,7 +83,10 @@ public sealed class GameWorld : IDisposable
 
     internal void WriteLog(string line) => LogWritten?.Invoke(line);
 
-    /// <summary>Makes this world the current one on the calling thread.</summary>
+    /// <summary>
+    /// Makes this world the current one on the calling thread. A host calls it once on the thread
+    /// that drives the world; constructing a world leaves the current one alone.
+    /// </summary>
     public void MakeCurrent() => current = this;
 
     // ---- services and systems ----

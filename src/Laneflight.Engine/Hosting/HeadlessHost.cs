@@ -21,6 +21,8 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(dataDirectory);
         DataDirectory = dataDirectory;
         World = new GameWorld();
+        // The thread that makes the host drives it: set-up code before the first step finds this world.
+        World.MakeCurrent();
         PreferenceSystem.Install(World, DataDirectory);
     }
 

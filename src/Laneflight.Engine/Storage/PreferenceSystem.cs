@@ -11,18 +11,21 @@ public sealed class PreferenceSystem : IWorldSystem
     public PreferenceStore Store { get; }
 
     /// <summary>Opens the store in <paramref name="dataDirectory"/> and attaches it to <paramref name="world"/>.</summary>
-    public static PreferenceSystem Install(GameWorld world, string dataDirectory)
-    {
-        var store = new PreferenceStore(DataDirectory.PreferenceFilePath(dataDirectory), DebugLog.Write);
-        return Attach(world, store);
-    }
+    public static PreferenceSystem Install(GameWorld world, string dataDirectory) => Attach(world, Open(dataDirectory));
 
     /// <summary>Attaches a store that keeps everything in memory, for a session whose data folder cannot be used; says so once in the log.</summary>
-    public static PreferenceSystem InstallInMemory(GameWorld world, string problem)
+    public static PreferenceSystem InstallInMemory(GameWorld world, string problem) => Attach(world, OpenInMemory(problem));
+
+    /// <summary>Reads the store in <paramref name="dataDirectory"/> without a world, so a host can read it on a worker while it opens its window.</summary>
+    public static PreferenceStore Open(string dataDirectory) =>
+        new(DataDirectory.PreferenceFilePath(dataDirectory), DebugLog.Write);
+
+    /// <summary>A store that keeps everything in memory, without a world; says why once in the log.</summary>
+    public static PreferenceStore OpenInMemory(string problem)
     {
         var store = PreferenceStore.InMemory(problem, DebugLog.Write);
         DebugLog.Write("Preferences: " + problem + "; keeping this session's progress in memory only.");
-        return Attach(world, store);
+        return store;
     }
 
     /// <summary>Attaches <paramref name="store"/> to <paramref name="world"/> with the save status every file of the folder reports to.</summary>

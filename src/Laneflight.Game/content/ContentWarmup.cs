@@ -31,7 +31,7 @@ public static class ContentWarmup
             if (started) return;
             started = true;
         }
-        // Its own thread, not a pooled one: the scratch world stays "current" on the thread that made it.
+        // Its own thread, not a pooled one: the scratch world stays current on this thread only.
         new Thread(Run) { IsBackground = true, Name = "Content warm-up" }.Start();
     }
 
@@ -49,6 +49,7 @@ public static class ContentWarmup
             _ = MyResources.Instance;
             _ = AllVehicles.Instance;
             using var scratch = new GameWorld();
+            scratch.MakeCurrent();
             foreach (var template in ContentLibrary.AllTemplates()) template.Instantiate();
             return scratch;
         });
