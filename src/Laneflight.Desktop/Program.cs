@@ -3,7 +3,6 @@ using Laneflight.Desktop.Modes;
 using Laneflight.Desktop.Options;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Storage;
-using Laneflight.Game.Diagnostics;
 using Laneflight.Desktop.Diagnostics;
 
 namespace Laneflight.Desktop;

@@ -12,6 +12,8 @@ namespace Laneflight.Reliability;
 /// </summary>
 public static class DamagedFileCorpus
 {
+    private static readonly string[] BuildConfigurations = ["Release", "Debug"];
+
     private const double StartTimeoutSeconds = 90;
 
     // The good folder every case starts from: a returning player's data.
@@ -354,7 +356,7 @@ public static class DamagedFileCorpus
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (!File.Exists(Path.Combine(dir.FullName, "Laneflight.slnx"))) continue;
-            return new[] { "Release", "Debug" }
+            return BuildConfigurations
                 .Select(c => Path.Combine(dir.FullName, "src", "Laneflight.Desktop", "bin", c, "net10.0", "Laneflight.Desktop.dll"))
                 .Where(File.Exists)
                 .OrderByDescending(File.GetLastWriteTimeUtc)

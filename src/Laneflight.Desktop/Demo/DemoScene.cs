@@ -1,5 +1,4 @@
 using System.Numerics;
-using Laneflight.Desktop.Demo;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;

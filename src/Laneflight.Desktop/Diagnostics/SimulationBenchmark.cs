@@ -3,7 +3,6 @@ using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Input;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
-using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Scenes;
 using Laneflight.Game.Vehicle;

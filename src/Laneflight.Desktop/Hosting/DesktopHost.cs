@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Numerics;
 using Laneflight.Desktop.Audio;
 using Laneflight.Desktop.Input;
 using Laneflight.Desktop.Rendering;
@@ -15,8 +13,6 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Storage;
 using Laneflight.Engine.Ui;
 using Raylib_cs;
-using Laneflight.Game.Diagnostics;
-using Laneflight.Desktop.Diagnostics;
 
 namespace Laneflight.Desktop.Hosting;
 

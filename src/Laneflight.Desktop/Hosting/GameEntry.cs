@@ -2,8 +2,6 @@ using Laneflight.Desktop.Options;
 using Laneflight.Desktop.Demo;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Rendering;
-using Laneflight.Game.Core;
-using Laneflight.Game.Flow;
 using Laneflight.Game.Scenes;
 using Laneflight.Game.Diagnostics;
 using Laneflight.Game.Content;

@@ -17,14 +17,14 @@ public sealed unsafe class MouseButtonEvents : IPressEventSource
     /// <summary>The most events kept between two frames; more are dropped (the button's level still counts).</summary>
     public const int KeptEvents = 32;
 
-    private static readonly Vector2[] s_at = new Vector2[KeptEvents];
-    private static readonly bool[] s_down = new bool[KeptEvents];
+    private static readonly Vector2[] EventPositions = new Vector2[KeptEvents];
+    private static readonly bool[] EventDowns = new bool[KeptEvents];
 
-    private static delegate* unmanaged<IntPtr, int, int, int, void> s_previous;
-    private static delegate* unmanaged<IntPtr, double*, double*, void> s_cursorPosition;
-    private static int s_count;
-    private static MouseButtonEvents? s_installed;
-    private static bool s_tried;
+    private static delegate* unmanaged<IntPtr, int, int, int, void> previous;
+    private static delegate* unmanaged<IntPtr, double*, double*, void> cursorPosition;
+    private static int count;
+    private static MouseButtonEvents? installed;
+    private static bool tried;
 
     private MouseButtonEvents()
     {
@@ -36,15 +36,15 @@ public sealed unsafe class MouseButtonEvents : IPressEventSource
     /// </summary>
     public static MouseButtonEvents? TryInstall(out string? why)
     {
-        if (!s_tried)
+        if (!tried)
         {
-            s_tried = true;
+            tried = true;
             why = Install();
-            if (why is null) s_installed = new MouseButtonEvents();
-            return s_installed;
+            if (why is null) installed = new MouseButtonEvents();
+            return installed;
         }
-        why = s_installed is null ? "already tried" : null;
-        return s_installed;
+        why = installed is null ? "already tried" : null;
+        return installed;
     }
 
     private static string? Install()
@@ -65,18 +65,18 @@ public sealed unsafe class MouseButtonEvents : IPressEventSource
         IntPtr cursor = RaylibSymbols.Find(RaylibSymbols.CursorPosition, out _);
         if (cursor != IntPtr.Zero)
         {
-            s_cursorPosition = (delegate* unmanaged<IntPtr, double*, double*, void>)cursor;
+            cursorPosition = (delegate* unmanaged<IntPtr, double*, double*, void>)cursor;
         }
-        s_previous = setCallback(window, &OnMouseButton);
+        previous = setCallback(window, &OnMouseButton);
         return null;
     }
 
     public int TakeLeftEvents(Span<bool> down, Span<Vector2> positions)
     {
-        int kept = Math.Min(s_count, Math.Min(down.Length, positions.Length));
-        s_down.AsSpan(0, kept).CopyTo(down);
-        s_at.AsSpan(0, kept).CopyTo(positions);
-        s_count = 0;
+        int kept = Math.Min(count, Math.Min(down.Length, positions.Length));
+        EventDowns.AsSpan(0, kept).CopyTo(down);
+        EventPositions.AsSpan(0, kept).CopyTo(positions);
+        count = 0;
         return kept;
     }
 
@@ -84,27 +84,27 @@ public sealed unsafe class MouseButtonEvents : IPressEventSource
     private static void OnMouseButton(IntPtr window, int button, int action, int mods)
     {
         // GLFW: button 0 is the left one, action 1 a press, 0 a release.
-        if (button == 0 && (action == 1 || action == 0) && s_count < KeptEvents)
+        if (button == 0 && (action == 1 || action == 0) && count < KeptEvents)
         {
-            s_down[s_count] = action == 1;
-            s_at[s_count] = PointerAt(window);
-            s_count++;
+            EventDowns[count] = action == 1;
+            EventPositions[count] = PointerAt(window);
+            count++;
         }
-        if (s_previous != null)
+        if (previous != null)
         {
-            s_previous(window, button, action, mods);
+            previous(window, button, action, mods);
         }
     }
 
     private static Vector2 PointerAt(IntPtr window)
     {
-        if (s_cursorPosition == null)
+        if (cursorPosition == null)
         {
             return new Vector2(float.NaN);
         }
         double x = double.NaN;
         double y = double.NaN;
-        s_cursorPosition(window, &x, &y);
+        cursorPosition(window, &x, &y);
         return new Vector2((float)x, (float)y);
     }
 }

@@ -3,7 +3,6 @@ using System.Globalization;
 using Laneflight.Desktop.Hosting;
 using Laneflight.Desktop.Rendering;
 using Laneflight.Engine.Hosting;
-using Laneflight.Engine.Rendering;
 using Raylib_cs;
 
 namespace Laneflight.Desktop.Modes;

@@ -1,6 +1,5 @@
 using Laneflight.Desktop.Hosting;
 using Laneflight.Desktop.Options;
-using Laneflight.Engine.Hosting;
 using Laneflight.Game.Diagnostics;
 
 namespace Laneflight.Desktop.Modes;

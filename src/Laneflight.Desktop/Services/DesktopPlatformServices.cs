@@ -1,5 +1,4 @@
 using Laneflight.Desktop.Options;
-using Laneflight.Desktop.Hosting;
 using Laneflight.Engine.Hosting;
 using Laneflight.Game.Services.EventLog;
 using Laneflight.Game.Services.HouseAds;

@@ -1,7 +1,6 @@
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Physics;
 using Laneflight.Engine.Routines;
-using Laneflight.Engine.Scheduling;
 
 namespace Laneflight.Engine.Objects;
 

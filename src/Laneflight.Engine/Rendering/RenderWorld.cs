@@ -1,5 +1,3 @@
-using Laneflight.Engine.Hosting;
-
 namespace Laneflight.Engine.Rendering;
 
 /// <summary>What a world shows: its renderers, cameras, materials and sky. The desktop draws from it; the headless host ignores it.</summary>

@@ -205,7 +205,7 @@ internal static class NativeFileSystem
                 return false;
             }
             bool synced = fsync(fd) == 0;
-            close(fd);
+            _ = close(fd); // a read-only descriptor: nothing to lose if closing it fails
             return synced;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

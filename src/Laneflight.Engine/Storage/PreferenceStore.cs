@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Security;
 using System.Text.Json;
 
 namespace Laneflight.Engine.Storage;

@@ -1,5 +1,4 @@
 using Laneflight.Engine.Rendering;
-using System.Numerics;
 using Laneflight.Engine.Objects;
 
 namespace Laneflight.Engine.Ui;

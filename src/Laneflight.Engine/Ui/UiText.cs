@@ -1,6 +1,5 @@
 using Laneflight.Engine.Rendering;
 using System.Globalization;
-using System.Numerics;
 
 namespace Laneflight.Engine.Ui;
 

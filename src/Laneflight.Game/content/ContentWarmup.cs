@@ -2,7 +2,6 @@ using System.Xml.Serialization;
 using Laneflight.Engine.Data;
 using Laneflight.Engine.Hosting;
 using Laneflight.Game.Presentation;
-using Laneflight.Game.Core;
 using Laneflight.Game.Progression;
 using Laneflight.Game.World;
 

@@ -1,6 +1,5 @@
 using Laneflight.Engine.Audio;
 using Laneflight.Engine.Rendering;
-using Laneflight.Game.Core;
 using Laneflight.Game.Presentation.Media;
 
 namespace Laneflight.Game.Content;
@@ -12,8 +11,8 @@ namespace Laneflight.Game.Content;
 public static class GameContent
 {
     private static readonly object Gate = new();
-    private static readonly List<AudioClip> clips = new();
-    private static readonly List<Task<Sprite>> sprites = new();
+    private static readonly List<AudioClip> Clips = new();
+    private static readonly List<Task<Sprite>> Sprites = new();
     private static bool registered;
 
     /// <summary>Whether every sound and picture has been made and the warm-up is over (no allocation to ask).</summary>
@@ -24,10 +23,10 @@ public static class GameContent
             lock (Gate)
             {
                 if (!registered || !ContentWarmup.IsDone) return false;
-                for (int i = 0; i < clips.Count; i++)
-                    if (!clips[i].IsReady) return false;
-                for (int i = 0; i < sprites.Count; i++)
-                    if (!sprites[i].IsCompleted) return false;
+                for (int i = 0; i < Clips.Count; i++)
+                    if (!Clips[i].IsReady) return false;
+                for (int i = 0; i < Sprites.Count; i++)
+                    if (!Sprites[i].IsCompleted) return false;
                 return true;
             }
         }
@@ -59,14 +58,14 @@ public static class GameContent
     private static void RegisterClip(string name, Func<short[]> make)
     {
         var clip = AudioClip.Generate(name, make, GameSounds.SampleRate);
-        clips.Add(clip);
+        Clips.Add(clip);
         ContentLibrary.RegisterClip(clip);
     }
 
     private static void RegisterSprite(string name, Func<Sprite> draw)
     {
         var drawing = Task.Run(draw);
-        sprites.Add(drawing);
+        Sprites.Add(drawing);
         ContentLibrary.RegisterSprite(name, drawing);
     }
 

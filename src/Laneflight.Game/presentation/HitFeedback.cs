@@ -4,7 +4,6 @@ using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Timing;
 using Laneflight.Engine.Ui;
-using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation.Media;
 using Laneflight.Game.Vehicle;

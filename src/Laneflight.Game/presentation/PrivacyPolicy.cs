@@ -1,4 +1,3 @@
-using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Objects;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Laneflight.Engine.Data;
 using Laneflight.Engine.Diagnostics;
 using Laneflight.Engine.Hosting;
-using Laneflight.Engine.Objects;
 using Laneflight.Engine.Storage;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;

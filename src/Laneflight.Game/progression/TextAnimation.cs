@@ -3,7 +3,6 @@ using Laneflight.Engine.Objects;
 using Laneflight.Engine.Routines;
 using Laneflight.Engine.Timing;
 using Laneflight.Engine.Ui;
-using Laneflight.Game.Core;
 
 namespace Laneflight.Game.Progression;
 

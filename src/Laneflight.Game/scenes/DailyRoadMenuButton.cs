@@ -1,5 +1,4 @@
 using Laneflight.Engine.Objects;
-using Laneflight.Engine.Ui;
 using Laneflight.Game.Daily;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Ui;

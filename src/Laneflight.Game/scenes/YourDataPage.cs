@@ -81,7 +81,7 @@ public static class YourDataPage
         return label;
     }
 
-    /// <param name="safeDefault">The keys start on the answer that changes nothing (for a question that removes something).</param>
+    /// <param name="destructive">The keys start on the answer that changes nothing (for a question that removes something).</param>
     private static GameObject Dialog(GameObject page, string name, string title, string body, string yes, Action onYes, string no, Action onNo,
         out GameObject card, bool destructive = false)
     {

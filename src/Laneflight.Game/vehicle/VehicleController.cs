@@ -4,7 +4,6 @@ using Laneflight.Engine.Objects;
 using Laneflight.Engine.Physics;
 using Laneflight.Engine.Routines;
 using Laneflight.Engine.Timing;
-using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;

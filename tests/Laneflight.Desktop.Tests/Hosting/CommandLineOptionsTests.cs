@@ -1,5 +1,4 @@
 using Laneflight.Desktop.Options;
-using Laneflight.Desktop.Hosting;
 using Laneflight.Game.Diagnostics;
 
 namespace Laneflight.Desktop.Tests.Hosting;

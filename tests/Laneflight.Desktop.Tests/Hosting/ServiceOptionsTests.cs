@@ -1,5 +1,4 @@
 using Laneflight.Desktop.Options;
-using Laneflight.Desktop.Hosting;
 using Laneflight.Game.Services.HouseAds;
 
 namespace Laneflight.Desktop.Tests.Hosting;

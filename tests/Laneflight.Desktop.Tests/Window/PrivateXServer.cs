@@ -56,13 +56,13 @@ internal sealed partial class PrivateXServer : IDisposable
     /// <summary>Closes one of the held connections.</summary>
     public void Release()
     {
-        XCloseDisplay(held[^1]);
+        _ = XCloseDisplay(held[^1]);
         held.RemoveAt(held.Count - 1);
     }
 
     public void Dispose()
     {
-        foreach (IntPtr connection in held) XCloseDisplay(connection);
+        foreach (IntPtr connection in held) _ = XCloseDisplay(connection);
         held.Clear();
         if (!server.HasExited) server.Kill();
         server.WaitForExit();

@@ -9,7 +9,7 @@ public class ComponentLookupTests
 {
     // Each instantiation is a type of its own, so a few generics give the thousands of
     // (component type, asked type) pairs a whole game asks about.
-    private class Part<TTag> : Behaviour;
+    private sealed class Part<TTag> : Behaviour;
 
     private sealed class Wanted<TTag> : Behaviour;
 

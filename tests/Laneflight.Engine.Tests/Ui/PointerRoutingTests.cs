@@ -1,5 +1,4 @@
 using System.Numerics;
-using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
 
 namespace Laneflight.Engine.Tests.UiTests;

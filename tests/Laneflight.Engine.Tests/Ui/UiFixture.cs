@@ -10,9 +10,9 @@ namespace Laneflight.Engine.Tests.UiTests;
 public sealed class PointerProbe : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public List<string> Log = new();
-    public void OnPointerDown(PointerEventData e) => Log.Add($"{Name}.down");
-    public void OnPointerUp(PointerEventData e) => Log.Add($"{Name}.up");
-    public void OnPointerClick(PointerEventData e) => Log.Add($"{Name}.click");
+    public void OnPointerDown(PointerEventData eventData) => Log.Add($"{Name}.down");
+    public void OnPointerUp(PointerEventData eventData) => Log.Add($"{Name}.up");
+    public void OnPointerClick(PointerEventData eventData) => Log.Add($"{Name}.click");
 }
 
 /// <summary>A host with scripted input, the event system and helpers to build a canvas tree.</summary>

@@ -3,7 +3,7 @@ using Laneflight.Game.Daily;
 
 namespace Laneflight.Game.Tests.Daily;
 
-public class DailyBestStoreTests : IDisposable
+public sealed class DailyBestStoreTests : IDisposable
 {
     private static readonly DateOnly Today = new(2026, 12, 23);
     private readonly string folder = Path.Combine(Path.GetTempPath(), "laneflight-bests-" + Guid.NewGuid().ToString("N"));

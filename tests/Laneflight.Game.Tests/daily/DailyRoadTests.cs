@@ -6,7 +6,7 @@ using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.Daily;
 
-public class DailyRoadTests : IDisposable
+public sealed class DailyRoadTests : IDisposable
 {
     private static readonly DateTimeOffset Noon = new(2026, 12, 23, 12, 0, 0, TimeSpan.Zero);
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Tests.Support;

@@ -4,7 +4,6 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
-using Laneflight.Game.Scenes;
 using Laneflight.Game.Services;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;

@@ -3,7 +3,6 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
-using Laneflight.Game.Content;
 using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.Flow;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;

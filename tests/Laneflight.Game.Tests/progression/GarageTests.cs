@@ -3,10 +3,8 @@ using Laneflight.Engine.Storage;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
-using Laneflight.Game.Services;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
-using Laneflight.Game.World;
 using static Laneflight.Game.Tests.Support.MissionFixture;
 using Laneflight.TestSupport.Services;
 

@@ -1,7 +1,5 @@
-using Laneflight.Engine.Ui;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
-using Laneflight.Game.Services;
 using Laneflight.Game.Tests.Support;
 using static Laneflight.Game.Tests.Support.MissionFixture;
 

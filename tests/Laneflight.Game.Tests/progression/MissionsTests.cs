@@ -4,7 +4,6 @@ using Laneflight.Engine.Storage;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Scenes;
-using Laneflight.Game.Tests.Support;
 using static Laneflight.Game.Tests.Support.MissionFixture;
 using Laneflight.Game.Content;
 

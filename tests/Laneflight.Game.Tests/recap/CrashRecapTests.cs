@@ -1,7 +1,6 @@
 using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
-using Laneflight.Game.Core;
 using Laneflight.Game.Recap;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Laneflight.Engine.Storage;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Services;
 using Laneflight.Game.Services.EventLog;

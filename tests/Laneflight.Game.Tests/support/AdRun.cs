@@ -1,7 +1,6 @@
 using Laneflight.Engine.Storage;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
-using Laneflight.Game.Services;
 using Laneflight.Game.Vehicle;
 using Laneflight.TestSupport.Services;
 

@@ -2,7 +2,6 @@ using Laneflight.Engine.Storage;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
-using Laneflight.Game.Services;
 using Laneflight.TestSupport.Services;
 
 namespace Laneflight.Game.Tests.Support;

@@ -3,7 +3,6 @@ using Laneflight.Engine.Objects;
 using Laneflight.Engine.Physics;
 using Laneflight.Engine.Storage;
 using Laneflight.Game.Core;
-using Laneflight.Game.Progression;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;

@@ -10,7 +10,7 @@ using Laneflight.Game.YourData;
 
 namespace Laneflight.Game.Tests.YourData;
 
-public class YourDataTests : IDisposable
+public sealed class YourDataTests : IDisposable
 {
     private static readonly DateTimeOffset At = new(2026, 12, 23, 15, 2, 41, TimeSpan.Zero);
     private readonly string folder = Path.Combine(Path.GetTempPath(), "laneflight-yourdata-" + Guid.NewGuid().ToString("N"));

@@ -4,7 +4,6 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
 using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Presentation;
-using Laneflight.Game.Scenes;
 using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Services.HouseAds;

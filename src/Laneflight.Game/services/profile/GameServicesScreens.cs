@@ -3,7 +3,6 @@ using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
 using Laneflight.Engine.Ui.Focus;
-using Laneflight.Game.Scenes;
 using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Services.Profile;

@@ -1,6 +1,5 @@
 using Laneflight.Engine.Animation;
 using Laneflight.Engine.Objects;
-using Laneflight.Game.Scenes;
 using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Services.Profile;

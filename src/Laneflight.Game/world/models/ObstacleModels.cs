@@ -6,6 +6,9 @@ namespace Laneflight.Game.World.Models;
 /// <summary>Small obstacles in a lane, each centred on x = 0 and z = 0 and resting on y = 0.</summary>
 public static class ObstacleModels
 {
+    private static readonly float[] ConeBandHeights = [0.75f, 1.3f];
+    private static readonly float[] BarrelBandHeights = [0.12f, 1.0f, 2.0f, 2.88f];
+
     /// <summary>A traffic cone, 2 high, orange with two white bands on a dark base.</summary>
     public static Mesh Cone() => ModelCache.Get("obstacle_cone", () =>
     {
@@ -14,7 +17,7 @@ public static class ObstacleModels
         const float radius = 0.8f, height = 1.8f, baseY = 0.2f;
         b.AddCone(new Vector3(0f, baseY + (height * 0.5f), 0f), radius, height, 10, ModelPalette.ConeOrange);
         // Bands stand just proud of the cone's flank at their top edge.
-        foreach (float y in new[] { 0.75f, 1.3f })
+        foreach (float y in ConeBandHeights)
         {
             float r = radius * (1f - ((y + 0.14f - baseY) / height)) + 0.04f;
             b.AddCylinder(new Vector3(0f, y, 0f), r, 0.28f, 10, ModelPalette.White, capped: false);
@@ -78,7 +81,7 @@ public static class ObstacleModels
         const float radius = 1.2f, height = 3f;
         Color drum = Color.FromHex("#FFB300");
         b.AddCylinder(new Vector3(0f, height * 0.5f, 0f), radius, height, 10, drum);
-        foreach (float y in new[] { 0.12f, 1.0f, 2.0f, 2.88f })
+        foreach (float y in BarrelBandHeights)
         {
             b.AddCylinder(new Vector3(0f, y, 0f), radius + 0.06f, 0.2f, 10, ModelPalette.Bumper, capped: false);
         }
