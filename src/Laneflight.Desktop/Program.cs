@@ -22,6 +22,10 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
+        // The terminal shows what needs the player's eye; the log file in the data folder keeps the rest.
+        Laneflight.Engine.Diagnostics.DebugLog.ConsoleLevel = options.Verbose
+            ? Laneflight.Engine.Diagnostics.LogLevel.Info
+            : Laneflight.Engine.Diagnostics.LogLevel.Warning;
         if (!OptionPathsUsable(options, out error))
         {
             Console.Error.WriteLine($"Laneflight: {error}");
@@ -60,20 +64,29 @@ public static class Program
             error = $"--data-dir: {problem}";
             return false;
         }
-        if (options.ScreenshotPath is not null)
+        return OutputFileUsable("--screenshot", options.ScreenshotPath, out error)
+            && OutputFileUsable("--record-audio", options.RecordAudioPath, out error);
+    }
+
+    /// <summary>A file an option writes must not be a folder, and its folder must be one we can make.</summary>
+    private static bool OutputFileUsable(string option, string? path, out string error)
+    {
+        error = string.Empty;
+        if (path is null)
         {
-            string full = Path.GetFullPath(options.ScreenshotPath);
-            if (Directory.Exists(full))
-            {
-                error = $"--screenshot: {full} is a folder, not a file";
-                return false;
-            }
-            string? folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder) && !DataDirectory.TryCreateFolder(folder, out problem))
-            {
-                error = $"--screenshot: {problem}";
-                return false;
-            }
+            return true;
+        }
+        string full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            error = $"{option}: {full} is a folder, not a file";
+            return false;
+        }
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder) && !DataDirectory.TryCreateFolder(folder, out string problem))
+        {
+            error = $"{option}: {problem}";
+            return false;
         }
         return true;
     }

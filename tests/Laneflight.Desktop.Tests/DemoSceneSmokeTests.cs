@@ -131,11 +131,11 @@ public sealed class DemoSceneSmokeTests : IClassFixture<ScreenshotSet>
             string pressed = Path.Combine(folder, "pressed.png");
             (int code, string output) = DesktopProcess.Run("--demo", "--data-dir", folder, "--bend", Flat, "--click", "1156,656@0.5", "--screenshot", pressed, "--after", "0.55");
             Assert.True(code == 0, output);
-            Assert.DoesNotContain("demo: button clicked", output); // still held: no click yet
+            Assert.DoesNotContain("demo: button clicked", File.ReadAllText(Path.Combine(folder, "laneflight.log"))); // still held: no click yet
 
             (code, output) = DesktopProcess.Run("--demo", "--data-dir", folder, "--bend", Flat, "--click", "1156,656@0.5", "--screenshot", Path.Combine(folder, "after.png"), "--after", "1");
             Assert.True(code == 0, output);
-            Assert.Contains("demo: button clicked (1)", output);
+            Assert.Contains("demo: button clicked (1)", File.ReadAllText(Path.Combine(folder, "laneflight.log")));
 
             // Pressed darkens the orange fill: compare a spot inside the button with the idle picture.
             var idle = this.shots.Get(Flat)[1100, 640];

@@ -37,8 +37,10 @@ public sealed class ServicesStartSmokeTests
                 string shot = Path.Combine(folder, option.Trim('-') + ".png");
                 (int code, string output) = DesktopProcess.Run("--data-dir", data, option, value, "--screenshot", shot, "--after", "6");
                 Assert.True(code == 0, output);
-                if (logged is not null) Assert.Contains(logged, output);
-                if (notLogged is not null) Assert.DoesNotContain(notLogged, output);
+                // Such lines are the log file's; the terminal keeps to warnings and errors.
+                string log = File.ReadAllText(Path.Combine(data, "laneflight.log"));
+                if (logged is not null) Assert.Contains(logged, log);
+                if (notLogged is not null) Assert.DoesNotContain(notLogged, log);
                 var menu = PngImage.Load(shot);
                 Assert.True(Count(menu, IsPlayOrange, 500, 780, 570, 640) > 2_000, $"{option} {value}: the menu's PLAY button is on screen");
                 Assert.True(Count(menu, IsLoadingBlue, 0, menu.Width, 0, menu.Height) < 5_000, $"{option} {value}: the loading screen is gone");

@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInputSource input;
     private readonly WindowPlacement? placement;
     private readonly StartupHeap heap = new(GameEntry.ContentReady);
+    private readonly SessionLog log = new();
     private bool disposed;
 
     public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
@@ -73,7 +74,7 @@ public sealed class DesktopHost : IDisposable
         worldDrawer = new WorldDrawer(renderer);
         compositor = new WorldCompositor(worldDrawer, renderer, GlInfo.IsSoftware(window.Renderer));
         uiDrawer = new UiDrawer(painter, sprites);
-        audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Write);
+        audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Warn);
         audioBackend = new RaylibAudioBackend(audio);
 
         // The press hook needs the open window; the host owns it for the window's life.
@@ -95,6 +96,7 @@ public sealed class DesktopHost : IDisposable
         }
         DesktopPlatformServices.Install(World, dataDirectory, options);
         DataDirectoryPath = dataDirectory;
+        log.Open(dataDirectory);
 
         window.FocusChanged += OnFocusChanged;
         window.MinimizedChanged += OnMinimizedChanged;
@@ -232,6 +234,7 @@ public sealed class DesktopHost : IDisposable
         compositor.Dispose();
         renderer.Dispose();
         window.Dispose();
+        log.Dispose();
     }
 
     /// <summary>Window pixels per reference pixel of the UI, for a render size.</summary>

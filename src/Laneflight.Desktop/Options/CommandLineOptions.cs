@@ -84,6 +84,17 @@ public sealed class CommandLineOptions
         },
         Choice("--ads", "MODE", "how the house ads load (never: the ad network never starts)", AdModes, (o, m) => o.Ads = m) with { Default = "ready" },
         Choice("--sign-in", "MODE", "whether the game services answer a sign-in", SignInAnswers, (o, never) => o.SignInNeverAnswers = never) with { Default = "answer" },
+        Switch("--verbose", "show every log line on the terminal, not only warnings and errors", o => o.Verbose = true),
+        new()
+        {
+            Name = "--record-audio", ValueName = "FILE", Help = "write what the mixer plays to FILE, also with no sound device", Range = "a name ending in .wav",
+            Apply = (o, v) =>
+            {
+                if (!v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return $"--record-audio writes a WAV: give a file name ending in .wav, not '{v}'";
+                o.RecordAudioPath = v;
+                return null;
+            },
+        },
         new() { Name = "--help", Alias = "-h", Help = "show this text", Apply = (o, _) => { o.ShowHelp = true; return null; } },
     ];
 
@@ -143,6 +154,12 @@ public sealed class CommandLineOptions
 
     /// <summary>--sign-in never: the game services never answer a sign-in.</summary>
     public bool SignInNeverAnswers { get; private set; }
+
+    /// <summary>--verbose: every log line reaches the terminal (otherwise only warnings and errors; the log file keeps all).</summary>
+    public bool Verbose { get; private set; }
+
+    /// <summary>--record-audio FILE: the WAV that receives what the mixer plays.</summary>
+    public string? RecordAudioPath { get; private set; }
 
     /// <summary>Tooling: a press at window pixel (X, Y) held from Seconds for a few frames (--click X,Y@SECONDS).</summary>
     public (float X, float Y, double Seconds)? Click => clicks.Count > 0 ? clicks[0] : null;

@@ -33,7 +33,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         var opening = new UrlOpening(url);
         if (!IsAllowed(url, out Uri? uri))
         {
-            DebugLog.Write($"Not opening '{url}': only http, https and mailto addresses are opened.");
+            DebugLog.Warn($"Not opening '{url}': only http, https and mailto addresses are opened.");
             opening.Complete(false);
             return opening;
         }
@@ -45,7 +45,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            DebugLog.Write($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            DebugLog.Warn($"Could not open {uri.AbsoluteUri}: {e.Message}");
             opening.Complete(false);
             return opening;
         }

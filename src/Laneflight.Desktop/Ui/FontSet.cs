@@ -69,7 +69,7 @@ internal sealed unsafe class FontSet : IDisposable
             Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
             outlines[i] = null; // made on the first outlined text at this size
         }
-        if (fellBack) DebugLog.Write($"Font {Path.GetFileName(path)} could not be read; text uses the built-in font.");
+        if (fellBack) DebugLog.Warn($"Font {Path.GetFileName(path)} could not be read; text uses the built-in font.");
         loaded = true;
         LoadedScale = scale;
     }

@@ -206,7 +206,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         if (sprite is null)
         {
             missingSprites.Add(name);
-            Laneflight.Engine.Diagnostics.DebugLog.Write($"UI: no sprite named '{name}'");
+            Laneflight.Engine.Diagnostics.DebugLog.Warn($"UI: no sprite named '{name}'");
             return false;
         }
         texture = Upload(sprite);

@@ -127,9 +127,9 @@ public sealed class Animator : Behaviour
     {
         // Only a fault in the game's data or code gets here, so the message may allocate.
         string what = name is not null ? $"'{name}'" : $"id {id}";
-        if (controller is null) DebugLog.Write($"Animator on '{Name}' has no controller; parameter {what} ignored.");
-        else if (p is null) DebugLog.Write($"Animator on '{Name}': controller '{controller.Name}' has no parameter {what}.");
-        else DebugLog.Write($"Animator on '{Name}': parameter {what} is a {p.Type}, not a {wanted}.");
+        if (controller is null) DebugLog.Warn($"Animator on '{Name}' has no controller; parameter {what} ignored.");
+        else if (p is null) DebugLog.Warn($"Animator on '{Name}': controller '{controller.Name}' has no parameter {what}.");
+        else DebugLog.Warn($"Animator on '{Name}': parameter {what} is a {p.Type}, not a {wanted}.");
     }
 
     private void Write(AnimatorParameter? p, float value)
@@ -157,7 +157,7 @@ public sealed class Animator : Behaviour
         if (state is null)
         {
             string what = name is not null ? $"'{name}'" : $"id {hash}";
-            DebugLog.Write(controller is null
+            DebugLog.Warn(controller is null
                 ? $"Animator on '{Name}' has no controller; cannot play state {what}."
                 : $"Animator on '{Name}': controller '{controller.Name}' has no state {what}.");
             return;
@@ -310,7 +310,7 @@ public sealed class Animator : Behaviour
         }
         catch (Exception e)
         {
-            DebugLog.Write($"Animator on '{Name}', state '{state.Name}': event handler '{state.Events[index].HandlerName}' failed: {e}");
+            DebugLog.Error($"Animator on '{Name}', state '{state.Name}': event handler '{state.Events[index].HandlerName}' failed: {e}");
         }
     }
 
@@ -324,7 +324,7 @@ public sealed class Animator : Behaviour
         }
         catch (Exception e)
         {
-            DebugLog.Write($"Animator on '{Name}', state '{state.Name}': sampler failed: {e}");
+            DebugLog.Error($"Animator on '{Name}', state '{state.Name}': sampler failed: {e}");
         }
     }
 
@@ -360,7 +360,7 @@ public sealed class Animator : Behaviour
         if (combined is null)
         {
             string takes = e.Argument is null ? "no parameter" : $"a {e.Argument.GetType().Name} parameter";
-            DebugLog.Write($"Animator on '{Name}', controller '{controller!.Name}', state '{state.Name}': no behaviour of the object has a handler '{e.HandlerName}' taking {takes}.");
+            DebugLog.Warn($"Animator on '{Name}', controller '{controller!.Name}', state '{state.Name}': no behaviour of the object has a handler '{e.HandlerName}' taking {takes}.");
         }
         return combined;
     }

@@ -167,7 +167,7 @@ public sealed class GameWorld : IDisposable
             }
             catch (Exception e)
             {
-                DebugLog.Write($"{b.GetType().Name} on '{b.Name}' failed in {phase}: {e}");
+                DebugLog.Error($"{b.GetType().Name} on '{b.Name}' failed in {phase}: {e}");
             }
         }
         snapshot.Clear();
@@ -197,7 +197,7 @@ public sealed class GameWorld : IDisposable
             }
             catch (Exception e)
             {
-                DebugLog.Write($"{b.GetType().Name} on '{b.Name}' failed in Start: {e}");
+                DebugLog.Error($"{b.GetType().Name} on '{b.Name}' failed in Start: {e}");
             }
         }
         snapshot.Clear();
@@ -246,7 +246,7 @@ public sealed class GameWorld : IDisposable
         }
         catch (Exception e)
         {
-            DebugLog.Write($"{component.GetType().Name} on '{component.Name}' failed in Awake: {e}");
+            DebugLog.Error($"{component.GetType().Name} on '{component.Name}' failed in Awake: {e}");
         }
     }
 
@@ -265,7 +265,7 @@ public sealed class GameWorld : IDisposable
         }
         catch (Exception e)
         {
-            DebugLog.Write($"{component.GetType().Name} on '{component.Name}' failed in OnEnable: {e}");
+            DebugLog.Error($"{component.GetType().Name} on '{component.Name}' failed in OnEnable: {e}");
         }
     }
 
@@ -287,7 +287,7 @@ public sealed class GameWorld : IDisposable
         }
         catch (Exception e)
         {
-            DebugLog.Write($"{component.GetType().Name} on '{component.Name}' failed in OnDisable: {e}");
+            DebugLog.Error($"{component.GetType().Name} on '{component.Name}' failed in OnDisable: {e}");
         }
     }
 
@@ -414,7 +414,7 @@ public sealed class GameWorld : IDisposable
                 }
                 catch (Exception e)
                 {
-                    DebugLog.Write($"{c.GetType().Name} on '{c.Name}' failed in OnDestroy: {e}");
+                    DebugLog.Error($"{c.GetType().Name} on '{c.Name}' failed in OnDestroy: {e}");
                 }
             }
             c.IsDestroyed = true;
@@ -529,7 +529,7 @@ public sealed class GameWorld : IDisposable
             }
             catch (Exception e)
             {
-                DebugLog.Write($"{b.GetType().Name} on '{b.Name}' failed on a focus change: {e}");
+                DebugLog.Error($"{b.GetType().Name} on '{b.Name}' failed on a focus change: {e}");
             }
         }
         snapshot.Clear();

@@ -224,7 +224,7 @@ public sealed class PhysicsWorld
             }
             catch (Exception e)
             {
-                DebugLog.Write($"{r.GetType().Name} on '{r.Name}' failed in a contact report: {e}");
+                DebugLog.Error($"{r.GetType().Name} on '{r.Name}' failed in a contact report: {e}");
             }
         }
         receivers.Clear();

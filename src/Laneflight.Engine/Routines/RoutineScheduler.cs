@@ -48,7 +48,7 @@ public sealed class RoutineScheduler
         routine.StartedInPass = passNumber;
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
-            DebugLog.Write($"A routine cannot start on '{owner.Name}': the object is inactive.");
+            DebugLog.Warn($"A routine cannot start on '{owner.Name}': the object is inactive.");
             routine.IsDone = true;
             if (listed) stoppedCount++;
             return routine;
@@ -79,7 +79,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception e)
         {
-            DebugLog.Write($"A routine of '{routine.Owner.Name}' failed while ending: {e}");
+            DebugLog.Error($"A routine of '{routine.Owner.Name}' failed while ending: {e}");
         }
     }
 
@@ -153,7 +153,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception e)
         {
-            DebugLog.Write($"A routine of '{r.Owner.Name}' failed: {e}");
+            DebugLog.Error($"A routine of '{r.Owner.Name}' failed: {e}");
             more = false;
         }
         if (r.IsDone) return; // stopped from inside its own step

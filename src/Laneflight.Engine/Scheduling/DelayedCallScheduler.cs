@@ -96,7 +96,7 @@ public sealed class DelayedCallScheduler
                 }
                 catch (Exception e)
                 {
-                    DebugLog.Write($"{c.Owner.GetType().Name}.{c.MethodName} failed: {e}");
+                    DebugLog.Error($"{c.Owner.GetType().Name}.{c.MethodName} failed: {e}");
                 }
             }
         }

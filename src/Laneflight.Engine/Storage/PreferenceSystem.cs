@@ -18,13 +18,13 @@ public sealed class PreferenceSystem : IWorldSystem
 
     /// <summary>Reads the store in <paramref name="dataDirectory"/> without a world, so a host can read it on a worker while it opens its window.</summary>
     public static PreferenceStore Open(string dataDirectory) =>
-        new(DataDirectory.PreferenceFilePath(dataDirectory), DebugLog.Write);
+        new(DataDirectory.PreferenceFilePath(dataDirectory), DebugLog.Warn);
 
     /// <summary>A store that keeps everything in memory, without a world; says why once in the log.</summary>
     public static PreferenceStore OpenInMemory(string problem)
     {
-        var store = PreferenceStore.InMemory(problem, DebugLog.Write);
-        DebugLog.Write("Preferences: " + problem + "; keeping this session's progress in memory only.");
+        var store = PreferenceStore.InMemory(problem, DebugLog.Warn);
+        DebugLog.Warn("Preferences: " + problem + "; keeping this session's progress in memory only.");
         return store;
     }
 

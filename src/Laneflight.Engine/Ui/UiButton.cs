@@ -74,7 +74,7 @@ public sealed class UiButton : Behaviour, IPointerDownHandler, IPointerUpHandler
             }
             catch (Exception e)
             {
-                DebugLog.Write($"A click listener of button '{Name}' failed: {e}");
+                DebugLog.Error($"A click listener of button '{Name}' failed: {e}");
             }
         }
     }

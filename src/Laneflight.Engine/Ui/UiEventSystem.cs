@@ -262,7 +262,7 @@ public sealed class UiEventSystem : IWorldSystem
             }
             catch (Exception e)
             {
-                DebugLog.Write($"{b.GetType().Name} on '{b.Name}' failed handling pointer {kind}: {e}");
+                DebugLog.Error($"{b.GetType().Name} on '{b.Name}' failed handling pointer {kind}: {e}");
             }
         }
     }

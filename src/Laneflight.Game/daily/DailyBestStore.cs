@@ -72,7 +72,7 @@ public sealed class DailyBestStore
     private SavedFile? FileOf(DateOnly date)
     {
         string? path = PathFor(date);
-        return path is null ? null : new SavedFile(path, "the daily best of " + DailyBest.DateText(date), MaxBytes, DebugLog.Write, now, status);
+        return path is null ? null : new SavedFile(path, "the daily best of " + DailyBest.DateText(date), MaxBytes, DebugLog.Warn, now, status);
     }
 
     /// <summary>Removes our own day files (and their set-aside copies) older than the 30 days up to <paramref name="today"/>.</summary>
@@ -91,7 +91,7 @@ public sealed class DailyBestStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Write($"Old daily bests could not be cleared ({e.Message}); they stay until the next save.");
+            DebugLog.Warn($"Old daily bests could not be cleared ({e.Message}); they stay until the next save.");
         }
     }
 

@@ -135,7 +135,7 @@ public static class GameSettings
         int cap = Preferences.GetInt(FrameCapKey, NoFrameCap);
         if (cap != NoFrameCap && !IsFrameCap(cap))
         {
-            DebugLog.Write($"settings: the saved frame cap {cap} is not one on offer; the game's own target is used.");
+            DebugLog.Warn($"settings: the saved frame cap {cap} is not one on offer; the game's own target is used.");
             Preferences.SetInt(FrameCapKey, NoFrameCap);
         }
         if (HasFrameCap) Time.TargetFrameRate = FrameCap;
@@ -149,7 +149,7 @@ public static class GameSettings
         int value = Preferences.GetInt(key, fallback);
         if (value >= min && value <= max) return;
         int sound = key == GraphicsChoiceKey ? fallback : Math.Clamp(value, min, max);
-        DebugLog.Write($"settings: the saved \"{key}\" {value} is outside {min}..{max}; {sound} is used.");
+        DebugLog.Warn($"settings: the saved \"{key}\" {value} is outside {min}..{max}; {sound} is used.");
         Preferences.SetInt(key, sound);
     }
 }

@@ -62,7 +62,7 @@ public sealed class LinkPanel : Behaviour
 
     public void Show(string address)
     {
-        DebugLog.Write($"Could not open {address}; showing the address to copy.");
+        DebugLog.Warn($"Could not open {address}; showing the address to copy.");
         shownAddress = address;
         if (addressText is not null) addressText.Text = address;
         if (copyButtonText is not null) copyButtonText.Text = CopyCaption;

@@ -29,7 +29,7 @@ public static class ProgressReset
         string? backup = store.ClearWithBackup();
         if (backup is null && store.HasKey("Diamonds"))
         {
-            DebugLog.Write("settings: progress was not reset, since the old file could not be kept.");
+            DebugLog.Warn("settings: progress was not reset, since the old file could not be kept.");
             return false;
         }
 

@@ -159,7 +159,7 @@ public sealed class MissionsScriptable
         {
             // Keep the damaged text where it can be recovered, then start afresh so the game stays usable.
             var backupKey = DamagedRecords.KeepAside(savedDataID, Preferences.GetString(savedDataID, ""));
-            DebugLog.Write($"Missions progress could not be read ({e.Message}); kept it under '{backupKey}' and started afresh.");
+            DebugLog.Warn($"Missions progress could not be read ({e.Message}); kept it under '{backupKey}' and started afresh.");
             saved = null;
         }
         currentMissions.Clear();

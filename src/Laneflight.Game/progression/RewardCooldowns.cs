@@ -26,7 +26,7 @@ public static class RewardCooldowns
         if (stored.Length == 0) return 0;
         if (!long.TryParse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long readyAt))
         {
-            DebugLog.Write($"Preferences: {key} is not a time ('{stored}'); the reward is ready now.");
+            DebugLog.Warn($"Preferences: {key} is not a time ('{stored}'); the reward is ready now.");
             Preferences.SetString(key, "");
             return 0;
         }

@@ -230,7 +230,7 @@ public sealed class AdsManager : Behaviour
     {
         yield return Wait.ForRealSeconds(InterstitialTimeoutSeconds);
         if (!interstitialShowing) yield break;
-        DebugLog.Write("The interstitial did not end in time; the scene change goes on without waiting for it.");
+        DebugLog.Warn("The interstitial did not end in time; the scene change goes on without waiting for it.");
         interstitialShowing = false;
         GameManager.Instance?.LoadSceneAfterInterstitital();
     }
@@ -240,7 +240,7 @@ public sealed class AdsManager : Behaviour
     {
         yield return Wait.ForRealSeconds(RewardedAnswerTimeoutSeconds);
         if (!rewardedShowUnderWay || rewardedShowAnswered) yield break;
-        DebugLog.Write("The rewarded ad did not answer in time; it counts as ended without a reward.");
+        DebugLog.Warn("The rewarded ad did not answer in time; it counts as ended without a reward.");
         EndRewardedShow();
     }
 

@@ -87,7 +87,7 @@ public sealed class PlayGamesManager : Behaviour
         yield return Wait.ForRealSeconds(FirstAnswerTimeoutSeconds);
         if (!IsAuthenticating) yield break;
         IsAuthenticating = false;
-        DebugLog.Write("The game services did not answer the sign-in in time; going on signed out.");
+        DebugLog.Warn("The game services did not answer the sign-in in time; going on signed out.");
     }
 
     /// <summary>The outcome of a sign-in attempt: the panel's texts, the events, and the first outcome's analytics event.</summary>

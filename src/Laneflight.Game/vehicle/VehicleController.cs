@@ -132,7 +132,7 @@ public sealed class VehicleController : Behaviour
         if (currentVehicleBodyIndex < 0 || currentVehicleBodyIndex >= catalogue.vehicles.Length)
         {
             // A damaged or stale saved choice must not give a run without a body (no collisions, health 1).
-            Engine.Diagnostics.DebugLog.Write($"Vehicle: no vehicle {currentVehicleBodyIndex} in the catalogue of {catalogue.vehicles.Length}; driving vehicle 0");
+            Engine.Diagnostics.DebugLog.Warn($"Vehicle: no vehicle {currentVehicleBodyIndex} in the catalogue of {catalogue.vehicles.Length}; driving vehicle 0");
             currentVehicleBodyIndex = 0;
         }
         // The lane-change and timed-effect routines exist before their first use, which then allocates nothing.

@@ -40,6 +40,11 @@ public class CommandLineOptionsTests
         Assert.Null(o.Seed);
         Assert.True(CommandLineOptions.TryParse(["--seed", "42"], out o, out _));
         Assert.Equal(42UL, o.Seed);
+        Assert.False(o.Verbose);
+        Assert.Null(o.RecordAudioPath);
+        Assert.True(CommandLineOptions.TryParse(["--verbose", "--record-audio", "out/run.wav"], out o, out _));
+        Assert.True(o.Verbose);
+        Assert.Equal("out/run.wav", o.RecordAudioPath);
     }
 
     [Theory]
@@ -56,6 +61,7 @@ public class CommandLineOptionsTests
     [InlineData("--click needs X,Y@SECONDS", "--click", "-1,2@1")]
     [InlineData("--bench and --screenshot cannot be combined", "--bench", "3", "--screenshot", "a.png")]
     [InlineData("--seed needs a whole number", "--seed", "-1")]
+    [InlineData("--record-audio writes a WAV", "--record-audio", "run.mp3")]
     [InlineData("--bench needs a number of seconds above 0", "--bench", "NaN")]
     [InlineData("--bench-sim needs a number of seconds above 0", "--bench-sim", "nan")]
     [InlineData("--warmup needs a number of seconds", "--warmup", "NaN")]

@@ -36,7 +36,7 @@ public sealed class RenderQualitySmokeTests
                 string shot = Path.Combine(folder, graphics + ".png");
                 (int code, string output) = DesktopProcess.Run("--data-dir", data, "--seed", "3", "--ads", "never", "--screenshot", shot, "--after", "3");
                 Assert.True(code == 0, output);
-                Assert.Contains(graphics == 1 ? "graphics: Low quality as saved" : "graphics: High quality as saved", output);
+                Assert.Contains(graphics == 1 ? "graphics: Low quality as saved" : "graphics: High quality as saved", File.ReadAllText(Path.Combine(data, "laneflight.log")));
                 shots[graphics] = PngImage.Load(shot);
             }
 

@@ -136,7 +136,7 @@ public sealed class TestAdNetwork : IAdNetwork, IWorldSystem
             }
             catch (Exception e)
             {
-                DebugLog.Write($"An ad callback failed: {e}");
+                DebugLog.Error($"An ad callback failed: {e}");
             }
         }
         due.Clear();

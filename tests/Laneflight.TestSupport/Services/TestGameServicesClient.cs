@@ -126,7 +126,7 @@ public sealed class TestGameServicesClient : IGameServicesClient, IWorldSystem
             }
             catch (Exception e)
             {
-                DebugLog.Write($"A game-services answer failed: {e}");
+                DebugLog.Error($"A game-services answer failed: {e}");
             }
         }
     }

@@ -100,7 +100,7 @@ public sealed class S_GraphicsSettings
         var saved = currentSettings;
         if (saved is < CurrentSettings.None or > CurrentSettings.High)
         {
-            DebugLog.Write($"graphics: the saved quality {(int)saved} is unknown; detecting the machine again.");
+            DebugLog.Warn($"graphics: the saved quality {(int)saved} is unknown; detecting the machine again.");
             saved = CurrentSettings.None;
         }
         if (saved != CurrentSettings.None)
@@ -192,7 +192,7 @@ public sealed class S_GraphicsSettings
         }
         catch (JsonException e)
         {
-            DebugLog.Write($"graphics: the saved device record does not read ({e.Message}); a record to match the saved settings is saved instead.");
+            DebugLog.Warn($"graphics: the saved device record does not read ({e.Message}); a record to match the saved settings is saved instead.");
         }
         var fallback = Preferences.HasKey("deviceType")
             ? deviceType switch
@@ -215,6 +215,6 @@ public sealed class S_GraphicsSettings
     {
         if (loadFailureLogged) return;
         loadFailureLogged = true;
-        DebugLog.Write(line);
+        DebugLog.Warn(line);
     }
 }

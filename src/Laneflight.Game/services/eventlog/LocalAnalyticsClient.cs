@@ -15,7 +15,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
 
     public LocalAnalyticsClient(string dataDirectory, Func<DateTimeOffset> now, long maxBytes = EventLogFile.MaxBytes)
     {
-        file = new EventLogFile(dataDirectory, DebugLog.Write, maxBytes, now);
+        file = new EventLogFile(dataDirectory, DebugLog.Warn, maxBytes, now);
         this.now = now;
     }
 
@@ -46,7 +46,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         }
         catch (Exception e) when (Laneflight.Engine.Storage.SafeFile.IsIoFailure(e))
         {
-            DebugLog.Write($"Analytics is off for this run: the event log {file.Path} cannot be written ({e.Message}).");
+            DebugLog.Warn($"Analytics is off for this run: the event log {file.Path} cannot be written ({e.Message}).");
             return AnalyticsDependencyStatus.UnavailableStorage;
         }
     }

@@ -173,7 +173,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IWorldSystem
             }
             catch (Exception e)
             {
-                DebugLog.Write($"An ad callback failed: {e}");
+                DebugLog.Error($"An ad callback failed: {e}");
             }
         }
         due.Clear();

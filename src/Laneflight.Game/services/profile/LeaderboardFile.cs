@@ -43,7 +43,7 @@ public sealed class LeaderboardFile
     /// <param name="status">Where failed saves are reported, for the player's banner.</param>
     public LeaderboardFile(string? dataDirectory, Func<DateTimeOffset> now, SaveStatus? status = null)
     {
-        file = new SavedFile(dataDirectory is null ? null : System.IO.Path.Combine(dataDirectory, FileName), "the leaderboard", MaxBytes, DebugLog.Write, now, status);
+        file = new SavedFile(dataDirectory is null ? null : System.IO.Path.Combine(dataDirectory, FileName), "the leaderboard", MaxBytes, DebugLog.Warn, now, status);
         this.now = now;
     }
 

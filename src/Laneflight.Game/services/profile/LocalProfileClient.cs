@@ -155,7 +155,7 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
         }
         else if (!GameServicesIds.IsAchievement(achievementId))
         {
-            DebugLog.Write($"The game services know no achievement '{achievementId}'.");
+            DebugLog.Warn($"The game services know no achievement '{achievementId}'.");
         }
         Answer(completed, ok);
     }
@@ -185,7 +185,7 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
             }
             catch (Exception e)
             {
-                DebugLog.Write($"A game-services answer failed: {e}");
+                DebugLog.Error($"A game-services answer failed: {e}");
             }
         }
         due.Clear();

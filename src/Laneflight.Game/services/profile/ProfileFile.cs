@@ -50,7 +50,7 @@ public sealed class ProfileFile
     /// <param name="status">Where failed saves are reported, for the player's banner.</param>
     public ProfileFile(string? dataDirectory, Func<DateTimeOffset> now, SaveStatus? status = null)
     {
-        file = new SavedFile(dataDirectory is null ? null : System.IO.Path.Combine(dataDirectory, FileName), "the profile", MaxBytes, DebugLog.Write, now, status);
+        file = new SavedFile(dataDirectory is null ? null : System.IO.Path.Combine(dataDirectory, FileName), "the profile", MaxBytes, DebugLog.Warn, now, status);
         this.now = now;
     }
 
