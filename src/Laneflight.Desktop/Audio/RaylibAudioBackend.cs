@@ -27,6 +27,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsSilent => !this.audio.IsReady;
 
+    public bool HasDevice => this.audio.IsReady;
+
     /// <summary>Sources that have a voice now (for tests and diagnostics).</summary>
     public int VoiceCount => voices.Count;
 

@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
     private readonly WindowPlacement? placement;
     private readonly StartupHeap heap = new(GameEntry.ContentReady);
     private readonly SessionLog log = new();
+    private readonly MixdownRecorder? recorder;
     private bool disposed;
 
     public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
@@ -83,7 +84,8 @@ public sealed class DesktopHost : IDisposable
         input = new RaylibInputSource(presses);
         InputSystem.Install(World, input);
         UiEventSystem.Install(World);
-        World.SetService<IAudioBackend>(audioBackend);
+        recorder = OpenRecorder(options.RecordAudioPath, audioBackend);
+        World.SetService<IAudioBackend>(recorder is null ? audioBackend : recorder);
         World.SetService<IUrlOpener>(new SystemUrlOpener());
         World.SetService<IClipboard>(new RaylibClipboard());
         World.SetService<ITextMeasurer>(painter);
@@ -179,6 +181,7 @@ public sealed class DesktopHost : IDisposable
         int loadsBegun = World.Scenes.LoadsBegun;
         int loadsFinished = World.Scenes.LoadsFinished;
         World.Tick(seconds);
+        recorder?.Advance(seconds);
         // Counted rather than read off IsLoading: a load can begin and finish within one tick.
         bool finished = World.Scenes.LoadsFinished != loadsFinished;
         if (finished) heap.AfterSceneLoad();
@@ -188,6 +191,24 @@ public sealed class DesktopHost : IDisposable
     internal void BeginDrawing() => Raylib.BeginDrawing();
 
     internal void DrawWorld() => compositor.Draw(World);
+
+    /// <summary>The recorder --record-audio asks for, in front of the device; null (with one line) when the file cannot be made.</summary>
+    private static MixdownRecorder? OpenRecorder(string? path, IAudioBackend device)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+        try
+        {
+            return new MixdownRecorder(path, device);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Diagnostics.DebugLog.Warn($"audio: cannot record to {path} ({e.Message}); playing without recording.");
+            return null;
+        }
+    }
 
     internal void DrawUi()
     {
@@ -227,6 +248,7 @@ public sealed class DesktopHost : IDisposable
         // The world first: its objects release their sounds, and the preference store reaches the disk.
         placement?.Save();
         World.Dispose();
+        recorder?.Dispose();
         audioBackend.Dispose();
         audio.Dispose();
         uiDrawer.Dispose();

@@ -7,6 +7,9 @@ namespace Laneflight.Engine.Audio;
 /// </summary>
 public interface IAudioBackend
 {
+    /// <summary>Whether a sound device plays what is asked (false: the game runs silent, and says so in its settings).</summary>
+    bool HasDevice { get; }
+
     /// <summary>Starts the source's clip from its beginning, replacing what the source's main voice played.</summary>
     void Play(AudioSource source, AudioClip clip, bool loop, float volume);
 

@@ -13,6 +13,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public IReadOnlyList<AudioEvent> Log => log;
 
+    /// <summary>What the game is told about the device; tests set false to see the game without one.</summary>
+    public bool HasDevice { get; set; } = true;
+
     /// <summary>Creates a recorder and makes it the world's backend.</summary>
     public static RecordingAudioBackend Install(GameWorld world)
     {

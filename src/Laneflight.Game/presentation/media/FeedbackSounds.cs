@@ -9,7 +9,8 @@ public static class FeedbackSounds
     public const string HitClip = "Hit";
     public const string ShieldHitClip = "ShieldHit";
 
-    private const double PeakDbfs = -1;
+    // Laid over the explosion (itself at -6 dB): together they stay below full scale.
+    private const double PeakDbfs = -10;
 
     /// <summary>A clank of two detuned square partials over a thud and a short scrape of noise.</summary>
     public static short[] Hit()

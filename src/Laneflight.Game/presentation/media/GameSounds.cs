@@ -8,8 +8,16 @@ public static class GameSounds
 {
     public const int SampleRate = Synth.SampleRate;
 
-    private const double EffectPeakDbfs = -1;
-    private const double MusicPeakDbfs = -3;
+    // Balanced on a recording of play (RMS over each clip): the music sits at about -16 dB, -22 dB
+    // at the run's half volume, and the effects peak at -6 dB, so that the explosion with the hit
+    // laid over it and the music under both stays below full scale (at the old -1 and -3 dB they
+    // clipped on every crash), and the gem still rings a little above the run's music. The
+    // cutscene's alarm and sirens are long and dense (a square or saw held for seconds): at the
+    // effects' peak they were 7 to 10 dB louder than the music, so they peak lower.
+    private const double EffectPeakDbfs = -6;
+    private const double SirenPeakDbfs = -12;
+    private const double AlarmPeakDbfs = -15;
+    private const double MusicPeakDbfs = -6;
 
     /// <summary>The clip names in catalogue order: the two music tracks, then the effects in the order of their types.</summary>
     public static readonly string[] ClipNames = ["Music0", "Music1", "CollectGem", "Explode", "Police", "Alarm", "Police2"];
@@ -100,7 +108,7 @@ public static class GameSounds
             double hz = 650 + (700 * (0.5 - (0.5 * Math.Cos(Math.Tau * t / 1.5))));
             float x = tone.Next(Waveform.Triangle, hz) + (0.35f * edge.Next(Waveform.Square, hz));
             return lp.LowPass(x, 3000) * (float)(Math.Min(1, t / 0.15) * Math.Min(1, (3.0 - t) / 0.3));
-        });
+        }, peakDbfs: SirenPeakDbfs);
     }
 
     /// <summary>A car alarm: quick beeps alternating between two pitches. It loops, ending in a gap before the first beep.</summary>
@@ -116,7 +124,7 @@ public static class GameSounds
             double gate = Math.Clamp(Math.Min(within / 0.003, (0.1 - within) / 0.003), 0, 1);
             double hz = index % 2 == 0 ? 1250 : 950;
             return lp.LowPass(tone.Next(Waveform.Square, hz), 4000) * (float)gate;
-        });
+        }, peakDbfs: AlarmPeakDbfs);
     }
 
     /// <summary>A two-tone siren: high and low notes a fourth apart, half a second each, with a quick glide between.</summary>
@@ -132,7 +140,7 @@ public static class GameSounds
             double hz = glide.LowPass((float)target, 40) * (1 + (0.004 * lfo.Next(Waveform.Sine, 6)));
             float x = lp.LowPass(tone.Next(Waveform.Saw, hz), 2200);
             return x * (float)(Math.Min(1, t / 0.05) * Math.Min(1, (3.0 - t) / 0.3));
-        });
+        }, peakDbfs: SirenPeakDbfs);
     }
 
     /// <summary>All seven clips in catalogue order, generated side by side.</summary>
@@ -152,11 +160,11 @@ public static class GameSounds
         return ((0.8f * s) + (0.3f * overtone)) * (float)(Math.Min(1, t / 0.002) * Math.Exp(-t / decay));
     }
 
-    private static short[] Effect(double seconds, Func<double, float> voice, float drive = 0)
+    private static short[] Effect(double seconds, Func<double, float> voice, float drive = 0, double peakDbfs = EffectPeakDbfs)
     {
         float[] mix = Instruments.Render(seconds, voice);
         if (drive > 0) Synth.SoftClip(mix, drive);
         Synth.FadeEdges(mix);
-        return Synth.ToPcm(mix, EffectPeakDbfs);
+        return Synth.ToPcm(mix, peakDbfs);
     }
 }

@@ -10,13 +10,13 @@ public class GameSoundsTests
 
     public static TheoryData<string, double, double, double> Expectations => new()
     {
-        { "Music0", 20, 30, -3 },
-        { "Music1", 20, 30, -3 },
-        { "CollectGem", 0.2, 0.45, -1 },
-        { "Explode", 1.0, 1.4, -1 },
-        { "Police", 2.5, 3.5, -1 },
-        { "Alarm", 2.5, 3.5, -1 },
-        { "Police2", 2.5, 3.5, -1 },
+        { "Music0", 20, 30, -6 },
+        { "Music1", 20, 30, -6 },
+        { "CollectGem", 0.2, 0.45, -6 },
+        { "Explode", 1.0, 1.4, -6 },
+        { "Police", 2.5, 3.5, -12 },
+        { "Alarm", 2.5, 3.5, -15 },
+        { "Police2", 2.5, 3.5, -12 },
     };
 
     [Theory]
@@ -89,6 +89,36 @@ public class GameSoundsTests
         Assert.Equal(Clip("Music1"), GameSounds.Music(1));
         Assert.Equal(Clip("CollectGem"), GameSounds.CollectGem());
         Assert.Equal(Clip("Police2"), GameSounds.Police2());
+    }
+
+    [Theory]
+    [InlineData("CollectGem")]
+    [InlineData("Explode")]
+    [InlineData("Police")]
+    [InlineData("Alarm")]
+    [InlineData("Police2")]
+    public void No_effect_is_much_louder_than_the_menu_music(string name)
+    {
+        double music = Dbfs(Rms(Clip("Music0")));
+        Assert.InRange(Dbfs(Rms(Clip(name))) - music, -8, 3);
+    }
+
+    [Fact]
+    public void A_hit_laid_over_the_explosion_with_the_run_music_under_them_stays_below_full_scale()
+    {
+        // As played: the explosion on the effects source, the hit as a one-shot at 0.8 on top, the
+        // music at half volume, the crash falling anywhere in the track (every tenth of a second).
+        short[] explode = Clip("Explode"), hit = FeedbackSounds.Hit(), music = Clip("Music0");
+        double worst = 0;
+        for (int start = 0; start + explode.Length < music.Length; start += 4_410)
+        {
+            for (int i = 0; i < explode.Length; i++)
+            {
+                double sum = explode[i] + (i < hit.Length ? 0.8 * hit[i] : 0) + (0.5 * music[start + i]);
+                worst = Math.Max(worst, Math.Abs(sum));
+            }
+        }
+        Assert.True(worst < 32767, $"the loudest moment reaches {Dbfs(worst):F1} dBFS");
     }
 
     [Theory]
