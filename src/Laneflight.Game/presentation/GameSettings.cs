@@ -20,6 +20,7 @@ public static class GameSettings
     public const string FrameCapKey = "frameCap";
     public const string VsyncKey = "vsync";
     public const string ReducedMotionKey = "reducedMotion";
+    public const string OpeningSceneKey = "openingScene";
 
     /// <summary>What reduced motion leaves of the world bend and of any camera lean.</summary>
     public const float ReducedMotionScale = 0.25f;
@@ -50,6 +51,15 @@ public static class GameSettings
             Preferences.SetInt(EffectsVolumeKey, Math.Clamp(value, 0, 100));
             SoundManager.Instance?.ApplyVolumes();
         }
+    }
+
+    /// <summary>Whether the opening scene plays before every run or only the session's first; an unknown stored value reads as every run.</summary>
+    public static OpeningScene OpeningScene
+    {
+        get => Preferences.GetInt(OpeningSceneKey, (int)OpeningScene.EveryRun) == (int)OpeningScene.FirstRunOfSession
+            ? OpeningScene.FirstRunOfSession
+            : OpeningScene.EveryRun;
+        set => Preferences.SetInt(OpeningSceneKey, (int)value);
     }
 
     public static float MusicGain => MusicVolume / 100f;

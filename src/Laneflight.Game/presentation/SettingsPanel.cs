@@ -91,6 +91,8 @@ public sealed class SettingsPanel : Behaviour
 
     public void PickReducedMotion(bool on) => Change(() => GameSettings.ReducedMotion = on);
 
+    public void PickOpeningScene(OpeningScene when) => Change(() => GameSettings.OpeningScene = when);
+
     /// <summary>The same stored scheme as the controls toggle; a run in progress switches at once.</summary>
     public void PickControls(Control control) => Change(() =>
     {

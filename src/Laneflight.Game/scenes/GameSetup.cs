@@ -41,5 +41,6 @@ public static class GameSetup
         VehicleController.canMove = false;
         MissionsMenu.initialized = false;
         Daily.DailyRoad.Chosen = false;
+        Presentation.StartingCutsceneEvents.ResetSession();
     }
 }

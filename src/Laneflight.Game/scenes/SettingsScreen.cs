@@ -19,11 +19,11 @@ public static class SettingsScreen
     public const int SortOrder = 200;
 
     private const float CardWidth = 1080f;
-    private const float CardHeight = 660f;
+    private const float CardHeight = 690f;
     private const float LabelX = 48f;
     private const float ControlX = 300f;
     private const float FirstRow = 92f;
-    private const float RowStep = 58f;
+    private const float RowStep = 54f;
     private const float RowHeight = 46f;
 
     private static readonly Color SliderTrack = Color.FromHex("#DDE3EA");
@@ -78,6 +78,16 @@ public static class SettingsScreen
         UiKit.Label(card, "MotionHint", UiKit.At(UiKit.TopLeft, ControlX + 270f, motionY, 460f, RowHeight),
             "A quarter of the road's bend, no flashes or shake", 20f, ScreenPalette.SubtleText, align: UiHorizontalAlignment.Left);
 
+        float openingY = motionY + RowStep;
+        UiKit.Label(card, "OpeningSceneLabel", UiKit.At(UiKit.TopLeft, LabelX, openingY, ControlX - LabelX - 12f, RowHeight),
+            "Opening scene", 26f, ScreenPalette.CardText, bold: true, align: UiHorizontalAlignment.Left);
+        var opening = ChoiceRow.Build(card, "OpeningScene", ControlX, openingY, RowHeight, [200f, 330f], ["EVERY RUN", "FIRST RUN OF A SESSION"],
+            i => panel.PickOpeningScene(i == 1 ? OpeningScene.FirstRunOfSession : OpeningScene.EveryRun));
+
+        // Without a device the sliders would seem to do nothing; say why, beside the title.
+        var noDevice = UiKit.Label(card, "NoSoundDevice", UiKit.At(UiKit.TopRight, -LabelX, 40, 300, 36), "No sound device found", 22f,
+            ScreenPalette.Warning, bold: true, align: UiHorizontalAlignment.Right);
+
         UiKit.Button(card, "ResetProgressButton", UiKit.At(UiKit.BottomLeft, LabelX, -32, 300, 60), "RESET PROGRESS",
             ScreenPalette.Warning, ScreenPalette.PrimaryText, panel.AskReset, 24f, outlined: true);
         UiKit.Button(card, "DoneButton", UiKit.At(UiKit.BottomRight, -LabelX, -32, 240, 60), "DONE",
@@ -100,6 +110,8 @@ public static class SettingsScreen
             window.Show(GameSettings.Fullscreen ? 1 : 0);
             controls.Show(GameManager.CurrentControl == Control.Button ? 1 : 0);
             motion.Show(GameSettings.ReducedMotion ? 1 : 0);
+            opening.Show((int)GameSettings.OpeningScene);
+            noDevice.GameObject.SetActive(!SoundManager.HasSoundDevice);
         };
 
         var animator = canvas.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });

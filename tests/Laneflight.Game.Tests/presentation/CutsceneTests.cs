@@ -109,7 +109,10 @@ public class CutsceneTests
     [InlineData("Space")]
     [InlineData("Enter")]
     [InlineData("Escape")]
+    [InlineData("M")]
     [InlineData("tap")]
+    [InlineData("typed")]
+    [InlineData("pad North")]
     public void Once_the_tutorial_is_passed_a_tap_or_a_key_skips_to_the_run(string press)
     {
         var (game, cutscene) = OpeningCutscene(tutorialPassed: true);
@@ -121,12 +124,15 @@ public class CutsceneTests
         Assert.False(VehicleController.canMove);
 
         int finger = -1;
-        Key key = default;
+        Key? key = null;
         if (press == "tap") finger = game.Input.BeginTouch(new Vector2(300, 300));
-        else game.Input.PressKey(key = Enum.Parse<Key>(press));
+        else if (press == "typed") game.Input.TypeText("q");
+        else if (press == "pad North") game.Input.PressButton(GamepadButton.North);
+        else game.Input.PressKey((key = Enum.Parse<Key>(press)).Value);
         game.Step();
         if (finger >= 0) game.Input.EndTouch(finger);
-        else game.Input.ReleaseKey(key);
+        else if (key is { } k) game.Input.ReleaseKey(k);
+        game.Input.ReleaseButton(GamepadButton.North);
         game.Step();
 
         Assert.True(Ended(cutscene));
@@ -137,6 +143,37 @@ public class CutsceneTests
 
         game.Seconds(8); // past the timeline's own end
         Assert.Equal(turnSpeed + 20f, vehicle.turnSpeed);
+    }
+
+    [Fact]
+    public void F11_leaves_the_scene_playing()
+    {
+        var (game, cutscene) = OpeningCutscene(tutorialPassed: true);
+        using var _ = game;
+        game.Seconds(1.5);
+        game.Input.PressKey(Key.F11);
+        game.Step();
+        game.Input.ReleaseKey(Key.F11);
+        game.Step();
+        Assert.False(Ended(cutscene));
+    }
+
+    [Theory]
+    [InlineData(OpeningScene.EveryRun, true)]
+    [InlineData(OpeningScene.FirstRunOfSession, false)]
+    public void The_setting_leaves_the_scene_out_of_later_runs_of_a_session(OpeningScene setting, bool secondRunHasIt)
+    {
+        var (game, cutscene) = OpeningCutscene(tutorialPassed: true);
+        using var _ = game;
+        GameSettings.OpeningScene = setting;
+        game.Until(() => Ended(cutscene), maxSeconds: 12, what: "the end of the first cutscene");
+
+        var firstRun = Gameplay.Instance!;
+        firstRun.PlayAgain();
+        game.Until(() => Gameplay.Instance is { } run && run != firstRun && !GameManager.Instance!.isLoadingScene, what: "the second run's scene");
+        game.Step(2);
+        Assert.Equal(!secondRunHasIt, VehicleController.canMove);
+        Assert.Equal(secondRunHasIt, GameObject.FindObjectOfType<StartingCutsceneEvents>() is not null);
     }
 
     [Theory]

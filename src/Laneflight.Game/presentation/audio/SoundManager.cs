@@ -52,6 +52,9 @@ public sealed class SoundManager : Behaviour
         }
     }
 
+    /// <summary>Whether anything is heard: false when the machine has no sound device (or no backend plays at all).</summary>
+    public static bool HasSoundDevice => Engine.Hosting.GameWorld.CurrentOrNull?.GetService<IAudioBackend>()?.HasDevice ?? false;
+
     public float SFXVolume
     {
         get => sfxsource?.Volume ?? 0f;
