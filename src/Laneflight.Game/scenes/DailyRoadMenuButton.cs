@@ -11,7 +11,7 @@ public static class DailyRoadMenuButton
     public static void Build(GameObject parent)
     {
         var menu = parent.AddComponent<DailyRoadMenu>();
-        var button = UiKit.Button(parent, "DailyRoadButton", UiKit.Centered(UiKit.BottomCenter, 290, -116, 230, 84), "",
+        var button = UiKit.Button(parent, "DailyRoadButton", UiKit.Centered(UiKit.BottomCenter, 290, MainMenuScene.BottomRowY, 230, 84), "",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.PlayDailyRoad);
         UiKit.Label(button.GameObject, "Caption", UiKit.At(UiKit.TopCenter, 0, 10, 220, 38), "DAILY ROAD", 28f, ScreenPalette.PrimaryText, bold: true);
         menu.bestText = UiKit.Label(button.GameObject, "DailyBest", UiKit.At(UiKit.TopCenter, 0, 48, 220, 26), "", 16f,

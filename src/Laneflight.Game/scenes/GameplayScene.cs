@@ -340,6 +340,8 @@ public static class GameplayScene
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true).IsCancel = true;
         UiKit.Button(card, "PlayAgainButton", UiKit.Centered(UiKit.BottomCenter, 100, -64, 340, 76), "PLAY AGAIN",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayAgain, 32f).IsDefaultFocus = true;
+        UiKit.Label(card, "PlayAgainKeys", UiKit.Centered(UiKit.BottomCenter, 100, -13, 340, 24), "or press R", 18f, ScreenPalette.SubtleText);
+        gameOver.Root.AddComponent(new GameOverKeys { card = gameOver.Group });
         run.highScoreHeadingColor = ScreenPalette.Gold;
         GameOverProgressPanel.Build(gameOver, run);
 

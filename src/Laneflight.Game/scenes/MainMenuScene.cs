@@ -25,6 +25,12 @@ public static class MainMenuScene
     /// <summary>Top of the two side cards (the missions board and the upgrades).</summary>
     public const float SideCardsTop = 160f;
 
+    /// <summary>
+    /// Centre of the bottom row (PLAY, the garage, the daily road, and the garage's own buttons)
+    /// above the window's foot: PLAY's foot clears the banner strip under it by about 20 pixels.
+    /// </summary>
+    public const float BottomRowY = -128f;
+
     public static SceneDefinition Definition => new((int)SceneIndexs.MainMenu, nameof(SceneIndexs.MainMenu), Build);
 
     private static IEnumerable<float> Build()
@@ -43,16 +49,17 @@ public static class MainMenuScene
         menu.Free100GemsButton = FreeGemsButton(home, menu);
         MissionsBoardPanel.Build(home, SideCardsTop);
         UpgradesPanel.Build(home, SideCardsTop);
-        var garage = UiKit.Button(home, "GarageButton", UiKit.Centered(UiKit.BottomCenter, -270, -116, 190, 84), "", ScreenPalette.Secondary,
+        var garage = UiKit.Button(home, "GarageButton", UiKit.Centered(UiKit.BottomCenter, -270, BottomRowY, 190, 84), "", ScreenPalette.Secondary,
             ScreenPalette.PrimaryText, menu.OpenCarSelection);
         UiKit.Icon(garage.GameObject, "Icon", UiKit.At(UiKit.MiddleLeft, 16, 0, 48, 48), "car");
         UiKit.Label(garage.GameObject, "Caption", new UiRect().Stretch(62, 0, 10, 0), "GARAGE", 28f, ScreenPalette.PrimaryText, bold: true);
         DailyRoadMenuButton.Build(home);
+        var quit = QuitButton.Build(home, canvas);
         yield return 0.6f;
 
         menu.CarSelectionPanel = GaragePanel.Build(canvas, menu);
         // PLAY serves both views: the garage hides it while a vehicle that is not the selected one is shown.
-        menu.PlayButton = UiKit.Button(canvas, "PlayButton", UiKit.Centered(UiKit.BottomCenter, 0, -116, 320, 104), "PLAY",
+        menu.PlayButton = UiKit.Button(canvas, "PlayButton", UiKit.Centered(UiKit.BottomCenter, 0, BottomRowY, 320, 104), "PLAY",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, menu.PlayGame, 56f).GameObject;
         yield return 0.8f;
 
@@ -61,7 +68,8 @@ public static class MainMenuScene
         GameplayScene.ControlsToggleButton(canvas, UiKit.At(UiKit.BottomLeft, 24, -104, 236, 44));
         ServicesBar.Build(canvas, menu);
         SettingsScreen.MenuButton(canvas, ServicesBar.IconRowTop);
-        YourDataPage.Build(canvas); // last, so the page lies over the whole menu
+        YourDataPage.Build(canvas); // late, so the page lies over the whole menu
+        QuitButton.BuildQuestion(canvas, quit);
         yield return 1f;
     }
 

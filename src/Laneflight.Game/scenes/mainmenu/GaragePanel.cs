@@ -46,17 +46,17 @@ public static class GaragePanel
         UiKit.Icon(price, "GemIcon", UiKit.At(UiKit.MiddleLeft, 14, 0, 30, 30), "gem");
         menu.CarPriceText = UiKit.Label(price, "Price", new UiRect().Stretch(50, 0, 14, 0), "", 28f, ScreenPalette.HudText, bold: true);
 
-        var buy = UiKit.Button(panel, "BuyCarButton", UiKit.Centered(UiKit.BottomCenter, 0, -116, 320, 100), "BUY",
+        var buy = UiKit.Button(panel, "BuyCarButton", UiKit.Centered(UiKit.BottomCenter, 0, MainMenuScene.BottomRowY, 320, 100), "BUY",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, menu.BuyCar, 48f);
         menu.BuyCarButton = buy.GameObject;
         // The price belongs to the buy button: it shows only while the vehicle can be bought.
         price.Transform.SetParent(buy.GameObject.Transform, worldPositionStays: false);
         price.GetComponent<UiRect>()!.Place(UiKit.TopCenter, new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(220, 44));
 
-        menu.SelectCarButton = UiKit.Button(panel, "SelectCarButton", UiKit.Centered(UiKit.BottomCenter, 0, -116, 320, 100), "SELECT",
+        menu.SelectCarButton = UiKit.Button(panel, "SelectCarButton", UiKit.Centered(UiKit.BottomCenter, 0, MainMenuScene.BottomRowY, 320, 100), "SELECT",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.SelectCar, 44f).GameObject;
 
-        var tryCar = UiKit.Button(panel, "TryCarButton", UiKit.Centered(UiKit.BottomCenter, 290, -116, 220, 80), "",
+        var tryCar = UiKit.Button(panel, "TryCarButton", UiKit.Centered(UiKit.BottomCenter, 290, MainMenuScene.BottomRowY, 220, 80), "",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.PlayTryCarAd);
         var badge = UiKit.Card(tryCar.GameObject, "AdBadge", UiKit.At(UiKit.MiddleLeft, 12, 0, 56, 56), ScreenPalette.Gold, 28f);
         UiKit.Icon(badge, "Play", new UiRect().Stretch(13, 13, 13, 13), "play", ScreenPalette.CardText);

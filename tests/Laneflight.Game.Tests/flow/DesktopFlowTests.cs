@@ -1,0 +1,88 @@
+using Laneflight.Engine.Input;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Scenes;
+using Laneflight.Game.Services.HouseAds;
+using Laneflight.Game.Tests.Support;
+
+namespace Laneflight.Game.Tests.Flow;
+
+public class DesktopFlowTests
+{
+    private static void Tap(GameHost game, Key key)
+    {
+        game.Input.PressKey(key);
+        game.Step();
+        game.Input.ReleaseKey(key);
+        game.Step();
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("Escape")]
+    public void The_menu_asks_before_it_quits_and_keeps_playing_on_a_second_escape(string how)
+    {
+        using var g = new MenuGame();
+        if (how == "button") g.Game.Click("QuitButton");
+        else Tap(g.Game, Key.Escape);
+        Assert.True(g.Game.IsShown("QuitQuestion"));
+        Assert.False(g.Game.World.QuitRequested);
+
+        Tap(g.Game, Key.Escape);
+        Assert.False(g.Game.IsShown("QuitQuestion"));
+        Assert.False(g.Game.World.QuitRequested);
+
+        g.Game.Click("QuitButton");
+        g.Game.Click("ConfirmQuitButton");
+        Assert.True(g.Game.World.QuitRequested);
+    }
+
+    [Fact]
+    public void In_the_garage_escape_goes_back_instead_of_asking_to_quit()
+    {
+        using var g = new MenuGame();
+        g.Game.Click("GarageButton");
+        Tap(g.Game, Key.Escape);
+        Assert.False(g.Menu.IsCarSelectionOpen);
+        Assert.False(g.Game.IsShown("QuitQuestion"));
+    }
+
+    [Theory]
+    [InlineData(Key.R)]
+    [InlineData(Key.Enter)]
+    public void On_the_game_over_card_R_or_Enter_plays_again(Key key)
+    {
+        using var r = new AdRun(rewardedReady: false);
+        var firstRun = r.Run;
+        r.Crash();
+        r.UntilGameOverPanel();
+        r.Game.Step();
+        Tap(r.Game, key);
+        r.Game.Until(() => Gameplay.Instance is { } run && run != firstRun, what: "a new run");
+        Assert.Equal((int)SceneIndexs.Gameplay, r.Game.ActiveScene);
+    }
+
+    [Fact]
+    public void R_while_the_game_over_card_slides_in_does_nothing()
+    {
+        using var r = new AdRun(rewardedReady: false);
+        r.Crash();
+        r.Game.Until(() => r.Game.IsShown("GameOverPanel"), 5, "the game-over panel");
+        Tap(r.Game, Key.R);
+        Assert.False(GameManager.Instance!.isLoadingScene);
+    }
+
+    [Fact]
+    public void The_menu_bottom_row_clears_the_banner()
+    {
+        using var g = new MenuGame();
+        g.Game.Step();
+        float bannerTop = 720 - HouseAdScreens.BannerMargin - HouseAdScreens.BannerSize.Y;
+        foreach (string name in new[] { "PlayButton", "GarageButton", "DailyRoadButton" })
+        {
+            float bottom = g.Game.Find(name)!.GetComponent<UiRect>()!.CanvasRect.Bottom;
+            Assert.True(bannerTop - bottom >= 16, $"{name} ends {bannerTop - bottom} px above the banner");
+        }
+    }
+}
