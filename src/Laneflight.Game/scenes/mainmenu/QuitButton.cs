@@ -1,6 +1,7 @@
 using Laneflight.Engine.Objects;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
+using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes.MainMenu;
 
