@@ -2,7 +2,6 @@ using Laneflight.Engine.Input;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
-using Laneflight.Game.Scenes;
 using Laneflight.Game.Services.HouseAds;
 using Laneflight.Game.Tests.Support;
 
