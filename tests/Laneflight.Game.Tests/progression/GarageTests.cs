@@ -4,6 +4,7 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Tests.Support;
+using Laneflight.Game.Ui;
 using Laneflight.Game.Vehicle;
 using static Laneflight.Game.Tests.Support.MissionFixture;
 using Laneflight.TestSupport.Services;
@@ -258,6 +259,9 @@ public class GarageTests
         Assert.Equal(0, client.SignOuts);
 
         g.Game.Click("PlayGamesButton");
+        g.Game.Click("SignOutButton"); // before it has armed: nothing
+        Assert.Equal(0, client.SignOuts);
+        g.Game.Seconds(ConfirmArming.ArmSeconds);
         g.Game.Click("SignOutButton");
         g.Game.Seconds(0.4);
         Assert.Equal(1, client.SignOuts);

@@ -37,10 +37,14 @@ public static class ServicesBar
             ScreenPalette.SubtleText);
         UiKit.Label(question.CardObject, "Body2", UiKit.Centered(UiKit.Center, 0, 10, 540, 40), "Your progress stays on this computer.", 24f,
             ScreenPalette.SubtleText);
-        UiKit.Button(question.CardObject, "SignOutButton", UiKit.Centered(UiKit.BottomCenter, 130, -60, 220, 68), "SIGN OUT",
+        var signOut = UiKit.Button(question.CardObject, "SignOutButton", UiKit.Centered(UiKit.BottomCenter, 130, -60, 220, 68), "SIGN OUT",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, menu.SignOut);
-        UiKit.Button(question.CardObject, "CancelSignOutButton", UiKit.Centered(UiKit.BottomCenter, -130, -60, 220, 68), "CANCEL",
-            ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.CancelSignOut, outlined: true).IsCancel = true;
+        // Signing out takes a moment to arm and Enter answers CANCEL, so no double-click or repeated key signs out.
+        ConfirmArming.Attach(signOut, ScreenPalette.CardText);
+        var cancel = UiKit.Button(question.CardObject, "CancelSignOutButton", UiKit.Centered(UiKit.BottomCenter, -130, -60, 220, 68), "CANCEL",
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.CancelSignOut, outlined: true);
+        cancel.IsCancel = true;
+        cancel.IsDefaultFocus = true;
         question.Pose(1f);
         question.Root.SetActive(false);
         menu.PlayGamesSignOutConfirmationPanel = question.Root;
