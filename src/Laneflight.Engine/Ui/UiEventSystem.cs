@@ -18,8 +18,8 @@ namespace Laneflight.Engine.Ui;
 /// swallowed and delivered to nobody.
 /// </summary>
 /// <remarks>
-/// A button takes a press only if it has been shown for <see cref="FreshControlSeconds"/> when
-/// the press begins, and clicks only if it stayed shown until the release: a control that
+/// A button takes a press only if it has been shown, on a panel that takes presses, for
+/// <see cref="FreshControlSeconds"/> when the press begins, and clicks only if it stayed so until the release: a control that
 /// appears under a pointer already down, or just before a press, swallows it instead, so a quick
 /// second click meant for what stood there before (a double-click, a click as a countdown ends)
 /// does nothing.

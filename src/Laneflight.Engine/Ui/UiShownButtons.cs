@@ -5,8 +5,9 @@ namespace Laneflight.Engine.Ui;
 
 /// <summary>
 /// Keeps, for every button, since when it has stood where the pointer can reach it without a
-/// break: shown (active, not faded out) and not under a panel that takes the whole screen. A
-/// button that appears, or comes back from under a closing panel, starts counting again; the
+/// break: shown (active, not faded out), on a panel that takes presses (a panel coming in takes
+/// none until it is fully in), and not under a panel that takes the whole screen. A button that
+/// appears, or comes back from under a closing panel, starts counting again; the
 /// event system lets it take a press only after a short while, so a click aimed at what was there
 /// before does not land on it. Walks the canvases once a frame, in drawing order, and allocates nothing.
 /// </summary>
@@ -28,7 +29,7 @@ internal sealed class UiShownButtons
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             var layout = canvas.GetLayout(screen);
-            Walk(canvas.GameObject, canvas.RootNode(screen), layout.Size, 1f, isCanvasRoot: true);
+            Walk(canvas.GameObject, canvas.RootNode(screen), layout.Size, 1f, interactable: true, isCanvasRoot: true);
         }
         for (int i = 0; i < shown.Count; i++)
         {
@@ -44,7 +45,7 @@ internal sealed class UiShownButtons
     /// <summary>Whether the button has been shown without a break since <paramref name="time"/> (real time) or before.</summary>
     public bool ShownSince(UiButton button, double time) => button.ShownFrame == frame && button.ShownSince <= time + 1e-9;
 
-    private void Walk(GameObject go, in UiLayoutNode parent, Vector2 canvasSize, float alpha, bool isCanvasRoot)
+    private void Walk(GameObject go, in UiLayoutNode parent, Vector2 canvasSize, float alpha, bool interactable, bool isCanvasRoot)
     {
         if (!go.ActiveInHierarchy || go.IsDestroyed) return;
         if (!isCanvasRoot && go.GetComponent<Canvas>() is not null) return; // its own layer, walked in its turn
@@ -53,6 +54,7 @@ internal sealed class UiShownButtons
         {
             if (!group.BlocksPointer) return; // the pointer passes through it: nothing there takes a press
             alpha *= group.Alpha;
+            interactable &= group.Interactable;
         }
         var rect = isCanvasRoot ? null : go.GetComponent<UiRect>();
         var node = rect is null ? parent : rect.LayOut(parent);
@@ -63,9 +65,9 @@ internal sealed class UiShownButtons
             if (components[i] is UiGraphic { RaycastTarget: true } g && g.IsActiveAndEnabled && Covers(node.Visual, canvasSize)) shown.Clear();
         }
         var button = go.GetComponent<UiButton>();
-        if (button is not null && button.IsActiveAndEnabled && alpha > 0f) shown.Add(button);
+        if (button is not null && button.IsActiveAndEnabled && alpha > 0f && interactable) shown.Add(button);
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, node, canvasSize, alpha, isCanvasRoot: false);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, node, canvasSize, alpha, interactable, isCanvasRoot: false);
     }
 
     private static bool Covers(in UiBounds b, Vector2 size) =>

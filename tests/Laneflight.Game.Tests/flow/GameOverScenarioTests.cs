@@ -152,6 +152,31 @@ public class GameOverScenarioTests
         Assert.Single(PlayGamesManager.Instance!.SubmittedScores);
     }
 
+    [Theory]
+    [InlineData("DoubleGemsButton")]
+    [InlineData("PlayAgainButton")]
+    public void A_click_as_the_offer_runs_out_does_not_land_on_the_game_over_card_that_replaces_it(string button)
+    {
+        using var r = new AdRun(rewardedReady: true);
+        r.Run.CollectedGems = 5;
+        r.Crash();
+        r.Game.Until(() => r.Game.IsShown("FreeLifeAdPanel"), 3, "the offer");
+        r.Game.Until(() => r.Game.Find(button)?.GetComponent<Engine.Ui.UiButton>()?.IsInteractableInHierarchy == true, 15, "the game-over card");
+        // The player meant the offer; the card's button came up under the pointer as it went, and has just begun to take presses.
+        var rect = r.Game.Find(button)!.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+        int finger = r.Game.Input.BeginTouch(new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        r.Game.Step();
+        r.Game.Input.EndTouch(finger);
+        r.Game.Seconds(1);
+        Assert.Empty(r.Ads.RewardedShows);
+        Assert.Equal((int)SceneIndexs.Gameplay, r.Game.ActiveScene);
+        Assert.True(r.Run.IsGameOver);
+        Assert.True(r.Game.IsShown(button)); // and a deliberate click later still works
+        r.Game.Click(button);
+        r.Game.Seconds(0.5);
+        Assert.True(button == "DoubleGemsButton" ? r.Ads.RewardedShows.Count == 1 : Gameplay.Instance is not { IsGameOver: true });
+    }
+
     [Fact]
     public void Double_gems_pays_the_runs_gems_once_more_only_when_the_ad_was_watched()
     {
