@@ -31,6 +31,8 @@ public static class Program
             Console.Error.WriteLine($"Laneflight: {error}");
             return CommandLineOptions.UsageExitCode;
         }
+        // Before any mode, the headless benchmarks included: --seed must reach every run it names.
+        if (options.Seed is ulong seed) Laneflight.Engine.Randomness.GameRandom.SetSeed(seed);
         if (options.BenchPhysics)
         {
             Console.WriteLine(PhysicsBenchmark.Run());

@@ -48,7 +48,6 @@ public sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(setup);
-        if (options.Seed is ulong seed) Engine.Randomness.GameRandom.SetSeed(seed);
         // The fonts are rasterised on a worker beside everything below; a first frame at another
         // scale (a remembered window size) rasterises its own.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
