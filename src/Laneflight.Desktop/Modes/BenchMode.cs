@@ -8,9 +8,9 @@ using Raylib_cs;
 namespace Laneflight.Desktop.Modes;
 
 /// <summary>
-/// --bench SECONDS: runs uncapped (or at --bench-cap), waits until the scene to measure is there
-/// (the run moving, the menu taking input) and a fixed stretch of game time after that, so the
-/// same road is measured however long the start took on a busy machine; then times that many
+/// --bench SECONDS: runs uncapped (or at --bench-cap) with a fixed step a frame, waits until the
+/// scene to measure is there (the run moving, the menu taking input, the game over) and a stretch
+/// of game time after that, so the same frames are measured however loaded the machine; then times that many
 /// real seconds of frames and prints one line: frame rate and frame times, the main thread's
 /// phases, managed bytes per frame, fragments per pixel, scene changes, resident memory.
 /// </summary>
@@ -43,6 +43,9 @@ internal sealed class BenchMode : HostMode
         // Room for 5,000 frames a second, up to two million frames (the percentiles read the first ones kept).
         stats = new FrameStats((int)Math.Min(seconds * 5000 + 1000, 2_000_000));
     }
+
+    /// <summary>A fixed step a frame, as in screenshot runs: every run draws the same frames, whatever the machine's load, so the stretch measured is the same road.</summary>
+    public override double GameSeconds(double realSeconds) => ScreenshotMode.FixedStepSeconds;
 
     public override int FrameCap(DesktopHost host) => cap ?? 0;
 
