@@ -256,7 +256,8 @@ public static class SafeFile
     /// <paramref name="path"/> made absolute with every link on the way resolved, so a check of
     /// where it lies holds for where writing to it would go. Throws what the file system throws.
     /// </summary>
-    public static string RealPath(string path) => Resolve(Path.GetFullPath(path), 0);
+    public static string RealPath(string path) =>
+        Resolve(Path.IsPathFullyQualified(path) ? path : Path.Combine(Directory.GetCurrentDirectory(), path), 0);
 
     private static string Resolve(string full, int depth)
     {
@@ -267,11 +268,21 @@ public static class SafeFile
         }
         string root = Path.GetPathRoot(full) ?? "";
         string current = root;
-        foreach (string part in full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        foreach (string part in full[root.Length..].Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries))
         {
+            if (part == ".")
+            {
+                continue;
+            }
+            if (part == "..")
+            {
+                // What is walked so far is real, so its parent is the one the system would take.
+                current = Path.GetDirectoryName(current) ?? root;
+                continue;
+            }
             string next = Path.Combine(current, part);
             string? target = KindOf(next) == PathKind.Link ? new FileInfo(next).LinkTarget : null;
-            current = target is null ? next : Resolve(Path.GetFullPath(target, current), depth + 1);
+            current = target is null ? next : Resolve(Path.IsPathFullyQualified(target) ? target : Path.Combine(current, target), depth + 1);
         }
         return current;
     }

@@ -61,6 +61,31 @@ public class SaveProblemBannerTests
         }
     }
 
+    [Fact]
+    public void While_saves_fail_the_banner_says_so_and_it_goes_once_a_save_works()
+    {
+        using var game = new GameHost();
+        game.Seconds(1);
+        Assert.False(game.IsShown("SaveProblemBanner"));
+
+        // A folder where the save's temp file goes makes every save fail, as a full disk would.
+        string prefs = game.World.GetService<PreferenceStore>()!.FilePath;
+        Directory.CreateDirectory(prefs + ".tmp");
+        File.WriteAllText(Path.Combine(prefs + ".tmp", "x"), "x");
+        Preferences.SetInt("Diamonds", 77);
+        game.Step(2);
+        Assert.True(game.IsShown("SaveProblemBanner"));
+        var text = game.Find("SaveProblemBanner")!.Transform.GetComponentInChildren<UiText>()!.Text;
+        Assert.StartsWith("Progress can't be saved:\nprefs.json could not be written", text);
+        game.Seconds(15);
+        Assert.True(game.IsShown("SaveProblemBanner"), "up for as long as the saves fail");
+
+        Directory.Delete(prefs + ".tmp", recursive: true);
+        Preferences.Save();
+        game.Step(2);
+        Assert.False(game.IsShown("SaveProblemBanner"));
+    }
+
     [Theory]
     [InlineData("Progress can't be saved: short.", "Progress can't be saved: short.")]
     [InlineData("Progress can't be saved: Laneflight is already running with this data folder.",

@@ -85,16 +85,60 @@ public sealed class YourDataTests : IDisposable
     [InlineData("{missing}")]
     [InlineData("{data}")]
     [InlineData("{data}/daily")]
+    [InlineData("{link}")]
+    [InlineData("{link}/daily")]
+    [InlineData("{dailylink}/..")]
     public void Export_refuses_a_folder_it_should_not_write_to(string chosen)
     {
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(Path.Combine(data, "daily"));
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{}");
-        chosen = chosen.Replace("{missing}", Path.Combine(folder, "nowhere")).Replace("{data}", data);
+        // Links that lead into the data folder: their real place is what counts.
+        Directory.CreateSymbolicLink(Path.Combine(folder, "link"), data);
+        Directory.CreateSymbolicLink(Path.Combine(folder, "dailylink"), Path.Combine(data, "daily"));
+        chosen = chosen.Replace("{missing}", Path.Combine(folder, "nowhere")).Replace("{data}", data)
+            .Replace("{link}", Path.Combine(folder, "link")).Replace("{dailylink}", Path.Combine(folder, "dailylink"));
         Assert.False(DataExport.TryExport(data, chosen, At, out string message));
         Assert.False(string.IsNullOrWhiteSpace(message));
         Assert.False(Directory.Exists(Path.Combine(folder, "nowhere")));
         Assert.Empty(Directory.GetDirectories(data, "Laneflight data*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void Export_copies_regular_files_only_never_what_a_link_leads_to()
+    {
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{}");
+        string secret = Path.Combine(folder, "secret.txt");
+        File.WriteAllText(secret, "not ours");
+        File.CreateSymbolicLink(Path.Combine(data, "profile.json"), secret);
+        File.CreateSymbolicLink(Path.Combine(data, "events.jsonl"), "/dev/zero");
+        Directory.CreateSymbolicLink(Path.Combine(data, "daily"), folder);
+        string chosen = Directory.CreateDirectory(Path.Combine(folder, "chosen")).FullName;
+
+        Assert.True(DataExport.TryExport(data, chosen, At, out string message), message);
+        string made = Assert.Single(Directory.GetDirectories(chosen));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFileSystemEntries(made).Select(Path.GetFileName));
+        Assert.StartsWith("1 file copied to " + made + "; skipped profile.json (it is a link to " + secret, message);
+        Assert.Contains("events.jsonl (it is a link to /dev/zero", message);
+    }
+
+    [Fact]
+    public void Names_from_a_hand_made_profile_are_shown_cleaned()
+    {
+        // A JSON-escaped line break and a name far longer than any the dialog takes.
+        string name = "Ana\\nSECOND LINE" + new string('x', 2000);
+        File.WriteAllText(Path.Combine(folder, "profile.json"),
+            "{\"version\":1,\"signedIn\":true,\"player\":\"" + name + "\",\"players\":[{\"name\":\"" + name + "\",\"since\":\"2026-12-01T08:00:00Z\",\"achievements\":[]}]}");
+        File.WriteAllText(Path.Combine(folder, "leaderboard.json"),
+            "{\"version\":1,\"leaderboards\":{\"leaderboard_endless\":[{\"name\":\"" + name + "\",\"score\":5,\"date\":\"2026-12-01T08:00:00Z\"}]}}");
+
+        var lines = ProfileSummary.Read(folder);
+        Assert.Equal(3, lines.Count);
+        Assert.All(lines, l => Assert.DoesNotContain('\n', l));
+        Assert.All(lines, l => Assert.True(l.Length < 100, l));
+        Assert.Equal("Signed in as AnaSECOND LINExx; the game signs in on its own at start.", lines[0]);
     }
 
     [Fact]
@@ -154,7 +198,9 @@ public sealed class YourDataTests : IDisposable
         Assert.True(game.IsShown("ExportDialog"));
         Assert.StartsWith("There is no folder", view.statusText!.Text);
         Directory.CreateDirectory(chosen);
-        game.Click("ExportDialogYes");
+        // One Enter reaches the dialog's keys and its focused button in the same frame: one export.
+        view.ConfirmExport();
+        view.ConfirmExport();
         Assert.False(game.IsShown("ExportDialog"));
         var exported = Assert.Single(Directory.GetDirectories(chosen));
         Assert.True(File.Exists(Path.Combine(exported, "prefs.json")));
