@@ -85,6 +85,24 @@ public static class DamagedFileCorpus
                 else failed++;
                 Console.WriteLine(problem is null ? $"corpus: ok   {c.Name}: {detail}" : $"corpus: FAIL {c.Name}: {problem}");
             }
+            foreach (var (name, run) in FileKindCorpus.Cases())
+            {
+                string folder = Path.Combine(root, (++n).ToString("D2", CultureInfo.InvariantCulture));
+                Directory.CreateDirectory(folder);
+                string? problem;
+                string detail = "";
+                try
+                {
+                    (problem, detail) = run(gameDll, folder);
+                }
+                catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+                {
+                    problem = "the case could not be run: " + e.Message;
+                }
+                if (problem is null) passed++;
+                else failed++;
+                Console.WriteLine(problem is null ? $"corpus: ok   {name}: {detail}" : $"corpus: FAIL {name}: {problem}");
+            }
             foreach (var (name, where) in OptionCases())
             {
                 string folder = Path.Combine(root, (++n).ToString("D2", CultureInfo.InvariantCulture));
@@ -231,7 +249,7 @@ public static class DamagedFileCorpus
         return null;
     }
 
-    private static (int Code, string Output, bool Hung) Start(string gameDll, params string[] args)
+    internal static (int Code, string Output, bool Hung) Start(string gameDll, params string[] args)
     {
         using var process = new Process { StartInfo = ChildProcess.Dotnet(gameDll, args) };
         var output = new StringBuilder();
@@ -257,7 +275,7 @@ public static class DamagedFileCorpus
         || line.StartsWith("audio: ", StringComparison.Ordinal) || line.StartsWith("INFO:", StringComparison.Ordinal)
         || string.IsNullOrWhiteSpace(line);
 
-    private static void WriteGoodFolder(string data)
+    internal static void WriteGoodFolder(string data)
     {
         Directory.CreateDirectory(data);
         using var store = new PreferenceStore(Prefs(data), line => throw new InvalidOperationException(line));
@@ -337,14 +355,14 @@ public static class DamagedFileCorpus
         return text.Append("]><MissionSavedData>&a9;</MissionSavedData>").ToString();
     }
 
-    private static void Tool(string tool, string argument)
+    internal static void Tool(string tool, string argument)
     {
         using var process = Process.Start(tool, argument);
         process.WaitForExit();
         if (process.ExitCode != 0) throw new InvalidOperationException($"{tool} {argument} failed");
     }
 
-    private static string LastLines(string output)
+    internal static string LastLines(string output)
     {
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         return string.Join(" | ", lines.Skip(Math.Max(0, lines.Length - 3)));
