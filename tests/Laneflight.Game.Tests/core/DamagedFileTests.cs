@@ -174,6 +174,20 @@ public sealed class DamagedFileTests : IDisposable
         }
         // What a link pointed at is never written through, before or after.
         if (File.Exists(outside)) Assert.Equal(outsideBefore, File.ReadAllBytes(outside));
+
+        // What the start kept is on the disk, whole: the next start reads the same and has nothing to say.
+        lines.Clear();
+        DebugLog.AddSink(lines.Add);
+        try
+        {
+            Assert.Equal(kept, StartAndRead(data, kind));
+        }
+        finally
+        {
+            DebugLog.RemoveSink(lines.Add);
+        }
+        Assert.DoesNotContain(lines, l => l.Contains(name, StringComparison.Ordinal));
+        Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!, name + ".damaged-*"));
     }
 
     private static string StartAndRead(string data, Kind kind)

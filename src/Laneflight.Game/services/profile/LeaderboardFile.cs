@@ -118,7 +118,7 @@ public sealed class LeaderboardFile
                 }
                 if (isBoards && reader.TokenType == JsonTokenType.StartObject)
                 {
-                    kept += ReadBoards(ref reader, dropped);
+                    ReadBoards(ref reader, dropped);
                     continue;
                 }
                 dropped.Add(member + (isVersion || isBoards ? " (" + SavedJson.Describe(reader.TokenType) + ", not " + (isVersion ? "a number)" : "an object)") : " (unknown member)"));
@@ -130,12 +130,13 @@ public sealed class LeaderboardFile
             // Every row before the break is kept.
             dropped.Add(SavedJson.RestOfFile(reader.BytesConsumed, e));
         }
+        // Counted from what is on the boards: a break in the middle of a board keeps the rows before it.
+        foreach (var rows in boards.Values) kept += rows.Count;
         return kept;
     }
 
-    private int ReadBoards(ref Utf8JsonReader reader, List<string> dropped)
+    private void ReadBoards(ref Utf8JsonReader reader, List<string> dropped)
     {
-        int kept = 0;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             bool idOk = SavedJson.TryText(ref reader, out string? id) && id!.Length > 0;
@@ -172,10 +173,8 @@ public sealed class LeaderboardFile
                     continue;
                 }
                 Insert(rows, new LeaderboardEntry(cleaned, score, date));
-                kept++;
             }
         }
-        return kept;
     }
 
     public bool Save()
