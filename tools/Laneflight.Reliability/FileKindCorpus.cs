@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Laneflight.Engine.Storage;
 using Laneflight.Game.Daily;
@@ -84,7 +83,7 @@ public static class FileKindCorpus
             "0 events"),
     ];
 
-    /// <summary>Every case, by name, with the check that runs it in <paramref name="folder"/>.</summary>
+    /// <summary>Every case, by name, with the check that runs it (given the game and a folder of its own).</summary>
     public static IEnumerable<(string Name, Func<string, string, (string? Problem, string Detail)> Run)> Cases()
     {
         foreach (var kind in Kinds)

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Laneflight.Engine.Storage;
 using Laneflight.Game.Daily;
-using Laneflight.Game.Services.EventLog;
 using Laneflight.Game.Services.Profile;
 using Laneflight.Game.YourData;
 
