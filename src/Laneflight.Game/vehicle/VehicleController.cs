@@ -179,8 +179,22 @@ public sealed class VehicleController : Behaviour
                 Enabled = false;
                 yield break;
             }
-            yield return Wait.ForSeconds(increaseSpeedAfter);
-            yield return Wait.Until(mayMove);
+            if (Gameplay.Instance?.dailyRun is not null)
+            {
+                // The daily road counts its running time in physics steps, so the same commands give
+                // the same road and score at every frame rate (a replay must reach the same score).
+                int steps = Math.Max(1, (int)MathF.Round(increaseSpeedAfter / Time.FixedDeltaTime));
+                for (int moving = 0; moving < steps;)
+                {
+                    yield return Wait.NextFixedStep;
+                    if (canMove) moving++;
+                }
+            }
+            else
+            {
+                yield return Wait.ForSeconds(increaseSpeedAfter);
+                yield return Wait.Until(mayMove);
+            }
             Acceleration = acceleration + accelerationIncreaseRate;
         }
     }

@@ -18,10 +18,10 @@ namespace Laneflight.Game.Tests.Daily;
 /// </summary>
 public sealed class DailyDrive : IDisposable
 {
-    public DailyDrive(string dataDirectory, DateTimeOffset at, IReadOnlyDictionary<int, int>? steering = null, bool daily = true)
+    public DailyDrive(string dataDirectory, DateTimeOffset at, IReadOnlyDictionary<int, int>? steering = null, bool daily = true, double frameSeconds = 1.0 / 60.0)
     {
         TestGameServicesClient? services = null;
-        Game = new GameHost(dataDirectory, world =>
+        Game = new GameHost(dataDirectory, frameSeconds: frameSeconds, beforeStart: world =>
         {
             Preferences.SetInt("TutorialPassed", 1);
             Preferences.SetInt("privacyAccepted", 1);

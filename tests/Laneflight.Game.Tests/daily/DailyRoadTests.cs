@@ -24,9 +24,9 @@ public sealed class DailyRoadTests : IDisposable
 
     private string Fresh(string name) => Path.Combine(folder, name);
 
-    private static (List<string> Spawns, int Score, List<int> Lanes) Play(string dir, DateTimeOffset at, int steps, bool daily = true)
+    private static (List<string> Spawns, int Score, List<int> Lanes) Play(string dir, DateTimeOffset at, int steps, bool daily = true, double frameSeconds = 1.0 / 60.0)
     {
-        using var drive = new DailyDrive(dir, at, Weave, daily);
+        using var drive = new DailyDrive(dir, at, Weave, daily, frameSeconds);
         drive.Drive(steps);
         return (new List<string>(drive.Spawns), drive.Run.Score, new List<int>(drive.Driver.VehicleLanes));
     }
@@ -43,6 +43,20 @@ public sealed class DailyRoadTests : IDisposable
 
         var nextDay = Play(Fresh("c"), Noon.AddDays(1), 900);
         Assert.NotEqual(first.Spawns, nextDay.Spawns);
+    }
+
+    [Theory]
+    [InlineData(144.0)]
+    [InlineData(50.0)]
+    [InlineData(37.0)]
+    public void The_same_commands_give_the_same_road_and_score_at_any_frame_rate(double framesPerSecond)
+    {
+        // Long enough for a dozen speed steps: they too come on the same physics step at every frame rate.
+        var at60 = Play(Fresh("60"), Noon, 3000);
+        var other = Play(Fresh("other"), Noon, 3000, frameSeconds: 1.0 / framesPerSecond);
+        Assert.Equal(at60.Spawns, other.Spawns);
+        Assert.Equal(at60.Score, other.Score);
+        Assert.Equal(at60.Lanes, other.Lanes);
     }
 
     [Fact]

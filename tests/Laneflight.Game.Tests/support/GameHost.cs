@@ -11,9 +11,9 @@ namespace Laneflight.Game.Tests.Support;
 /// <summary>The whole game on the headless host, with scripted input and recorded audio.</summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(string? dataDirectory = null, Action<GameWorld>? beforeStart = null, bool autoplay = false)
+    public GameHost(string? dataDirectory = null, Action<GameWorld>? beforeStart = null, bool autoplay = false, double frameSeconds = 1.0 / 60.0)
     {
-        Host = new HeadlessHost(1.0 / 60.0, dataDirectory);
+        Host = new HeadlessHost(frameSeconds, dataDirectory);
         Input = new ScriptedInputSource();
         InputSystem.Install(Host.World, Input);
         UiEventSystem.Install(Host.World);
