@@ -48,6 +48,20 @@ public sealed class DailyRun : Behaviour
 
     public DailyBestStore Store { get; private set; } = null!;
 
+    /// <summary>The run's lane commands by moving step, kept for a replay of it.</summary>
+    public DailyCommandRecorder Commands { get; } = new();
+
+    /// <summary>What a replay needs to drive this run again, once it has ended; null before.</summary>
+    public DailyRunRecord? Record { get; private set; }
+
+    /// <summary>The build a record was made with: a replay is only exact on the same build.</summary>
+    public static string GameBuild { get; } =
+        typeof(DailyRun).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute v, ..]
+            ? v.InformationalVersion
+            : typeof(DailyRun).Assembly.GetName().Version?.ToString() ?? "unknown";
+
+    private bool commandsAttached;
+
     protected override void Awake()
     {
         Date = World.Calendar.UtcToday;
@@ -111,6 +125,12 @@ public sealed class DailyRun : Behaviour
     {
         var vehicle = VehicleController.Instance;
         if (vehicle is null) return;
+        if (!commandsAttached)
+        {
+            // Before the first moving step (the countdown stands still); a replay brings its own log.
+            commandsAttached = true;
+            vehicle.commandLog ??= Commands;
+        }
         if (vehicleIndex < 0 && VehicleController.canMove)
         {
             vehicleIndex = vehicle.currentVehicleBodyIndex;
@@ -142,6 +162,21 @@ public sealed class DailyRun : Behaviour
     /// </summary>
     public void RunEnded(int score, int gems, UiText? heading)
     {
+        var driven = VehicleController.Instance;
+        Record = new DailyRunRecord
+        {
+            Version = GameBuild,
+            Date = Date,
+            Vehicle = Math.Max(0, vehicleIndex),
+            MagnetSeconds = GameManager.MagnetPowerUpTime,
+            ShieldSeconds = GameManager.ShieldPowerUpTime,
+            PlaneSeconds = GameManager.PlanePowerUpTime,
+            SecondChance = Gameplay.Instance?.freeLifeAlreadyGranted ?? false,
+            Score = score,
+            MovingSteps = driven?.MovingSteps ?? 0,
+            Trace = Commands.Trace,
+            Commands = Commands.Commands.ToArray(),
+        };
         SetNewBest = recorder is not null && (Best is null || score > Best.Score);
         if (SetNewBest)
         {

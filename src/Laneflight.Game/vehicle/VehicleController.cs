@@ -199,9 +199,23 @@ public sealed class VehicleController : Behaviour
         }
     }
 
+    /// <summary>Physics steps this vehicle has moved in this run: the clock a daily run's lane commands are kept by.</summary>
+    public int MovingSteps { get; private set; }
+
+    /// <summary>Where a daily run keeps its lane commands, or replays them from; none in a normal run.</summary>
+    public ILaneCommandLog? commandLog;
+
     protected override void FixedUpdate()
     {
         if (!canMove) return;
+        MovingSteps++;
+        commandLog?.Entering(this, MovingSteps);
+        Drive();
+        commandLog?.Left(this);
+    }
+
+    private void Drive()
+    {
         MoveForward();
         if (moveLeft || moveRight)
         {

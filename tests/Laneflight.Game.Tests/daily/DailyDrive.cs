@@ -18,7 +18,7 @@ namespace Laneflight.Game.Tests.Daily;
 /// </summary>
 public sealed class DailyDrive : IDisposable
 {
-    public DailyDrive(string dataDirectory, DateTimeOffset at, IReadOnlyDictionary<int, int>? steering = null, bool daily = true, double frameSeconds = 1.0 / 60.0)
+    public DailyDrive(string dataDirectory, DateTimeOffset at, IReadOnlyDictionary<int, int>? steering = null, bool daily = true, double frameSeconds = 1.0 / 60.0, bool realHealth = false)
     {
         TestGameServicesClient? services = null;
         Game = new GameHost(dataDirectory, frameSeconds: frameSeconds, beforeStart: world =>
@@ -34,8 +34,8 @@ public sealed class DailyDrive : IDisposable
         DailyRoad.Chosen = daily;
         GameManager.Instance!.LoadScene(SceneIndexs.Gameplay, false);
         Game.Until(() => VehicleController.canMove, 30, "the run");
-        // Nothing ends these runs by chance: a hit costs a life of many.
-        VehicleController.Instance!.CurrentHealth = 1000;
+        // Nothing ends these runs by chance (a hit costs a life of many), unless the run is to end as a player's would.
+        if (!realHealth) VehicleController.Instance!.CurrentHealth = 1000;
         ObjectsSpawner.Instance!.Placed += (o, lane) => Spawns.Add($"{o.Name} lane {lane} at {o.Transform.Position.Z:0.##}");
         Driver = new GameObject("ScriptedDriver").AddComponent(new ScriptedDriver { steering = steering ?? new Dictionary<int, int>() });
     }

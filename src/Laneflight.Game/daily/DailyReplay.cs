@@ -1,0 +1,70 @@
+using Laneflight.Engine.Diagnostics;
+using Laneflight.Engine.Hosting;
+using Laneflight.Engine.Input;
+using Laneflight.Engine.Storage;
+using Laneflight.Engine.Timing;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Progression;
+using Laneflight.Game.Scenes;
+using Laneflight.Game.Vehicle;
+
+namespace Laneflight.Game.Daily;
+
+/// <summary>
+/// Drives a recorded daily run again, headless, from its record alone: a fresh data folder, the
+/// record's date, vehicle and power-up durations, and its lane commands on their moving steps. The
+/// daily road depends only on those, so the replay ends on the run's own score; one frame is one
+/// physics step, far faster than real time.
+/// </summary>
+public static class DailyReplay
+{
+    /// <summary>The longest run a replay drives, in game seconds, so no record can hold a replay for ever.</summary>
+    public const double MaxGameSeconds = 2 * 60 * 60;
+
+    public static DailyReplayResult Run(DailyRunRecord record)
+    {
+        if (record.SecondChance)
+            return new(0, 0, 0, "a run that took its second chance cannot be replayed yet");
+        bool console = DebugLog.WriteToConsole;
+        DebugLog.WriteToConsole = false;
+        try
+        {
+            using var host = new HeadlessHost(Clock.DefaultFixedDeltaTime);
+            var world = host.World;
+            InputSystem.Install(world, new ScriptedInputSource());
+            UiEventSystem.Install(world);
+            world.Calendar.Freeze(new DateTimeOffset(record.Date.ToDateTime(new TimeOnly(12, 0)), TimeSpan.Zero));
+            Preferences.SetInt("TutorialPassed", 1);
+            Preferences.SetInt("privacyAccepted", 1);
+            Preferences.SetInt("MagnetPowerUp", record.MagnetSeconds);
+            Preferences.SetInt("ShieldPowerUp", record.ShieldSeconds);
+            Preferences.SetInt("planePowerUp", record.PlaneSeconds);
+            GameSetup.Install(world);
+            if (!host.RunUntil(() => world.Scenes.ActiveSceneIndex == (int)SceneIndexs.MainMenu && GameManager.Instance is { isLoadingScene: false }, 60))
+                return new(0, 0, 0, "the game did not reach its menu");
+            var catalogue = AllVehicles.Instance;
+            if (catalogue is null || record.Vehicle >= catalogue.vehicles.Length)
+                return new(0, 0, 0, $"there is no vehicle {record.Vehicle}");
+            if (record.Vehicle > 0) catalogue.UnlockCar(record.Vehicle);
+            catalogue.CurrentCarNumber = record.Vehicle;
+
+            DailyRoad.Chosen = true;
+            GameManager.Instance!.LoadScene(SceneIndexs.Gameplay, false);
+            if (!host.RunUntil(() => VehicleController.Instance is not null && Gameplay.Instance is { dailyRun: not null }, 60))
+                return new(0, 0, 0, "the daily road did not load");
+            var vehicle = VehicleController.Instance!;
+            var replay = new DailyCommandReplay(record.Commands);
+            vehicle.commandLog = replay;
+            var run = Gameplay.Instance!;
+            if (!host.RunUntil(() => run.IsGameOver, MaxGameSeconds))
+                return new(run.Score, vehicle.MovingSteps, replay.Trace, "the run had not ended after two hours of game time");
+            return new(run.Score, vehicle.MovingSteps, replay.Trace, null);
+        }
+        finally
+        {
+            DebugLog.WriteToConsole = console;
+        }
+    }
+}
