@@ -44,9 +44,11 @@ public sealed class DesktopHost : IDisposable
     private readonly MixdownRecorder? recorder;
     private bool disposed;
 
-    public DesktopHost(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
+    /// <param name="timing">The run's first mode: whether a player's window, caps and vsync apply, and how scenes build.</param>
+    internal DesktopHost(CommandLineOptions options, HostMode timing, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(timing);
         ArgumentNullException.ThrowIfNull(setup);
         // The fonts are rasterised on a worker beside everything below; a first frame at another
         // scale (a remembered window size) rasterises its own.
@@ -57,9 +59,9 @@ public sealed class DesktopHost : IDisposable
         // for it only to choose multisampling, and only on a hardware renderer.
         var savedState = Task.Factory.StartNew(() => OpenSavedState(options.DataDir), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        bool uncapped = options.BenchSeconds is not null || options.ScreenshotPath is not null;
+        bool uncapped = !timing.FollowsPlayerDisplay;
         // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
-        window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: options.BenchSeconds is null,
+        window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: timing.Vsync,
             msaa: () => WindowPlacement.WantsMultisampling(savedState.GetAwaiter().GetResult().Store));
         (PreferenceStore store, string? dataDirectory) = savedState.GetAwaiter().GetResult();
         // The world lives on this thread, the one that drives it, from here to its disposal.
@@ -68,8 +70,7 @@ public sealed class DesktopHost : IDisposable
         PreferenceSystem.Attach(World, store);
         World.Clock.MaximumDeltaTime = MaxFrameSeconds;
         // A capped frame has time to spare: a scene load builds as much in one as fits in the budget.
-        // Screenshot runs keep one piece a frame, so the same options give the same picture.
-        if (options.ScreenshotPath is null) World.Scenes.SetBuildBudget(static () => Stopwatch.GetElapsedTime(0).TotalSeconds, SceneBuildBudgetSeconds);
+        if (timing.BuildsScenesByTime) World.Scenes.SetBuildBudget(static () => Stopwatch.GetElapsedTime(0).TotalSeconds, SceneBuildBudgetSeconds);
         renderer = new WorldRenderer();
         worldDrawer = new WorldDrawer(renderer);
         compositor = new WorldCompositor(worldDrawer, renderer, GlInfo.IsSoftware(window.Renderer));
@@ -148,7 +149,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Builds a host, runs the modes' frames until the window closes or the game quits, and shuts it down.</summary>
     internal static int Run(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites, HostMode[] modes)
     {
-        using var host = new DesktopHost(options, setup, sprites);
+        using var host = new DesktopHost(options, modes[0], setup, sprites);
         return FrameLoop.Run(host, modes);
     }
 

@@ -17,6 +17,12 @@ internal abstract class HostMode
     /// <summary>Whether the player's settings drive vsync and the window sleeps while minimised, as in play.</summary>
     public virtual bool FollowsPlayerDisplay => true;
 
+    /// <summary>Whether the window opens asking for vsync (where the display has one).</summary>
+    public virtual bool Vsync => true;
+
+    /// <summary>Whether a loading scene builds as much a frame as fits in a time budget; otherwise one piece a frame, the same on every machine.</summary>
+    public virtual bool BuildsScenesByTime => true;
+
     /// <summary>Once, before the first frame, with the window open.</summary>
     public virtual void Begin(DesktopHost host)
     {

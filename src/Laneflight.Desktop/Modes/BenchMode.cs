@@ -51,6 +51,8 @@ internal sealed class BenchMode : HostMode
 
     public override bool FollowsPlayerDisplay => false;
 
+    public override bool Vsync => false;
+
     public override void Begin(DesktopHost host)
     {
         // Only the benchmark counts fragments; a query every frame is not free on every driver.

@@ -27,6 +27,9 @@ internal sealed class ScreenshotMode : HostMode
 
     public override bool FollowsPlayerDisplay => false;
 
+    /// <summary>One piece of a loading scene a frame, so the same options give the same picture.</summary>
+    public override bool BuildsScenesByTime => false;
+
     public override int? BeforePresent(DesktopHost host)
     {
         if (host.World.Clock.UnscaledTime + 1e-9 < afterSeconds) return null;
