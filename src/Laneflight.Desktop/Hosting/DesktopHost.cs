@@ -61,7 +61,8 @@ public sealed class DesktopHost : IDisposable
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
         bool uncapped = !timing.FollowsPlayerDisplay;
         // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
-        window = new DesktopWindow(targetFps: uncapped ? 0 : 60, vsync: timing.Vsync,
+        (int windowWidth, int windowHeight) = options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        window = new DesktopWindow(windowWidth, windowHeight, targetFps: uncapped ? 0 : 60, vsync: timing.Vsync,
             msaa: () => WindowPlacement.WantsMultisampling(savedState.GetAwaiter().GetResult().Store));
         (PreferenceStore store, string? dataDirectory) = savedState.GetAwaiter().GetResult();
         // The world lives on this thread, the one that drives it, from here to its disposal.
@@ -90,8 +91,8 @@ public sealed class DesktopHost : IDisposable
         World.SetService<IClipboard>(new RaylibClipboard());
         World.SetService<ITextMeasurer>(painter);
         World.SetService(GlInfo.ReadDeviceMemory(window.Renderer));
-        // Screenshot and benchmark runs keep their fixed window, whatever a player's folder remembers.
-        if (!uncapped)
+        // Screenshot and benchmark runs, and a --window size, keep their window, whatever a player's folder remembers.
+        if (!uncapped && options.WindowSize is null)
         {
             placement = new WindowPlacement(window, store, Engine.Diagnostics.DebugLog.Write);
             placement.Restore(World.Rendering().Display);

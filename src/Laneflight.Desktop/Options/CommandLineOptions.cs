@@ -44,6 +44,17 @@ public sealed class CommandLineOptions
             Name = "--frames", ValueName = "N", Help = "exit after N frames", Range = "1 or more",
             Apply = (o, v) => Read("--frames", v, OptionValue.PositiveWhole(v, out int n), () => o.Frames = n),
         },
+        new()
+        {
+            Name = "--window", ValueName = "WxH", Help = "open the window at W x H pixels (benchmarks at other sizes)", Range = "800x450 to 16384x16384",
+            Default = "1280x720",
+            Apply = (o, v) =>
+            {
+                if (!OptionValue.TrySize(v, out (int, int) size)) return $"--window needs a size WxH from 800x450 to 16384x16384, not '{v}'";
+                o.WindowSize = size;
+                return null;
+            },
+        },
         Seconds("--bench", "run uncapped for SECONDS after a warm-up, print one bench line, exit", allowZero: false, (o, s) => o.BenchSeconds = s),
         Choice("--bench-cap", "FPS", "run the benchmark at a player's frame cap instead of uncapped", PlayerFrameCaps, (o, c) => o.BenchCap = c,
             need: "takes a player's frame cap, 30, 60 or 120"),
@@ -121,6 +132,9 @@ public sealed class CommandLineOptions
     public string? ScreenshotPath { get; private set; }
     public double? ScreenshotAfterSeconds { get; private set; }
     public int? Frames { get; private set; }
+
+    /// <summary>--window WxH: the window's size when it opens (null: the default, or what a player's folder remembers).</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
     public double? BenchSeconds { get; private set; }
 
     /// <summary>--bench-cap FPS: the benchmark's frame cap (null: uncapped), to measure what a player's capped frames give.</summary>

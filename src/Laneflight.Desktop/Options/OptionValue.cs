@@ -88,6 +88,22 @@ internal static class OptionValue
     }
 
     /// <summary>A press "X,Y@SECONDS": a window pixel (not negative) and when.</summary>
+    /// <summary>A window size "WxH" in whole pixels, 800x450 at the least (the window's own minimum).</summary>
+    public static bool TrySize(string text, out (int, int) size)
+    {
+        size = default;
+        int x = text.IndexOf('x');
+        if (x < 0
+            || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w < 800 || h < 450 || w > 16384 || h > 16384)
+        {
+            return false;
+        }
+        size = (w, h);
+        return true;
+    }
+
     public static bool TryClick(string text, out (float, float, double) click)
     {
         click = default;

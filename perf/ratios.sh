@@ -1,0 +1,106 @@
+#!/usr/bin/env bash
+# The game's frame rate against the bare raylib loop's (tools/Laneflight.BareLoop) drawing the same
+# amount, alternated round by round so both see the same machine load; prints every round's ratio
+# and the median per screen. High quality is compared with Medium, the start with the bare start.
+#
+#   perf/ratios.sh [run menu garage run1080 run1440 high start]   (default: all of them)
+#
+# ROUNDS (3), BENCH (seconds measured, 10) and XVFB_SERVER (a display number for xvfb-run -n;
+# unset: -a picks a free one) tune it. The 1-minute load is printed beside each round.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+rounds=${ROUNDS:-3}
+bench=${BENCH:-10}
+screens=("$@")
+[ ${#screens[@]} -eq 0 ] && screens=(run menu garage run1080 run1440 high start)
+
+dotnet build -c Release src/Laneflight.Desktop -v q -nologo >/dev/null || { echo "ratios: the game did not build"; exit 1; }
+dotnet build -c Release tools/Laneflight.BareLoop -v q -nologo >/dev/null || { echo "ratios: the bare loop did not build"; exit 1; }
+game=src/Laneflight.Desktop/bin/Release/net10.0/Laneflight.Desktop.dll
+bare=tools/Laneflight.BareLoop/bin/Release/net10.0/Laneflight.BareLoop.dll
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+# What the game draws on each screen, counted: draws, triangles, texts, characters, shapes.
+run_bare="--meshes 70 --tris 14800 --texts 5 --glyphs 23 --shapes 10 --radius 1.3 --shader lit"
+menu_bare="--meshes 28 --tris 6531 --texts 30 --glyphs 304 --shapes 53 --radius 2.9 --shader lit"
+garage_bare="--meshes 3 --tris 900 --texts 12 --glyphs 106 --shapes 26 --radius 7.5 --shader lit"
+
+screen_run() { # size
+  local size=$1 n=${XVFB_SERVER:-}
+  if [ -n "$n" ]; then xvfb-run -n "$n" -s "-screen 0 ${size}x24" "${@:2}"; else xvfb-run -a -s "-screen 0 ${size}x24" "${@:2}"; fi
+}
+
+# A returning player's folder at a saved quality (2 Medium, 3 High).
+folder() { # name quality
+  local dir=$work/$1
+  rm -rf "$dir"; mkdir -p "$dir"
+  echo "{\"ints\":{\"TutorialPassed\":1,\"privacyAccepted\":1,\"deviceType\":1,\"graphics\":$2,\"graphicsChoice\":$2},\"strings\":{}}" > "$dir/prefs.json"
+  echo "$dir"
+}
+
+field() { # line key
+  sed -nE "s/.*[ :]$2=([0-9.]+).*/\1/p" <<<"$1"
+}
+
+game_line() { # screen size quality
+  local dir; dir=$(folder "$1-$3" "$3")
+  local args=(--data-dir "$dir" --window "${2/x/x}" --bench "$bench")
+  case $1 in
+    menu) args+=(--menu home --warmup 8) ;;
+    garage) args+=(--menu garage --warmup 8) ;;
+    *) args+=(--autoplay --seed 7 --warmup 14) ;;
+  esac
+  screen_run "$2" dotnet "$game" "${args[@]}" 2>/dev/null | grep '^bench:'
+}
+
+bare_line() { # args size
+  local w=${2%x*} h=${2#*x}
+  # shellcheck disable=SC2086
+  screen_run "$2" dotnet "$bare" $1 --width "$w" --height "$h" --bench "$bench" 2>/dev/null | grep '^bare:'
+}
+
+median() { tr ' ' '\n' | grep -v '^$' | sort -g | awk '{a[NR]=$1} END {if (NR==0) print "-"; else if (NR%2) print a[(NR+1)/2]; else printf "%.3f\n", (a[NR/2]+a[NR/2+1])/2}'; }
+
+load() { cut -d' ' -f1 /proc/loadavg; }
+
+for screen in "${screens[@]}"; do
+  ratios=""
+  case $screen in
+    run|run1080|run1440|menu|garage)
+      case $screen in run1080) size=1920x1080 ;; run1440) size=2560x1440 ;; *) size=1280x720 ;; esac
+      kind=${screen%%[0-9]*}
+      barevar=${kind}_bare
+      for r in $(seq 1 "$rounds"); do
+        g=$(game_line "$kind" "$size" 2); b=$(bare_line "${!barevar}" "$size")
+        gf=$(field "$g" fps); bf=$(field "$b" fps)
+        ratio=$(awk -v a="$gf" -v b="$bf" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')
+        ratios+=" $ratio"
+        echo "$screen round $r (load $(load)): game fps=$gf overdraw=$(field "$g" overdraw) rss_mb=$(field "$g" rss_mb) | bare fps=$bf rss_mb=$(field "$b" rss_mb) | ratio $ratio"
+      done
+      ;;
+    high)
+      for r in $(seq 1 "$rounds"); do
+        m=$(game_line run 1280x720 2); h=$(game_line run 1280x720 3)
+        mf=$(field "$m" fps); hf=$(field "$h" fps)
+        ratio=$(awk -v a="$hf" -v b="$mf" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')
+        ratios+=" $ratio"
+        echo "high round $r (load $(load)): high fps=$hf overdraw=$(field "$h" overdraw) | medium fps=$mf overdraw=$(field "$m" overdraw) | ratio $ratio"
+      done
+      ;;
+    start)
+      for r in $(seq 1 "$rounds"); do
+        dir=$(folder start 2)
+        g=$(screen_run 1280x720 dotnet "$game" --data-dir "$dir" --bench-start 2>/dev/null | grep '^start:')
+        b=$(screen_run 1280x720 dotnet "$bare" $run_bare --report-start 2>/dev/null | grep '^start:')
+        gf=$(field "$g" first_frame_ms); bf=$(field "$b" first_frame_ms)
+        ratio=$(awk -v a="$gf" -v b="$bf" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')
+        ratios+=" $ratio"
+        echo "start round $r (load $(load)): game first_frame_ms=$gf menu_ms=$(field "$g" menu_ms) rss_mb=$(field "$g" rss_mb) | bare first_frame_ms=$bf rss_mb=$(field "$b" rss_mb) | ratio $ratio"
+      done
+      ;;
+    *) echo "ratios: unknown screen '$screen' (run menu garage run1080 run1440 high start)"; continue ;;
+  esac
+  echo "$screen: ratios${ratios} median $(median <<<"$ratios")"
+done
