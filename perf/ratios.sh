@@ -5,8 +5,11 @@
 #
 #   perf/ratios.sh [run menu garage run1080 run1440 high start]   (default: all of them)
 #
-# ROUNDS (3), BENCH (seconds measured, 10) and XVFB_SERVER (a display number for xvfb-run -n;
-# unset: -a picks a free one) tune it. The 1-minute load is printed beside each round.
+# ROUNDS (3), BENCH (seconds measured, 10), XVFB_SERVERS (display numbers for xvfb-run -n, used in
+# turn, since a virtual screen just closed can keep its number a moment; unset: -a picks a free
+# one) and GAME_ROOT (another checkout whose game to measure, e.g. the build before a change)
+# tune it. A run that prints no line (its screen did not start) is tried again, twice at most.
+# The 1-minute load is printed beside each round.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -15,9 +18,10 @@ bench=${BENCH:-10}
 screens=("$@")
 [ ${#screens[@]} -eq 0 ] && screens=(run menu garage run1080 run1440 high start)
 
-dotnet build -c Release src/Laneflight.Desktop -v q -nologo >/dev/null || { echo "ratios: the game did not build"; exit 1; }
+root=${GAME_ROOT:-.}
+dotnet build -c Release "$root/src/Laneflight.Desktop" -v q -nologo >/dev/null || { echo "ratios: the game did not build"; exit 1; }
 dotnet build -c Release tools/Laneflight.BareLoop -v q -nologo >/dev/null || { echo "ratios: the bare loop did not build"; exit 1; }
-game=src/Laneflight.Desktop/bin/Release/net10.0/Laneflight.Desktop.dll
+game=$root/src/Laneflight.Desktop/bin/Release/net10.0/Laneflight.Desktop.dll
 bare=tools/Laneflight.BareLoop/bin/Release/net10.0/Laneflight.BareLoop.dll
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -27,9 +31,26 @@ run_bare="--meshes 70 --tris 14800 --texts 5 --glyphs 23 --shapes 10 --radius 1.
 menu_bare="--meshes 28 --tris 6531 --texts 30 --glyphs 304 --shapes 53 --radius 2.9 --shader lit"
 garage_bare="--meshes 3 --tris 900 --texts 12 --glyphs 106 --shapes 26 --radius 7.5 --shader lit"
 
-screen_run() { # size
-  local size=$1 n=${XVFB_SERVER:-}
-  if [ -n "$n" ]; then xvfb-run -n "$n" -s "-screen 0 ${size}x24" "${@:2}"; else xvfb-run -a -s "-screen 0 ${size}x24" "${@:2}"; fi
+read -r -a servers <<<"${XVFB_SERVERS:-}"
+turn=0
+screen_once() { # size command...
+  if [ ${#servers[@]} -gt 0 ]; then
+    local n=${servers[$((turn % ${#servers[@]}))]}
+    turn=$((turn + 1))
+    xvfb-run -n "$n" -s "-screen 0 ${1}x24" "${@:2}"
+  else
+    xvfb-run -a -s "-screen 0 ${1}x24" "${@:2}"
+  fi
+}
+
+screen_run() { # pattern size command...: the command's line that starts with pattern
+  local line="" try
+  for try in 1 2 3; do
+    line=$(screen_once "${@:2}" 2>/dev/null | grep "^$1" | tail -1)
+    [ -n "$line" ] && break
+    sleep 1
+  done
+  echo "$line"
 }
 
 # A returning player's folder at a saved quality (2 Medium, 3 High).
@@ -46,19 +67,19 @@ field() { # line key
 
 game_line() { # screen size quality
   local dir; dir=$(folder "$1-$3" "$3")
-  local args=(--data-dir "$dir" --window "${2/x/x}" --bench "$bench")
+  local args=(--data-dir "$dir" --window "$2" --bench "$bench")
   case $1 in
     menu) args+=(--menu home --warmup 8) ;;
     garage) args+=(--menu garage --warmup 8) ;;
     *) args+=(--autoplay --seed 7 --warmup 14) ;;
   esac
-  screen_run "$2" dotnet "$game" "${args[@]}" 2>/dev/null | grep '^bench:'
+  screen_run bench: "$2" dotnet "$game" "${args[@]}"
 }
 
 bare_line() { # args size
   local w=${2%x*} h=${2#*x}
   # shellcheck disable=SC2086
-  screen_run "$2" dotnet "$bare" $1 --width "$w" --height "$h" --bench "$bench" 2>/dev/null | grep '^bare:'
+  screen_run bare: "$2" dotnet "$bare" $1 --width "$w" --height "$h" --bench "$bench"
 }
 
 median() { tr ' ' '\n' | grep -v '^$' | sort -g | awk '{a[NR]=$1} END {if (NR==0) print "-"; else if (NR%2) print a[(NR+1)/2]; else printf "%.3f\n", (a[NR/2]+a[NR/2+1])/2}'; }
@@ -92,8 +113,9 @@ for screen in "${screens[@]}"; do
     start)
       for r in $(seq 1 "$rounds"); do
         dir=$(folder start 2)
-        g=$(screen_run 1280x720 dotnet "$game" --data-dir "$dir" --bench-start 2>/dev/null | grep '^start:')
-        b=$(screen_run 1280x720 dotnet "$bare" $run_bare --report-start 2>/dev/null | grep '^start:')
+        g=$(screen_run start: 1280x720 dotnet "$game" --data-dir "$dir" --bench-start)
+        # shellcheck disable=SC2086
+        b=$(screen_run start: 1280x720 dotnet "$bare" $run_bare --report-start)
         gf=$(field "$g" first_frame_ms); bf=$(field "$b" first_frame_ms)
         ratio=$(awk -v a="$gf" -v b="$bf" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')
         ratios+=" $ratio"
