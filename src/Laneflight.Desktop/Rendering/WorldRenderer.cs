@@ -6,8 +6,8 @@ using EngineColor = Laneflight.Engine.Rendering.Color;
 namespace Laneflight.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame's list of meshes with the world shader: opaque draws front to back, then
-/// blended ones back to front. Meshes go to the GPU once and are remembered through their
+/// Draws a frame's list of meshes with the world shader, each in the form its material needs:
+/// opaque draws front to back, then blended ones back to front. Meshes go to the GPU once and are remembered through their
 /// BackendId. A steady frame allocates no managed memory.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
@@ -21,16 +21,32 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private const float OpaqueBandDepth = 12f;
 
-    private readonly WorldShader shader;
-    private readonly List<Raylib_cs.Mesh> gpuMeshes = new();
+    // One program per shader form, indexed by the variant's flags; made on first use (the common
+    // ones at once, so none is compiled in the middle of a run).
+    private readonly WorldShader?[] programs = new WorldShader?[8];
+    private readonly List<GpuMesh> gpuMeshes = new();
+    private readonly MeshIndexer indexer = new();
+    private long frame;
     private ulong[] opaqueKeys = new ulong[512];
     private ulong[] blendedKeys = new ulong[64];
     private bool disposed;
 
     public WorldRenderer()
     {
-        shader = new WorldShader();
+        foreach (WorldShaderVariant v in PreparedVariants) Program(v);
     }
+
+    /// <summary>The forms compiled with the renderer: lit with and without the contact shading, unlit, and the bubble's.</summary>
+    public static readonly WorldShaderVariant[] PreparedVariants =
+    {
+        WorldShaderVariant.Lit | WorldShaderVariant.Contact,
+        WorldShaderVariant.Lit,
+        WorldShaderVariant.Unlit,
+        WorldShaderVariant.Unlit | WorldShaderVariant.Rim,
+    };
+
+    /// <summary>Vertices shaded by the last frame's draws (after indexing shared corners).</summary>
+    public int LastVertexCount { get; private set; }
 
     public float BendScale { get; set; } = DefaultBendScale;
 
@@ -77,7 +93,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         LastCulledCount = 0;
     }
 
-    /// <summary>Copies the mesh to the GPU unless it is there already.</summary>
+    /// <summary>
+    /// Copies the mesh to the GPU unless it is there already, indexed: corners that share place,
+    /// normal and colour are shaded once (a flat quad's two triangles share two of them).
+    /// </summary>
     public void Upload(EngineMesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
@@ -85,27 +104,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             return;
         }
-        int n = mesh.VertexCount;
-        var gpu = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = n / 3 };
-        if (n > 0)
-        {
-            // raylib owns these arrays while it uploads; they are freed right after, and
-            // UnloadMesh then frees only the GPU buffers.
-            gpu.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-            gpu.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-            gpu.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-            mesh.Positions.AsSpan().CopyTo(new Span<float>(gpu.Vertices, n * 3));
-            mesh.Normals.AsSpan().CopyTo(new Span<float>(gpu.Normals, n * 3));
-            mesh.Colors.AsSpan().CopyTo(new Span<byte>(gpu.Colors, n * 4));
-            Raylib.UploadMesh(ref gpu, false);
-            Raylib.MemFree(gpu.Vertices);
-            Raylib.MemFree(gpu.Normals);
-            Raylib.MemFree(gpu.Colors);
-            gpu.Vertices = null;
-            gpu.Normals = null;
-            gpu.Colors = null;
-        }
-        gpuMeshes.Add(gpu);
+        gpuMeshes.Add(GpuMesh.Upload(mesh, indexer));
         mesh.BackendId = gpuMeshes.Count;
     }
 
@@ -157,8 +156,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             else
             {
+                // Within a band: by shader form, then by mesh, so programs and buffers change seldom.
                 ulong band = (ulong)Math.Min(depth / OpaqueBandDepth, 65535f);
-                opaqueKeys[opaqueCount++] = (band << 48) | ((ulong)(uint)(item.Mesh.BackendId & 0xFFFF) << 32) | (uint)i;
+                ulong form = (ulong)VariantOf(item.Material);
+                opaqueKeys[opaqueCount++] = (band << 48) | (form << 45) | ((ulong)(uint)(item.Mesh.BackendId & 0x1FFF) << 32) | (uint)i;
             }
         }
         opaqueKeys.AsSpan(0, opaqueCount).Sort();
@@ -173,18 +174,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(MirrorX ? 0 : 1);
         Rlgl.DisableColorBlend();
 
-        shader.Enable();
-        shader.SetProjection(projection);
-        shader.SetFrame(TowardsLight, LightColor, AmbientColor, ToVector3(environment.FogColor),
-            environment.FogStart, environment.FogEnd, bend);
+        frame++;
         Matrix4x4.Invert(view, out Matrix4x4 viewToWorld);
-        shader.SetQuality(viewToWorld, ContactShade, GlowToAlpha);
-
+        var state = new PassState
+        {
+            Mesh = -1,
+            Bend = bend,
+            Projection = projection,
+            ViewToWorld = viewToWorld,
+            Environment = environment,
+        };
         int triangles = 0;
-        var state = new PassState { Mesh = -1, Bend = bend };
+        int vertices = 0;
         for (int k = 0; k < opaqueCount; k++)
         {
-            triangles += DrawOne(items, (int)(uint)opaqueKeys[k], view, ref state);
+            triangles += DrawOne(items, (int)(uint)opaqueKeys[k], view, ref state, ref vertices);
         }
         if (blendedCount > 0)
         {
@@ -193,7 +197,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Meter?.BeginBlended();
             for (int k = 0; k < blendedCount; k++)
             {
-                triangles += DrawOne(items, (int)(uint)blendedKeys[k], view, ref state);
+                triangles += DrawOne(items, (int)(uint)blendedKeys[k], view, ref state, ref vertices);
             }
             Meter?.EndBlended();
             Rlgl.EnableDepthMask();
@@ -207,6 +211,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         LastDrawCount = opaqueCount + blendedCount;
         LastCulledCount = culled;
         LastTriangleCount = triangles;
+        LastVertexCount = vertices;
     }
 
     public void Dispose()
@@ -216,26 +221,35 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         disposed = true;
-        foreach (Raylib_cs.Mesh gpu in gpuMeshes)
-        {
-            if (gpu.VertexCount > 0)
-            {
-                Raylib.UnloadMesh(gpu);
-            }
-        }
+        foreach (GpuMesh gpu in gpuMeshes) gpu.Dispose();
         gpuMeshes.Clear();
-        shader.Dispose();
+        foreach (WorldShader? program in programs) program?.Dispose();
     }
 
-    private int DrawOne(DrawList items, int index, in Matrix4x4 view, ref PassState state)
+    private int DrawOne(DrawList items, int index, in Matrix4x4 view, ref PassState state, ref int vertices)
     {
         ref DrawItem item = ref items.ItemRef(index);
         if (!Matrix4x4.Invert(item.Transform, out Matrix4x4 inverse))
         {
             return 0; // scaled to nothing
         }
+        WorldShaderVariant form = VariantOf(item.Material);
+        if (state.Program is null || state.Program.Variant != form)
+        {
+            state.Program = Program(form);
+            state.Program.Enable();
+            if (state.Program.FrameStamp != frame)
+            {
+                state.Program.FrameStamp = frame;
+                state.Program.SetProjection(state.Projection);
+                state.Program.SetFrame(TowardsLight, LightColor, AmbientColor, ToVector3(state.Environment.FogColor),
+                    state.Environment.FogStart, state.Environment.FogEnd, state.Bend);
+                state.Program.SetQuality(state.ViewToWorld, ContactShade, GlowToAlpha);
+            }
+            state.HasMaterial = false; // each program keeps its own uniforms
+        }
         int meshIndex = item.Mesh.BackendId - 1;
-        Raylib_cs.Mesh gpu = gpuMeshes[meshIndex];
+        GpuMesh gpu = gpuMeshes[meshIndex];
         if (meshIndex != state.Mesh)
         {
             Rlgl.EnableVertexArray(gpu.VaoId);
@@ -244,16 +258,22 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!state.HasMaterial || state.Material != item.Material)
         {
             EngineColor t = item.Material.Tint;
-            shader.SetMaterial(new Vector4(t.R, t.G, t.B, t.A), ToVector3(item.Material.Emissive), !item.Material.Unlit,
+            state.Program.SetMaterial(new Vector4(t.R, t.G, t.B, t.A), ToVector3(item.Material.Emissive),
                 item.Material.Bends ? state.Bend : Vector2.Zero, item.Material.Rim);
             state.Material = item.Material;
             state.HasMaterial = true;
         }
         // Normals go through the inverse transpose; transposed once more for the upload.
-        shader.SetObject(item.Transform * view, Matrix4x4.Transpose(inverse));
-        Rlgl.DrawVertexArray(0, gpu.VertexCount);
+        state.Program.SetObject(item.Transform * view, Matrix4x4.Transpose(inverse));
+        gpu.Draw();
+        vertices += gpu.VertexCount;
         return gpu.TriangleCount;
     }
+
+    private WorldShaderVariant VariantOf(in DrawMaterial material) =>
+        WorldShader.VariantFor(material.Unlit, material.Rim, ContactShade > 0f);
+
+    private WorldShader Program(WorldShaderVariant variant) => programs[(int)variant] ??= new WorldShader(variant);
 
     private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
 
@@ -276,6 +296,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private struct PassState
     {
         public Vector2 Bend;
+        public Matrix4x4 Projection;
+        public Matrix4x4 ViewToWorld;
+        public WorldEnvironment Environment;
+        public WorldShader? Program;
         public int Mesh;
         public bool HasMaterial;
         public DrawMaterial Material;

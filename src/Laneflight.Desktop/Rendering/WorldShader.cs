@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Laneflight.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the world: a sun and a sky-tinted ambient on flat face normals, vertex
-/// colour times tint plus glow, distance fog, and the world bend applied in view space.
+/// The world's shader in one compiled form (<see cref="WorldShaderVariant"/>): a sun and a
+/// sky-tinted ambient on flat face normals, vertex colour times tint plus glow, distance fog, and
+/// the world bend applied in view space.
 /// </summary>
 public sealed unsafe class WorldShader : IDisposable
 {
@@ -13,7 +14,6 @@ public sealed unsafe class WorldShader : IDisposable
     // too: meshes are small or split into short tiles, so its linear interpolation is not
     // visible, and the fragment stage (the expensive one on software GL) is left with nothing.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -25,8 +25,6 @@ public sealed unsafe class WorldShader : IDisposable
         uniform vec2 bend;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
-        // 1 for lit materials, 0 for unlit ones.
-        uniform float lit;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -38,8 +36,8 @@ public sealed unsafe class WorldShader : IDisposable
         uniform float contact;
         // 1 while drawing for the post effects: alpha then carries the glow (1 - glow) for the bloom.
         uniform float glowToAlpha;
-        // Above 0, a shell round the origin drawn by its outline: faces turned to the eye by more
-        // than this cosine are dropped, the rest fade in towards the outline.
+        // A shell round the origin drawn by its outline: faces turned to the eye by more than this
+        // cosine are dropped, the rest fade in towards the outline.
         uniform float rim;
         // The view's rotation back to world space (normals are in world space).
         uniform mat4 matViewToWorld;
@@ -49,40 +47,48 @@ public sealed unsafe class WorldShader : IDisposable
         void main()
         {
             vec4 view = matModelView * vec4(vertexPosition, 1.0);
+        #ifdef CONTACT
             float height = dot(ground.xyz, view.xyz) + ground.w;
+        #endif
             // Fog follows the true distance, not the bent one.
             float distance = length(view.xyz);
             float d = max(-view.z, 0.0);
             view.xy += bend * (d * d);
 
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
             vec4 baseColor = vertexColor * colDiffuse;
-            if (rim > 0.0)
+        #if defined(LIT) || defined(RIM)
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+        #endif
+        #ifdef RIM
+            // One direction to the eye for the whole shell, so the three corners of a flat face
+            // agree: a face turned to the eye goes outside the clip space and costs no pixel.
+            vec3 centre = (matModelView * vec4(0.0, 0.0, 0.0, 1.0)).xyz;
+            vec3 toEye = normalize(mat3(matViewToWorld) * -centre);
+            float facing = dot(n, toEye);
+            if (facing > rim)
             {
-                // One direction to the eye for the whole shell, so the three corners of a flat face
-                // agree: a face turned to the eye goes outside the clip space and costs no pixel.
-                vec3 centre = (matModelView * vec4(0.0, 0.0, 0.0, 1.0)).xyz;
-                vec3 toEye = normalize(mat3(matViewToWorld) * -centre);
-                float facing = dot(n, toEye);
-                if (facing > rim)
-                {
-                    gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
-                    fragColor = vec4(0.0);
-                    return;
-                }
-                // The fade follows the round shell (the corner's direction from the centre), so it runs
-                // smoothly to the outline, except that a face near the hole fades by its own facing:
-                // it is all but clear, and the hole's edge never shows.
-                vec3 round = normalize(mat3(matNormal) * vertexPosition);
-                float inward = clamp(max(dot(round, toEye), facing) / rim, 0.0, 1.0);
-                baseColor.a *= 1.8 * (1.0 - inward);
+                gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
+                fragColor = vec4(0.0);
+                return;
             }
-            float sun = max(dot(n, lightDir), 0.0);
-            vec3 shade = mix(vec3(1.0), ambientColor + lightColor * sun, lit);
+            // The fade follows the round shell (the corner's direction from the centre), so it runs
+            // smoothly to the outline, except that a face near the hole fades by its own facing:
+            // it is all but clear, and the hole's edge never shows.
+            vec3 round = normalize(mat3(matNormal) * vertexPosition);
+            float inward = clamp(max(dot(round, toEye), facing) / rim, 0.0, 1.0);
+            baseColor.a *= 1.8 * (1.0 - inward);
+        #endif
+        #ifdef LIT
+            vec3 shade = ambientColor + lightColor * max(dot(n, lightDir), 0.0);
+        #ifdef CONTACT
             // Faces that do not look up, low over the ground, take less of the sky: things sit on the road.
             float low = 1.0 - smoothstep(0.0, 2.5, height);
-            shade *= 1.0 - contact * lit * 0.45 * low * (1.0 - clamp(n.y, 0.0, 1.0));
+            shade *= 1.0 - contact * 0.45 * low * (1.0 - clamp(n.y, 0.0, 1.0));
+        #endif
             vec3 color = baseColor.rgb * shade + emissive;
+        #else
+            vec3 color = baseColor.rgb + emissive;
+        #endif
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
             float glow = clamp(max(max(emissive.r, emissive.g), emissive.b) * 1.6, 0.0, 1.0) * (1.0 - fog);
@@ -110,7 +116,6 @@ public sealed unsafe class WorldShader : IDisposable
     private readonly int locBend;
     private readonly int locTint;
     private readonly int locEmissive;
-    private readonly int locLit;
     private readonly int locLightDir;
     private readonly int locLightColor;
     private readonly int locAmbient;
@@ -123,12 +128,13 @@ public sealed unsafe class WorldShader : IDisposable
     private readonly int locViewToWorld;
     private bool disposed;
 
-    public WorldShader()
+    public WorldShader(WorldShaderVariant variant = WorldShaderVariant.Lit | WorldShaderVariant.Contact)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Variant = variant;
+        Shader = Raylib.LoadShaderFromMemory(Header(variant) + VertexSource, FragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
         {
-            throw new InvalidOperationException("The world shader did not compile; see the raylib warnings above.");
+            throw new InvalidOperationException($"The world shader ({variant}) did not compile; see the raylib warnings above.");
         }
         locModelView = Location("matModelView");
         locProjection = Location("matProjection");
@@ -136,7 +142,6 @@ public sealed unsafe class WorldShader : IDisposable
         locBend = Location("bend");
         locTint = Location("colDiffuse");
         locEmissive = Location("emissive");
-        locLit = Location("lit");
         locLightDir = Location("lightDir");
         locLightColor = Location("lightColor");
         locAmbient = Location("ambientColor");
@@ -150,6 +155,11 @@ public sealed unsafe class WorldShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public WorldShaderVariant Variant { get; }
+
+    /// <summary>The frame whose uniforms this program holds (the renderer sets them on a program's first draw of a frame).</summary>
+    public long FrameStamp { get; set; } = -1;
 
     public uint Id => Shader.Id;
 
@@ -189,15 +199,31 @@ public sealed unsafe class WorldShader : IDisposable
         SetMatrix(locNormal, normalWorld);
     }
 
-    /// <summary>A material's colours, whether it is lit, the bend it follows (zero for straight ones) and its rim (0 for none).</summary>
-    public void SetMaterial(Vector4 tint, Vector3 emissive, bool lit, Vector2 bend, float rim = 0f)
+    /// <summary>A material's colours, the bend it follows (zero for straight ones) and its rim (for the rim form).</summary>
+    public void SetMaterial(Vector4 tint, Vector3 emissive, Vector2 bend, float rim = 0f)
     {
         SetFloat(locRim, rim);
         Rlgl.SetUniform(locTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
         SetVec3(locEmissive, emissive);
-        float l = lit ? 1f : 0f;
-        Rlgl.SetUniform(locLit, &l, (int)ShaderUniformDataType.Float, 1);
         SetVec2(locBend, bend);
+    }
+
+    /// <summary>The form a material needs: lit unless unlit, the contact shading where the quality asks for it, the rim for a shell.</summary>
+    public static WorldShaderVariant VariantFor(bool unlit, float rim, bool contact)
+    {
+        WorldShaderVariant v = unlit ? WorldShaderVariant.Unlit : WorldShaderVariant.Lit;
+        if (!unlit && contact) v |= WorldShaderVariant.Contact;
+        if (rim > 0f) v |= WorldShaderVariant.Rim;
+        return v;
+    }
+
+    private static string Header(WorldShaderVariant variant)
+    {
+        string header = "#version 330\n";
+        if ((variant & WorldShaderVariant.Lit) != 0) header += "#define LIT\n";
+        if ((variant & WorldShaderVariant.Contact) != 0 && (variant & WorldShaderVariant.Lit) != 0) header += "#define CONTACT\n";
+        if ((variant & WorldShaderVariant.Rim) != 0) header += "#define RIM\n";
+        return header;
     }
 
     public void Dispose()
