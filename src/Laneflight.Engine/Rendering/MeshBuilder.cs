@@ -199,6 +199,13 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>One triangle, corners counter-clockwise seen from the side it faces.</summary>
+    public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        new Part(this, Placement.Origin, color).Triangle(a, b, c);
+        return this;
+    }
+
     /// <summary>Adds another mesh's triangles, placed like a part, keeping its colours times <paramref name="tint"/>.</summary>
     public MeshBuilder AddMesh(Placement at, Mesh mesh, Color tint)
     {

@@ -81,6 +81,52 @@ public sealed class RoadTileTests
         }
     }
 
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(52.5f)]
+    public void The_ground_is_one_layer_without_gaps_or_cracks(float length)
+    {
+        Mesh tile = RoadModels.RoadTile(length);
+        List<(Vector3 A, Vector3 B, Vector3 C)> ground = Flat(tile, 0f), paint = Flat(tile, RoadModels.PaintHeight);
+
+        // Paint laid over the asphalt would show as more area than the ground has, a hole as
+        // less; the lane lines may lie over only a sliver of it at their edges.
+        float area = Area(ground) + Area(paint);
+        float lines = RoadModels.LaneCount - 1;
+        Assert.InRange(area, RoadModels.GroundHalfWidth * 2f * length - 0.1f,
+            (RoadModels.GroundHalfWidth * 2f * length) + (lines * 2f * RoadModels.PaintOverlap * length) + 0.1f);
+
+        // On the ground no corner lies inside another triangle's edge: the bend moves corners,
+        // and one that is not shared would open a crack there.
+        var corners = ground.SelectMany(t => new[] { t.A, t.B, t.C }).Distinct().ToList();
+        foreach ((Vector3 a, Vector3 b, Vector3 c) in ground)
+        {
+            foreach ((Vector3 p, Vector3 q) in new[] { (a, b), (b, c), (c, a) })
+            {
+                foreach (Vector3 x in corners)
+                {
+                    float t = Vector3.Dot(x - p, q - p) / (q - p).LengthSquared();
+                    bool inside = t > 1e-4f && t < 1f - 1e-4f && Vector3.Distance(p + (t * (q - p)), x) < 1e-4f;
+                    Assert.False(inside, $"a corner at {x} lies on the edge {p}-{q}");
+                }
+            }
+        }
+    }
+
+    private static List<(Vector3 A, Vector3 B, Vector3 C)> Flat(Mesh tile, float y)
+    {
+        var flat = new List<(Vector3, Vector3, Vector3)>();
+        for (int v = 0; v < tile.VertexCount; v += 3)
+        {
+            Vector3 a = tile.GetPosition(v), b = tile.GetPosition(v + 1), c = tile.GetPosition(v + 2);
+            if (MathF.Abs(a.Y - y) < 0.001f && MathF.Abs(b.Y - y) < 0.001f && MathF.Abs(c.Y - y) < 0.001f) flat.Add((a, b, c));
+        }
+        return flat;
+    }
+
+    private static float Area(List<(Vector3 A, Vector3 B, Vector3 C)> triangles) =>
+        triangles.Sum(t => Vector3.Cross(t.B - t.A, t.C - t.A).Length() * 0.5f);
+
     [Fact]
     public void Rejects_a_tile_without_length()
     {
@@ -94,10 +140,10 @@ public sealed class RoadTileTests
         Assert.Equal([-13.5f, -4.5f, 4.5f, 13.5f], Enumerable.Range(0, 4).Select(RoadModels.LaneX).ToArray());
     }
 
-    // The white paint quads centred on a lane line, as z intervals in order.
+    // The white paint centred on a lane line, as z intervals in order (pieces that touch are one dash).
     private static List<(float Start, float End)> Dashes(Mesh tile, float x)
     {
-        var dashes = new SortedDictionary<float, float>();
+        var pieces = new SortedDictionary<float, float>();
         Color white = ModelPalette.LineWhite;
         for (int v = 0; v < tile.VertexCount; v += 3)
         {
@@ -109,8 +155,15 @@ public sealed class RoadTileTests
             }
             float start = MathF.Min(a.Z, MathF.Min(b.Z, c.Z));
             float end = MathF.Max(a.Z, MathF.Max(b.Z, c.Z));
-            dashes[MathF.Round(start, 3)] = MathF.Round(end, 3);
+            float key = MathF.Round(start, 3);
+            pieces[key] = MathF.Max(pieces.GetValueOrDefault(key), MathF.Round(end, 3));
         }
-        return dashes.Select(d => (d.Key, d.Value)).ToList();
+        var dashes = new List<(float Start, float End)>();
+        foreach ((float start, float end) in pieces)
+        {
+            if (dashes.Count > 0 && start <= dashes[^1].End + 1e-3f) dashes[^1] = (dashes[^1].Start, MathF.Max(dashes[^1].End, end));
+            else dashes.Add((start, end));
+        }
+        return dashes;
     }
 }
