@@ -9,8 +9,12 @@ namespace Laneflight.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class GlyphAtlasRaster
 {
-    /// <summary>Empty texels around each glyph, as raylib leaves them: room for an outline companion's distances.</summary>
-    public const int Padding = 4;
+    /// <summary>
+    /// Empty texels around each glyph, as raylib leaves them: room for an outline companion's
+    /// distances. Six holds the HUD's widest outlines (the score's is five texels of its atlas):
+    /// an outline that does not fit is drawn as the text nine times over instead of once.
+    /// </summary>
+    public const int Padding = 6;
 
     private GlyphAtlasRaster(int pixelSize, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image coverage)
     {
