@@ -37,9 +37,9 @@ screen_once() { # size command...
   if [ ${#servers[@]} -gt 0 ]; then
     local n=${servers[$((turn % ${#servers[@]}))]}
     turn=$((turn + 1))
-    xvfb-run -n "$n" -s "-screen 0 ${1}x24" "${@:2}"
+    xvfb-run -n "$n" -s "-screen 0 ${1}x24 -noreset" "${@:2}"
   else
-    xvfb-run -a -s "-screen 0 ${1}x24" "${@:2}"
+    xvfb-run -a -s "-screen 0 ${1}x24 -noreset" "${@:2}"
   fi
 }
 
@@ -69,9 +69,9 @@ game_line() { # screen size quality
   local dir; dir=$(folder "$1-$3" "$3")
   local args=(--data-dir "$dir" --window "$2" --bench "$bench")
   case $1 in
-    menu) args+=(--menu home --warmup 8) ;;
-    garage) args+=(--menu garage --warmup 8) ;;
-    *) args+=(--autoplay --seed 7 --warmup 14) ;;
+    menu) args+=(--menu home) ;;
+    garage) args+=(--menu garage) ;;
+    *) args+=(--autoplay --seed 7) ;;
   esac
   screen_run bench: "$2" dotnet "$game" "${args[@]}"
 }
