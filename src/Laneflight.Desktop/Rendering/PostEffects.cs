@@ -12,7 +12,8 @@ public sealed unsafe class PostEffects : IDisposable
 {
     private const int BloomDivisor = 4;
     private const float BloomStrength = 1.1f;
-    private const float VignetteStrength = 0.32f;
+    /// <summary>How much the corners darken.</summary>
+    public const float VignetteStrength = 0.32f;
 
     private const string VertexSource = """
         #version 330

@@ -9,8 +9,10 @@ namespace Laneflight.Desktop.Rendering;
 /// Puts the 3D world on the screen at the world's render quality: straight to the screen at full
 /// scale without post effects, else into an off-screen picture at the quality's share of the
 /// pixels, then scaled up smoothly, through the post effects when the camera asks for them.
-/// On a software rasteriser the world is always drawn at full scale: there the off-screen picture
-/// and its scaling cost more than the pixels it saves (measured: about 1.5 ms a frame more at 75 %).
+/// On a software rasteriser the world is always drawn at full scale and straight to the screen:
+/// there the off-screen picture and its scaling cost more than the pixels it saves (measured:
+/// about 1.5 ms a frame more at 75 %), so the post effects keep only their vignette, drawn as a
+/// ring over the edges, and the bloom is off (as multisampling is).
 /// Neither the off-screen picture nor the post effects' shaders exist until a frame needs them.
 /// </summary>
 public sealed class WorldCompositor : IDisposable
@@ -18,6 +20,7 @@ public sealed class WorldCompositor : IDisposable
     private readonly WorldDrawer drawer;
     private readonly WorldRenderer renderer;
     private PostEffects? post; // its three shaders only where a camera asks for the effects
+    private VignetteOverlay? vignette; // the software rasteriser's post effects
     private RenderTexture2D scene;
     private readonly bool fullScaleOnly;
     private bool disposed;
@@ -47,6 +50,15 @@ public sealed class WorldCompositor : IDisposable
         if (scale >= 0.999f && !post)
         {
             this.drawer.Draw(world, shake);
+            return;
+        }
+        if (fullScaleOnly)
+        {
+            this.drawer.Draw(world, shake);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            (vignette ??= new VignetteOverlay(PostEffects.VignetteStrength)).Draw(width, height);
+            Rlgl.DrawRenderBatchActive();
             return;
         }
 

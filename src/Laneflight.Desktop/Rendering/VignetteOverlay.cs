@@ -1,0 +1,90 @@
+using Raylib_cs;
+
+namespace Laneflight.Desktop.Rendering;
+
+/// <summary>
+/// The vignette without an off-screen picture: a ring of blended black over the screen's edges
+/// whose alpha follows the post effects' darkening, drawn only where there is any, so the clear
+/// middle of the screen costs nothing. For software rasterisers, where copying the whole picture
+/// through a composite pass costs more than the world's own pixels.
+/// </summary>
+public sealed class VignetteOverlay
+{
+    // Rings in the picture's 0..1 coordinates from its centre: darkening starts at the first and is
+    // full past the last (which reaches beyond the corners, 0.707). Close enough together that the
+    // straight blend between two rings follows the smooth curve.
+    private static readonly float[] Rings = [0.354f, 0.40f, 0.44f, 0.48f, 0.52f, 0.56f, 0.60f, 0.64f, 0.68f, 0.72f];
+    private const int Sides = 48;
+
+    private readonly float strength;
+    private readonly float[] x = new float[Rings.Length * Sides];
+    private readonly float[] y = new float[Rings.Length * Sides];
+    private readonly byte[] alpha = new byte[Rings.Length];
+    private int width = -1;
+    private int height = -1;
+
+    /// <param name="strength">The darkening in the corners, 0..1.</param>
+    public VignetteOverlay(float strength)
+    {
+        this.strength = Math.Clamp(strength, 0f, 1f);
+        for (int r = 0; r < Rings.Length; r++)
+        {
+            alpha[r] = (byte)MathF.Round(Darkening(Rings[r], this.strength) * 255f);
+        }
+    }
+
+    /// <summary>
+    /// How much a point at <paramref name="radius"/> from the centre (in the picture's 0..1
+    /// coordinates) darkens: none inside 0.354, <paramref name="strength"/> at the corners.
+    /// </summary>
+    public static float Darkening(float radius, float strength)
+    {
+        float t = Math.Clamp(((radius * radius * 2f) - 0.25f) / 0.5f, 0f, 1f);
+        return strength * t * t * (3f - (2f * t));
+    }
+
+    /// <summary>Darkens the edges of a target of <paramref name="w"/> x <paramref name="h"/> pixels (2D drawing, screen pixels).</summary>
+    public void Draw(int w, int h)
+    {
+        if (w != width || h != height) Layout(w, h);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int r = 0; r + 1 < Rings.Length; r++)
+        {
+            int inner = r * Sides;
+            int outer = inner + Sides;
+            for (int s = 0; s < Sides; s++)
+            {
+                int next = (s + 1) % Sides;
+                // Clockwise in y-down screen pixels, as raylib's 2D triangles are.
+                Corner(inner + s, alpha[r]);
+                Corner(inner + next, alpha[r]);
+                Corner(outer + s, alpha[r + 1]);
+                Corner(inner + next, alpha[r]);
+                Corner(outer + next, alpha[r + 1]);
+                Corner(outer + s, alpha[r + 1]);
+            }
+        }
+        Rlgl.End();
+    }
+
+    private void Corner(int i, byte a)
+    {
+        Rlgl.Color4ub(0, 0, 0, a);
+        Rlgl.Vertex2f(x[i], y[i]);
+    }
+
+    private void Layout(int w, int h)
+    {
+        width = w;
+        height = h;
+        for (int r = 0; r < Rings.Length; r++)
+        {
+            for (int s = 0; s < Sides; s++)
+            {
+                float angle = s * MathF.Tau / Sides;
+                x[(r * Sides) + s] = w * (0.5f + (Rings[r] * MathF.Cos(angle)));
+                y[(r * Sides) + s] = h * (0.5f + (Rings[r] * MathF.Sin(angle)));
+            }
+        }
+    }
+}
