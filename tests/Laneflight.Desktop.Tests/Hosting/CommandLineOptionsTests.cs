@@ -8,7 +8,7 @@ public class CommandLineOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        string[] args = ["--data-dir", "/tmp/lf", "--screenshot", "out/a.png", "--after", "1.5", "--frames", "30", "--bend", "-0.25,0.1", "--autoplay", "--bench-physics", "--demo", "--click", "1150,650@0.5", "--hold", "crash"];
+        string[] args = ["--data-dir", "/tmp/lf", "--screenshot", "out/a.png", "--after", "1.5", "--frames", "30", "--bend", "-0.25,0.1", "--autoplay", "--bench-physics", "--demo", "--click", "1150,650@0.5", "--hold", "crash", "--window", "2560x1440"];
         Assert.True(CommandLineOptions.TryParse(args, out CommandLineOptions o, out string error), error);
 
         Assert.Equal("/tmp/lf", o.DataDir);
@@ -22,6 +22,7 @@ public class CommandLineOptionsTests
         Assert.True(o.Demo);
         Assert.Equal((1150f, 650f, 0.5), o.Click);
         Assert.Equal(DriverHold.Crash, o.Hold);
+        Assert.Equal((2560, 1440), o.WindowSize);
     }
 
     [Fact]
@@ -73,6 +74,9 @@ public class CommandLineOptionsTests
     [InlineData("--bench-cap takes a player's frame cap, 30, 60 or 120", "--bench", "5", "--bench-cap", "59")]
     [InlineData("--bench-cap goes with --bench", "--bench-cap", "60")]
     [InlineData("--hold needs shield or crash", "--hold", "magnet")]
+    [InlineData("--window needs a size WxH from 800x450", "--window", "640x480")]
+    [InlineData("--window needs a size WxH from 800x450", "--window", "1920")]
+    [InlineData("--window needs a size WxH from 800x450", "--window", "1920x-1080")]
     public void Rejects_bad_input_with_a_clear_message(string expected, params string[] args)
     {
         Assert.False(CommandLineOptions.TryParse(args, out _, out string error));
@@ -103,7 +107,7 @@ public class CommandLineOptionsTests
         string[] lines = CommandLineOptions.Usage.Split('\n');
         Assert.StartsWith("usage:", lines[0]);
         // Every option the parser takes is listed, and nothing else.
-        string[] names = ["--data-dir", "--screenshot", "--after", "--frames", "--bench", "--bench-cap", "--warmup", "--bench-sim",
+        string[] names = ["--data-dir", "--screenshot", "--after", "--frames", "--window", "--bench", "--bench-cap", "--warmup", "--bench-sim",
             "--bench-physics", "--bench-start", "--autoplay", "--menu", "--hold", "--bend", "--click", "--demo", "--seed", "--ads", "--sign-in",
             "--verbose", "--record-audio", "--help"];
         Assert.Equal(names.Length, lines.Length - 1);
