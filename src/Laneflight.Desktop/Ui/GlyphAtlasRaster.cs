@@ -11,10 +11,11 @@ internal sealed unsafe class GlyphAtlasRaster
 {
     /// <summary>
     /// Empty texels around each glyph, as raylib leaves them: room for an outline companion's
-    /// distances. Six holds the HUD's widest outlines (the score's is five texels of its atlas):
-    /// an outline that does not fit is drawn as the text nine times over instead of once.
+    /// distances. Five holds the HUD's widest outlines (the score's is five texels of its atlas),
+    /// which otherwise are drawn as the text nine times over instead of once; six would double
+    /// the largest atlas.
     /// </summary>
-    public const int Padding = 6;
+    public const int Padding = 5;
 
     private GlyphAtlasRaster(int pixelSize, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image coverage)
     {

@@ -201,10 +201,11 @@ public sealed unsafe class UiPainter : IDisposable, ITextMeasurer
             if (outlineWidth > 0f)
             {
                 // One pass from the outline atlas where it is ready and the outline fits the
-                // glyphs' padding; else the outline is the text drawn at offsets under it.
+                // glyphs' padding (its last texel of soft edge may meet the quad's border only
+                // at a glyph's extremes); else the outline is the text drawn at offsets under it.
                 float atlasWidth = MathF.Max(outlineWidth, 1f) * font.BaseSize / px;
                 outlineShader ??= new OutlineTextShader();
-                if (outlineShader.IsAvailable && atlasWidth <= font.GlyphPadding - 0.5f)
+                if (outlineShader.IsAvailable && atlasWidth <= font.GlyphPadding)
                 {
                     OutlineAtlas atlas = set.Outline(fontId);
                     if (atlas.IsReady)
