@@ -177,6 +177,7 @@ public class SettingsScreenTests
         Assert.Equal(UiButtonState.Disabled, confirm.State);
         Assert.True(game.IsShown("ArmingBar"));
         Assert.Equal("CancelResetButton", UiFocusSystem.Current!.Focused!.Name);
+        Assert.False(game.Overlap("ResetProgressButton", "ConfirmResetButton"));
         game.Click("ConfirmResetButton");
         Assert.Equal(1, SettingsPanel.Instance!.resetStep);
 

@@ -254,6 +254,7 @@ public class GarageTests
 
         g.Game.Click("PlayGamesButton");
         Assert.True(g.Game.IsShown("PlayGamesSignOutConfirmationPanel"));
+        Assert.False(g.Game.Overlap("PlayGamesButton", "SignOutButton"));
         g.Game.Click("CancelSignOutButton");
         Assert.False(g.Game.IsShown("PlayGamesSignOutConfirmationPanel"));
         Assert.Equal(0, client.SignOuts);

@@ -68,5 +68,13 @@ public sealed class GameHost : IDisposable
         Step();
     }
 
+    /// <summary>Whether the two named elements cover any of the same window pixels.</summary>
+    public bool Overlap(string a, string b)
+    {
+        var ra = Find(a)!.GetComponent<UiRect>()!.ScreenRect;
+        var rb = Find(b)!.GetComponent<UiRect>()!.ScreenRect;
+        return ra.Left < rb.Right && rb.Left < ra.Right && ra.Top < rb.Bottom && rb.Top < ra.Bottom;
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -169,6 +169,7 @@ public sealed class YourDataTests : IDisposable
 
         game.Click("ClearEventsButton");
         Assert.True(game.IsShown("ClearEventsDialog"));
+        Assert.False(game.Overlap("ClearEventsButton", "ClearEventsDialogYes")); // the confirm is not where the asking button was
         Assert.True(File.Exists(log)); // nothing goes before the answer
         game.Click("ClearEventsDialogNo");
         Assert.True(File.Exists(log));
