@@ -35,23 +35,24 @@ public sealed class DesktopWindow : IDisposable
     {
         // raylib's INFO chatter stays out of the game's log; warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The check's connection stays open until the window is: see DisplayConnection.
+        // The check's connection stays open until the window is, the reopened one included: see DisplayConnection.
         if (DisplayCheck.WhyNoDisplay(out DisplayConnection? held) is { } why)
         {
             throw new InvalidOperationException($"The window could not be opened: {why}.");
         }
+        bool multisampled;
         using (held)
         {
             Open(width, height, title, vsync, msaa: false, hidden: true);
-        }
-        Renderer = GlInfo.Renderer();
-        bool multisampled = !GlInfo.IsSoftware(Renderer) && (msaa?.Invoke() ?? true);
-        if (multisampled)
-        {
-            // raylib's config flags only accumulate, so the first window had to go without the
-            // hint; it was hidden, so nothing flashes on the screen.
-            Raylib.CloseWindow();
-            Open(width, height, title, vsync, msaa: true, hidden: true);
+            Renderer = GlInfo.Renderer();
+            multisampled = !GlInfo.IsSoftware(Renderer) && (msaa?.Invoke() ?? true);
+            if (multisampled)
+            {
+                // raylib's config flags only accumulate, so the first window had to go without the
+                // hint; it was hidden, so nothing flashes on the screen.
+                Raylib.CloseWindow();
+                Open(width, height, title, vsync, msaa: true, hidden: true);
+            }
         }
         this.vsync = vsync;
         IsMultisampled = multisampled;
