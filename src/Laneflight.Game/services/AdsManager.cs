@@ -9,8 +9,9 @@ namespace Laneflight.Game.Services;
 
 /// <summary>
 /// The one place that talks to the ad network (the world's <see cref="IAdNetwork"/> service): start-up
-/// and consent, the banner, the interstitial before every second scene change that allows one, and
-/// the rewards of rewarded videos. With no network installed nothing ever loads, every show is
+/// and consent, the banner, the interstitial before every second scene change that allows one (and
+/// no more often than once per <see cref="interstitialDrivingSeconds"/> of driving), and the rewards
+/// of rewarded videos. With no network installed nothing ever loads, every show is
 /// skipped and scene changes go on at once.
 /// </summary>
 public sealed class AdsManager : Behaviour
@@ -23,6 +24,13 @@ public sealed class AdsManager : Behaviour
     /// <summary>A rewarded show that has not answered at all by then counts as ended without a reward.</summary>
     public const float RewardedAnswerTimeoutSeconds = 10f;
 
+    /// <summary>
+    /// The driving an interstitial needs since the last one (or since the game started): runs are
+    /// short, and every second scene change alone came to an ad every 20 to 60 seconds of play.
+    /// Three minutes of the run moving is about three to six runs; menus, pauses and cutscenes do not count.
+    /// </summary>
+    public const float InterstitialDrivingSeconds = 180f;
+
     private static AdsManager? instance;
 
     private IAdBannerView? bannerAdView;
@@ -31,6 +39,12 @@ public sealed class AdsManager : Behaviour
     public int rewardedValue;
     private readonly int maxInterstitialRequests;
     private int shouldShowInterstitial;
+
+    /// <summary>Seconds of driving needed between interstitials (tests set it lower).</summary>
+    public float interstitialDrivingSeconds = InterstitialDrivingSeconds;
+
+    // Game time the run has moved since the last interstitial, or since the game started.
+    private float drivenSinceInterstitial;
 
     private IAdNetwork? network;
     private bool callbacksRegistered;
@@ -71,6 +85,9 @@ public sealed class AdsManager : Behaviour
 
     public static bool IsRewardedAdLoaded =>
         instance.IsAlive() && instance.sdkInitialized && instance.network is not null && instance.network.IsRewardedAdReady();
+
+    /// <summary>Seconds the run has moved since the last interstitial (or since the game started).</summary>
+    public float DrivenSinceInterstitial => drivenSinceInterstitial;
 
     /// <summary>Requests counted down before the next interstitial may show (0 or below: it may).</summary>
     public int InterstitialCountdown => shouldShowInterstitial;
@@ -134,12 +151,22 @@ public sealed class AdsManager : Behaviour
     public void ShowBannerLoading() { }
     public void HideBannerLoading() { }
 
-    /// <summary>At most every second scene change that allows one runs an interstitial first; the change always goes on.</summary>
+    protected override void Update()
+    {
+        if (Vehicle.VehicleController.canMove) drivenSinceInterstitial += Engine.Timing.Time.DeltaTime;
+    }
+
+    /// <summary>
+    /// At most every second scene change that allows one runs an interstitial first, and only after
+    /// enough driving since the last; the change always goes on.
+    /// </summary>
     public void ShowInterstitialAd()
     {
-        if (sdkInitialized && shouldShowInterstitial <= 0 && network is not null && network.IsInterstitialReady())
+        if (sdkInitialized && shouldShowInterstitial <= 0 && drivenSinceInterstitial >= interstitialDrivingSeconds
+            && network is not null && network.IsInterstitialReady())
         {
             shouldShowInterstitial = maxInterstitialRequests;
+            drivenSinceInterstitial = 0f;
             interstitialShowing = true;
             StopRoutine(interstitialTimeout);
             interstitialTimeout = StartRoutine(InterstitialTimeout());

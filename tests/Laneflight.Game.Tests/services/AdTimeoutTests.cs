@@ -15,6 +15,7 @@ public class AdTimeoutTests
             ads.InterstitialReady = true;
             ads.InterstitialNeverEnds = true;
         }, startRun: false);
+        AdsManager.Instance.interstitialDrivingSeconds = 0f;
         r.Game.Click("PlayButton");
         r.Game.Seconds(AdsManager.InterstitialTimeoutSeconds - 1);
         Assert.Equal((int)SceneIndexs.MainMenu, r.Game.ActiveScene);

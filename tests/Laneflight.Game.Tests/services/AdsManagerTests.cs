@@ -77,6 +77,7 @@ public class AdsManagerTests
     public void Scene_changes_that_allow_one_show_an_interstitial_on_the_first_third_and_fifth_and_always_go_on()
     {
         using var r = new AdRun(rewardedReady: false, ads => ads.InterstitialReady = true, startRun: false);
+        AdsManager.Instance.interstitialDrivingSeconds = 0f; // the count alone; the driving time has its own test
         var shown = new List<int>();
         for (int change = 0; change < 5; change++)
         {
@@ -92,6 +93,37 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void An_interstitial_waits_for_three_minutes_of_driving_since_the_game_started_or_the_last_one()
+    {
+        using var r = new AdRun(rewardedReady: false, ads => ads.InterstitialReady = true, startRun: false);
+        void Drive(double seconds)
+        {
+            // Only the moving run counts: the menu around it, as here, does not.
+            Laneflight.Game.Vehicle.VehicleController.canMove = true;
+            r.Game.Seconds(seconds);
+            Laneflight.Game.Vehicle.VehicleController.canMove = false;
+        }
+        int Change()
+        {
+            int before = r.Ads.InterstitialShows;
+            GameManager.Instance!.LoadScene(SceneIndexs.MainMenu, true);
+            r.Game.Until(() => r.InMenu(), what: "the menu again");
+            return r.Ads.InterstitialShows - before;
+        }
+
+        r.Game.Seconds(600); // time on the menu is not driving
+        Assert.Equal(0, Change());
+        Drive(AdsManager.InterstitialDrivingSeconds - 10);
+        Assert.Equal(0, Change());
+        Drive(15);
+        Assert.Equal(1, Change());
+        Assert.InRange(AdsManager.Instance.DrivenSinceInterstitial, 0f, 1f);
+        Drive(60);
+        Assert.Equal(0, Change());
+        Assert.Equal(0, Change());
+    }
+
+    [Fact]
     public void An_interstitial_that_fails_while_showing_lets_the_scene_change_go_on()
     {
         using var log = new AdLog();
@@ -100,6 +132,7 @@ public class AdsManagerTests
             ads.InterstitialReady = true;
             ads.InterstitialFails = true;
         }, startRun: false);
+        AdsManager.Instance.interstitialDrivingSeconds = 0f;
         r.Game.Click("PlayButton");
         r.Game.Until(() => r.Game.ActiveScene == (int)SceneIndexs.Gameplay && !GameManager.Instance!.isLoadingScene, what: "the run");
         Assert.Equal(1, r.Ads.InterstitialShows);

@@ -22,6 +22,8 @@ public class HouseAdsTests
                 Preferences.SetInt("privacyAccepted", 1);
             });
             Game.Until(InMenu, 8, "the menu");
+            // These are about the card; the pacing by driving time has its own tests.
+            AdsManager.Instance.interstitialDrivingSeconds = 0f;
         }
 
         public GameHost Game { get; }
