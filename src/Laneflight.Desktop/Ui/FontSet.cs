@@ -162,6 +162,11 @@ internal sealed unsafe class FontSet : IDisposable
         {
             list.Add(c);
         }
+        // The four arrows, for key hints ("Press \u2190 or A").
+        for (int c = 0x2190; c <= 0x2193; c++)
+        {
+            list.Add(c);
+        }
         list.Add(0x2022); // bullet
         list.Add(0x2026); // ellipsis
         return list.ToArray();

@@ -149,6 +149,7 @@ public sealed class Gameplay : Behaviour
     {
         TutorialPanel?.SetActive(false);
         GameManager.TutorialPassed = true;
+        RunGuide.Begin();
         AdsManager.Instance.ShowBannerBottom();
         StartWithoutTimer();
     }

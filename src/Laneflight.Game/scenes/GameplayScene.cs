@@ -178,10 +178,15 @@ public static class GameplayScene
         UiKit.IconButton(main, "PauseButton", UiKit.At(UiKit.TopRight, -24, 24, 64, 64), "pause", ScreenPalette.HudChip, run.PauseGame, out _);
 
         var buttons = UiKit.Group(main, "ButtonControls");
-        HoldButton(buttons, "LeftButton", UiKit.BottomLeft, 24, "arrow_left", LongClick.ButtonType.Left);
-        HoldButton(buttons, "RightButton", UiKit.BottomRight, -24, "arrow_right", LongClick.ButtonType.Right);
+        var left = HoldButton(buttons, "LeftButton", UiKit.BottomLeft, 24, "arrow_left", LongClick.ButtonType.Left);
+        var right = HoldButton(buttons, "RightButton", UiKit.BottomRight, -24, "arrow_right", LongClick.ButtonType.Right);
         run.ButtonControls = buttons;
         buttons.SetActive(false);
+
+        // The guided first run's hint, under the score where the eye already is.
+        var hintChip = UiKit.Card(main, "RunGuideHint", UiKit.Centered(UiKit.TopCenter, 0, 136, 440, 56), ScreenPalette.HudChip, 28f);
+        var hint = UiKit.Label(hintChip, "Text", new UiRect().Stretch(16, 0, 16, 0), "", 30f, ScreenPalette.Gold, bold: true, outline: 2f);
+        main.AddComponent(new RunGuide { label = hint, chip = hintChip, holdButtons = [left, right] });
 
         run.SwipeControls = main.AddComponent<SwipeDetector>();
         // The controls toggle sits on the pause panel, out of reach of a mis-click while driving.
@@ -223,13 +228,14 @@ public static class GameplayScene
         return root;
     }
 
-    private static void HoldButton(GameObject parent, string name, Vector2 corner, float x, string icon, LongClick.ButtonType type)
+    private static LongClick HoldButton(GameObject parent, string name, Vector2 corner, float x, string icon, LongClick.ButtonType type)
     {
         var go = UiKit.Node(parent, name, UiKit.At(corner, x, -24, 150, 150));
         var released = new Color(1, 1, 1, 0.22f);
         var image = go.AddComponent(new UiImage { Shape = UiImageShape.RoundedRectangle, CornerRadius = 75f, Color = released });
-        go.AddComponent(new LongClick { buttonType = type, image = image, releasedTint = released });
+        var hold = go.AddComponent(new LongClick { buttonType = type, image = image, releasedTint = released });
         UiKit.Icon(go, "Arrow", new UiRect().Stretch(38, 38, 38, 38), icon);
+        return hold;
     }
 
     /// <summary>The red (or shield blue) glow at the screen's edges on a hit, under the HUD so its labels stay crisp.</summary>
