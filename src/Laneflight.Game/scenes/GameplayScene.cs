@@ -184,7 +184,7 @@ public static class GameplayScene
         buttons.SetActive(false);
 
         // The guided first run's hint, under the score where the eye already is.
-        var hintChip = UiKit.Card(main, "RunGuideHint", UiKit.Centered(UiKit.TopCenter, 0, 136, 440, 56), ScreenPalette.HudChip, 28f);
+        var hintChip = UiKit.Card(main, "RunGuideHint", UiKit.Centered(UiKit.TopCenter, 0, 136, 360, 56), ScreenPalette.HudChip, 28f);
         var hint = UiKit.Label(hintChip, "Text", new UiRect().Stretch(16, 0, 16, 0), "", 30f, ScreenPalette.Gold, bold: true, outline: 2f);
         main.AddComponent(new RunGuide { label = hint, chip = hintChip, holdButtons = [left, right] });
 
