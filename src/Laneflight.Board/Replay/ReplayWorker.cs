@@ -1,0 +1,85 @@
+using Laneflight.Board.Storage;
+using Laneflight.Game.Daily;
+
+namespace Laneflight.Board.Replay;
+
+/// <summary>
+/// Takes queued runs one by one and replays each on the game's headless host: a run is accepted
+/// only if the replay reaches its claimed score, steps and path; otherwise it is kept, rejected,
+/// with the reason, for the operator.
+/// </summary>
+public sealed class ReplayWorker : BackgroundService
+{
+    private readonly BoardStore store;
+    private readonly TimeProvider time;
+    private readonly ILogger<ReplayWorker> log;
+    private readonly string name;
+
+    public ReplayWorker(BoardStore store, TimeProvider time, ILogger<ReplayWorker> log, int index)
+    {
+        this.store = store;
+        this.time = time;
+        this.log = log;
+        name = Environment.MachineName + "/" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Runs replayed by this process since it started.</summary>
+    public static long Replayed => replayed;
+
+    private static long replayed;
+
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        while (!stoppingToken.IsCancellationRequested)
+        {
+            QueuedRun? run;
+            try
+            {
+                run = await store.TakeNextAsync(name, stoppingToken);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                BoardLog.QueueUnreadable(log, e.Message);
+                await Pause(TimeSpan.FromSeconds(1), stoppingToken);
+                continue;
+            }
+            if (run is null)
+            {
+                await Pause(TimeSpan.FromMilliseconds(100), stoppingToken);
+                continue;
+            }
+            var (accepted, reason) = await ReplayAsync(run, stoppingToken);
+            await store.DecideAsync(run.Id, accepted, reason, time.GetUtcNow().ToUnixTimeMilliseconds(), CancellationToken.None);
+            Interlocked.Increment(ref replayed);
+            BoardLog.Decided(log, run.Id, run.PlayerId, run.Day, accepted ? "accepted" : "rejected", reason ?? "");
+        }
+    }
+
+    private static async Task<(bool Accepted, string? Reason)> ReplayAsync(QueuedRun run, CancellationToken stop)
+    {
+        var record = DailyRunRecord.FromJson(System.Text.Encoding.UTF8.GetBytes(run.Record), out string problem);
+        if (record is null) return (false, problem);
+        await ReplayGate.Turn.WaitAsync(stop);
+        try
+        {
+            var result = await Task.Run(() => DailyReplay.Run(record), stop);
+            string? mismatch = result.Mismatch(record);
+            return (mismatch is null, mismatch);
+        }
+        finally
+        {
+            ReplayGate.Turn.Release();
+        }
+    }
+
+    private static async Task Pause(TimeSpan span, CancellationToken stop)
+    {
+        try
+        {
+            await Task.Delay(span, stop);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+}

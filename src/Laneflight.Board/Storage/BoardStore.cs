@@ -1,0 +1,190 @@
+using System.Data.Common;
+
+namespace Laneflight.Board.Storage;
+
+/// <summary>
+/// Everything the board keeps, as plain SQL both engines speak: players with their keys, and
+/// runs with the claim, the record and what the replay decided. Every value goes in as a
+/// parameter; no text from a request is ever part of a statement.
+/// </summary>
+public sealed class BoardStore
+{
+    private readonly BoardDatabase database;
+
+    public BoardStore(BoardDatabase database) => this.database = database;
+
+    public BoardDatabase Database => database;
+
+    public enum Registration
+    {
+        Created,
+        NameTaken,
+        AlreadyRegistered,
+        KeyTaken,
+    }
+
+    public async Task<Registration> RegisterAsync(string id, string name, string publicKey, long nowMs, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        var existing = await PlayerAsync(c, id, cancel);
+        if (existing is not null) return existing.Value.Name == name ? Registration.AlreadyRegistered : Registration.KeyTaken;
+        await using var taken = c.CreateCommand();
+        taken.CommandText = "SELECT COUNT(*) FROM players WHERE name_key = @key";
+        BoardDatabase.Add(taken, "@key", NameKey(name));
+        if (Convert.ToInt64(await taken.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture) > 0) return Registration.NameTaken;
+        await using var insert = c.CreateCommand();
+        insert.CommandText = "INSERT INTO players (id, name, name_key, public_key, created_ms) VALUES (@id, @name, @key, @pk, @at)";
+        BoardDatabase.Add(insert, "@id", id);
+        BoardDatabase.Add(insert, "@name", name);
+        BoardDatabase.Add(insert, "@key", NameKey(name));
+        BoardDatabase.Add(insert, "@pk", publicKey);
+        BoardDatabase.Add(insert, "@at", nowMs);
+        try
+        {
+            await insert.ExecuteNonQueryAsync(cancel);
+            return Registration.Created;
+        }
+        catch (DbException)
+        {
+            // Another node took the name or key between the check and the insert: the unique keys decide.
+            return Registration.NameTaken;
+        }
+    }
+
+    public async Task<(string Name, string PublicKey)?> PlayerAsync(string id, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        return await PlayerAsync(c, id, cancel);
+    }
+
+    private static async Task<(string Name, string PublicKey)?> PlayerAsync(DbConnection c, string id, CancellationToken cancel)
+    {
+        await using var q = c.CreateCommand();
+        q.CommandText = "SELECT name, public_key FROM players WHERE id = @id";
+        BoardDatabase.Add(q, "@id", id);
+        await using var r = await q.ExecuteReaderAsync(cancel);
+        return await r.ReadAsync(cancel) ? (r.GetString(0), r.GetString(1)) : null;
+    }
+
+    /// <summary>Runs this player submitted since <paramref name="sinceMs"/> (the per-player limit).</summary>
+    public async Task<long> RecentRunsAsync(string playerId, long sinceMs, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        await using var q = c.CreateCommand();
+        q.CommandText = "SELECT COUNT(*) FROM runs WHERE player_id = @p AND submitted_ms >= @since";
+        BoardDatabase.Add(q, "@p", playerId);
+        BoardDatabase.Add(q, "@since", sinceMs);
+        return Convert.ToInt64(await q.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Queues a run; false when a run of that id exists (a submission sent again).</summary>
+    public async Task<bool> QueueAsync(string id, string playerId, string day, string version, int claimed, string record, long nowMs, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        await using var q = c.CreateCommand();
+        q.CommandText = "INSERT INTO runs (id, player_id, day, version, claimed_score, record, status, submitted_ms) " +
+            "VALUES (@id, @p, @day, @v, @score, @record, @status, @at) ON CONFLICT (id) DO NOTHING";
+        BoardDatabase.Add(q, "@id", id);
+        BoardDatabase.Add(q, "@p", playerId);
+        BoardDatabase.Add(q, "@day", day);
+        BoardDatabase.Add(q, "@v", version);
+        BoardDatabase.Add(q, "@score", claimed);
+        BoardDatabase.Add(q, "@record", record);
+        BoardDatabase.Add(q, "@status", RunStatus.Queued);
+        BoardDatabase.Add(q, "@at", nowMs);
+        return await q.ExecuteNonQueryAsync(cancel) == 1;
+    }
+
+    /// <summary>
+    /// Takes the oldest queued run for <paramref name="worker"/>, or null. The conditional update
+    /// lets several workers on one database each take a different run.
+    /// </summary>
+    public async Task<QueuedRun?> TakeNextAsync(string worker, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            string? id;
+            await using (var pick = c.CreateCommand())
+            {
+                pick.CommandText = "SELECT id FROM runs WHERE status = @queued ORDER BY submitted_ms, id LIMIT 1";
+                BoardDatabase.Add(pick, "@queued", RunStatus.Queued);
+                id = await pick.ExecuteScalarAsync(cancel) as string;
+            }
+            if (id is null) return null;
+            await using (var take = c.CreateCommand())
+            {
+                take.CommandText = "UPDATE runs SET status = @replaying, worker = @w WHERE id = @id AND status = @queued";
+                BoardDatabase.Add(take, "@replaying", RunStatus.Replaying);
+                BoardDatabase.Add(take, "@w", worker);
+                BoardDatabase.Add(take, "@id", id);
+                BoardDatabase.Add(take, "@queued", RunStatus.Queued);
+                if (await take.ExecuteNonQueryAsync(cancel) != 1) continue; // another worker was first
+            }
+            await using var read = c.CreateCommand();
+            read.CommandText = "SELECT id, player_id, day, record FROM runs WHERE id = @id";
+            BoardDatabase.Add(read, "@id", id);
+            await using var r = await read.ExecuteReaderAsync(cancel);
+            if (await r.ReadAsync(cancel)) return new QueuedRun(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3));
+        }
+        return null;
+    }
+
+    public async Task DecideAsync(string id, bool accepted, string? reason, long nowMs, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        await using var q = c.CreateCommand();
+        q.CommandText = "UPDATE runs SET status = @s, reason = @reason, decided_ms = @at WHERE id = @id";
+        BoardDatabase.Add(q, "@s", accepted ? RunStatus.Accepted : RunStatus.Rejected);
+        BoardDatabase.Add(q, "@reason", reason);
+        BoardDatabase.Add(q, "@at", nowMs);
+        BoardDatabase.Add(q, "@id", id);
+        await q.ExecuteNonQueryAsync(cancel);
+    }
+
+    public async Task<(string Status, string? Reason, int Claimed)?> RunAsync(string id, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        await using var q = c.CreateCommand();
+        q.CommandText = "SELECT status, reason, claimed_score FROM runs WHERE id = @id";
+        BoardDatabase.Add(q, "@id", id);
+        await using var r = await q.ExecuteReaderAsync(cancel);
+        if (!await r.ReadAsync(cancel)) return null;
+        return (r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2));
+    }
+
+    /// <summary>Every player's best accepted run of the day, best first (an equal score: the earlier run first).</summary>
+    public async Task<List<BoardEntry>> DayAsync(string day, int limit, CancellationToken cancel) =>
+        await BoardAsync("WHERE r.day = @day AND r.status = @accepted", day, limit, cancel);
+
+    /// <summary>Every player's best accepted daily run of all days.</summary>
+    public async Task<List<BoardEntry>> AllTimeAsync(int limit, CancellationToken cancel) =>
+        await BoardAsync("WHERE r.status = @accepted", null, limit, cancel);
+
+    private async Task<List<BoardEntry>> BoardAsync(string where, string? day, int limit, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        await using var q = c.CreateCommand();
+        q.CommandText = "SELECT p.id, p.name, MAX(r.claimed_score) AS best, MIN(r.decided_ms) AS first " +
+            "FROM runs r JOIN players p ON p.id = r.player_id " + where +
+            " GROUP BY p.id, p.name ORDER BY best DESC, first ASC, p.id ASC LIMIT @limit";
+        if (day is not null) BoardDatabase.Add(q, "@day", day);
+        BoardDatabase.Add(q, "@accepted", RunStatus.Accepted);
+        BoardDatabase.Add(q, "@limit", limit);
+        var list = new List<BoardEntry>();
+        await using var r = await q.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel)) list.Add(new BoardEntry(list.Count + 1, r.GetString(0), r.GetString(1), r.GetInt32(2)));
+        return list;
+    }
+
+    public async Task<long> CountAsync(string status, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        await using var q = c.CreateCommand();
+        q.CommandText = "SELECT COUNT(*) FROM runs WHERE status = @s";
+        BoardDatabase.Add(q, "@s", status);
+        return Convert.ToInt64(await q.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public static string NameKey(string name) => name.ToUpperInvariant();
+}

@@ -1,0 +1,65 @@
+using Laneflight.Board.Options;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Laneflight.Board.Tests;
+
+/// <summary>A real board on 127.0.0.1 (a free port), with its own database: a fresh SQLite folder, or a fresh PostgreSQL schema.</summary>
+public sealed class BoardServer : IAsyncDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "laneflight-board-" + Guid.NewGuid().ToString("N"));
+    private WebApplication? app;
+
+    public FixedTime Time { get; } = new(new DateTimeOffset(2026, 12, 23, 15, 0, 0, TimeSpan.Zero));
+    public HttpClient Http { get; private set; } = null!;
+
+    public static async Task<BoardServer> StartAsync(string? postgres = null, int workers = 1)
+    {
+        var server = new BoardServer();
+        var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", server.folder, "--workers", workers.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (postgres is not null)
+        {
+            args.Add("--postgres");
+            args.Add(await FreshSchemaAsync(postgres));
+        }
+        Assert.True(BoardOptions.TryParse(args.ToArray(), _ => null, out var options, out string error), error);
+        server.app = await BoardApp.BuildAsync(options, server.Time);
+        await server.app.StartAsync();
+        string address = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        server.Http = new HttpClient { BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(60) };
+        return server;
+    }
+
+    // Each board gets a schema of its own on the shared server, so no test sees another's rows.
+    private static async Task<string> FreshSchemaAsync(string connectionString)
+    {
+        string schema = "board_" + Guid.NewGuid().ToString("N");
+        await using (var c = new Npgsql.NpgsqlConnection(connectionString))
+        {
+            await c.OpenAsync();
+            await using var create = c.CreateCommand();
+            create.CommandText = "CREATE SCHEMA " + schema; // a name made here, never from input
+            await create.ExecuteNonQueryAsync();
+        }
+        return new Npgsql.NpgsqlConnectionStringBuilder(connectionString) { SearchPath = schema }.ToString();
+    }
+
+    public async Task StopAsync()
+    {
+        if (app is not null) await app.StopAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http?.Dispose();
+        if (app is not null)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+}
