@@ -5,6 +5,10 @@
 #
 #   perf/ratios.sh [run menu garage run1080 run1440 high start]   (default: all of them)
 #
+# Beside each frame-rate ratio the script prints one of processor time a frame (all threads, the
+# software rasteriser's too), the reference's over the measured one: a loaded machine moves it far
+# less than the frame rate.
+#
 # ROUNDS (3), BENCH (seconds measured, 10), XVFB_SERVERS (display numbers for xvfb-run -n, used in
 # turn, since a virtual screen just closed can keep its number a moment; unset: -a picks a free
 # one) and GAME_ROOT (another checkout whose game to measure, e.g. the build before a change)
@@ -82,12 +86,13 @@ bare_line() { # args size
   screen_run bare: "$2" dotnet "$bare" $1 --width "$w" --height "$h" --bench "$bench"
 }
 
-median() { tr ' ' '\n' | grep -v '^$' | sort -g | awk '{a[NR]=$1} END {if (NR==0) print "-"; else if (NR%2) print a[(NR+1)/2]; else printf "%.3f\n", (a[NR/2]+a[NR/2+1])/2}'; }
+median() { tr ' ' '\n' | grep -v '^-\?$' | sort -g | awk '{a[NR]=$1} END {if (NR==0) print "-"; else if (NR%2) print a[(NR+1)/2]; else printf "%.3f\n", (a[NR/2]+a[NR/2+1])/2}'; }
 
 load() { cut -d' ' -f1 /proc/loadavg; }
 
 for screen in "${screens[@]}"; do
   ratios=""
+  cpus=""
   case $screen in
     run|run1080|run1440|menu|garage)
       case $screen in run1080) size=1920x1080 ;; run1440) size=2560x1440 ;; *) size=1280x720 ;; esac
@@ -96,18 +101,25 @@ for screen in "${screens[@]}"; do
       for r in $(seq 1 "$rounds"); do
         g=$(game_line "$kind" "$size" 2); b=$(bare_line "${!barevar}" "$size")
         gf=$(field "$g" fps); bf=$(field "$b" fps)
+        gc=$(field "$g" cpu_ms); bc=$(field "$b" cpu_ms)
         ratio=$(awk -v a="$gf" -v b="$bf" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')
+        # Processor time a frame, the bare loop's over the game's: above 1 the game does less work a frame.
+        cpu=$(awk -v a="$bc" -v b="$gc" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')
         ratios+=" $ratio"
-        echo "$screen round $r (load $(load)): game fps=$gf overdraw=$(field "$g" overdraw) rss_mb=$(field "$g" rss_mb) | bare fps=$bf rss_mb=$(field "$b" rss_mb) | ratio $ratio"
+        cpus+=" $cpu"
+        echo "$screen round $r (load $(load)): game fps=$gf cpu_ms=$gc overdraw=$(field "$g" overdraw) rss_mb=$(field "$g" rss_mb) | bare fps=$bf cpu_ms=$bc rss_mb=$(field "$b" rss_mb) | ratio $ratio cpu $cpu"
       done
       ;;
     high)
       for r in $(seq 1 "$rounds"); do
         m=$(game_line run 1280x720 2); h=$(game_line run 1280x720 3)
         mf=$(field "$m" fps); hf=$(field "$h" fps)
+        mc=$(field "$m" cpu_ms); hc=$(field "$h" cpu_ms)
         ratio=$(awk -v a="$hf" -v b="$mf" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')
+        cpu=$(awk -v a="$mc" -v b="$hc" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')
         ratios+=" $ratio"
-        echo "high round $r (load $(load)): high fps=$hf overdraw=$(field "$h" overdraw) | medium fps=$mf overdraw=$(field "$m" overdraw) | ratio $ratio"
+        cpus+=" $cpu"
+        echo "high round $r (load $(load)): high fps=$hf cpu_ms=$hc overdraw=$(field "$h" overdraw) | medium fps=$mf cpu_ms=$mc overdraw=$(field "$m" overdraw) | ratio $ratio cpu $cpu"
       done
       ;;
     start)
@@ -124,5 +136,7 @@ for screen in "${screens[@]}"; do
       ;;
     *) echo "ratios: unknown screen '$screen' (run menu garage run1080 run1440 high start)"; continue ;;
   esac
-  echo "$screen: ratios${ratios} median $(median <<<"$ratios")"
+  line="$screen: ratios${ratios} median $(median <<<"$ratios")"
+  [ -n "$cpus" ] && line+="; cpu${cpus} median $(median <<<"$cpus")"
+  echo "$line"
 done

@@ -51,6 +51,7 @@ public static class Program
         }
 
         var frameMs = new List<double>(100_000);
+        TimeSpan cpuStart = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
         double last = 0;
         double benchStart = -1;
@@ -60,6 +61,8 @@ public static class Program
             if (benchStart < 0 && now >= options.WarmupSeconds)
             {
                 benchStart = now;
+                using var self = Process.GetCurrentProcess();
+                cpuStart = self.TotalProcessorTime;
             }
             else if (benchStart >= 0)
             {
@@ -70,13 +73,15 @@ public static class Program
             scene.Draw();
         }
 
+        double cpuMs;
+        using (var self = Process.GetCurrentProcess()) cpuMs = frameMs.Count == 0 ? 0 : (self.TotalProcessorTime - cpuStart).TotalMilliseconds / frameMs.Count;
         double total = 0;
         foreach (double ms in frameMs) total += ms;
         frameMs.Sort();
         double Percentile(double p) => frameMs.Count == 0 ? 0 : frameMs[Math.Clamp((int)Math.Ceiling(p / 100.0 * frameMs.Count) - 1, 0, frameMs.Count - 1)];
         double fps = total <= 0 ? 0 : frameMs.Count * 1000.0 / total;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bare: fps={fps:F1} p50_ms={Percentile(50):F2} p99_ms={Percentile(99):F2} draws={options.Meshes} tris={scene.TrianglesPerFrame} rss_mb={ResidentMb():0}"));
+            $"bare: fps={fps:F1} p50_ms={Percentile(50):F2} p99_ms={Percentile(99):F2} cpu_ms={cpuMs:F2} draws={options.Meshes} tris={scene.TrianglesPerFrame} rss_mb={ResidentMb():0}"));
         return 0;
     }
 

@@ -28,6 +28,7 @@ internal sealed class BenchMode : HostMode
     private long measureStart;
     private long lastPresented;
     private long allocStart;
+    private TimeSpan cpuStart;
     private long tickTicks, worldTicks, uiTicks, endTicks;
 
     /// <param name="seconds">Real seconds of frames to measure.</param>
@@ -117,6 +118,8 @@ internal sealed class BenchMode : HostMode
         measuring = true;
         measureStart = presented;
         lastPresented = presented;
+        // Before the allocation count starts: reading the processor time allocates.
+        using (var self = Process.GetCurrentProcess()) cpuStart = self.TotalProcessorTime;
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         overdraw?.Reset();
         reloads.Reset();
@@ -127,10 +130,14 @@ internal sealed class BenchMode : HostMode
         long alloc = measuring ? GC.GetAllocatedBytesForCurrentThread() - allocStart : 0;
         int frames = stats.Count;
         long perFrame = frames == 0 ? 0 : alloc / frames;
+        // Processor time of every thread (the software rasteriser's too) a frame: what a frame costs,
+        // which a loaded machine changes far less than the frame rate.
+        double cpuMs;
+        using (var self = Process.GetCurrentProcess()) cpuMs = frames == 0 || !measuring ? 0 : (self.TotalProcessorTime - cpuStart).TotalMilliseconds / frames;
         string line = string.Create(CultureInfo.InvariantCulture,
             $"bench: fps={stats.FramesPerSecond:F1} p50_ms={stats.Percentile(50):F2} p99_ms={stats.Percentile(99):F2} " +
             $"tick_ms={PerFrameMs(tickTicks, frames):F2} world_ms={PerFrameMs(worldTicks, frames):F2} ui_ms={PerFrameMs(uiTicks, frames):F2} end_ms={PerFrameMs(endTicks, frames):F2} " +
-            $"alloc_bytes_per_frame={perFrame}");
+            $"cpu_ms={cpuMs:F2} alloc_bytes_per_frame={perFrame}");
         if (overdraw is { IsAvailable: true })
         {
             overdraw.Finish();
