@@ -12,6 +12,10 @@ if (options.ShowHelp)
     Console.WriteLine(BoardOptions.Usage);
     return 0;
 }
+if (options.ReplayFile is { } file)
+{
+    return Laneflight.Board.Replay.ReplayCommand.Run(file);
+}
 if (options.BenchReplays is { } runs)
 {
     Console.WriteLine(Laneflight.Board.Replay.ReplayBenchmark.Run(runs));

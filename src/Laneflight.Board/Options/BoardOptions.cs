@@ -16,6 +16,7 @@ public sealed class BoardOptions
                               (or set LANEFLIGHT_BOARD_POSTGRES; the option wins)
           --workers N         replay workers in this process [0 to 64; default 1; 0 serves the API only]
           --bench-replay N    replay one daily run N times, print one line, exit [1 to 10000]
+          --replay FILE       replay the daily run record in FILE, print what it reached, exit
           -h, --help          show this text
         """;
 
@@ -25,6 +26,7 @@ public sealed class BoardOptions
     public int Workers { get; private set; } = 1;
     public bool ShowHelp { get; private set; }
     public int? BenchReplays { get; private set; }
+    public string? ReplayFile { get; private set; }
 
     /// <summary>Reads the arguments; an unknown, repeated or bad option gives one line in <paramref name="error"/>.</summary>
     public static bool TryParse(string[] args, Func<string, string?> environment, out BoardOptions options, out string error)
@@ -40,7 +42,7 @@ public sealed class BoardOptions
                 options.ShowHelp = true;
                 continue;
             }
-            if (name is not ("--urls" or "--data-dir" or "--postgres" or "--workers" or "--bench-replay"))
+            if (name is not ("--urls" or "--data-dir" or "--postgres" or "--workers" or "--bench-replay" or "--replay"))
             {
                 error = $"unknown option '{name}'";
                 return false;
@@ -71,6 +73,9 @@ public sealed class BoardOptions
                     break;
                 case "--postgres":
                     options.Postgres = value;
+                    break;
+                case "--replay":
+                    options.ReplayFile = value;
                     break;
                 case "--bench-replay":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int runs) || runs is < 1 or > 10000)
