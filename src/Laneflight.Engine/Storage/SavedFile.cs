@@ -67,6 +67,7 @@ public sealed class SavedFile
                 return false;
             case FileReadStatus.Unreadable:
                 SavingDisabled = true;
+                status?.Failed(Path, "it could not be read and is left as it is");
                 log(SafeFile.OneLine($"{Name} could not be read ({file.Problem}); {What} starts empty for this run and the file is not saved over."));
                 return false;
             case FileReadStatus.Damaged:
@@ -135,6 +136,7 @@ public sealed class SavedFile
         {
             // Without a backup the damaged file is the only copy there is: leave it alone.
             SavingDisabled = true;
+            status?.Failed(Path!, "it is damaged and could not be moved aside");
             log(SafeFile.OneLine($"{Name} is damaged ({what}) and could not be moved aside ({error}); {keptText}, and the file is not saved over this run."));
             return;
         }

@@ -86,6 +86,27 @@ public class SaveProblemBannerTests
         Assert.False(game.IsShown("SaveProblemBanner"));
     }
 
+    [Fact]
+    public void A_file_that_cannot_be_read_is_left_alone_and_the_banner_says_it_will_not_be_saved()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "laneflight-banner-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A folder in the profile's place reads like a file we may not open.
+            Directory.CreateDirectory(Path.Combine(dir, "profile.json"));
+            using var game = new GameHost(dir, world => LocalLayers.Profile(world));
+            game.Seconds(1);
+            Assert.True(game.IsShown("SaveProblemBanner"));
+            var text = game.Find("SaveProblemBanner")!.Transform.GetComponentInChildren<UiText>()!.Text;
+            Assert.StartsWith("Progress can't be saved:\nprofile.json could not be written (it could not be read", text);
+            Assert.True(Directory.Exists(Path.Combine(dir, "profile.json")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("Progress can't be saved: short.", "Progress can't be saved: short.")]
     [InlineData("Progress can't be saved: Laneflight is already running with this data folder.",
