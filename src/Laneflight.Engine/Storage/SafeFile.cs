@@ -187,7 +187,9 @@ public static class SafeFile
                 try
                 {
                     // A plain rename that refuses to replace: it moves a FIFO or a link itself, never what it leads to.
-                    if (KindOf(path) == PathKind.Directory)
+                    // A link to a folder looks like no file to File.Move; either move renames the name itself.
+                    PathKind kind = KindOf(path);
+                    if (kind == PathKind.Directory || (kind == PathKind.Link && Directory.Exists(path)))
                     {
                         Directory.Move(path, backup);
                     }

@@ -40,6 +40,7 @@ public sealed class DailyBestStore
     /// <summary>The best of <paramref name="date"/>, or null when there is none or it could not be read.</summary>
     public DailyBest? Load(DateOnly date)
     {
+        if (Folder is null || !FolderIsOurs()) return null;
         DailyBest? best = null;
         FileOf(date)?.Load((body, dropped) =>
         {
@@ -55,7 +56,7 @@ public sealed class DailyBestStore
     public bool Save(DailyBest best)
     {
         var file = FileOf(best.Date);
-        if (file is null) return false;
+        if (file is null || !FolderIsOurs()) return false;
         try
         {
             Directory.CreateDirectory(Folder!);
@@ -67,6 +68,22 @@ public sealed class DailyBestStore
         if (!file.Save(best.ToJson())) return false;
         Prune(best.Date);
         return true;
+    }
+
+    /// <summary>
+    /// True when the folder is a folder of ours (or not made yet). A link or a file in its place is
+    /// moved aside with one line, so no day is ever read or written through it.
+    /// </summary>
+    private bool FolderIsOurs()
+    {
+        var kind = SafeFile.KindOf(Folder!);
+        if (kind is PathKind.Missing or PathKind.Directory) return true;
+        string what = kind == PathKind.Link ? "it is a link" : "it is not a folder";
+        string? backup = SafeFile.TrySetAside(Folder!, now(), out string error);
+        DebugLog.Write(backup is null
+            ? $"{FolderName}/ is damaged ({what}) and could not be moved aside ({error}); no daily best is kept this run."
+            : $"{FolderName}/ is damaged ({what}); kept it as {Path.GetFileName(backup)} and starting afresh.");
+        return backup is not null;
     }
 
     private SavedFile? FileOf(DateOnly date)

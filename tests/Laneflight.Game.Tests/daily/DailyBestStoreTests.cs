@@ -33,6 +33,21 @@ public sealed class DailyBestStoreTests : IDisposable
         Assert.Null(store.Load(Today.AddDays(-1)));
     }
 
+    [Fact]
+    public void A_link_in_the_folders_place_is_moved_aside_never_written_through()
+    {
+        var store = Store();
+        string elsewhere = Directory.CreateDirectory(Path.Combine(folder, "elsewhere")).FullName;
+        Directory.CreateDirectory(Path.GetDirectoryName(store.Folder!)!);
+        Directory.CreateSymbolicLink(store.Folder!, elsewhere);
+
+        Assert.True(store.Save(Best(Today, 5)));
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+        Assert.Equal(5, store.Load(Today)!.Score);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(store.Folder!)!, "daily.damaged-*"));
+        Assert.Equal(elsewhere, new FileInfo(aside).LinkTarget);
+    }
+
     [Theory]
     [InlineData("{not json")]
     [InlineData("[]")]
