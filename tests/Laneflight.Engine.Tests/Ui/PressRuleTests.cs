@@ -1,4 +1,5 @@
 using System.Numerics;
+using Laneflight.Engine.Ui;
 
 namespace Laneflight.Engine.Tests.UiTests;
 
@@ -37,6 +38,24 @@ public class PressRuleTests
         int id = ui.Source.BeginTouch(new Vector2(150, 150));
         ui.Host.Step();
         ui.Source.EndTouch(id);
+        ui.Host.Step();
+        Assert.Equal(clicks, ui.Log.Count == 1);
+    }
+
+    [Theory]
+    [InlineData(0.1, false)]
+    [InlineData(0.3, true)]
+    public void A_panel_coming_in_counts_as_shown_only_once_it_takes_presses(double afterInteractable, bool clicks)
+    {
+        using var ui = new UiFixture();
+        var panel = UiFixture.Box(UiFixture.Canvas().GameObject, "card", 100, 100, 400, 300);
+        var group = panel.AddComponent<UiGroup>();
+        group.Interactable = false; // fading in: seen, but not yet pressable
+        ui.Button(panel, "again", 50, 50, 200, 80);
+        ui.Host.RunSeconds(1);
+        group.Interactable = true;
+        ui.Host.RunSeconds(afterInteractable);
+        ui.Source.EndTouch(ui.Source.BeginTouch(new Vector2(200, 190)));
         ui.Host.Step();
         Assert.Equal(clicks, ui.Log.Count == 1);
     }
