@@ -38,6 +38,19 @@ public static class Program
             Console.WriteLine(PhysicsBenchmark.Run());
             return 0;
         }
+        if (options.EconomyRuns is { } economyRuns)
+        {
+            try
+            {
+                Console.WriteLine(Laneflight.Game.Diagnostics.Economy.EconomySimulation.Run(economyRuns, players: 400, seed: options.Seed ?? 1, progress: null));
+                return 0;
+            }
+            catch (Exception e) when (e is InvalidOperationException or Laneflight.Engine.Data.DesignDataException)
+            {
+                Console.Error.WriteLine($"Laneflight: {e.Message}");
+                return 1;
+            }
+        }
         if (options.BenchSimSeconds is { } simSeconds)
         {
             Console.WriteLine(SimulationBenchmark.Run(simSeconds, Console.WriteLine, options.DataDir));

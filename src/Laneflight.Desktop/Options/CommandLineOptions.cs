@@ -62,6 +62,12 @@ public sealed class CommandLineOptions
             allowZero: true, (o, s) => o.Warmup = s) with { Default = "1 for the demo, 5 for the game" },
         Seconds("--bench-sim", "play that much game time headless with the autoplay driver, print one sim line", allowZero: false, (o, s) => o.BenchSimSeconds = s),
         Switch("--bench-physics", "run the headless physics benchmark and print its line", o => o.BenchPhysics = true),
+        new()
+        {
+            Name = "--economy", ValueName = "RUNS", Help = "play RUNS seeded runs headless in each vehicle, then print the economy's pace per strategy",
+            Range = "1 to 1000",
+            Apply = (o, v) => Read("--economy", v, OptionValue.PositiveWhole(v, out int n) ?? (n > 1000 ? "needs at most 1000 runs per vehicle" : null), () => o.EconomyRuns = n),
+        },
         Switch("--bench-start", "start as a returning player, print the times to the first frame and to the menu, exit", o => o.BenchStart = true),
         Switch("--autoplay", "let a driver play the run", o => o.Autoplay = true),
         Choice("--menu", "VIEW", "the driver (--autoplay, --bench) stays on the menu's home view or in its garage instead of playing", MenuViews, (o, m) => o.Menu = m),
@@ -146,6 +152,9 @@ public sealed class CommandLineOptions
     /// <summary>--bench-sim SECONDS: play this much game time headless with the autoplay driver and report.</summary>
     public double? BenchSimSeconds { get; private set; }
     public bool BenchPhysics { get; private set; }
+
+    /// <summary>--economy RUNS: sample that many runs per vehicle headless and print the economy's pace.</summary>
+    public int? EconomyRuns { get; private set; }
 
     /// <summary>--bench-start: time a returning player's start to the first frame and to the menu taking input.</summary>
     public bool BenchStart { get; private set; }

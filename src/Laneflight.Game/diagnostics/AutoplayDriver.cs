@@ -28,6 +28,15 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>How long a moment of inattention lasts, in seconds.</summary>
     public float distractionSeconds = 1.5f;
 
+    /// <summary>Seconds from seeing the road to the lane change it calls for, as a person's reaction (0: at once).</summary>
+    public float reactionSeconds;
+
+    /// <summary>The share of obstacles and cars it simply does not notice (0: none), each decided when the spawner places it.</summary>
+    public float missRate;
+
+    /// <summary>Draws the misses; its own stream, so that a miss rate of 0 leaves the road's draws as they were.</summary>
+    public RandomStream missRandom = new(1);
+
     /// <summary>Stay on the menu (or in its garage) instead of playing.</summary>
     public MenuStay stayInMenu;
 
@@ -42,6 +51,17 @@ public sealed class AutoplayDriver : Behaviour
     private readonly float[] danger = new float[4];
     private readonly float[] reward = new float[4];
     private Gameplay? scannedRun;
+    // Obstacles it will not see this time they are on the road; room for every pooled copy.
+    private readonly HashSet<GameObject> unseen = new(256, ReferenceEqualityComparer.Instance);
+    private ObjectsSpawner? watchedSpawner;
+    private Action<GameObject, int>? onPlaced;
+    // Decisions on their way to the hands: each is carried out a reaction time after it was made,
+    // while the eyes go on deciding (a ring, so deciding makes nothing).
+    private readonly int[] pendingMoves = new int[16];
+    private readonly float[] pendingDue = new float[16];
+    private int pendingFirst;
+    private int pendingCount;
+    private float drivingClock;
     private float wait;
     private float gameOverSeen;
 
@@ -118,7 +138,10 @@ public sealed class AutoplayDriver : Behaviour
             scannedRun = run;
             pooled.Clear();
             World.FindObjectsOfType(pooled, includeInactive: true);
+            WatchPlacements();
         }
+        drivingClock += decisionInterval;
+        CarryOutDecisions(vehicle);
         Array.Clear(danger);
         Array.Clear(reward);
         float z = vehicle.Transform.Position.Z;
@@ -129,8 +152,9 @@ public sealed class AutoplayDriver : Behaviour
             float dz = p.Transform.Position.Z - z;
             if (dz < -6f || dz > lookAhead) continue;
             int lane = LaneOf(vehicle, p.Transform.Position.X);
-            if (p.CompareTag(Tags.Obstacle)) danger[lane] += 1f + (lookAhead - dz) / lookAhead;
-            else if (!vehicle.isVehicleUp) reward[lane] += 0.3f;
+            bool obstacle = p.CompareTag(Tags.Obstacle);
+            if (obstacle && (unseen.Count == 0 || !unseen.Contains(p.GameObject))) danger[lane] += 1f + (lookAhead - dz) / lookAhead;
+            else if (!obstacle && !vehicle.isVehicleUp) reward[lane] += 0.3f;
         }
         pickups.Clear();
         if (GameRandom.Value > 0.5f)
@@ -146,7 +170,8 @@ public sealed class AutoplayDriver : Behaviour
             if (dz > 0f && dz < lookAhead * 1.5f) reward[LaneOf(vehicle, t.Position.X)] += 1.5f;
         }
 
-        int here = vehicle.currentPosition;
+        // With decisions still on their way, it plans from the lane they will put it in.
+        int here = Math.Clamp(vehicle.currentPosition + PendingSteps(), 0, 3);
         if (vehicle.isMovingLeft || vehicle.isMovingRight || vehicle.moveLeft || vehicle.moveRight) return;
         if (hold == DriverHold.Crash)
         {
@@ -169,8 +194,61 @@ public sealed class AutoplayDriver : Behaviour
             float s = Score(lane) - 0.2f;
             if (s > bestScore) { best = lane; bestScore = s; }
         }
+        if (best == here) return;
+        if (reactionSeconds > 0f)
+        {
+            if (pendingCount == pendingMoves.Length) return;
+            int slot = (pendingFirst + pendingCount) % pendingMoves.Length;
+            pendingMoves[slot] = best < here ? -1 : 1;
+            pendingDue[slot] = drivingClock + reactionSeconds;
+            pendingCount++;
+            return;
+        }
         if (best < here) vehicle.moveLeft = true;
-        else if (best > here) vehicle.moveRight = true;
+        else vehicle.moveRight = true;
+    }
+
+    private int PendingSteps()
+    {
+        int sum = 0;
+        for (int i = 0; i < pendingCount; i++) sum += pendingMoves[(pendingFirst + i) % pendingMoves.Length];
+        return sum;
+    }
+
+    // The decisions whose reaction time has passed, in order; one the car cannot follow now (a
+    // lane change under way, the road's edge) is dropped, as a late twitch of the hands would be.
+    private void CarryOutDecisions(VehicleController vehicle)
+    {
+        while (pendingCount > 0 && pendingDue[pendingFirst] <= drivingClock)
+        {
+            int move = pendingMoves[pendingFirst];
+            pendingFirst = (pendingFirst + 1) % pendingMoves.Length;
+            pendingCount--;
+            if (vehicle.isMovingLeft || vehicle.isMovingRight || vehicle.moveLeft || vehicle.moveRight) continue;
+            if (move < 0 && vehicle.currentPosition > 0) vehicle.moveLeft = true;
+            else if (move > 0 && vehicle.currentPosition < 3) vehicle.moveRight = true;
+        }
+    }
+
+    // Each placed obstacle is, with the miss rate's chance, one it will not notice.
+    private void WatchPlacements()
+    {
+        if (watchedSpawner.IsAlive() && onPlaced is not null) watchedSpawner!.Placed -= onPlaced;
+        watchedSpawner = null;
+        unseen.Clear();
+        if (missRate <= 0f) return;
+        var spawner = ObjectsSpawner.Instance;
+        if (spawner is null) return;
+        onPlaced ??= OnPlaced;
+        spawner.Placed += onPlaced;
+        watchedSpawner = spawner;
+    }
+
+    private void OnPlaced(GameObject placed, int lane)
+    {
+        if (!placed.CompareTag(Tags.Obstacle)) return;
+        if (missRandom.Value < missRate) unseen.Add(placed);
+        else unseen.Remove(placed);
     }
 
     private float Score(int lane) => reward[lane] - danger[lane] * 3f;

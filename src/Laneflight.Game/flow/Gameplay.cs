@@ -232,8 +232,8 @@ public sealed class Gameplay : Behaviour
             }
             PlayGamesManager.Instance?.ReportScore();
         }
-        // Doubling nothing would cost the player an ad for no reward.
-        DoubleRewardAdBUtton?.SetActive(AdsManager.IsRewardedAdLoaded && collectedGems > 0);
+        // Doubling nothing would cost the player an ad for no reward; a doubling within its cooldown is not offered.
+        DoubleRewardAdBUtton?.SetActive(AdsManager.IsRewardedAdLoaded && collectedGems > 0 && RewardCooldowns.IsReady(RewardType.DoubleGems));
         if (freeLifePanelShown) GameOVerWithDelay();
         else Invoke(nameof(GameOVerWithDelay), 2f);
     }
@@ -329,6 +329,7 @@ public sealed class Gameplay : Behaviour
     {
         if (!IsGameOver || gemsDoubled) return; // the gems are banked at the game over, and doubled once
         gemsDoubled = true;
+        RewardCooldowns.Start(RewardType.DoubleGems);
         DoubleRewardAdBUtton?.SetActive(false);
         FreeLifeAdPanel?.SetActive(false);
         if (gameOverDoubledGemsText is not null)

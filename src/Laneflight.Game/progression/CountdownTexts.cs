@@ -34,6 +34,6 @@ public static class CountdownTexts
     private static int Longest()
     {
         var e = EconomyData.Shipped;
-        return Math.Max(e.FreeGemsCooldownSeconds, Math.Max(e.SkipMissionCooldownSeconds, e.TryCarCooldownSeconds));
+        return Math.Max(Math.Max(e.FreeGemsCooldownSeconds, e.DoubleGemsCooldownSeconds), Math.Max(e.SkipMissionCooldownSeconds, e.TryCarCooldownSeconds));
     }
 }

@@ -21,6 +21,9 @@ public sealed class EconomyData : IValidatedDesignData
     /// <summary>Seconds after a vehicle tried with an ad before the next try.</summary>
     public required int TryCarCooldownSeconds;
 
+    /// <summary>Seconds after a run's gems were doubled before the game-over card offers it again.</summary>
+    public required int DoubleGemsCooldownSeconds;
+
     /// <summary>Gems for the first daily-road run of each day (UTC).</summary>
     public required int DailyFirstRunGems;
 
@@ -33,12 +36,13 @@ public sealed class EconomyData : IValidatedDesignData
         }
     }
 
-    /// <summary>The cooldown of a reward kind in seconds; 0 for the kinds that have none (a run's double gems and free life).</summary>
+    /// <summary>The cooldown of a reward kind in seconds; 0 for the one that has none (a run's free life, once a run anyway).</summary>
     public int CooldownSeconds(Services.RewardType kind) => kind switch
     {
         Services.RewardType.Gems100 => FreeGemsCooldownSeconds,
         Services.RewardType.SkipMision => SkipMissionCooldownSeconds,
         Services.RewardType.TryCar => TryCarCooldownSeconds,
+        Services.RewardType.DoubleGems => DoubleGemsCooldownSeconds,
         _ => 0,
     };
 
@@ -48,6 +52,7 @@ public sealed class EconomyData : IValidatedDesignData
         Check(errors, nameof(FreeGemsCooldownSeconds), FreeGemsCooldownSeconds);
         Check(errors, nameof(SkipMissionCooldownSeconds), SkipMissionCooldownSeconds);
         Check(errors, nameof(TryCarCooldownSeconds), TryCarCooldownSeconds);
+        Check(errors, nameof(DoubleGemsCooldownSeconds), DoubleGemsCooldownSeconds);
         if (DailyFirstRunGems < 0) errors.Add(nameof(DailyFirstRunGems), "must not be negative");
     }
 
