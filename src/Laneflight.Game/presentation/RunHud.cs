@@ -16,6 +16,9 @@ public sealed class RunHud : Behaviour
 
     private Gameplay? run;
 
+    /// <summary>The label a taken pickup names itself on (set by the scene).</summary>
+    public PickupLabel? pickupLabel;
+
     public static RunHud? Instance => SingleInstance.Find(ref instance);
 
     private Gameplay? Run => run ??= GetComponent<Gameplay>() ?? Gameplay.Instance;
@@ -52,6 +55,9 @@ public sealed class RunHud : Behaviour
         };
         parent?.SetActive(shown);
     }
+
+    /// <summary>A pickup was taken: it names itself for a moment.</summary>
+    public void ShowPickup(World.PickupKind kind) => pickupLabel?.Show(kind);
 
     /// <summary>A timed effect's gauge: 1 with its whole duration left, 0 at its end.</summary>
     public void ShowGauge(RunEffect effect, float fill)

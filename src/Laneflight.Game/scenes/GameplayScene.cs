@@ -25,7 +25,7 @@ public static class GameplayScene
     {
         var controllerObject = new GameObject("Gameplay");
         var run = controllerObject.AddComponent<Gameplay>();
-        controllerObject.AddComponent<RunHud>();
+        var hud = controllerObject.AddComponent<RunHud>();
         controllerObject.AddComponent<RunHotkeys>();
         controllerObject.AddComponent<KeyboardSteering>();
 
@@ -46,6 +46,7 @@ public static class GameplayScene
         run.canvas = canvas;
         BuildHitFlash(canvasObject, run);
         BuildHud(canvasObject, run);
+        hud.pickupLabel = BuildPickupLabel(canvasObject);
         DailyRoadScene.Build(run);
         yield return 0.6f;
 
@@ -116,7 +117,8 @@ public static class GameplayScene
         vehicle.RespawnerTransform = RespawnTrigger.Build(z).Transform;
         var anchor = new GameObject("ObjectsSpawner");
         anchor.Transform.Position = new Vector3(0, 0, z + SpawnDistance);
-        anchor.AddComponent(new ObjectsSpawner { topGemYPosition = TopGemHeight });
+        var pickups = PickupsData.Shipped;
+        anchor.AddComponent(new ObjectsSpawner { topGemYPosition = TopGemHeight, pickups = pickups, breaksBetweenPowerups = pickups.RowsBetweenPickups });
         vehicle.objectsSpawnerTransform = anchor.Transform;
     }
 
@@ -136,6 +138,14 @@ public static class GameplayScene
             curvedWorld = bend,
         });
         run.GameplayCameraObject = cameraObject;
+    }
+
+    // Under the score, where the eyes already go; it rises a little and fades.
+    private static PickupLabel BuildPickupLabel(GameObject canvas)
+    {
+        var text = UiKit.Label(canvas, "PickupLabel", UiKit.Centered(UiKit.TopCenter, 0, 150, 600, 64), "", 46f, ScreenPalette.HudText, bold: true, outline: 4f);
+        var floating = text.GameObject.AddComponent(new FloatingText { DisableTime = PickupLabel.ShownSeconds, Speed = 24f });
+        return text.GameObject.AddComponent(new PickupLabel { label = text, floating = floating, rect = text.GameObject.GetComponent<UiRect>() });
     }
 
     private static void BuildHud(GameObject canvas, Gameplay run)

@@ -186,8 +186,6 @@ public static class WorldTemplates
         return go;
     }
 
-    private enum PickupKind { CarChanger, PlaneChanger, Magnet, Shield }
-
     private static GameObject Pickup(string name, Mesh mesh, PickupKind kind)
     {
         var go = new GameObject(name);

@@ -44,6 +44,12 @@ public sealed class ObjectsSpawner : Behaviour
     // At most the road's four lanes; room for them from the start, so a busy row grows nothing while driving.
     public HashSet<int> occupiedLanes = new(4);
 
+    /// <summary>The design's pickup kinds and chances; none: the catalogue's four at fixed chances, with a few rows left empty.</summary>
+    public PickupsData? pickups;
+
+    // The run's first pickup may be a kind the player has not taken yet.
+    private bool placedFirstPickup;
+
     /// <summary>Where the ground rows draw from: none means the global generator; the daily road sets a seeded stream.</summary>
     public RandomStream? rowRandom;
 
@@ -153,18 +159,36 @@ public sealed class ObjectsSpawner : Behaviour
         int lane = RandomGenerator.Generate(0, 4, occupiedLanes, rowRandom, out _);
         currentpowerUpBreak = 0;
         currentDontSpawnBottom = 2 * dontSpawnBottomObjects;
-        int d = RoadRandom.Range(rowRandom, 0, 100);
         var resources = MyResources.Instance;
-        Template? pickup = d switch
+        Template? pickup;
+        if (pickups is { } design)
         {
-            < 40 => resources?.CarChanger,
-            < 42 => null,
-            < 60 => resources?.PlaneChanger,
-            < 62 => null,
-            < 80 => resources?.magnetPrefab,
-            < 82 => null,
-            _ => resources?.shieldPrefab,
-        };
+            var kind = design.KindFor(RoadRandom.Range(rowRandom, 0, design.TotalWeight));
+            // Every player's daily road is the same, so only the endless road introduces the kinds.
+            if (!placedFirstPickup && design.IntroduceEachKind && rowRandom is null && PickupsTaken.FirstNotTaken() is { } unseen) kind = unseen;
+            pickup = kind switch
+            {
+                PickupKind.CarChanger => resources?.CarChanger,
+                PickupKind.PlaneChanger => resources?.PlaneChanger,
+                PickupKind.Magnet => resources?.magnetPrefab,
+                _ => resources?.shieldPrefab,
+            };
+        }
+        else
+        {
+            int d = RoadRandom.Range(rowRandom, 0, 100);
+            pickup = d switch
+            {
+                < 40 => resources?.CarChanger,
+                < 42 => null,
+                < 60 => resources?.PlaneChanger,
+                < 62 => null,
+                < 80 => resources?.magnetPrefab,
+                < 82 => null,
+                _ => resources?.shieldPrefab,
+            };
+        }
+        placedFirstPickup = true;
         if (pickup is null) return;
         var copy = pickup.Instantiate();
         copy.Transform.SetPositionAndRotation(LanePoint(lane, Transform.Position.Y), Transform.Rotation);

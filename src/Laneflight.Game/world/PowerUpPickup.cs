@@ -13,6 +13,9 @@ public abstract class PowerUpPickup : Behaviour
     public GameObject? mesh;
     public bool isUsed;
 
+    /// <summary>Which pickup this is.</summary>
+    protected abstract PickupKind Kind { get; }
+
     /// <summary>Starts the power-up on the vehicle and counts it.</summary>
     protected abstract void Take(VehicleController? vehicle, Gameplay? run);
 
@@ -25,6 +28,8 @@ public abstract class PowerUpPickup : Behaviour
             PickupEffects.Release(CollectEffect);
             mesh?.SetActive(false);
             Take(VehicleController.Instance, Gameplay.Instance);
+            PickupsTaken.Note(Kind);
+            Presentation.RunHud.Instance?.ShowPickup(Kind);
             // Used up: nothing of it is needed once its effect has played.
             Destroy(GameObject, PickupEffects.Lifetime);
         }

@@ -36,6 +36,9 @@ public sealed class VehicleChanger : Behaviour
             PickupEffects.Release(changeVehicleEffect);
             mesh?.SetActive(false);
             VehicleController.Instance?.ChangeMesh(isCarChanger, false);
+            var kind = isCarChanger ? PickupKind.CarChanger : PickupKind.PlaneChanger;
+            PickupsTaken.Note(kind);
+            Presentation.RunHud.Instance?.ShowPickup(kind);
             var run = Gameplay.Instance;
             if (run is not null) run.CollectedPowerUps++;
             if (isCarChanger)

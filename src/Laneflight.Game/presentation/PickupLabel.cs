@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Numerics;
+using Laneflight.Engine.Objects;
+using Laneflight.Engine.Rendering;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Flow;
+using Laneflight.Game.World;
+
+namespace Laneflight.Game.Presentation;
+
+/// <summary>
+/// A taken pickup names itself for a moment under the score: "MAGNET 9 s", "SHIELD 7 s",
+/// "PLANE 9 s", "NEW CAR", in the pickup's colour, rising and fading. The texts are made when the
+/// run's scene starts (the durations cannot change during a run), so taking one makes nothing.
+/// </summary>
+public sealed class PickupLabel : Behaviour
+{
+    public const float ShownSeconds = 1.6f;
+
+    private static readonly Color[] Colors =
+    [
+        Color.FromHex("#FF8A00"), // car changer
+        Color.FromHex("#B39DDB"), // plane changer, lighter than the pickup so it reads on the sky
+        Color.FromHex("#FF5252"), // magnet
+        Color.FromHex("#4FC3F7"), // shield
+    ];
+
+    public UiText? label;
+    public FloatingText? floating;
+    public UiRect? rect;
+
+    private readonly string[] texts = new string[4];
+    private Vector2 restingPlace;
+
+    /// <summary>What the label said last, for tests.</summary>
+    public string LastText { get; private set; } = "";
+
+    protected override void Start()
+    {
+        texts[(int)PickupKind.CarChanger] = "NEW CAR";
+        texts[(int)PickupKind.PlaneChanger] = Timed("PLANE", GameManager.PlanePowerUpTime);
+        texts[(int)PickupKind.Magnet] = Timed("MAGNET", GameManager.MagnetPowerUpTime);
+        texts[(int)PickupKind.Shield] = Timed("SHIELD", GameManager.ShieldPowerUpTime);
+        if (rect is not null) restingPlace = rect.AnchoredPosition;
+        GameObject.SetActive(false);
+    }
+
+    private static string Timed(string name, int seconds) => name + " " + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+
+    public void Show(PickupKind kind)
+    {
+        int i = (int)kind;
+        if (label is null || (uint)i >= (uint)texts.Length || texts[i] is null) return;
+        LastText = texts[i];
+        label.Text = texts[i];
+        label.Color = Colors[i];
+        if (rect is not null) rect.AnchoredPosition = restingPlace;
+        GameObject.SetActive(true);
+        floating?.Float();
+    }
+}
