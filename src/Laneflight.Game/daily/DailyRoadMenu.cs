@@ -10,6 +10,7 @@ namespace Laneflight.Game.Daily;
 public sealed class DailyRoadMenu : Behaviour
 {
     public UiText? bestText;
+    public UiText? streakText;
 
     protected override void Start()
     {
@@ -19,6 +20,7 @@ public sealed class DailyRoadMenu : Behaviour
         var today = calendar.UtcToday;
         var best = new DailyBestStore(DataFolder.Of(World), () => calendar.UtcNow, World.GetService<Laneflight.Engine.Storage.SaveStatus>()).Load(today);
         if (bestText is not null) bestText.Text = Describe(today, best);
+        if (streakText is not null) streakText.Text = DailyStreak.Describe(today);
     }
 
     /// <summary>"23 DEC · BEST 48,210", or "23 DEC · NOT DRIVEN YET".</summary>

@@ -39,6 +39,9 @@ public sealed class DailyRun : Behaviour
     /// <summary>The day's best as it stood when the run started, or null.</summary>
     public DailyBest? Best { get; private set; }
 
+    /// <summary>The gems this run paid as the day's first daily run (0 for a later one).</summary>
+    public int DayBonus { get; private set; }
+
     /// <summary>Whether this run became the day's best.</summary>
     public bool SetNewBest { get; private set; }
 
@@ -177,6 +180,8 @@ public sealed class DailyRun : Behaviour
             Trace = Commands.Trace,
             Commands = Commands.Commands.ToArray(),
         };
+        // The streak counts the date the road belongs to, the one fixed when the run started.
+        DayBonus = DailyStreak.RunEnded(Date);
         SetNewBest = recorder is not null && (Best is null || score > Best.Score);
         if (SetNewBest)
         {

@@ -345,23 +345,11 @@ public sealed class Gameplay : Behaviour
     /// <summary>Unlocks what this run earned; a higher tier is looked at only once the lower one is earned.</summary>
     public void GiveAchievements()
     {
+        // Kept whether or not anyone is signed in: a later sign-in counts them.
+        StoredRecords.NoteRun(TotalCollisions, freeLifeAlreadyGranted);
         var services = PlayGamesManager.Instance;
         if (services is null) return;
-        if (score > 99999)
-        {
-            services.UnlockAchievement(GameServicesIds.AchievementCantStopThis);
-            if (score > 999999)
-            {
-                services.UnlockAchievement(GameServicesIds.AchievementKingOfHighway);
-                if (score > 9999999) services.UnlockAchievement(GameServicesIds.AchievementGreatestSkidMoor);
-            }
-        }
-        if (freeLifeAlreadyGranted) services.UnlockAchievement(GameServicesIds.AchievementBackToDriving);
-        if (TotalCollisions >= 5)
-        {
-            services.UnlockAchievement(GameServicesIds.AchievementDestroyer);
-            if (TotalCollisions >= 15) services.UnlockAchievement(GameServicesIds.AchievementRecklessDriver);
-        }
+        AchievementRules.UnlockEarned(services, score, freeLifeAlreadyGranted, TotalCollisions);
     }
 
     /// <summary>Reports the run's counters to the missions; the order decides which completion is saved first.</summary>

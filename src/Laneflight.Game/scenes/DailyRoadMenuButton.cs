@@ -16,5 +16,8 @@ public static class DailyRoadMenuButton
         UiKit.Label(button.GameObject, "Caption", UiKit.At(UiKit.TopCenter, 0, 10, 220, 38), "DAILY ROAD", 28f, ScreenPalette.PrimaryText, bold: true);
         menu.bestText = UiKit.Label(button.GameObject, "DailyBest", UiKit.At(UiKit.TopCenter, 0, 48, 220, 26), "", 16f,
             ScreenPalette.Gold, bold: true);
+        // Above the button: the streak, or what today's first run brings.
+        menu.streakText = UiKit.Label(parent, "DailyStreak", UiKit.Centered(UiKit.BottomCenter, 290, -172, 300, 26), "", 18f,
+            ScreenPalette.Gold, bold: true, outline: 2f);
     }
 }

@@ -99,6 +99,8 @@ public sealed class PlayGamesManager : Behaviour
         if (status == SignInStatus.Success)
         {
             if (info is not null) info.Paragraph = "Signed in Successfully";
+            // What was driven before signing in counts: the stored best and the achievements it met.
+            StoredRecords.CatchUp(this);
             EventsManager.RaiseSignIn(isSilent);
         }
         else

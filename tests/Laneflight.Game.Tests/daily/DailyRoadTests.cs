@@ -160,11 +160,12 @@ public sealed class DailyRoadTests : IDisposable
         drive.Run.TotalCollisions = 5;
         int wallet = GameManager.Gems;
         int bestScore = GameManager.Score;
+        int submitted = drive.Services.Scores.Count; // the sign-in's own catch-up may have sent the stored best
         drive.End();
         drive.Game.Until(() => drive.Run.animator!.IsInState("GameOverOpen"), 5, "the game-over panel");
         Assert.Equal(bestScore, GameManager.Score);
-        Assert.Empty(drive.Services.Scores);
-        Assert.Equal(wallet + 7, GameManager.Gems);
+        Assert.Equal(submitted, drive.Services.Scores.Count);
+        Assert.Equal(wallet + 7 + Laneflight.Game.Progression.EconomyData.Shipped.DailyFirstRunGems, GameManager.Gems); // the day's first daily run pays its bonus
         Assert.Equal(1, drive.Services.Achievements.Count(a => a == Laneflight.Game.Services.GameServicesIds.AchievementDestroyer));
         Assert.True(drive.Run.Score > bestScore);
 

@@ -153,7 +153,8 @@ public class LocalProfileTests
             GameManager.Score = best;
             r.Services.ReportScore();
         }
-        Assert.Equal(new long[] { 4000, 2500, 1000 }, board.Entries(GameServicesIds.LeaderboardEndless).Select(e => e.Score));
+        // The 900 reported while signed out counts once the player signs in: the sign-in sends the stored best.
+        Assert.Equal(new long[] { 4000, 2500, 1000, 900 }, board.Entries(GameServicesIds.LeaderboardEndless).Select(e => e.Score));
 
         for (int i = 0; i < 12; i++) board.Submit(GameServicesIds.LeaderboardEndless, "Rival" + i, 1500 + i * 100);
         board.Save();
@@ -267,6 +268,31 @@ public class LocalProfileTests
         public void Dispose()
         {
             if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+        }
+    }
+
+    // Before signing in, the best was 101,844 and one run hit six things: after the sign-in the
+    // leaderboard and the achievements say so, and signing in again adds nothing twice.
+    [Fact]
+    public void Signing_in_counts_the_stored_best_and_the_achievements_it_already_met_once()
+    {
+        using var dir = new TempFolder();
+        using var r = new ProfileRun(dir.Path);
+        Preferences.SetInt("highScore", 101_844);
+        StoredRecords.NoteRun(collisions: 6, freeLife: false);
+        StoredRecords.NoteRun(collisions: 2, freeLife: false); // the most in one run is what counts
+
+        for (int round = 0; round < 2; round++)
+        {
+            r.SignInAs(round == 0 ? "Ana" : ""); // the dialog offers the name last signed in
+            r.Game.Step(3);
+            var entry = Assert.Single(r.Client.Leaderboard.Entries(GameServicesIds.LeaderboardEndless));
+            Assert.Equal(101_844, entry.Score);
+            Assert.Equal("Ana", entry.Name);
+            Assert.Equal(new[] { GameServicesIds.AchievementCantStopThis, GameServicesIds.AchievementDestroyer },
+                r.Client.Profile.CurrentPlayer!.Achievements.Select(a => a.Id).ToArray());
+            r.Services.SignOut();
+            r.Game.Seconds(0.5);
         }
     }
 }
