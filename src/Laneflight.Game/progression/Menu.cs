@@ -31,6 +31,10 @@ public sealed class Menu : Behaviour
     public GameObject? SelectCarButton;
     public GameObject? TryCarButton;
     public GameObject? PlayGamesSignOutConfirmationPanel;
+
+    /// <summary>The signed-in player's card: the name, CHANGE NAME and SIGN OUT (which asks first).</summary>
+    public GameObject? ServicesCard;
+    public UiText? ServicesCardName;
     public UiText? PlayGamesButtonText;
     public UiText? CarPriceText;
     public UiImage? SpeedFillImage;
@@ -116,8 +120,31 @@ public sealed class Menu : Behaviour
     {
         var services = PlayGamesManager.Instance;
         if (services is null) return;
-        if (services.IsUserAuthenticated) PlayGamesSignOutConfirmationPanel?.SetActive(true);
+        if (services.IsUserAuthenticated) OpenServicesCard();
         else services.Authenticate();
+    }
+
+    /// <summary>The signed-in player's card, with the name as the services know it now.</summary>
+    public void OpenServicesCard()
+    {
+        if (ServicesCardName is not null) ServicesCardName.Text = PlayGamesManager.Instance?.PlayerName ?? "";
+        ServicesCard?.SetActive(true);
+    }
+
+    public void CloseServicesCard() => ServicesCard?.SetActive(false);
+
+    /// <summary>The card's SIGN OUT: the question comes first (its confirm stands elsewhere and arms late).</summary>
+    public void AskSignOut()
+    {
+        ServicesCard?.SetActive(false);
+        PlayGamesSignOutConfirmationPanel?.SetActive(true);
+    }
+
+    /// <summary>The card's CHANGE NAME: the services' own screen takes it from here.</summary>
+    public void ChangePlayerName()
+    {
+        ServicesCard?.SetActive(false);
+        PlayGamesManager.Instance?.ChangeName();
     }
 
     public void SignOut() => PlayGamesManager.Instance?.SignOut();
@@ -235,6 +262,7 @@ public sealed class Menu : Behaviour
     {
         ShowSignedOut();
         PlayGamesSignOutConfirmationPanel?.SetActive(false);
+        ServicesCard?.SetActive(false);
     }
 
     private void ShowSignedIn()

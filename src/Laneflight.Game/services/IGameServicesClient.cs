@@ -21,6 +21,9 @@ public interface IGameServicesClient
 
     void SignOut();
 
+    /// <summary>Lets the signed-in player choose another display name on the client's own screen; answered once, like a sign-in.</summary>
+    void ChangeName(Action<ChangeNameResult> answered);
+
     /// <summary>Submits <paramref name="score"/> to the leaderboard <paramref name="leaderboardId"/>; <paramref name="completed"/> gets the outcome.</summary>
     void ReportScore(long score, string leaderboardId, Action<bool> completed);
 

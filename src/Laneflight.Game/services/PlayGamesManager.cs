@@ -136,6 +136,25 @@ public sealed class PlayGamesManager : Behaviour
         AuthenticateSilent();
     }
 
+    /// <summary>The signed-in player chooses another display name on the service's own screen; the panel says how it went.</summary>
+    public void ChangeName()
+    {
+        if (client is null || !IsUserAuthenticated) return;
+        client.ChangeName(result =>
+        {
+            var info = InformationPanel.Instance;
+            if (info is null || result == ChangeNameResult.Cancelled) return;
+            info.Heading = "CHANGE NAME";
+            info.Paragraph = result switch
+            {
+                ChangeNameResult.Changed => "You are " + PlayerName + " now.",
+                ChangeNameResult.NameTaken => "Another player here has that name. Pick another.",
+                _ => "Sign in first.",
+            };
+            info.Open();
+        });
+    }
+
     /// <summary>Submits the stored best score to the leaderboard; the outcome is not looked at.</summary>
     public void ReportScore()
     {

@@ -30,7 +30,8 @@ public static class StoredRecords
     /// </summary>
     public static void CatchUp(PlayGamesManager services)
     {
-        services.ReportScore();
+        // A player who has not finished a run yet has no best to show.
+        if (GameManager.Score > 0) services.ReportScore();
         AchievementRules.UnlockEarned(services, GameManager.Score, FreeLifeEver, MostCollisions);
     }
 }

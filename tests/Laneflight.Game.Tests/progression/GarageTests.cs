@@ -235,7 +235,7 @@ public class GarageTests
     }
 
     [Fact]
-    public void The_services_button_signs_in_opens_the_screens_only_while_signed_in_and_asks_before_signing_out()
+    public void The_services_button_signs_in_opens_the_screens_only_while_signed_in_and_its_card_renames_and_asks_before_signing_out()
     {
         TestGameServicesClient? client = null;
         using var g = new MenuGame(setUp: () => client = TestGameServicesClient.Install(Engine.Hosting.GameWorld.Current));
@@ -252,17 +252,38 @@ public class GarageTests
         g.Game.Click("AchievementsButton");
         Assert.Equal(1, client.AchievementScreens);
 
+        // Signed in, the button opens the player's card; its SIGN OUT asks first, and the question's
+        // confirm stands elsewhere and takes no press for a moment.
         g.Game.Click("PlayGamesButton");
+        Assert.True(g.Game.IsShown("ServicesCard"));
+        Assert.Equal("Tester", g.Menu.ServicesCardName!.Text);
+        var opener = g.Game.Find("AskSignOutButton")!.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+        g.Game.Click("AskSignOutButton");
+        Assert.False(g.Game.IsShown("ServicesCard"));
         Assert.True(g.Game.IsShown("PlayGamesSignOutConfirmationPanel"));
         Assert.False(g.Game.Overlap("PlayGamesButton", "SignOutButton"));
+        var confirm = g.Game.Find("SignOutButton")!;
+        var at = confirm.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+        Assert.False(at.Left < opener.Right && opener.Left < at.Right && at.Top < opener.Bottom && opener.Top < at.Bottom, "the confirm stands where its opener was");
+        g.Game.Click(confirm); // too soon: not armed yet
+        Assert.Equal(0, client.SignOuts);
         g.Game.Click("CancelSignOutButton");
         Assert.False(g.Game.IsShown("PlayGamesSignOutConfirmationPanel"));
         Assert.Equal(0, client.SignOuts);
 
+        // A change of name: the card shows the new one next time.
+        client.NameChanges.Enqueue("Ana");
         g.Game.Click("PlayGamesButton");
-        g.Game.Click("SignOutButton"); // before it has armed: nothing
-        Assert.Equal(0, client.SignOuts);
-        g.Game.Seconds(ConfirmArming.ArmSeconds);
+        g.Game.Click("ChangeNameButton");
+        g.Game.Seconds(0.4);
+        Assert.Equal("You are Ana now.", g.Notice.Paragraph);
+        g.Game.Click("CloseButton");
+        g.Game.Seconds(0.4);
+        g.Game.Click("PlayGamesButton");
+        Assert.Equal("Ana", g.Menu.ServicesCardName.Text);
+
+        g.Game.Click("AskSignOutButton");
+        g.Game.Seconds(Laneflight.Game.Ui.ConfirmArming.ArmSeconds + 0.1);
         g.Game.Click("SignOutButton");
         g.Game.Seconds(0.4);
         Assert.Equal(1, client.SignOuts);

@@ -295,4 +295,64 @@ public class LocalProfileTests
             r.Game.Seconds(0.5);
         }
     }
+
+    [Fact]
+    public void Changing_the_name_keeps_the_players_scores_and_achievements_and_refuses_a_name_another_player_has()
+    {
+        using var dir = new TempFolder();
+        using var r = new ProfileRun(dir.Path);
+        r.SignInAs("Bo");
+        r.Services.SignOut();
+        r.Game.Seconds(0.5);
+        Preferences.SetInt("highScore", 120_000);
+        // The dialog offers the last name: erased first, each time.
+        void Type(string typed)
+        {
+            for (int i = 0; i < 16; i++)
+            {
+                r.Game.Input.PressKey(Key.Backspace);
+                r.Game.Step();
+                r.Game.Input.ReleaseKey(Key.Backspace);
+                r.Game.Step();
+            }
+            r.Game.Input.TypeText(typed);
+        }
+        r.Services.Authenticate();
+        r.Game.Until(() => r.Client.Screens!.SignIn.IsShownFully, 2, "the sign-in dialog");
+        Type("Ana");
+        r.Game.Input.PressKey(Key.Enter);
+        r.Game.Step();
+        r.Game.Input.ReleaseKey(Key.Enter);
+        r.Game.Step(3);
+        Assert.Equal("Ana", r.Services.PlayerName);
+
+        void Rename(string typed)
+        {
+            r.Services.ChangeName();
+            r.Game.Until(() => r.Client.Screens!.SignIn.IsShownFully, 2, "the change-name screen");
+            Assert.True(r.Client.Screens!.SignIn.Renaming);
+            Type(typed);
+            r.Game.Step();
+            r.Game.Input.PressKey(Key.Enter);
+            r.Game.Step();
+            r.Game.Input.ReleaseKey(Key.Enter);
+            r.Game.Step(3);
+        }
+
+        Rename("bo"); // Bo's, whatever the case
+        Assert.Equal("Ana", r.Services.PlayerName);
+        Assert.Equal("Another player here has that name. Pick another.", InformationPanel.Instance!.Paragraph);
+
+        Rename("Ana Li");
+        Assert.Equal("Ana Li", r.Services.PlayerName);
+        Assert.Equal("You are Ana Li now.", InformationPanel.Instance.Paragraph);
+        Assert.Equal("Ana Li", Assert.Single(r.Client.Leaderboard.Entries(GameServicesIds.LeaderboardEndless)).Name);
+        Assert.Contains(GameServicesIds.AchievementCantStopThis, r.Client.Profile.CurrentPlayer!.Achievements.Select(a => a.Id));
+        Assert.Null(r.Client.Profile.Find("Ana"));
+
+        var reloaded = new ProfileFile(dir.Path, () => Noon);
+        reloaded.Load();
+        Assert.Equal("Ana Li", reloaded.Player);
+        Assert.True(reloaded.SignedIn);
+    }
 }

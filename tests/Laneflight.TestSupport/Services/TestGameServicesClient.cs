@@ -46,6 +46,9 @@ public sealed class TestGameServicesClient : IGameServicesClient, IWorldSystem
     public List<long> Scores { get; } = new();
     public List<string> Achievements { get; } = new();
     public int AchievementScreens { get; private set; }
+
+    /// <summary>The names a change of name is answered with, in turn: a name to change to, or null for a cancel.</summary>
+    public Queue<string?> NameChanges { get; } = new();
     public int LeaderboardScreens { get; private set; }
 
     public void Initialize() => Initializations++;
@@ -80,6 +83,15 @@ public sealed class TestGameServicesClient : IGameServicesClient, IWorldSystem
         }
 
         held.Clear();
+    }
+
+    public void ChangeName(Action<ChangeNameResult> answered)
+    {
+        string? name = null;
+        var result = !IsAuthenticated ? ChangeNameResult.NotSignedIn
+            : NameChanges.TryDequeue(out name) && name is not null ? ChangeNameResult.Changed : ChangeNameResult.Cancelled;
+        if (result == ChangeNameResult.Changed) PlayerName = name;
+        Queue(() => answered(result));
     }
 
     public void SignOut()

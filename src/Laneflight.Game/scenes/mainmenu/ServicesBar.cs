@@ -37,16 +37,38 @@ public static class ServicesBar
             ScreenPalette.SubtleText);
         UiKit.Label(question.CardObject, "Body2", UiKit.Centered(UiKit.Center, 0, 10, 540, 40), "Your progress stays on this computer.", 24f,
             ScreenPalette.SubtleText);
-        var signOut = UiKit.Button(question.CardObject, "SignOutButton", UiKit.Centered(UiKit.BottomCenter, 130, -60, 220, 68), "SIGN OUT",
+        // The confirm stands where the card's SIGN OUT (which opened this) did not, starts without
+        // the focus and arms late, so a double-click or a second Enter cannot sign out.
+        var confirm = UiKit.Button(question.CardObject, "SignOutButton", UiKit.Centered(UiKit.BottomCenter, 150, -60, 220, 68), "SIGN OUT",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, menu.SignOut);
-        // Signing out takes a moment to arm and Enter answers CANCEL, so no double-click or repeated key signs out.
-        ConfirmArming.Attach(signOut, ScreenPalette.CardText);
-        var cancel = UiKit.Button(question.CardObject, "CancelSignOutButton", UiKit.Centered(UiKit.BottomCenter, -130, -60, 220, 68), "CANCEL",
+        ConfirmArming.Attach(confirm, ScreenPalette.CardText);
+        var cancel = UiKit.Button(question.CardObject, "CancelSignOutButton", UiKit.Centered(UiKit.BottomCenter, -150, -60, 220, 68), "CANCEL",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.CancelSignOut, outlined: true);
         cancel.IsCancel = true;
         cancel.IsDefaultFocus = true;
         question.Pose(1f);
         question.Root.SetActive(false);
         menu.PlayGamesSignOutConfirmationPanel = question.Root;
+
+        BuildServicesCard(canvas, menu);
+    }
+
+    // The signed-in player's card: who is signed in, and the two things they can do about it.
+    private static void BuildServicesCard(GameObject canvas, Menu menu)
+    {
+        var card = UiKit.Modal(canvas, "ServicesCard", 640, 380, "GAME SERVICES");
+        UiKit.Label(card.CardObject, "SignedInAs", UiKit.Centered(UiKit.Center, 0, -48, 560, 34), "Signed in as", 24f, ScreenPalette.SubtleText);
+        menu.ServicesCardName = UiKit.Label(card.CardObject, "PlayerName", UiKit.Centered(UiKit.Center, 0, 0, 560, 56), "", 40f, ScreenPalette.CardText, bold: true);
+        UiKit.Button(card.CardObject, "AskSignOutButton", UiKit.Centered(UiKit.BottomCenter, -200, -56, 180, 64), "SIGN OUT",
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.AskSignOut, 24f, outlined: true);
+        UiKit.Button(card.CardObject, "ChangeNameButton", UiKit.Centered(UiKit.BottomCenter, 0, -56, 200, 64), "CHANGE NAME",
+            ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.ChangePlayerName, 24f);
+        var close = UiKit.Button(card.CardObject, "CloseServicesCardButton", UiKit.Centered(UiKit.BottomCenter, 200, -56, 180, 64), "CLOSE",
+            ScreenPalette.Primary, ScreenPalette.PrimaryText, menu.CloseServicesCard, 24f);
+        close.IsCancel = true;
+        close.IsDefaultFocus = true;
+        card.Pose(1f);
+        card.Root.SetActive(false);
+        menu.ServicesCard = card.Root;
     }
 }

@@ -67,6 +67,8 @@ public sealed class GameServicesScreens
         dialog.signInButton = UiKit.Button(card, "SignInConfirmButton", UiKit.Centered(UiKit.BottomCenter, 135, -62, 230, 68), "SIGN IN",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, dialog.Confirm, 28f);
         dialog.signInButton.IsDefaultFocus = true;
+        dialog.confirmCaption = dialog.signInButton.Transform.Find("Caption")?.GetComponent<UiText>();
+        dialog.titleText = card.Transform.Find("Title")?.GetComponent<UiText>();
         card.AddComponent(new UiKeyClaim { Keys = UiKeys.Submit }); // Space belongs to the name; Enter signs in, whatever has the focus
         dialog.Attach(modal, "SignInDialog");
         return dialog;

@@ -67,6 +67,22 @@ public sealed class LeaderboardFile
         return true;
     }
 
+    /// <summary>The rows of <paramref name="from"/> now carry the name <paramref name="to"/> (a player renamed); true when any did.</summary>
+    public bool Rename(string from, string to)
+    {
+        bool changed = false;
+        foreach (var rows in boards.Values)
+        {
+            for (int i = 0; i < rows.Count; i++)
+            {
+                if (!DisplayName.Same(rows[i].Name, from)) continue;
+                rows[i] = rows[i] with { Name = to };
+                changed = true;
+            }
+        }
+        return changed;
+    }
+
     private static void Insert(List<LeaderboardEntry> rows, LeaderboardEntry entry)
     {
         int at = 0;

@@ -19,6 +19,7 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
     private readonly List<Action> due = new();
     private GameServicesScreens? screens;
     private Action<SignInStatus>? dialogAnswer;
+    private Action<ChangeNameResult>? renameAnswer;
     private bool initialized;
 
     public LocalProfileClient(GameWorld world, string? dataDirectory)
@@ -52,7 +53,7 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
 
     public string? PlayerName => IsAuthenticated ? Profile.Player : null;
 
-    public bool IsSignInDialogOpen => dialogAnswer is not null;
+    public bool IsSignInDialogOpen => dialogAnswer is not null || renameAnswer is not null;
 
     public void Initialize()
     {
@@ -86,9 +87,28 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
         screens.SignIn.Open(Profile.Player ?? "");
     }
 
-    /// <summary>The dialog's answer: a cleaned name to sign in with, or null for Cancel.</summary>
+    public void ChangeName(Action<ChangeNameResult> answered)
+    {
+        ArgumentNullException.ThrowIfNull(answered);
+        if (!IsAuthenticated || IsSignInDialogOpen || screens is null)
+        {
+            pending.Add(() => answered(ChangeNameResult.NotSignedIn));
+            return;
+        }
+        renameAnswer = answered;
+        screens.SignIn.OpenRename(Profile.Player!);
+    }
+
+    /// <summary>The dialog's answer: a cleaned name to sign in with (or change to), or null for Cancel.</summary>
     internal void OnDialogClosed(string? name)
     {
+        if (renameAnswer is { } renamed)
+        {
+            renameAnswer = null;
+            var result = Rename(DisplayName.Clean(name));
+            pending.Add(() => renamed(result));
+            return;
+        }
         var answered = dialogAnswer;
         dialogAnswer = null;
         if (answered is null) return;
@@ -103,6 +123,21 @@ public sealed class LocalProfileClient : IGameServicesClient, IWorldSystem
         Profile.SignedIn = true;
         Profile.Save();
         Answer(answered, SignInStatus.Success);
+    }
+
+    private ChangeNameResult Rename(string clean)
+    {
+        var player = Profile.CurrentPlayer;
+        if (player is null || !Profile.SignedIn) return ChangeNameResult.NotSignedIn;
+        if (clean.Length == 0 || clean == player.Name) return ChangeNameResult.Cancelled;
+        var other = Profile.Find(clean);
+        if (other is not null && other != player) return ChangeNameResult.NameTaken;
+        string old = player.Name;
+        player.Name = clean;
+        Profile.Player = clean;
+        Profile.Save();
+        if (Leaderboard.Rename(old, clean)) Leaderboard.Save();
+        return ChangeNameResult.Changed;
     }
 
     public void SignOut()

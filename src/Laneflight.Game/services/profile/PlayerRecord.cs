@@ -9,7 +9,8 @@ public sealed class PlayerRecord
         Since = since;
     }
 
-    public string Name { get; }
+    /// <summary>The display name; the player may change it (their achievements stay with them).</summary>
+    public string Name { get; internal set; }
 
     /// <summary>When this name first signed in.</summary>
     public DateTimeOffset Since { get; }

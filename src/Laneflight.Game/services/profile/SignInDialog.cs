@@ -20,6 +20,11 @@ public sealed class SignInDialog : ServiceScreen
     public UiText? placeholderText;
     public UiText? countText;
     public UiButton? signInButton;
+    public UiText? titleText;
+    public UiText? confirmCaption;
+
+    /// <summary>Whether the dialog changes the signed-in player's name rather than signing in.</summary>
+    public bool Renaming { get; private set; }
 
     private readonly System.Text.StringBuilder typed = new(DisplayName.MaxLength);
     private LocalProfileClient? client;
@@ -36,6 +41,26 @@ public sealed class SignInDialog : ServiceScreen
     public string TypedName => typed.ToString();
 
     public void Open(string prefill)
+    {
+        SetMode(renaming: false);
+        OpenWith(prefill);
+    }
+
+    /// <summary>The same screen, to choose another name for the player signed in.</summary>
+    public void OpenRename(string current)
+    {
+        SetMode(renaming: true);
+        OpenWith(current);
+    }
+
+    private void SetMode(bool renaming)
+    {
+        Renaming = renaming;
+        if (titleText is not null) titleText.Text = renaming ? "CHANGE NAME" : "SIGN IN";
+        if (confirmCaption is not null) confirmCaption.Text = renaming ? "SAVE" : "SIGN IN";
+    }
+
+    private void OpenWith(string prefill)
     {
         typed.Clear();
         typed.Append(DisplayName.Clean(prefill));
