@@ -47,6 +47,10 @@ public sealed class ObjectsSpawner : Behaviour
     /// <summary>The design's pickup kinds and chances; none: the catalogue's four at fixed chances, with a few rows left empty.</summary>
     public PickupsData? pickups;
 
+    // The car placed last in each lane: a car placed ahead of it never drives slower, so the one
+    // behind cannot catch up and drive through it (the crash caption would name the one inside).
+    private readonly TrafficVehicle?[] lastTraffic = new TrafficVehicle?[4];
+
     // The run's first pickup may be a kind the player has not taken yet.
     private bool placedFirstPickup;
 
@@ -152,6 +156,18 @@ public sealed class ObjectsSpawner : Behaviour
         if (copy is null) return;
         Place(copy.GameObject, lane, Transform.Position.Y);
         occupiedLanes.Add(lane);
+        if (copy.GetComponent<TrafficVehicle>() is { } car) KeepBehindFree(car, lane);
+    }
+
+    private void KeepBehindFree(TrafficVehicle car, int lane)
+    {
+        float speed = car.moveSpeed;
+        var behind = lastTraffic[lane];
+        bool following = behind is not null && behind != car && behind.IsAlive() && behind.GameObject.ActiveInHierarchy
+            && behind.Transform.Position.Z < car.Transform.Position.Z;
+        if (following) speed = Math.Max(speed, behind!.Speed);
+        car.DriveAt(speed);
+        lastTraffic[lane] = car;
     }
 
     private void SpawnPowerup()

@@ -14,7 +14,17 @@ public sealed class TrafficVehicle : Behaviour
     public PooledObject? pooledObject;
     public Vector3 nextPosition;
 
-    protected override void Start() => nextPosition = new Vector3(0, 0, moveSpeed);
+    // The spawner may already have set this placement's speed.
+    protected override void Start()
+    {
+        if (nextPosition == Vector3.Zero) nextPosition = new Vector3(0, 0, moveSpeed);
+    }
+
+    /// <summary>The speed it drives at on this stretch of road, in units per second.</summary>
+    public float Speed => nextPosition.Z;
+
+    /// <summary>Drives on at <paramref name="speed"/> from now (a new placement sets it again).</summary>
+    public void DriveAt(float speed) => nextPosition = new Vector3(0, 0, speed);
 
     protected override void FixedUpdate()
     {

@@ -108,7 +108,7 @@ public class CommandLineOptionsTests
         Assert.StartsWith("usage:", lines[0]);
         // Every option the parser takes is listed, and nothing else.
         string[] names = ["--data-dir", "--screenshot", "--after", "--frames", "--window", "--bench", "--bench-cap", "--warmup", "--bench-sim",
-            "--bench-physics", "--bench-start", "--autoplay", "--menu", "--hold", "--bend", "--click", "--demo", "--seed", "--ads", "--sign-in",
+            "--bench-physics", "--economy", "--bench-start", "--autoplay", "--menu", "--hold", "--bend", "--click", "--demo", "--seed", "--ads", "--sign-in",
             "--verbose", "--record-audio", "--help"];
         Assert.Equal(names.Length, lines.Length - 1);
         foreach (string name in names) Assert.Single(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, $"^  (-[a-z], )?{name} "));
