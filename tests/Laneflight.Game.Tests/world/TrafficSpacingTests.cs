@@ -5,7 +5,6 @@ using Laneflight.Engine.Randomness;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
-using Laneflight.Game.Content;
 
 namespace Laneflight.Game.Tests.World;
 

@@ -8,7 +8,6 @@ using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Recap;
 using Laneflight.Game.Scenes;
-using Laneflight.Game.Vehicle;
 
 namespace Laneflight.Game.Diagnostics.Economy;
 
