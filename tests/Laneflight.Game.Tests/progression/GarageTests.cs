@@ -283,7 +283,7 @@ public class GarageTests
         Assert.Equal("Ana", g.Menu.ServicesCardName.Text);
 
         g.Game.Click("AskSignOutButton");
-        g.Game.Seconds(Laneflight.Game.Ui.ConfirmArming.ArmSeconds + 0.1);
+        g.Game.Seconds(ConfirmArming.ArmSeconds + 0.1);
         g.Game.Click("SignOutButton");
         g.Game.Seconds(0.4);
         Assert.Equal(1, client.SignOuts);
