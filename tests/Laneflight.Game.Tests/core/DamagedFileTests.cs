@@ -97,9 +97,10 @@ public sealed class DamagedFileTests : IDisposable
             new() { ["bad byte"] = "2 events", ["lone surrogate"] = "2 events", ["BOM"] = "3 events", ["truncation"] = "2 events", ["wrong type"] = "2 events" }),
     ];
 
+    // A leaderboard lost whole gets the signed-in player's stored best back at the start's sign-in.
     private static readonly Dictionary<string, string> NothingKept = new()
     {
-        ["profile"] = "signed out, 0 players", ["leaderboard"] = "0 rows", ["daily"] = "23 DEC · NOT DRIVEN YET", ["events"] = "0 events",
+        ["profile"] = "signed out, 0 players", ["leaderboard"] = "1 rows", ["daily"] = "23 DEC · NOT DRIVEN YET", ["events"] = "0 events",
     };
 
     public static TheoryData<string, string> Cases()
