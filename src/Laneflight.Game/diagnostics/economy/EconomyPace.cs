@@ -11,7 +11,7 @@ public sealed class EconomyPace
         Array.Fill(VehicleMinute, -1);
     }
 
-    /// <summary>Gems earned in the first hour of play, every source counted (runs, missions, ads, the daily bonus).</summary>
+    /// <summary>Gems earned in the first hour of play, every source counted (runs, missions, ads, the daily bonus), less what gem skips cost.</summary>
     public int GemsFirstHour { get; set; }
 
     /// <summary>Gems earned in all, and the minutes they took, to the end of the simulation.</summary>

@@ -133,7 +133,8 @@ public sealed class EconomyPlayer
             if (TakesGemSkips && mission.skipableType == SkipableType.WithGems && wallet >= mission.costToSkip)
             {
                 visit();
-                wallet -= mission.costToSkip;
+                // A skip's price counts against what the player earns: the pace is in gems to spend.
+                Earn(-mission.costToSkip);
                 Complete(id);
                 return true;
             }
