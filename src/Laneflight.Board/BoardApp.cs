@@ -9,7 +9,9 @@ namespace Laneflight.Board;
 /// <summary>Builds the board's web application from its options: database, migrations, limits, endpoints and replay workers.</summary>
 public static class BoardApp
 {
-    public static async Task<WebApplication> BuildAsync(BoardOptions options, TimeProvider? time = null)
+    /// <param name="requestsPerAddress">The per-address limit a minute; the load benchmark, all on one address, lifts it.</param>
+    public static async Task<WebApplication> BuildAsync(BoardOptions options, TimeProvider? time = null, bool quietLog = false,
+        int requestsPerAddress = BoardLimits.RequestsPerAddressPerMinute)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls(options.Urls);
@@ -22,6 +24,7 @@ public static class BoardApp
         builder.Logging.ClearProviders();
         builder.Logging.AddJsonConsole(o => o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ");
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        if (quietLog) builder.Logging.SetMinimumLevel(LogLevel.Warning);
 
         var database = options.Postgres is { } pg ? BoardDatabase.Postgres(pg) : BoardDatabase.Sqlite(options.DataDir);
         await database.MigrateAsync(Path.Combine(AppContext.BaseDirectory, "Migrations"));
@@ -40,7 +43,7 @@ public static class BoardApp
             limits.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
                 RateLimitPartition.GetFixedWindowLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "unknown", _ => new FixedWindowRateLimiterOptions
                 {
-                    PermitLimit = BoardLimits.RequestsPerAddressPerMinute,
+                    PermitLimit = requestsPerAddress,
                     Window = TimeSpan.FromMinutes(1),
                     QueueLimit = 0,
                 }));

@@ -16,9 +16,14 @@ if (options.ReplayFile is { } file)
 {
     return Laneflight.Board.Replay.ReplayCommand.Run(file);
 }
+if (options.BenchLoad is { } perMinute)
+{
+    Console.WriteLine(await Laneflight.Board.Diagnostics.LoadBenchmark.RunAsync(perMinute, options.Workers));
+    return 0;
+}
 if (options.BenchReplays is { } runs)
 {
-    Console.WriteLine(Laneflight.Board.Replay.ReplayBenchmark.Run(runs));
+    Console.WriteLine(Laneflight.Board.Diagnostics.ReplayBenchmark.Run(runs));
     return 0;
 }
 try

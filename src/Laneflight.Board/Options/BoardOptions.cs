@@ -17,6 +17,8 @@ public sealed class BoardOptions
           --workers N         replay workers in this process [0 to 64; default 1; 0 serves the API only]
           --bench-replay N    replay one daily run N times, print one line, exit [1 to 10000]
           --replay FILE       replay the daily run record in FILE, print what it reached, exit
+          --bench-load N      a board of its own takes N signed runs a minute for a minute on
+                              loopback (with --workers); prints latency and database size, exit [1 to 6000]
           -h, --help          show this text
         """;
 
@@ -27,6 +29,7 @@ public sealed class BoardOptions
     public bool ShowHelp { get; private set; }
     public int? BenchReplays { get; private set; }
     public string? ReplayFile { get; private set; }
+    public int? BenchLoad { get; private set; }
 
     /// <summary>Reads the arguments; an unknown, repeated or bad option gives one line in <paramref name="error"/>.</summary>
     public static bool TryParse(string[] args, Func<string, string?> environment, out BoardOptions options, out string error)
@@ -42,7 +45,7 @@ public sealed class BoardOptions
                 options.ShowHelp = true;
                 continue;
             }
-            if (name is not ("--urls" or "--data-dir" or "--postgres" or "--workers" or "--bench-replay" or "--replay"))
+            if (name is not ("--urls" or "--data-dir" or "--postgres" or "--workers" or "--bench-replay" or "--replay" or "--bench-load"))
             {
                 error = $"unknown option '{name}'";
                 return false;
@@ -73,6 +76,14 @@ public sealed class BoardOptions
                     break;
                 case "--postgres":
                     options.Postgres = value;
+                    break;
+                case "--bench-load":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int perMinute) || perMinute is < 1 or > 6000)
+                    {
+                        error = $"--bench-load: '{value}' is not a number from 1 to 6000";
+                        return false;
+                    }
+                    options.BenchLoad = perMinute;
                     break;
                 case "--replay":
                     options.ReplayFile = value;

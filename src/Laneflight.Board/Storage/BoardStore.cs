@@ -186,5 +186,17 @@ public sealed class BoardStore
         return Convert.ToInt64(await q.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Milliseconds from submission to decision of every decided run (the load benchmark's measure).</summary>
+    public async Task<List<long>> LatenciesAsync(CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        await using var q = c.CreateCommand();
+        q.CommandText = "SELECT decided_ms - submitted_ms FROM runs WHERE decided_ms IS NOT NULL";
+        var list = new List<long>();
+        await using var r = await q.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel)) list.Add(r.GetInt64(0));
+        return list;
+    }
+
     public static string NameKey(string name) => name.ToUpperInvariant();
 }
