@@ -155,6 +155,8 @@ public class LocalProfileTests
         }
         // The 900 reported while signed out counts once the player signs in: the sign-in sends the stored best.
         Assert.Equal(new long[] { 4000, 2500, 1000, 900 }, board.Entries(GameServicesIds.LeaderboardEndless).Select(e => e.Score));
+        // The best score was on the disk before the row that claims it: a kill in between leaves the board behind, never ahead.
+        Assert.Contains("\"highScore\": 4000", File.ReadAllText(Path.Combine(dir.Path, "prefs.json")));
 
         for (int i = 0; i < 12; i++) board.Submit(GameServicesIds.LeaderboardEndless, "Rival" + i, 1500 + i * 100);
         board.Save();
