@@ -13,6 +13,8 @@ public class SaveProblemBannerTests
         try
         {
             using var owner = new PreferenceStore(DataDirectory.PreferenceFilePath(dir), _ => { });
+            // The owner holds the folder itself: deleting the lock file frees nothing.
+            File.Delete(DataDirectory.PreferenceFilePath(dir) + ".lock");
             using (var game = new GameHost(dir))
             {
                 game.Seconds(1);
