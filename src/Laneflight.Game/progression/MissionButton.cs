@@ -16,6 +16,9 @@ public sealed class MissionButton : Behaviour
     public UiText? rewardText;
     public Mission? mission;
 
+    // The heading's designed size, before any fitting.
+    private float? headingSize;
+
     /// <summary>Binds the row to a mission; an id the missions do not have removes the row.</summary>
     public void Init(int MissionId)
     {
@@ -26,7 +29,11 @@ public sealed class MissionButton : Behaviour
             Destroy(GameObject);
             return;
         }
-        if (descriptionText is not null) descriptionText.Text = mission.heading;
+        if (descriptionText is not null)
+        {
+            descriptionText.Text = mission.heading;
+            FitHeading(descriptionText);
+        }
         if (rewardText is not null) rewardText.Text = "Reward : " + NumberText.N0(mission.Reward);
         switch (mission.skipableType)
         {
@@ -44,6 +51,21 @@ public sealed class MissionButton : Behaviour
                 skipWithGemsButton?.SetActive(false);
                 break;
         }
+    }
+
+    /// <summary>The smallest size a heading shrinks to; headings are short enough to fit at it.</summary>
+    public const float SmallestHeadingSize = 16f;
+
+    // A long heading ("Pick up 12 power-ups in a run") would run under the skip control on its
+    // right: it shrinks until it fits its box, which ends short of that control.
+    private void FitHeading(UiText heading)
+    {
+        var box = heading.GameObject.GetComponent<UiRect>();
+        if (box is null) return;
+        var measure = TextMeasure.For(World);
+        float size = headingSize ??= heading.FontSize;
+        while (size > SmallestHeadingSize && measure.Width(heading.Chars, size, heading.Bold) > box.Size.X) size -= 1f;
+        heading.FontSize = size;
     }
 
     /// <summary>Plays a rewarded ad; watching it to the end completes the mission.</summary>

@@ -66,9 +66,12 @@ public static class MissionsBoardPanel
             ScreenPalette.Primary, ScreenPalette.PrimaryText, mission.SkipMissionWithGems);
         UiKit.Label(withGems.GameObject, "Caption", UiKit.At(UiKit.TopCenter, 0, 3, 110, 20), "SKIP", 16f,
             ScreenPalette.PrimaryText, bold: true);
-        UiKit.Icon(withGems.GameObject, "GemIcon", UiKit.At(UiKit.BottomCenter, -26, -4, 22, 22), "gem");
-        mission.ADSkipCost = UiKit.Label(withGems.GameObject, "Cost", UiKit.At(UiKit.BottomCenter, 10, -2, 60, 26), "",
+        // The gem and the cost centred as one, so a two- or three-digit cost never runs under the gem.
+        var cost = UiKit.Node(withGems.GameObject, "CostRow", UiKit.Centered(UiKit.BottomCenter, 0, -15, 110, 26));
+        var costGem = UiKit.Icon(cost, "GemIcon", UiKit.At(UiKit.MiddleLeft, 0, 0, 22, 22).Pivoted(new System.Numerics.Vector2(0, 0.5f)), "gem");
+        mission.ADSkipCost = UiKit.Label(cost, "Cost", new UiRect().Stretch(28, 0, 0, 0), "",
             20f, ScreenPalette.PrimaryText, bold: true, align: UiHorizontalAlignment.Left);
+        cost.AddComponent(new IconLabelCentring { icon = costGem.GameObject.GetComponent<UiRect>(), label = mission.ADSkipCost, gap = 5f });
         mission.skipWithGemsButton = withGems.GameObject;
         return row;
     }
