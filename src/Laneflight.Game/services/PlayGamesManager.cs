@@ -95,10 +95,11 @@ public sealed class PlayGamesManager : Behaviour
     {
         IsAuthenticating = false;
         var info = InformationPanel.Instance;
-        if (info is not null) info.Heading = "PLAY GAMES";
+        // Our own game services: the notice says what happened, not a platform's name.
+        if (info is not null) info.Heading = status == SignInStatus.Success ? SignedInHeading : SignInHeading;
         if (status == SignInStatus.Success)
         {
-            if (info is not null) info.Paragraph = "Signed in Successfully";
+            if (info is not null) info.Paragraph = PlayerName is { Length: > 0 } name ? "Signed in as " + name + "." : Paragraph(status);
             // What was driven before signing in counts: the stored best and the achievements it met.
             StoredRecords.CatchUp(this);
             EventsManager.RaiseSignIn(isSilent);
@@ -113,6 +114,12 @@ public sealed class PlayGamesManager : Behaviour
         if (Preferences.GetInt(SignInEventKey, 0) != 1 && FirebaseAnalyticsSingleton.Instance?.GooglePlaySignIn(isSilent) == true)
             Preferences.SetInt(SignInEventKey, 1);
     }
+
+    /// <summary>The notice's heading after a sign-in that succeeded.</summary>
+    public const string SignedInHeading = "SIGNED IN";
+
+    /// <summary>The notice's heading after a sign-in that did not succeed.</summary>
+    public const string SignInHeading = "SIGN-IN";
 
     /// <summary>What the information panel says for a sign-in that did not succeed.</summary>
     public static string Paragraph(SignInStatus status) => status switch

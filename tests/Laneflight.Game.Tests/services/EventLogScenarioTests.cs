@@ -41,7 +41,7 @@ public class EventLogScenarioTests
         game.Step();
         game.Input.ReleaseKey(Key.Enter);
         game.Until(() => PlayGamesManager.Instance!.IsUserAuthenticated, 2, "the sign-in");
-        CloseNotice("Signed in Successfully");
+        CloseNotice("Signed in as Ana.");
 
         game.Click("SkipWithAdButton"); // mission 2, skipped with an ad
         game.Seconds(1);

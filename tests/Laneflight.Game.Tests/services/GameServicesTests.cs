@@ -49,7 +49,7 @@ public class GameServicesTests
     {
         using var r = new ServicesRun(SignInStatus.SignInScreenRequired);
         Assert.Equal(new[] { ("out", true) }, r.Events);
-        Assert.Equal("PLAY GAMES", r.Panel.Heading);
+        Assert.Equal(PlayGamesManager.SignInHeading, r.Panel.Heading);
         Assert.Equal("Not Signed In.", r.Panel.Paragraph);
         r.Game.Seconds(0.5);
         Assert.False(r.Game.IsShown("InformationPanel"));
@@ -99,7 +99,7 @@ public class GameServicesTests
         r.Game.Seconds(0.5);
         Assert.Equal(("out", false), r.Events[^1]);
         Assert.True(r.Game.IsShown("InformationPanel"));
-        Assert.Equal("PLAY GAMES", r.Panel.Heading);
+        Assert.Equal(PlayGamesManager.SignInHeading, r.Panel.Heading);
         Assert.Equal(paragraph, r.Panel.Paragraph);
     }
 

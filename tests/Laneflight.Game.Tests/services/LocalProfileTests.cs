@@ -63,7 +63,8 @@ public class LocalProfileTests
             Assert.Equal("Ana Li", r.Services.PlayerName);
             r.Game.Seconds(0.5);
             Assert.True(r.Game.IsShown("InformationPanel"));
-            Assert.Equal("Signed in Successfully", InformationPanel.Instance!.Paragraph);
+            Assert.Equal(PlayGamesManager.SignedInHeading, InformationPanel.Instance!.Heading);
+            Assert.Equal("Signed in as Ana Li.", InformationPanel.Instance.Paragraph);
             Assert.False(r.Client.Screens!.SignIn.IsOpen);
         }
 
