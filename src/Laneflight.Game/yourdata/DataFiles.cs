@@ -19,6 +19,8 @@ public static class DataFiles
         (LeaderboardFile.FileName, "the local leaderboard"),
         (EventLogFile.FileName, "the analytics event log"),
         (EventLogFile.OldFileName, "the older part of the event log"),
+        (Engine.Diagnostics.LogFile.FileName, "the game's log of what happened"),
+        (Engine.Diagnostics.LogFile.OldFileName, "the older part of the game's log"),
     };
 
     /// <summary>The largest any of our files may be to be copied out; the biggest kinds stay well below it.</summary>

@@ -53,11 +53,48 @@ public static class EventWords
         }
     }
 
-    /// <summary>The event as logged: its name, then each parameter as name = value.</summary>
-    public static string Raw(RecordedEvent e)
+    /// <summary>
+    /// What the log keeps of the event, in words: "mission completed  ·  mission index 3  ·  type:
+    /// collect gems  ·  completed with: play". The names as stored ("MisionCompleted") are the
+    /// analytics' own; the export copies the file as it is.
+    /// </summary>
+    public static string Details(RecordedEvent e)
     {
-        var sb = new StringBuilder(e.Name);
-        foreach (var p in e.Parameters) sb.Append("  ·  ").Append(p.Key.TrimEnd()).Append(" = ").Append(p.Value);
+        var sb = new StringBuilder(EventName(e.Name));
+        foreach (var p in e.Parameters)
+        {
+            string key = Words(p.Key.Trim());
+            sb.Append("  ·  ").Append(key);
+            sb.Append(int.TryParse(p.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? " " : ": ").Append(ValueWords(p.Key, p.Value));
+        }
+        return sb.ToString();
+    }
+
+    private static string EventName(string name) => name switch
+    {
+        "MisionCompleted" => "mission completed",
+        "PlayGamesSignIn" => "game services sign-in",
+        _ => Words(name),
+    };
+
+    private static string ValueWords(string key, string value) => key.Trim() switch
+    {
+        "Type" => MissionTypes.TryGetValue(value, out var words) ? words : value,
+        "CompletedWith" => value switch { "Default" => "play", "WithAd" => "a video", "WithGems" => "gems", _ => value },
+        "mode" => value switch { "Auto" => "on its own at start", "User" => "when you asked", _ => value },
+        _ => value,
+    };
+
+    /// <summary>"MissionIndex" as "mission index": words split where a capital starts one.</summary>
+    private static string Words(string name)
+    {
+        var sb = new StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            char c = name[i];
+            if (char.IsUpper(c) && i > 0 && !char.IsUpper(name[i - 1])) sb.Append(' ');
+            sb.Append(char.ToLowerInvariant(c));
+        }
         return sb.ToString();
     }
 

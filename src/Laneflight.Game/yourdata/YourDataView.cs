@@ -150,7 +150,7 @@ public sealed class YourDataView : Behaviour
             if (!visible) continue;
             var e = shown[i];
             if (rowTitles[i] is { } title) title.Text = EventWords.Describe(e);
-            if (rowDetails[i] is { } detail) detail.Text = Shorten(EventWords.When(e.Time) + "  ·  " + EventWords.Raw(e), detailLength);
+            if (rowDetails[i] is { } detail) detail.Text = Shorten(EventWords.When(e.Time) + "  ·  " + EventWords.Details(e), detailLength);
         }
         if (pageText is not null)
         {

@@ -38,9 +38,9 @@ public sealed class YourDataTests : IDisposable
         Assert.Equal(1, skipped);
         Assert.Equal(new[] { At.AddMinutes(2), At.AddMinutes(1), At }, events.Select(e => e.Time));
         Assert.Equal("Mission 4 completed (buy a vehicle), skipped with gems", EventWords.Describe(events[0]));
-        Assert.Equal("MisionCompleted  ·  MissionIndex = 3  ·  Type = CollectGems  ·  CompletedWith = Default", EventWords.Raw(events[1]));
+        Assert.Equal("mission completed  ·  mission index 3  ·  type: collect gems  ·  completed with: play", EventWords.Details(events[1]));
         Assert.Equal("Game services sign-in, on its own at start", EventWords.Describe(events[2]));
-        Assert.Equal("PlayGamesSignIn  ·  mode = Auto", EventWords.Raw(events[2]));
+        Assert.Equal("game services sign-in  ·  mode: on its own at start", EventWords.Details(events[2]));
     }
 
     [Theory]
@@ -164,7 +164,9 @@ public sealed class YourDataTests : IDisposable
         var view = game.Find("YourDataPage")!.Transform.Parent!.GameObject.GetComponent<YourDataView>()!;
         Assert.Equal(EventLogReader.Open(data).Count, view.EventCount);
         Assert.Equal("Mission 2 completed (reach a score), by playing", view.rowTitles[0]!.Text);
-        Assert.StartsWith("23 Dec 2026, 15:02 UTC  ·  MisionCompleted", view.rowDetails[0]!.Text);
+        Assert.StartsWith("23 Dec 2026, 15:02 UTC  ·  mission completed  ·  mission index 2", view.rowDetails[0]!.Text);
+        // Nothing on the page shows the analytics' own spelling of the names.
+        Assert.DoesNotContain("Mision", view.rowDetails[0]!.Text + view.rowTitles[0]!.Text);
         Assert.Contains("events.jsonl", view.filesText!.Text);
 
         game.Click("ClearEventsButton");
