@@ -45,8 +45,12 @@ internal sealed class BenchMode : HostMode
         stats = new FrameStats((int)Math.Min(seconds * 5000 + 1000, 2_000_000));
     }
 
-    /// <summary>A fixed step a frame, as in screenshot runs: every run draws the same frames, whatever the machine's load, so the stretch measured is the same road.</summary>
-    public override double GameSeconds(double realSeconds) => ScreenshotMode.FixedStepSeconds;
+    /// <summary>
+    /// A fixed step a frame, as in screenshot runs: every run draws the same frames, whatever the
+    /// machine's load, so the stretch measured is the same road. At a player's cap the step is the
+    /// cap's frame, so the game runs at its own speed there as it does for the player.
+    /// </summary>
+    public override double GameSeconds(double realSeconds) => cap is int fps ? 1.0 / fps : ScreenshotMode.FixedStepSeconds;
 
     public override int FrameCap(DesktopHost host) => cap ?? 0;
 
