@@ -23,7 +23,7 @@ public sealed class QuickPressSmokeTests
         string data = Path.Combine(Path.GetTempPath(), "laneflight-quick-" + Guid.NewGuid().ToString("N"));
         try
         {
-            string output = RunWithXdotool(data, xdotool);
+            string output = RunWithXdotool(data, xdotool, saved: "\"privacyAccepted\": 1");
             string prefs = Path.Combine(data, "prefs.json");
             Assert.True(File.Exists(prefs), output);
             Assert.Contains("\"privacyAccepted\": 1", File.ReadAllText(prefs), StringComparison.Ordinal);
@@ -45,7 +45,7 @@ public sealed class QuickPressSmokeTests
         string data = Path.Combine(Path.GetTempPath(), "laneflight-quick-" + Guid.NewGuid().ToString("N"));
         try
         {
-            string output = RunWithXdotool(data, xdotool);
+            string output = RunWithXdotool(data, xdotool, saved: "\"windowMode\": 1");
             string prefs = Path.Combine(data, "prefs.json");
             Assert.True(File.Exists(prefs), output);
             string saved = File.ReadAllText(prefs);
@@ -79,7 +79,7 @@ public sealed class QuickPressSmokeTests
             // Straight to the menu; its music switch sits at the bottom left.
             Directory.CreateDirectory(data);
             File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "ints": { "privacyAccepted": 1, "TutorialPassed": 1 }, "strings": {} }""");
-            string output = RunWithXdotool(data, "mousemove 60 658 click --repeat " + clicks + " --delay 0 1", settleSeconds: 5);
+            string output = RunWithXdotool(data, "mousemove 60 658 click --repeat " + clicks + " --delay 0 1", "MainMenu", "\"MusicEnabled\": " + musicAfter);
             Assert.Contains("\"MusicEnabled\": " + musicAfter, File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
             Assert.DoesNotContain("Unhandled", output, StringComparison.Ordinal);
         }
@@ -103,7 +103,7 @@ public sealed class QuickPressSmokeTests
         try
         {
             string burst = string.Join(' ', Enumerable.Repeat("Tab", tabs));
-            string output = RunWithXdotool(data, "key Tab sleep 0.5 key --delay 2 " + burst + " sleep 0.5 key Return");
+            string output = RunWithXdotool(data, "key Tab sleep 0.5 key --delay 2 " + burst + " sleep 0.5 key Return", saved: accepted ? "\"privacyAccepted\": 1" : null);
             string prefs = Path.Combine(data, "prefs.json");
             string saved = File.Exists(prefs) ? File.ReadAllText(prefs) : string.Empty;
             Assert.True(accepted == saved.Contains("\"privacyAccepted\": 1", StringComparison.Ordinal), output + saved);
@@ -117,18 +117,24 @@ public sealed class QuickPressSmokeTests
         }
     }
 
-    // The game and xdotool on one virtual screen: wait for the window and its first screen, press, let the answer reach the disk.
-    private static string RunWithXdotool(string data, string xdotool, int settleSeconds = 3)
+    // The game and xdotool on one virtual screen: wait for the window and for the game's line that
+    // its first screen has loaded, let its buttons arm (a button takes presses a quarter second
+    // after it shows) and the window settle under a loaded machine, press, then wait for the answer to reach prefs.json (or, for a press that
+    // must change nothing, a fixed two seconds).
+    private static string RunWithXdotool(string data, string xdotool, string scene = "Persistent", string? saved = null)
     {
         string script = string.Join('\n',
-            "dotnet \"$0\" --data-dir \"$1\" --frames 1800 &",
+            "mkdir -p \"$1\"",
+            "dotnet \"$0\" --data-dir \"$1\" --frames 3600 --verbose >\"$1/out.log\" 2>&1 &",
             "game=$!",
             "timeout 40 xdotool search --sync --onlyvisible --name Laneflight >/dev/null",
-            "sleep " + settleSeconds,
+            "timeout 40 sh -c 'until grep -q \"scene: $0 loaded\" \"$1/out.log\"; do sleep 0.05; done' \"$2\" \"$1\"",
+            "sleep 1",
             "xdotool " + xdotool,
-            "sleep 2",
+            "if [ -n \"$3\" ]; then timeout 20 sh -c 'until grep -qF \"$0\" \"$1/prefs.json\" 2>/dev/null; do sleep 0.05; done' \"$3\" \"$1\"; else sleep 2; fi",
             "kill $game 2>/dev/null",
             "wait $game 2>/dev/null",
+            "cat \"$1/out.log\"",
             "exit 0");
         var start = new ProcessStartInfo(DesktopProcess.XvfbRun!)
         {
@@ -136,14 +142,14 @@ public sealed class QuickPressSmokeTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24 -noreset", "bash", "-c", script, DesktopProcess.DesktopDll, data })
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24 -noreset", "bash", "-c", script, DesktopProcess.DesktopDll, data, scene, saved ?? "" })
         {
             start.ArgumentList.Add(a);
         }
         using Process p = Process.Start(start)!;
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
         Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException("the quick-press run did not end");

@@ -176,6 +176,8 @@ public sealed class DesktopHost : IDisposable
         if (framesPerSecond != window.TargetFps) window.TargetFps = framesPerSecond;
     }
 
+    private int announcedLoads = -1;
+
     /// <summary>One tick of the world; tells whether a scene load began or finished in it.</summary>
     internal (bool LoadBegan, bool LoadFinished) Tick(double seconds)
     {
@@ -186,6 +188,13 @@ public sealed class DesktopHost : IDisposable
         // Counted rather than read off IsLoading: a load can begin and finish within one tick.
         bool finished = World.Scenes.LoadsFinished != loadsFinished;
         if (finished) heap.AfterSceneLoad();
+        // One line once each load has settled (the first scene's too), so scripts that drive the
+        // window from outside wait for it rather than for a guessed time.
+        if (!World.Scenes.IsLoading && World.Scenes.LoadsFinished != announcedLoads)
+        {
+            announcedLoads = World.Scenes.LoadsFinished;
+            Engine.Diagnostics.DebugLog.Write("scene: " + World.Scenes.ActiveScene.Name + " loaded");
+        }
         return (World.Scenes.LoadsBegun != loadsBegun, finished);
     }
 
