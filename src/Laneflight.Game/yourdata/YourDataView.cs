@@ -133,7 +133,7 @@ public sealed class YourDataView : Behaviour
         if (eventsHeading is not null)
         {
             eventsHeading.Text = "ANALYTICS EVENTS · " + count.ToString("n0", CultureInfo.InvariantCulture) + ", NEWEST FIRST"
-                + (skipped > 0 ? " · " + skipped.ToString(CultureInfo.InvariantCulture) + " UNREADABLE LINES SKIPPED" : "");
+                + (skipped > 0 ? " · " + skipped.ToString(CultureInfo.InvariantCulture) + (skipped == 1 ? " UNREADABLE LINE SKIPPED" : " UNREADABLE LINES SKIPPED") : "");
         }
         for (int i = 0; i < RowsPerPage; i++)
         {
