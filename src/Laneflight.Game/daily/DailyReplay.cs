@@ -25,8 +25,6 @@ public static class DailyReplay
 
     public static DailyReplayResult Run(DailyRunRecord record)
     {
-        if (record.SecondChance)
-            return new(0, 0, 0, "a run that took its second chance cannot be replayed yet");
         bool console = DebugLog.WriteToConsole;
         DebugLog.WriteToConsole = false;
         try
@@ -35,6 +33,8 @@ public static class DailyReplay
             var world = host.World;
             InputSystem.Install(world, new ScriptedInputSource());
             UiEventSystem.Install(world);
+            // The second chance comes through a rewarded ad: a replay that took it has one, and only then.
+            if (record.SecondChance) ReplayAdNetwork.Install(world, rewarded: 1);
             world.Calendar.Freeze(new DateTimeOffset(record.Date.ToDateTime(new TimeOnly(12, 0)), TimeSpan.Zero));
             Preferences.SetInt("TutorialPassed", 1);
             Preferences.SetInt("privacyAccepted", 1);
@@ -58,8 +58,21 @@ public static class DailyReplay
             var replay = new DailyCommandReplay(record.Commands);
             vehicle.commandLog = replay;
             var run = Gameplay.Instance!;
-            if (!host.RunUntil(() => run.IsGameOver, MaxGameSeconds))
+            // Where the player took the offer, the replay takes it too, as the offer's button does.
+            bool taken = false;
+            bool Ended()
+            {
+                if (record.SecondChance && !taken && run.FreeLifeAdPanel is { ActiveInHierarchy: true })
+                {
+                    taken = true;
+                    run.PlayFreeLifeAd();
+                }
+                return run.IsGameOver;
+            }
+            if (!host.RunUntil(Ended, MaxGameSeconds))
                 return new(run.Score, vehicle.MovingSteps, replay.Trace, "the run had not ended after two hours of game time");
+            if (record.SecondChance && !run.freeLifeAlreadyGranted)
+                return new(run.Score, vehicle.MovingSteps, replay.Trace, "the record says the run took its second chance, but the replay was never offered one");
             return new(run.Score, vehicle.MovingSteps, replay.Trace, null);
         }
         finally

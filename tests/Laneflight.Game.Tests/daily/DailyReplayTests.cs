@@ -53,6 +53,31 @@ public sealed class DailyReplayTests : IDisposable
         Assert.True(replayed.Matches(again!));
     }
 
+    [Fact]
+    public void A_run_that_took_its_second_chance_replays_to_its_score_and_one_that_did_not_cannot_claim_it()
+    {
+        string dir = Path.Combine(folder, "second");
+        DailyRunRecord record;
+        using (var drive = new DailyDrive(dir, Noon, Weave, frameSeconds: 1.0 / 144.0, realHealth: true, rewardedAds: true))
+        {
+            drive.Game.Until(() => drive.Run.FreeLifeAdPanel!.ActiveInHierarchy, 900, "the second-chance offer");
+            drive.Run.PlayFreeLifeAd();
+            drive.Game.Until(() => drive.Run.IsGameOver, 900, "the run's end after its second chance");
+            record = drive.Daily!.Record!;
+        }
+        Assert.True(record.SecondChance);
+        var replayed = DailyReplay.Run(record);
+        Assert.True(replayed.Matches(record), replayed.Mismatch(record));
+
+        // The same commands claimed without the second chance end sooner, on another score.
+        var without = Copy(record) is var c ? new DailyRunRecord
+        {
+            Version = c.Version, Date = c.Date, Vehicle = c.Vehicle, MagnetSeconds = c.MagnetSeconds, ShieldSeconds = c.ShieldSeconds,
+            PlaneSeconds = c.PlaneSeconds, SecondChance = false, Score = c.Score, MovingSteps = c.MovingSteps, Trace = c.Trace, Commands = c.Commands,
+        } : null;
+        Assert.NotNull(DailyReplay.Run(without!).Mismatch(without!));
+    }
+
     public static TheoryData<string> Tamperings => new() { "score + 1", "the next day", "a command moved a step", "a command dropped" };
 
     [Theory]
