@@ -37,11 +37,16 @@ public sealed class RunHud : Behaviour
         if (gauge is not null) gauge.FillAmount = (health + 1) / (float)(totalHealth + 1);
     }
 
-    /// <summary>The health gauge's heading: the remaining time in plane form, the health in car form.</summary>
+    /// <summary>The plane's time in the shared gauge: the plane changer's violet, so it never reads as health.</summary>
+    public static readonly Engine.Rendering.Color PlaneTimeColor = Engine.Rendering.Color.FromHex("#A98BE8");
+
+    /// <summary>The health gauge's heading and colour: the remaining time in plane form, the health in car form.</summary>
     public void ShowForm(bool plane)
     {
         var heading = Run?.healthText;
         if (heading is not null) heading.Text = plane ? "TIME" : "HEALTH";
+        var gauge = Run?.healthImage;
+        if (gauge is not null) gauge.Color = plane ? PlaneTimeColor : ScreenPalette.Health;
     }
 
     /// <summary>Shows or hides a power-up's gauge (the plane's time shares the health gauge, which always shows).</summary>

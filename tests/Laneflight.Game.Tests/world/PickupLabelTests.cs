@@ -72,6 +72,7 @@ public class PickupLabelTests
         Take(game, "PlaneChanger");
         Assert.False(vehicle.isVehicle);
         Assert.Equal("TIME", run.healthText!.Text);
+        Assert.Equal(RunHud.PlaneTimeColor, run.healthImage!.Color);
         var fills = new List<float>();
         for (int i = 0; i < 8; i++)
         {
@@ -85,6 +86,7 @@ public class PickupLabelTests
         Assert.Equal(1, vehicle.currentVehicleBodyIndex);
         Assert.Same(before, vehicle.VehicleMesh);
         Assert.Equal("HEALTH", run.healthText.Text);
+        Assert.Equal(ScreenPalette.Health, run.healthImage!.Color);
     }
 
     [Theory]
