@@ -104,6 +104,9 @@ public sealed class GameWorld : IDisposable
 
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Takes the service of type <typeparamref name="T"/> out of this world; false when there was none.</summary>
+    public bool RemoveService<T>() where T : class => services.Remove(typeof(T));
+
     // ---- the frame ----
 
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>

@@ -22,10 +22,12 @@ public static class SafeFile
     public const string DamagedInfix = ".damaged-";
     public const string ResetInfix = ".reset-";
 
-    private static int folderSyncs;
+    // Per thread: a store asks whether its own write synced the folder, and writes on other
+    // threads (other worlds, tests side by side) must not count in its answer.
+    [ThreadStatic] private static int folderSyncs;
 
-    /// <summary>How many times a folder was synced after a rename in it, since the process began.</summary>
-    public static int FolderSyncCount => Volatile.Read(ref folderSyncs);
+    /// <summary>How many times a folder was synced after a rename in it, on this thread since it began.</summary>
+    public static int FolderSyncCount => folderSyncs;
 
     /// <summary>Reads <paramref name="path"/> whole when it is a regular file of at most <paramref name="maxBytes"/>; never throws.</summary>
     public static FileReadResult Read(string path, long maxBytes)
@@ -379,7 +381,7 @@ public static class SafeFile
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder) && NativeFileSystem.TrySyncDirectory(folder))
         {
-            Interlocked.Increment(ref folderSyncs);
+            folderSyncs++;
         }
     }
 

@@ -50,7 +50,7 @@ public static class DailyReplay
             if (record.Vehicle > 0) catalogue.UnlockCar(record.Vehicle);
             catalogue.CurrentCarNumber = record.Vehicle;
 
-            DailyRoad.Chosen = true;
+            DailyRoadChoice.Of(world).Chosen = true;
             GameManager.Instance!.LoadScene(SceneIndexs.Gameplay, false);
             if (!host.RunUntil(() => VehicleController.Instance is not null && Gameplay.Instance is { dailyRun: not null }, 60))
                 return new(0, 0, 0, "the daily road did not load");

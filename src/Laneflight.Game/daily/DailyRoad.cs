@@ -2,8 +2,7 @@ namespace Laneflight.Game.Daily;
 
 /// <summary>
 /// The second way to play: the road of the day, the same for every player on that UTC date.
-/// The menu chooses it for the next gameplay scene; playing again keeps it; the menu's own start
-/// clears it, so its PLAY is a normal run again.
+/// Whether the next run plays it is the world's <see cref="DailyRoadChoice"/>.
 /// </summary>
 public static class DailyRoad
 {
@@ -14,9 +13,6 @@ public static class DailyRoad
         TopGems = 2,
         Bends = 3,
     }
-
-    /// <summary>Whether the next gameplay scene plays the day's road.</summary>
-    public static bool Chosen { get; set; }
 
     /// <summary>A seed from the date alone (year, month and day, no time, no machine), one per stream.</summary>
     public static ulong Seed(DateOnly date, Stream stream) =>

@@ -15,7 +15,7 @@ public sealed class DailyRoadMenu : Behaviour
     protected override void Start()
     {
         // Back on the menu, PLAY is a normal run again.
-        DailyRoad.Chosen = false;
+        DailyRoadChoice.Of(World).Chosen = false;
         var calendar = World.Calendar;
         var today = calendar.UtcToday;
         var best = new DailyBestStore(DataFolder.Of(World), () => calendar.UtcNow, World.GetService<Laneflight.Engine.Storage.SaveStatus>()).Load(today);
@@ -32,7 +32,7 @@ public sealed class DailyRoadMenu : Behaviour
     {
         var manager = GameManager.Instance;
         if (manager is null || manager.isLoadingScene) return; // a change already under way is not turned into a daily run
-        DailyRoad.Chosen = true;
+        DailyRoadChoice.Of(World).Chosen = true;
         manager.LoadScene(SceneIndexs.Gameplay, true);
     }
 }

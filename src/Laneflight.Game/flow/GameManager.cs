@@ -16,14 +16,12 @@ namespace Laneflight.Game.Flow;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    private static GameManager? instance;
-
     public UiText? GemsText;
     public GameObject? bannerCanvas;
     public bool isLoadingScene;
     public SceneIndexs sceneToLoad;
 
-    public static GameManager? Instance => SingleInstance.Find(ref instance);
+    public static GameManager? Instance => SingleInstance.Find<GameManager>();
 
     /// <summary>The gem wallet; setting it also rewrites the wallet label. A negative stored count (a hand edit, an old wrap) reads as 0.</summary>
     public static int Gems

@@ -18,8 +18,6 @@ namespace Laneflight.Game.Flow;
 /// </summary>
 public sealed class Gameplay : Behaviour
 {
-    private static Gameplay? instance;
-
     public Canvas? canvas;
     public GameObject? MainPanel;
     public GameObject? CountDownPanel;
@@ -85,7 +83,7 @@ public sealed class Gameplay : Behaviour
         highScoreHeadingColor = ScreenPalette.Gold;
     }
 
-    public static Gameplay? Instance => SingleInstance.Find(ref instance);
+    public static Gameplay? Instance => SingleInstance.Find<Gameplay>();
 
     public bool IsGameOver { get; private set; }
 

@@ -18,7 +18,6 @@ public sealed class LinkPanel : Behaviour
     public const string CopiedCaption = "COPIED";
     public const string NoClipboardCaption = "COPY NOT AVAILABLE";
 
-    private static LinkPanel? instance;
 
     private readonly List<UrlOpening> watching = new(4);
     private string shownAddress = "";
@@ -30,7 +29,7 @@ public sealed class LinkPanel : Behaviour
     public readonly int OPEN = Animator.StringToHash("Open");
     public readonly int CLOSE = Animator.StringToHash("Close");
 
-    public static LinkPanel? Instance => SingleInstance.Find(ref instance);
+    public static LinkPanel? Instance => SingleInstance.Find<LinkPanel>();
 
     /// <summary>The address shown now, or "" while the panel is closed.</summary>
     public string ShownAddress => shownAddress;

@@ -10,13 +10,11 @@ namespace Laneflight.Game.Presentation;
 /// <summary>The full-screen loading panel and its bar.</summary>
 public sealed class LoadingPanelHandler : Behaviour
 {
-    private static LoadingPanelHandler? instance;
-
     public GameObject? loadingPanel;
     public UiImage? loadingImageFilled;
     public float time = 3f;
 
-    public static LoadingPanelHandler? Instance => SingleInstance.Find(ref instance);
+    public static LoadingPanelHandler? Instance => SingleInstance.Find<LoadingPanelHandler>();
 
     public GameObject? Panel => loadingPanel;
 

@@ -12,14 +12,12 @@ namespace Laneflight.Game.Presentation;
 /// </summary>
 public sealed class RunHud : Behaviour
 {
-    private static RunHud? instance;
-
     private Gameplay? run;
 
     /// <summary>The label a taken pickup names itself on (set by the scene).</summary>
     public PickupLabel? pickupLabel;
 
-    public static RunHud? Instance => SingleInstance.Find(ref instance);
+    public static RunHud? Instance => SingleInstance.Find<RunHud>();
 
     private Gameplay? Run => run ??= GetComponent<Gameplay>() ?? Gameplay.Instance;
 

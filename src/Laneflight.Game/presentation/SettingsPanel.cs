@@ -1,5 +1,4 @@
 using Laneflight.Engine.Animation;
-using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Objects;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
@@ -14,9 +13,8 @@ namespace Laneflight.Game.Presentation;
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
-    private static SettingsPanel? instance;
-    private static readonly List<ControlsToggle> Toggles = new();
-    private static readonly List<AudioToggle> AudioToggles = new();
+    private readonly List<ControlsToggle> toggles = new();
+    private readonly List<AudioToggle> audioToggles = new();
 
     public Animator? animator;
     public int OPEN;
@@ -38,13 +36,13 @@ public sealed class SettingsPanel : Behaviour
     public bool resetServices;
 
     /// <summary>The one set when it woke; a destroyed one counts as absent.</summary>
-    public static SettingsPanel? Instance => instance.IsAlive() ? instance : null;
+    public static SettingsPanel? Instance => SingleInstance.Registered<SettingsPanel>();
 
     public bool IsOpen { get; private set; }
 
     protected override void Awake()
     {
-        instance = this;
+        SingleInstance.Register(this);
         GameObject.DontDestroyOnLoad(GameObject);
         OPEN = Animator.StringToHash("Open");
         CLOSE = Animator.StringToHash("Close");
@@ -98,10 +96,10 @@ public sealed class SettingsPanel : Behaviour
     {
         GameManager.CurrentControl = control;
         Gameplay.Instance?.SetControls();
-        Toggles.Clear();
-        GameWorld.Current.FindObjectsOfType(Toggles);
-        for (int i = 0; i < Toggles.Count; i++) Toggles[i].Refresh();
-        Toggles.Clear();
+        toggles.Clear();
+        World.FindObjectsOfType(toggles);
+        for (int i = 0; i < toggles.Count; i++) toggles[i].Refresh();
+        toggles.Clear();
     });
 
     public void AskReset()
@@ -135,12 +133,12 @@ public sealed class SettingsPanel : Behaviour
     public void CancelReset() => SetResetStep(0);
 
     // The menu's own switches show the same saved values.
-    private static void RefreshAudioToggles()
+    private void RefreshAudioToggles()
     {
-        AudioToggles.Clear();
-        GameWorld.Current.FindObjectsOfType(AudioToggles);
-        for (int i = 0; i < AudioToggles.Count; i++) AudioToggles[i].Refresh();
-        AudioToggles.Clear();
+        audioToggles.Clear();
+        World.FindObjectsOfType(audioToggles);
+        for (int i = 0; i < audioToggles.Count; i++) audioToggles[i].Refresh();
+        audioToggles.Clear();
     }
 
     private void SetResetStep(int step)

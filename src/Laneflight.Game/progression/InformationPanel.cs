@@ -1,6 +1,7 @@
 using Laneflight.Engine.Animation;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 
 namespace Laneflight.Game.Progression;
@@ -8,14 +9,8 @@ namespace Laneflight.Game.Progression;
 /// <summary>The one modal message box: a heading, a paragraph, and the "Open"/"Close" animation.</summary>
 public sealed class InformationPanel : Behaviour
 {
-    private static InformationPanel? instance;
-
     /// <summary>The one set when it woke; a destroyed one (an earlier scene's) counts as absent.</summary>
-    public static InformationPanel? Instance
-    {
-        get => instance.IsAlive() ? instance : null;
-        private set => instance = value;
-    }
+    public static InformationPanel? Instance => SingleInstance.Registered<InformationPanel>();
 
     public UiText? infoHeading;
     public UiText? infoParagraph;
@@ -49,7 +44,7 @@ public sealed class InformationPanel : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        SingleInstance.Register(this);
         GameObject.DontDestroyOnLoad(GameObject);
         OPEN_ANIMATION = Animator.StringToHash("Open");
         CLOSE_ANIMAION = Animator.StringToHash("Close");

@@ -19,8 +19,6 @@ namespace Laneflight.Game.Progression;
 /// </summary>
 public sealed class Menu : Behaviour
 {
-    private static Menu? instance;
-
     public GameObject? PlayButton;
     public GameObject? Free100GemsButton;
     public GameObject? LeaderboardButton;
@@ -66,7 +64,7 @@ public sealed class Menu : Behaviour
     private static readonly Color OwnedColor = Color.FromHex("#FFFFFF");
     private static readonly Color SelectedColor = Color.FromHex("#FFC928");
 
-    public static Menu? Instance => SingleInstance.Find(ref instance);
+    public static Menu? Instance => SingleInstance.Find<Menu>();
 
     /// <summary>Whether the garage is open.</summary>
     public bool IsCarSelectionOpen => CarSelectionPanel is { ActiveSelf: true };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
 
 namespace Laneflight.Game.Progression;
 
@@ -11,10 +12,9 @@ namespace Laneflight.Game.Progression;
 /// </summary>
 public sealed class MissionsMenu : Behaviour
 {
-    private static MissionsMenu? instance;
-
     /// <summary>True while a board has filled itself; cleared when a board is destroyed.</summary>
-    public static bool initialized;
+    // Per thread: the game runs on one thread, and worlds on other threads (tests side by side) keep their own.
+    [ThreadStatic] public static bool initialized;
 
     public Template? missionButtonPrefab;
     public Transform? content;
@@ -34,9 +34,9 @@ public sealed class MissionsMenu : Behaviour
     }
 
     /// <summary>The board of the loaded menu; a destroyed one counts as absent.</summary>
-    public static MissionsMenu? Instance => instance.IsAlive() ? instance : null;
+    public static MissionsMenu? Instance => SingleInstance.Registered<MissionsMenu>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance.Register(this);
 
     protected override void Start()
     {
@@ -96,7 +96,7 @@ public sealed class MissionsMenu : Behaviour
     protected override void OnDestroy()
     {
         initialized = false;
-        if (instance == this) instance = null;
+        SingleInstance.Unregister(this);
     }
 
     // Rows stack from the top in the order they joined; the note shows when none is left.

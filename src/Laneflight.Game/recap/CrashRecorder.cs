@@ -25,7 +25,6 @@ public sealed class CrashRecorder : Behaviour
     /// <summary>Tracked objects at most: the pools' copies and the few pickups on the road.</summary>
     private const int MaxSubjects = 160;
 
-    private static CrashRecorder? instance;
 
     /// <summary>How far behind and ahead of the vehicle objects are recorded.</summary>
     public float behind = 40f;
@@ -49,7 +48,7 @@ public sealed class CrashRecorder : Behaviour
     private bool started;
     private float startZ;
 
-    public static CrashRecorder? Instance => SingleInstance.Find(ref instance);
+    public static CrashRecorder? Instance => SingleInstance.Find<CrashRecorder>();
 
     /// <summary>Steps recorded, up to <see cref="StepsKept"/>.</summary>
     public int Count { get; private set; }

@@ -18,7 +18,7 @@ public static class DailyRoadScene
     /// <summary>Adds the day's run when the menu chose it; a normal run gets nothing from here.</summary>
     public static void Build(Gameplay run)
     {
-        if (!DailyRoad.Chosen) return;
+        if (!DailyRoadChoice.Of(run.World).Chosen) return;
         var root = new GameObject("DailyRun");
         var recorder = root.AddComponent<GhostRecorder>();
 

@@ -31,16 +31,15 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// The one place that clears what outlives a world in this process: the event listeners, the
-    /// run flag, the missions board's fill flag and the daily-road choice (the missions themselves
-    /// live in each world). A new world (or a test's bare world) starts from this.
+    /// The one place that clears what the game keeps in statics rather than in its world: the
+    /// sign-in event listeners, the run flag and the missions board's fill flag (each per thread,
+    /// so worlds on other threads keep their own). Managers, missions, settings and the daily-road
+    /// choice live in each world. A new world (or a test's bare world) starts from this.
     /// </summary>
     public static void ResetProcessState()
     {
         EventsManager.Reset();
         VehicleController.canMove = false;
         MissionsMenu.initialized = false;
-        Daily.DailyRoad.Chosen = false;
-        Presentation.StartingCutsceneEvents.ResetSession();
     }
 }

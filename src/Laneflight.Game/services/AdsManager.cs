@@ -31,8 +31,6 @@ public sealed class AdsManager : Behaviour
     /// </summary>
     public const float InterstitialDrivingSeconds = 180f;
 
-    private static AdsManager? instance;
-
     private IAdBannerView? bannerAdView;
     private bool sdkInitialized;
     public RewardType rewardType;
@@ -70,10 +68,12 @@ public sealed class AdsManager : Behaviour
     {
         get
         {
-            if (!instance.IsAlive())
+            var instance = SingleInstance.Registered<AdsManager>();
+            if (instance is null)
             {
                 var go = new GameObject("AdsManager");
                 instance = go.AddComponent<AdsManager>();
+                SingleInstance.Register(instance);
                 GameObject.DontDestroyOnLoad(go);
             }
             return instance;
@@ -81,10 +81,10 @@ public sealed class AdsManager : Behaviour
     }
 
     public static bool IsInterstitialLoaded =>
-        instance.IsAlive() && instance.sdkInitialized && instance.network is not null && instance.network.IsInterstitialReady();
+        SingleInstance.Registered<AdsManager>() is { sdkInitialized: true, network: { } network } && network.IsInterstitialReady();
 
     public static bool IsRewardedAdLoaded =>
-        instance.IsAlive() && instance.sdkInitialized && instance.network is not null && instance.network.IsRewardedAdReady();
+        SingleInstance.Registered<AdsManager>() is { sdkInitialized: true, network: { } network } && network.IsRewardedAdReady();
 
     /// <summary>Seconds the run has moved since the last interstitial (or since the game started).</summary>
     public float DrivenSinceInterstitial => drivenSinceInterstitial;

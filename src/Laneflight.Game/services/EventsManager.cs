@@ -6,8 +6,9 @@ public delegate void PlayGamesSignOut(bool isSilent);
 /// <summary>The game-services sign-in outcomes, for the screens that show them.</summary>
 public static class EventsManager
 {
-    public static event PlayGamesSignIn? OnPlayGamesSignin;
-    public static event PlayGamesSignOut? OnPlayGamesSignOut;
+    // Per thread: the game runs on one thread, and worlds on other threads (tests side by side) keep their own listeners.
+    [field: ThreadStatic] public static event PlayGamesSignIn? OnPlayGamesSignin;
+    [field: ThreadStatic] public static event PlayGamesSignOut? OnPlayGamesSignOut;
 
     public static void RaiseSignIn(bool isSilent) => OnPlayGamesSignin?.Invoke(isSilent);
     public static void RaiseSignOut(bool isSilent) => OnPlayGamesSignOut?.Invoke(isSilent);

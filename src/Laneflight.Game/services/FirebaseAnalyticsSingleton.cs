@@ -1,4 +1,5 @@
 using Laneflight.Engine.Objects;
+using Laneflight.Game.Core;
 using Laneflight.Game.Progression;
 
 namespace Laneflight.Game.Services;
@@ -11,8 +12,6 @@ namespace Laneflight.Game.Services;
 /// </summary>
 public sealed class FirebaseAnalyticsSingleton : Behaviour
 {
-    private static FirebaseAnalyticsSingleton? instance;
-
     // Written by the dependency check's continuation, which may run on another thread; read on the main thread.
     private int dependencyStatus;
 
@@ -26,19 +25,18 @@ public sealed class FirebaseAnalyticsSingleton : Behaviour
     }
 
     /// <summary>The first reporter woken; later ones remove themselves.</summary>
-    public static FirebaseAnalyticsSingleton? Instance => instance.IsAlive() ? instance : null;
+    public static FirebaseAnalyticsSingleton? Instance => SingleInstance.Registered<FirebaseAnalyticsSingleton>();
 
     /// <summary>What the dependency check answered (unavailable until it has).</summary>
     public AnalyticsDependencyStatus DependencyStatus => (AnalyticsDependencyStatus)Volatile.Read(ref dependencyStatus);
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
+        if (!SingleInstance.RegisterFirst(this))
         {
             Enabled = false; // the first reporter stays the one
             return;
         }
-        instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
     }
 

@@ -22,7 +22,6 @@ public sealed class PlayGamesManager : Behaviour
 
     private const string SignInEventKey = "playGamesEvent";
 
-    private static PlayGamesManager? instance;
 
     private IGameServicesClient? client;
     private readonly Action<SignInStatus> silentAnswer;
@@ -36,7 +35,7 @@ public sealed class PlayGamesManager : Behaviour
         interactiveAnswer = status => AuthenticationCallback(status, false);
     }
 
-    public static PlayGamesManager? Instance => SingleInstance.Find(ref instance);
+    public static PlayGamesManager? Instance => SingleInstance.Find<PlayGamesManager>();
 
     /// <summary>True from creation until the first sign-in answer (or until the wait for it gave up); never true again.</summary>
     public bool IsAuthenticating { get; private set; }

@@ -19,10 +19,9 @@ namespace Laneflight.Game.Vehicle;
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
-    private static VehicleController? instance;
-
     /// <summary>Whether the run moves: set at the start and resume of a run, cleared on pause and at the crash.</summary>
-    public static bool canMove;
+    // Per thread: the game runs on one thread, and worlds on other threads (tests side by side) keep their own.
+    [ThreadStatic] public static bool canMove;
 
     public Transform? Body;
     public float[] lanePositions = Array.Empty<float>();
@@ -80,7 +79,7 @@ public sealed class VehicleController : Behaviour
     private Routine? ShieldPowerupRoutine;
 #pragma warning restore IDE1006
 
-    public static VehicleController? Instance => SingleInstance.Find(ref instance);
+    public static VehicleController? Instance => SingleInstance.Find<VehicleController>();
 
     /// <summary>The current body, made from a vehicle or plane template.</summary>
     public GameObject? VehicleMesh { get; private set; }

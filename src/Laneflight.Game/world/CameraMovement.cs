@@ -12,8 +12,6 @@ namespace Laneflight.Game.World;
 /// <summary>The chase camera: follows the vehicle, rises while it flies, and bends the world while the run moves.</summary>
 public sealed class CameraMovement : Behaviour
 {
-    private static CameraMovement? instance;
-
     /// <summary>The bend the road is in or heading for.</summary>
     public enum TurnDirection
     {
@@ -44,7 +42,7 @@ public sealed class CameraMovement : Behaviour
     /// <summary>Where the bends draw from: none means the global generator; the daily road sets a seeded stream.</summary>
     public RandomStream? bendRandom;
 
-    public static CameraMovement? Instance => SingleInstance.Find(ref instance);
+    public static CameraMovement? Instance => SingleInstance.Find<CameraMovement>();
 
     protected override void Start() => currentOffset = offset;
 

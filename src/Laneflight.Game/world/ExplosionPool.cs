@@ -11,14 +11,12 @@ namespace Laneflight.Game.World;
 /// </summary>
 public sealed class ExplosionPool : Behaviour
 {
-    private static ExplosionPool? instance;
-
     /// <summary>Explosions made up front; a hit lasts under a second, so a few cover the busiest stretch.</summary>
     public int prewarmCount = 4;
 
     private readonly List<GameObject> explosions = new();
 
-    public static ExplosionPool? Instance => SingleInstance.Find(ref instance);
+    public static ExplosionPool? Instance => SingleInstance.Find<ExplosionPool>();
 
     /// <summary>How many explosions exist (for tests and benchmarks).</summary>
     public int Count => explosions.Count;

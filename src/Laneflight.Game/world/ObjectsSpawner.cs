@@ -1,6 +1,7 @@
 using System.Numerics;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Randomness;
+using Laneflight.Game.Core;
 using Laneflight.Game.Vehicle;
 
 namespace Laneflight.Game.World;
@@ -11,14 +12,8 @@ namespace Laneflight.Game.World;
 /// </summary>
 public sealed class ObjectsSpawner : Behaviour
 {
-    private static ObjectsSpawner? instance;
-
     /// <summary>The one set when it woke; a destroyed one (an earlier scene's) counts as absent.</summary>
-    public static ObjectsSpawner? Instance
-    {
-        get => instance.IsAlive() ? instance : null;
-        private set => instance = value;
-    }
+    public static ObjectsSpawner? Instance => SingleInstance.Registered<ObjectsSpawner>();
 
     public float[] lanePosition = Array.Empty<float>();
     public int dontSpawnBottomObjects = 3;
@@ -68,7 +63,7 @@ public sealed class ObjectsSpawner : Behaviour
     public PoolingSystem GemsPool { get; } = new();
     public PoolingSystem TopgemsPool { get; } = new();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => SingleInstance.Register(this);
 
     protected override void Start()
     {

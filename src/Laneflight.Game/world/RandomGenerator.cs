@@ -5,7 +5,11 @@ namespace Laneflight.Game.World;
 /// <summary>Draws a number from a range while leaving out those already taken (a free lane, say).</summary>
 public static class RandomGenerator
 {
-    public static readonly List<int> AllNumbers = new();
+    // Per thread: the game runs on one thread, and worlds on other threads (tests side by side) keep their own.
+    [ThreadStatic] private static List<int>? allNumbers;
+
+    /// <summary>The one list every draw reuses as scratch space.</summary>
+    public static List<int> AllNumbers => allNumbers ??= new List<int>();
 
     public static int Generate(int min, int max, List<int>? excludeArray, out bool numberGenerated) =>
         Draw(min, max, excludeArray, null, out numberGenerated);
@@ -24,15 +28,16 @@ public static class RandomGenerator
             numberGenerated = true;
             return RoadRandom.Range(stream, min, max);
         }
-        AllNumbers.Clear();
+        var numbers = AllNumbers;
+        numbers.Clear();
         for (int n = min; n < max; n++)
-            if (!excluded.Contains(n)) AllNumbers.Add(n);
-        if (AllNumbers.Count == 0)
+            if (!excluded.Contains(n)) numbers.Add(n);
+        if (numbers.Count == 0)
         {
             numberGenerated = false;
             return 0;
         }
         numberGenerated = true;
-        return AllNumbers[RoadRandom.Range(stream, 0, AllNumbers.Count)];
+        return numbers[RoadRandom.Range(stream, 0, numbers.Count)];
     }
 }

@@ -1,19 +1,14 @@
 using System.Numerics;
 using Laneflight.Engine.Objects;
+using Laneflight.Game.Core;
 
 namespace Laneflight.Game.World;
 
 /// <summary>The endless road and roadside: a fixed set of tiles and scenery pieces moved ahead as the vehicle passes them.</summary>
 public sealed class RoadGenerator : Behaviour
 {
-    private static RoadGenerator? instance;
-
     /// <summary>The one set when it woke; a destroyed one (an earlier scene's) counts as absent.</summary>
-    public static RoadGenerator? Instance
-    {
-        get => instance.IsAlive() ? instance : null;
-        private set => instance = value;
-    }
+    public static RoadGenerator? Instance => SingleInstance.Registered<RoadGenerator>();
 
     public int maxPoolSize = 40;
     public int maxPoolSizeEnv = 6;
@@ -27,7 +22,7 @@ public sealed class RoadGenerator : Behaviour
     public int currentRareIndex;
     public int rareEnvLength;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => SingleInstance.Register(this);
 
     protected override void Start()
     {

@@ -1,5 +1,4 @@
 using System.Text;
-using Laneflight.Engine.Diagnostics;
 using Laneflight.Engine.Storage;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
@@ -11,6 +10,7 @@ using Laneflight.Game.Services.EventLog;
 using Laneflight.Game.Services.Profile;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.YourData;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.Core;
 
@@ -125,8 +125,8 @@ public sealed class DamagedFileTests : IDisposable
         byte[]? damaged = Damage(kind, damage, path, outside);
         byte[] outsideBefore = File.Exists(outside) ? File.ReadAllBytes(outside) : [];
 
-        var lines = new List<string>();
-        DebugLog.AddSink(lines.Add);
+        var log = new TestLog();
+        var lines = log.Lines;
         string kept;
         try
         {
@@ -137,7 +137,7 @@ public sealed class DamagedFileTests : IDisposable
         }
         finally
         {
-            DebugLog.RemoveSink(lines.Add);
+            log.Dispose();
         }
 
         Assert.Equal(kind.Expected.GetValueOrDefault(damage, NothingKept[kind.Name]), kept);
@@ -177,15 +177,15 @@ public sealed class DamagedFileTests : IDisposable
         if (File.Exists(outside)) Assert.Equal(outsideBefore, File.ReadAllBytes(outside));
 
         // What the start kept is on the disk, whole: the next start reads the same and has nothing to say.
-        lines.Clear();
-        DebugLog.AddSink(lines.Add);
+        log = new TestLog();
+        lines = log.Lines;
         try
         {
             Assert.Equal(kept, StartAndRead(data, kind));
         }
         finally
         {
-            DebugLog.RemoveSink(lines.Add);
+            log.Dispose();
         }
         Assert.DoesNotContain(lines, l => l.Contains(name, StringComparison.Ordinal));
         Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!, name + ".damaged-*"));

@@ -32,12 +32,15 @@ public sealed class DailyDrive : IDisposable
         });
         Services = services!;
         Game.Until(() => Game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene, what: "the menu");
-        DailyRoad.Chosen = daily;
+        DailyRoadChoice.Of(Game.World).Chosen = daily;
         GameManager.Instance!.LoadScene(SceneIndexs.Gameplay, false);
         Game.Until(() => VehicleController.canMove, 30, "the run");
         // Nothing ends these runs by chance (a hit costs a life of many), unless the run is to end as a player's would.
         if (!realHealth) VehicleController.Instance!.CurrentHealth = 1000;
-        ObjectsSpawner.Instance!.Placed += (o, lane) => Spawns.Add($"{o.Name} lane {lane} at {o.Transform.Position.Z:0.##}");
+        ObjectsSpawner.Instance!.Placed += (o, lane) =>
+        {
+            if (RecordsSpawns) Spawns.Add($"{o.Name} lane {lane} at {o.Transform.Position.Z:0.##}");
+        };
         Driver = new GameObject("ScriptedDriver").AddComponent(new ScriptedDriver { steering = steering ?? new Dictionary<int, int>() });
     }
 
@@ -45,6 +48,9 @@ public sealed class DailyDrive : IDisposable
     public TestGameServicesClient Services { get; }
     public ScriptedDriver Driver { get; }
     public List<string> Spawns { get; } = new();
+
+    /// <summary>Whether each placed object is noted in <see cref="Spawns"/> (a note makes a string).</summary>
+    public bool RecordsSpawns { get; set; } = true;
     public Gameplay Run => Gameplay.Instance!;
     public DailyRun? Daily => Run.dailyRun;
 

@@ -116,6 +116,7 @@ public sealed class DailyRoadTests : IDisposable
         using var drive = new DailyDrive(dir, Noon.AddHours(1));
         Assert.NotNull(drive.Daily!.Best);
         drive.Driver.Enabled = false; // the test's own notes would count
+        drive.RecordsSpawns = false;
         VehicleController.Instance!.VehicleMesh!.GetComponent<PlayerCollider>()!.isCar = false; // no explosions
         var spawner = Laneflight.Game.World.ObjectsSpawner.Instance!;
         spawner.breaksBetweenPowerups = int.MaxValue; // pickups are made while driving, as they should be

@@ -7,6 +7,7 @@ using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.Flow;
 
+[Collection(AloneCollection.Name)]
 public class SteadyStateTests
 {
     [Trait(Allocations.Category, Allocations.ZeroAllocation)]

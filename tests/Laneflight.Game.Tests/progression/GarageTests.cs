@@ -6,8 +6,9 @@ using Laneflight.Game.Progression;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Ui;
 using Laneflight.Game.Vehicle;
-using static Laneflight.Game.Tests.Support.MissionFixture;
 using Laneflight.TestSupport.Services;
+using Laneflight.TestSupport;
+using static Laneflight.Game.Tests.Support.MissionFixture;
 
 namespace Laneflight.Game.Tests.Progression;
 
@@ -94,12 +95,8 @@ public class GarageTests
     [InlineData(-1)]
     public void A_stored_vehicle_outside_the_catalogue_is_the_free_one_everywhere_and_is_written_back(int stored)
     {
-        var lines = new List<string>();
-        void Sink(string line)
-        {
-            lock (lines) lines.Add(line);
-        }
-        Engine.Diagnostics.DebugLog.AddSink(Sink);
+        var log = new TestLog();
+        var lines = log.Lines;
         try
         {
             using var g = new MenuGame(setUp: () => Preferences.SetInt("CurrentCar", stored));
@@ -113,7 +110,7 @@ public class GarageTests
         }
         finally
         {
-            Engine.Diagnostics.DebugLog.RemoveSink(Sink);
+            log.Dispose();
         }
         string n = stored.ToString(System.Globalization.CultureInfo.InvariantCulture);
         lock (lines) Assert.Single(lines, l => l.Contains("CurrentCar", StringComparison.Ordinal) && l.Contains(n, StringComparison.Ordinal));

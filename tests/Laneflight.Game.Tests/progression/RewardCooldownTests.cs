@@ -4,6 +4,7 @@ using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Services;
 using Laneflight.Game.Tests.Support;
+using Laneflight.TestSupport;
 using static Laneflight.Game.Tests.Support.MissionFixture;
 
 namespace Laneflight.Game.Tests.Progression;
@@ -79,18 +80,12 @@ public class RewardCooldownTests
             world.Calendar.Freeze(Start);
             Preferences.SetString("rewardReadyAtGems100", stored);
         });
-        var lines = new List<string>();
-        Action<string> sink = lines.Add;
-        Engine.Diagnostics.DebugLog.AddSink(sink);
-        try
+        using (var log = new TestLog())
         {
+            var lines = log.Lines;
             Assert.Equal(Math.Min(expected, EconomyData.Shipped.FreeGemsCooldownSeconds), RewardCooldowns.SecondsLeft(RewardType.Gems100));
             RewardCooldowns.SecondsLeft(RewardType.Gems100);
             Assert.Equal(expected == 0 ? 1 : 0, lines.Count(l => l.Contains("rewardReadyAtGems100")));
-        }
-        finally
-        {
-            Engine.Diagnostics.DebugLog.RemoveSink(sink);
         }
     }
 

@@ -1,8 +1,8 @@
-using Laneflight.Engine.Diagnostics;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Storage;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.Progression;
 
@@ -43,8 +43,8 @@ public class SavedDataFaultTests
     {
         using var host = new HeadlessHost();
         host.World.Calendar.Freeze(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.Zero));
-        var lines = new List<string>();
-        DebugLog.AddSink(lines.Add);
+        var log = new TestLog();
+        var lines = log.Lines;
         try
         {
             foreach (var damaged in new[] { "not xml at all", "<MissionSavedData><CompletedMissionIds><int>five</int></CompletedMissionIds></MissionSavedData>" })
@@ -55,7 +55,7 @@ public class SavedDataFaultTests
         }
         finally
         {
-            DebugLog.RemoveSink(lines.Add);
+            log.Dispose();
         }
 
         Assert.Equal("not xml at all", Preferences.GetString("MissionSavedData.damaged-20261223T100000Z"));

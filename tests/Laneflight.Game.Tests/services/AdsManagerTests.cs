@@ -1,4 +1,3 @@
-using Laneflight.Engine.Diagnostics;
 using Laneflight.Engine.Storage;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
@@ -6,32 +5,21 @@ using Laneflight.Game.Progression;
 using Laneflight.Game.Services;
 using Laneflight.Game.Tests.Support;
 using Laneflight.TestSupport.Services;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.PlatformServices;
 
 public class AdsManagerTests
 {
     /// <summary>Collects the ads manager's lines while a test runs.</summary>
-    private sealed class AdLog : IDisposable
-    {
-        public AdLog() => DebugLog.AddSink(Add);
-
-        public List<string> Lines { get; } = new();
-
-        private void Add(string line)
-        {
-            if (line.StartsWith("[Zenfold] ", StringComparison.Ordinal)) Lines.Add(line);
-        }
-
-        public void Dispose() => DebugLog.RemoveSink(Add);
-    }
+    private static TestLog AdLog() => new(line => line.StartsWith("[Zenfold] ", StringComparison.Ordinal));
 
     [Theory]
     [InlineData(true, "[Zenfold] OnSdkInitializedEvent, success:True, error: none", "[Zenfold] The initialization has succeeded")]
     [InlineData(false, "[Zenfold] OnSdkInitializedEvent, success:False, error: test network refused to start", "[Zenfold] The initialization has failed")]
     public void Start_up_initialises_once_with_one_set_of_callbacks_and_the_menu_does_not_wait_for_it(bool succeeds, string first, string second)
     {
-        using var log = new AdLog();
+        using var log = AdLog();
         using var r = new AdRun(rewardedReady: true, ads =>
         {
             ads.InitializeSucceeds = succeeds;
@@ -126,7 +114,7 @@ public class AdsManagerTests
     [Fact]
     public void An_interstitial_that_fails_while_showing_lets_the_scene_change_go_on()
     {
-        using var log = new AdLog();
+        using var log = AdLog();
         using var r = new AdRun(rewardedReady: false, ads =>
         {
             ads.InterstitialReady = true;
@@ -147,7 +135,7 @@ public class AdsManagerTests
     [InlineData((RewardType)9, RewardedAdOutcome.RewardThenClose, 0, "opened|received reward|closed")]
     public void A_reward_is_granted_only_when_the_ad_was_watched_and_only_for_a_known_type(RewardType type, RewardedAdOutcome outcome, int gems, string lines)
     {
-        using var log = new AdLog();
+        using var log = AdLog();
         using var r = new AdRun(rewardedReady: true, ads => ads.RewardedOutcome = outcome, startRun: false);
         r.Game.Seconds(0.5);
         log.Lines.Clear();

@@ -10,6 +10,7 @@ using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.World;
 
+[Collection(AloneCollection.Name)]
 public class HitsAndFormsTests
 {
     /// <summary>An obstacle placed on the vehicle's body; the next physics step reports the hit.</summary>

@@ -2,6 +2,7 @@ using Laneflight.Engine.Storage;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Game.Tests.World;
 
@@ -36,21 +37,15 @@ public class VehicleDriveTests
             Laneflight.Game.Services.AdsManager.Instance.rewardType = Laneflight.Game.Services.RewardType.TryCar;
             Laneflight.Game.Services.AdsManager.Instance.rewardedValue = value;
         }
-        var lines = new List<string>();
-        Action<string> sink = lines.Add;
-        Laneflight.Engine.Diagnostics.DebugLog.AddSink(sink);
-        try
+        using (var log = new TestLog())
         {
+            var lines = log.Lines;
             var vehicle = rig.Vehicle();
             Assert.Equal(0, vehicle.currentVehicleBodyIndex);
             Assert.NotNull(vehicle.VehicleMesh);
             Assert.Equal("Player", vehicle.VehicleMesh!.Tag);
             Assert.Equal(AllVehicles.Instance!.vehicleDescriptions[0].totalLifes, vehicle.totalHealth);
             Assert.Single(lines, l => l.Contains("vehicle 0", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Laneflight.Engine.Diagnostics.DebugLog.RemoveSink(sink);
         }
     }
 

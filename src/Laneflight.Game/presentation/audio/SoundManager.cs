@@ -12,8 +12,6 @@ namespace Laneflight.Game.Presentation;
 /// <summary>Music (two tracks taking turns) and one effect at a time, with their saved switches.</summary>
 public sealed class SoundManager : Behaviour
 {
-    private static SoundManager? instance;
-
     public AudioSource? musicSource;
     public AudioSource? sfxsource;
     public int currentMusic;
@@ -24,8 +22,12 @@ public sealed class SoundManager : Behaviour
 
     public static SoundManager? Instance
     {
-        get => SingleInstance.Find(ref instance);
-        set => instance = value;
+        get => SingleInstance.Find<SoundManager>();
+        set
+        {
+            if (value is not null) SingleInstance.Register(value);
+            else if (SingleInstance.Registered<SoundManager>() is { } current) SingleInstance.Unregister(current);
+        }
     }
 
     public static bool MusicEnabled

@@ -34,14 +34,8 @@ public sealed class StartingCutsceneEvents : Behaviour
     // A skip and the timeline's own end can land in the same frame; the run starts once.
     private bool gameStarted;
 
-    // Set once the scene has been seen in this process, for the "first run of a session" setting.
-    private static bool playedThisSession;
-
     // The setting asks for no scene this time: the run starts on the first frame.
     private bool startAtOnce;
-
-    /// <summary>Forgets that the opening scene was seen (a new game in this process).</summary>
-    internal static void ResetSession() => playedThisSession = false;
 
     /// <summary>True once <see cref="StartGame"/> has handed the vehicle back.</summary>
     public bool GameStarted => gameStarted;
@@ -50,8 +44,9 @@ public sealed class StartingCutsceneEvents : Behaviour
     {
         tapToSkipCanvas?.SetActive(GameManager.TutorialPassed);
         Time.TimeScale = 1f;
-        startAtOnce = GameManager.TutorialPassed && playedThisSession && GameSettings.OpeningScene == OpeningScene.FirstRunOfSession;
-        playedThisSession = true;
+        var session = OpeningSceneSession.Of(World);
+        startAtOnce = GameManager.TutorialPassed && session.Played && GameSettings.OpeningScene == OpeningScene.FirstRunOfSession;
+        session.Played = true;
         var mesh = VehicleController.Instance?.VehicleMesh;
         if (mesh is null || vehicleTransform is null) return;
         var t = mesh.Transform;

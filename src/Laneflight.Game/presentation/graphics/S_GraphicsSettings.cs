@@ -18,10 +18,10 @@ public sealed class S_GraphicsSettings
 {
     public const string AssetName = "S_GraphicsSettings";
 
-    private static S_GraphicsSettings? instance;
+    private static S_GraphicsSettingsData? asset;
     private static bool loadFailureLogged;
     private static readonly object Gate = new();
-    private static readonly List<GraphicsSettingsCamera> Cameras = new();
+    private readonly List<GraphicsSettingsCamera> cameras = new();
 
     private int targetFPS = 300;
     public DeviceDetails lowEndDevice = new();
@@ -32,31 +32,48 @@ public sealed class S_GraphicsSettings
     public RenderQuality lowQuality = RenderQuality.Default;
     public DeviceDetails? CurrentDevice;
 
-    /// <summary>The asset, loaded from "S_GraphicsSettings" on first use; while it is missing or broken, null (and one log line).</summary>
+    /// <summary>
+    /// The settings of the running world, made from the asset "S_GraphicsSettings" (read once per
+    /// process); while the asset is missing or broken, null (and one log line), and the next use tries again.
+    /// </summary>
     public static S_GraphicsSettings? Instance
     {
         get
         {
-            lock (Gate)
-            {
-                if (instance is not null) return instance;
-                var path = Path.Combine(DesignData.DefaultRoot, AssetName + DesignData.FileExtension);
-                try
-                {
-                    if (File.Exists(path)) instance = From(DesignData.Load<S_GraphicsSettingsData>(AssetName));
-                    else LogLoadFailure($"graphics: {path} is missing; the default quality is used.");
-                }
-                catch (DesignDataException e)
-                {
-                    LogLoadFailure("graphics: " + e.Message + "; the default quality is used.");
-                }
-                return instance;
-            }
+            var world = GameWorld.CurrentOrNull;
+            if (world is null) return null;
+            var settings = world.GetService<S_GraphicsSettings>();
+            if (settings is not null) return settings;
+            var data = LoadAsset();
+            if (data is null) return null;
+            settings = From(data);
+            world.SetService(settings);
+            return settings;
         }
         // Tests put a fixture in its place.
         internal set
         {
-            lock (Gate) instance = value;
+            if (value is not null) GameWorld.Current.SetService(value);
+            else GameWorld.Current.RemoveService<S_GraphicsSettings>();
+        }
+    }
+
+    private static S_GraphicsSettingsData? LoadAsset()
+    {
+        lock (Gate)
+        {
+            if (asset is not null) return asset;
+            var path = Path.Combine(DesignData.DefaultRoot, AssetName + DesignData.FileExtension);
+            try
+            {
+                if (File.Exists(path)) asset = DesignData.Load<S_GraphicsSettingsData>(AssetName);
+                else LogLoadFailure($"graphics: {path} is missing; the default quality is used.");
+            }
+            catch (DesignDataException e)
+            {
+                LogLoadFailure("graphics: " + e.Message + "; the default quality is used.");
+            }
+            return asset;
         }
     }
 
@@ -133,10 +150,10 @@ public sealed class S_GraphicsSettings
         var setting = choice == GraphicsChoice.Auto ? DetectedSettings : (CurrentSettings)(int)choice;
         currentSettings = setting;
         Apply(setting);
-        Cameras.Clear();
-        GameWorld.Current.FindObjectsOfType(Cameras);
-        for (int i = 0; i < Cameras.Count; i++) Cameras[i].Follow(this, setting);
-        Cameras.Clear();
+        cameras.Clear();
+        GameWorld.Current.FindObjectsOfType(cameras);
+        for (int i = 0; i < cameras.Count; i++) cameras[i].Follow(this, setting);
+        cameras.Clear();
     }
 
     /// <summary>The post-processing flag of a saved quality; null for none.</summary>
