@@ -89,8 +89,10 @@ public static class SafeFile
     /// Saves <paramref name="bytes"/> as the whole of <paramref name="path"/>, atomically, and syncs
     /// the folder after the rename. False with <paramref name="error"/> when it failed; the old file
     /// is then as it was. <paramref name="beforeReplace"/> runs once the temp file is on the disk.
+    /// With <paramref name="ownerOnly"/> the file is made readable by its owner alone (mode 600 on
+    /// Unix) from the first byte on, for a secret such as a private key.
     /// </summary>
-    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string error, Action? beforeReplace = null)
+    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string error, Action? beforeReplace = null, bool ownerOnly = false)
     {
         string temp = path + TempSuffix;
         try
@@ -98,7 +100,12 @@ public static class SafeFile
             // Whatever holds the temp name (a leftover, a planted link) goes: the new file is always
             // made new, so nothing is ever written through a link.
             DeleteIfPresent(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
+            if (ownerOnly && !OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+            using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -180,6 +180,8 @@ public sealed class DailyRun : Behaviour
             Trace = Commands.Trace,
             Commands = Commands.Commands.ToArray(),
         };
+        // Queued on disk here and sent off the frame; an absent board changes nothing for the run.
+        World.GetService<Laneflight.Game.Services.Board.BoardClient>()?.Submit(Record);
         // The streak counts the date the road belongs to, the one fixed when the run started.
         DayBonus = DailyStreak.RunEnded(Date);
         SetNewBest = recorder is not null && (Best is null || score > Best.Score);

@@ -1,0 +1,484 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Laneflight.Engine.Diagnostics;
+using Laneflight.Engine.Hosting;
+using Laneflight.Game.Daily;
+
+namespace Laneflight.Game.Services.Board;
+
+/// <summary>
+/// The game's side of the online daily board, beside the local profile: it registers the signed-in
+/// display name with the player's key (<see cref="BoardKeyFile"/>), sends each daily run's record
+/// when the run ends, and reads the day's rank and first ten. Everything that touches the network
+/// or the disk for it runs on one worker task, with a timeout on every request; the game hands work
+/// over and reads the last answer (<see cref="Standing"/>, <see cref="State"/>, both swapped whole
+/// by the worker and counted by <see cref="Version"/>), so a slow or absent board never holds a
+/// frame, a run or a scene change. Runs the board has not taken wait in <see cref="BoardRetryQueue"/>
+/// and go again at the next start or after a backoff. Off unless the player turned it on and gave an address.
+/// </summary>
+public sealed class BoardClient : IWorldSystem, IDisposable
+{
+    public const string SignatureHeader = "X-Laneflight-Signature";
+
+    /// <summary>How long one request may take before the board counts as away.</summary>
+    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+
+    private static readonly TimeSpan FirstBackoff = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan LastBackoff = TimeSpan.FromMinutes(5);
+    private static readonly TimeSpan RereadAfterRun = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan RereadEvery = TimeSpan.FromMinutes(2);
+    private const int RereadsAfterRun = 5;
+
+    private readonly BoardKeyFile keyFile;
+    private readonly Func<DateTimeOffset> now;
+    private readonly Action<string> log;
+    private readonly HttpMessageHandler handler;
+    private readonly SemaphoreSlim wake = new(0, 1);
+    private readonly CancellationTokenSource stop = new();
+    private readonly GameWorld? world;
+
+    private volatile Setup setup = new(false, null, null);
+    private volatile BoardStanding standing = BoardStanding.None;
+    private volatile int state = (int)BoardState.Off;
+    private volatile int pendingRuns;
+    private int version;
+    private Task? worker;
+    private string? lastName;
+
+    // Worker's own.
+    private ECDsa? key;
+    private HttpClient? http;
+    private Uri? httpAddress;
+    private string? playerId;
+    private string? registeredAs;
+    private int rereads;
+    private TimeSpan backoff = FirstBackoff;
+
+    private sealed record Setup(bool Enabled, Uri? Address, string? Name);
+
+    /// <param name="dataDirectory">The data folder (the key and the queue are kept there); null keeps them for this session only.</param>
+    /// <param name="handler">How requests go out; the system's by default.</param>
+    public BoardClient(string? dataDirectory, Func<DateTimeOffset> now, HttpMessageHandler? handler = null, Action<string>? log = null, GameWorld? world = null)
+    {
+        this.now = now;
+        this.log = log ?? DebugLog.Warn;
+        this.handler = handler ?? new SocketsHttpHandler { ConnectTimeout = RequestTimeout, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        this.world = world;
+        keyFile = new BoardKeyFile(dataDirectory, now, this.log);
+        Queue = new BoardRetryQueue(dataDirectory, now, this.log);
+    }
+
+    /// <summary>Makes a client for <paramref name="world"/> from the saved settings and installs it as a service and a system.</summary>
+    public static BoardClient Install(GameWorld world, string? dataDirectory)
+    {
+        var calendar = world.Calendar;
+        var client = new BoardClient(dataDirectory, () => calendar.UtcNow, world: world);
+        world.SetService(client);
+        world.AddSystem(client);
+        // Read from the world's own store: the world need not be the current one yet.
+        var prefs = world.GetService<Laneflight.Engine.Storage.PreferenceStore>();
+        if (prefs is not null) client.Configure(prefs.GetInt(BoardSettings.EnabledKey, 0) == 1, prefs.GetString(BoardSettings.AddressKey, ""));
+        return client;
+    }
+
+    public BoardRetryQueue Queue { get; }
+
+    /// <summary>Goes up whenever <see cref="State"/> or <see cref="Standing"/> changed; reading it allocates nothing.</summary>
+    public int Version => Volatile.Read(ref version);
+
+    public BoardState State => (BoardState)state;
+
+    public BoardStanding Standing => standing;
+
+    /// <summary>Runs still waiting for the board, as the worker last counted them.</summary>
+    public int PendingRuns => pendingRuns;
+
+    public bool Enabled => setup.Enabled && setup.Address is not null;
+
+    /// <summary>The player's choice (from the settings): on or off, and the board's address ("" for none).</summary>
+    public void Configure(bool enabled, string address)
+    {
+        var uri = BoardSettings.TryParseAddress(address, out var parsed, out _) ? parsed : null;
+        var current = setup;
+        if (current.Enabled == enabled && current.Address == uri) return;
+        setup = current with { Enabled = enabled, Address = uri };
+        if (!enabled || uri is null) Publish(BoardState.Off, BoardStanding.None);
+        else Publish(BoardState.Connecting, standing);
+        Wake();
+    }
+
+    /// <summary>The display name to register (the one signed in to the local profile), or null.</summary>
+    public void SetPlayerName(string? name)
+    {
+        var current = setup;
+        if (current.Name == name) return;
+        setup = current with { Name = name };
+        Wake();
+    }
+
+    /// <summary>
+    /// A daily run has ended: its record is queued on disk at once (so it survives a closed game)
+    /// and sent by the worker. Nothing is kept while the board is off.
+    /// </summary>
+    public void Submit(DailyRunRecord record)
+    {
+        if (!Enabled) return;
+        Queue.Add(record);
+        rereads = RereadsAfterRun;
+        Wake();
+    }
+
+    /// <summary>Asks for a fresh reading soon (the menu came up); returns at once.</summary>
+    public void Refresh() => Wake();
+
+    void IWorldSystem.OnFrameStart()
+    {
+        // The name signed in here is the one the board knows; a reference compare, no allocation.
+        var services = world?.GetService<IGameServicesClient>();
+        string? name = services?.PlayerName;
+        if (!ReferenceEquals(name, lastName))
+        {
+            lastName = name;
+            SetPlayerName(name);
+        }
+    }
+
+    void IWorldSystem.OnShutdown() => Dispose();
+
+    public void Dispose()
+    {
+        if (stop.IsCancellationRequested) return;
+        // Whatever is in flight is dropped; a run not yet taken stays in the queue on disk.
+        stop.Cancel();
+    }
+
+    private void Wake()
+    {
+        if (stop.IsCancellationRequested) return;
+        worker ??= Task.Run(WorkAsync);
+        try
+        {
+            wake.Release();
+        }
+        catch (SemaphoreFullException)
+        {
+            // Already woken.
+        }
+    }
+
+    private void Publish(BoardState next, BoardStanding read)
+    {
+        bool changed = state != (int)next || !ReferenceEquals(standing, read);
+        standing = read;
+        state = (int)next;
+        if (changed) Interlocked.Increment(ref version);
+    }
+
+    private async Task WorkAsync()
+    {
+        var token = stop.Token;
+        while (!token.IsCancellationRequested)
+        {
+            TimeSpan? wait = null;
+            try
+            {
+                var current = setup;
+                if (current.Enabled && current.Address is not null)
+                {
+                    bool reached = await CycleAsync(current, token);
+                    if (reached)
+                    {
+                        backoff = FirstBackoff;
+                        wait = rereads-- > 0 ? RereadAfterRun : RereadEvery;
+                    }
+                    else
+                    {
+                        wait = backoff;
+                        backoff = backoff * 2 > LastBackoff ? LastBackoff : backoff * 2;
+                    }
+                }
+            }
+            catch (OperationCanceledException) when (token.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (Exception e)
+            {
+                // Nothing the board does may end the worker: a line, and the next try after a backoff.
+                log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board failed unexpectedly ({e.GetType().Name}: {e.Message}); trying again later."));
+                Publish(BoardState.Offline, standing);
+                wait = backoff;
+            }
+            try
+            {
+                if (wait is { } w) await wake.WaitAsync(w, token);
+                else await wake.WaitAsync(token);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+    }
+
+    // One round: register when needed, send what waits, read the day. False when the board could not be reached.
+    private async Task<bool> CycleAsync(Setup current, CancellationToken token)
+    {
+        key ??= keyFile.LoadOrCreate();
+        if (http is null || httpAddress != current.Address)
+        {
+            http?.Dispose();
+            http = new HttpClient(handler, disposeHandler: false) { BaseAddress = current.Address, Timeout = RequestTimeout };
+            httpAddress = current.Address;
+            playerId = null;
+        }
+        var day = DateOnly.FromDateTime(now().UtcDateTime);
+        pendingRuns = Queue.Count;
+
+        if (current.Name is null)
+        {
+            var top = await ReadTopAsync(day, token);
+            if (top is null) return false;
+            Publish(BoardState.NeedsName, new BoardStanding(day, 0, 0, 0, top));
+            return true;
+        }
+        if (playerId is null || registeredAs != current.Name)
+        {
+            var registered = await RegisterAsync(current, token);
+            if (registered is null) return false;
+            if (registered == false)
+            {
+                var top = await ReadTopAsync(day, token);
+                Publish(BoardState.Refused, top is null ? standing : new BoardStanding(day, 0, 0, 0, top));
+                return top is not null;
+            }
+        }
+        if (!await SendQueuedAsync(token)) return false;
+        var read = await ReadDayAsync(day, token);
+        if (read is null) return false;
+        Publish(BoardState.Online, read);
+        return true;
+    }
+
+    // True when registered, false when the board refused the name or key, null when it could not be reached.
+    private async Task<bool?> RegisterAsync(Setup current, CancellationToken token)
+    {
+        var body = new ArrayBufferWriterOf();
+        using (var w = new Utf8JsonWriter(body.Buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("name", current.Name);
+            w.WriteString("publicKey", Convert.ToBase64String(key!.ExportSubjectPublicKeyInfo()));
+            w.WriteEndObject();
+        }
+        var answer = await SendAsync("v1/players", body.Buffer.WrittenSpan.ToArray(), token);
+        if (answer is null) return null;
+        var (status, json) = answer.Value;
+        if (status is HttpStatusCode.OK or HttpStatusCode.Created && Text(json, "player") is { Length: 32 } id)
+        {
+            playerId = id;
+            registeredAs = current.Name;
+            return true;
+        }
+        if (status == HttpStatusCode.Conflict)
+        {
+            if (registeredAs != "\0" + current.Name)
+                log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board refused \"{current.Name}\": {Text(json, "error") ?? "conflict"}."));
+            registeredAs = "\0" + current.Name; // said once per name
+            playerId = null;
+            return false;
+        }
+        Failed($"refused the sign-in ({(int)status}: {Text(json, "error") ?? "no reason"})");
+        return null;
+    }
+
+    private async Task<bool> SendQueuedAsync(CancellationToken token)
+    {
+        foreach (var run in Queue.Pending())
+        {
+            var record = DailyRunRecord.FromJson(run.Record, out _);
+            if (record is null)
+            {
+                Queue.Remove(run.Id);
+                continue;
+            }
+            string date = record.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            var body = Encoding.UTF8.GetBytes("{\"player\":\"" + playerId + "\",\"run\":\"" + run.Id + "\",\"record\":" + Encoding.UTF8.GetString(run.Record) + "}");
+            var answer = await SendAsync("v1/daily/" + date + "/runs", body, token);
+            if (answer is null) return false;
+            var (status, json) = answer.Value;
+            string reason = Text(json, "error") ?? "no reason";
+            if (status == HttpStatusCode.Accepted || (status == HttpStatusCode.Conflict && reason.Contains("submitted before", StringComparison.Ordinal)))
+            {
+                Queue.Remove(run.Id);
+            }
+            else if (status == HttpStatusCode.NotFound)
+            {
+                // The board no longer knows the player (a new board at the same address): sign in again next round.
+                playerId = null;
+                Failed($"no longer knows this player ({reason})");
+                return false;
+            }
+            else if (status == HttpStatusCode.TooManyRequests || (int)status >= 500)
+            {
+                Failed($"could not take a run now ({(int)status}: {reason})");
+                return false;
+            }
+            else
+            {
+                // The board's answer holds for good (too old, another build, refused): resending cannot change it.
+                log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board refused the daily run of {date} ({(int)status}: {reason}); it is not sent again."));
+                Queue.Remove(run.Id);
+            }
+        }
+        pendingRuns = Queue.Count;
+        return true;
+    }
+
+    private async Task<BoardStanding?> ReadDayAsync(DateOnly day, CancellationToken token)
+    {
+        var top = await ReadTopAsync(day, token);
+        if (top is null) return null;
+        string date = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        var around = await GetAsync("v1/daily/" + date + "/around/" + playerId + "?span=1", token);
+        if (around is null) return null;
+        var (status, json) = around.Value;
+        if (status == HttpStatusCode.NotFound) return new BoardStanding(day, 0, 0, 0, top);
+        if (status != HttpStatusCode.OK || json is null)
+        {
+            Failed($"did not give the day's rank ({(int)status})");
+            return null;
+        }
+        var root = json.RootElement;
+        int rank = Number(root, "rank"), players = Number(root, "players"), best = 0;
+        if (root.TryGetProperty("entries", out var entries) && entries.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var e in entries.EnumerateArray())
+                if (e.ValueKind == JsonValueKind.Object && Number(e, "rank") == rank) best = Number(e, "score");
+        }
+        json.Dispose();
+        return new BoardStanding(day, Math.Max(0, rank), Math.Max(0, players), best, top);
+    }
+
+    private async Task<List<BoardEntryView>?> ReadTopAsync(DateOnly day, CancellationToken token)
+    {
+        var answer = await GetAsync("v1/daily/" + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "/top?limit=10", token);
+        if (answer is null) return null;
+        var (status, json) = answer.Value;
+        using var doc = json;
+        if (status != HttpStatusCode.OK || doc is null || !doc.RootElement.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Array)
+        {
+            Failed($"did not give the day's top ({(int)status})");
+            return null;
+        }
+        var top = new List<BoardEntryView>(10);
+        foreach (var e in entries.EnumerateArray())
+        {
+            if (top.Count == 10) break;
+            if (e.ValueKind != JsonValueKind.Object || Text(e, "name") is not { } name) continue;
+            top.Add(new BoardEntryView(Number(e, "rank"), Profile.DisplayName.Clean(name), Number(e, "score")));
+        }
+        return top;
+    }
+
+    private Task<(HttpStatusCode, JsonDocument?)?> GetAsync(string path, CancellationToken token) =>
+        ExchangeAsync(new HttpRequestMessage(HttpMethod.Get, path), token);
+
+    private Task<(HttpStatusCode, JsonDocument?)?> SendAsync(string path, byte[] body, CancellationToken token)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(body) };
+        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        request.Headers.Add(SignatureHeader, Convert.ToBase64String(key!.SignData(body, HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation)));
+        return ExchangeAsync(request, token);
+    }
+
+    // The answer's status and JSON body (null when it is not JSON); null, with one log line, when there was no answer.
+    private async Task<(HttpStatusCode, JsonDocument?)?> ExchangeAsync(HttpRequestMessage request, CancellationToken token)
+    {
+        using (request)
+        {
+            try
+            {
+                using var response = await http!.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
+                if (response.Content.Headers.ContentLength > MaxAnswerBytes)
+                {
+                    Failed($"sent an answer of {response.Content.Headers.ContentLength} bytes");
+                    return null;
+                }
+                byte[] bytes = await ReadCappedAsync(response.Content, token);
+                JsonDocument? json = null;
+                try
+                {
+                    json = bytes.Length == 0 ? null : JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+                }
+                catch (JsonException)
+                {
+                    // Not JSON (a proxy's error page): the status alone decides.
+                }
+                return (response.StatusCode, json);
+            }
+            catch (OperationCanceledException) when (token.IsCancellationRequested)
+            {
+                throw;
+            }
+            catch (OperationCanceledException)
+            {
+                Failed($"did not answer within {RequestTimeout.TotalSeconds:0} s");
+                return null;
+            }
+            catch (HttpRequestException e)
+            {
+                Failed("could not be reached (" + Laneflight.Engine.Storage.SafeFile.OneLine(e.Message) + ")");
+                return null;
+            }
+            catch (InvalidDataException e)
+            {
+                Failed(e.Message);
+                return null;
+            }
+        }
+    }
+
+    private const int MaxAnswerBytes = 256 * 1024;
+
+    private static async Task<byte[]> ReadCappedAsync(HttpContent content, CancellationToken token)
+    {
+        await using var stream = await content.ReadAsStreamAsync(token);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[8192];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token)) > 0)
+        {
+            if (buffer.Length + read > MaxAnswerBytes) throw new InvalidDataException($"sent an answer larger than {MaxAnswerBytes} bytes");
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    // One line per failure, with what waits and when the next try is.
+    private void Failed(string what)
+    {
+        int waiting = Queue.Count;
+        pendingRuns = waiting;
+        string runs = waiting == 0 ? "" : waiting == 1 ? "; 1 daily run waits to be sent" : $"; {waiting} daily runs wait to be sent";
+        log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board at {httpAddress} {what}{runs}; trying again in {backoff.TotalSeconds:0} s."));
+        Publish(BoardState.Offline, standing);
+    }
+
+    private static string? Text(JsonDocument? doc, string name) => doc is null ? null : Text(doc.RootElement, name);
+
+    private static string? Text(JsonElement e, string name) =>
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    private static int Number(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : 0;
+
+    private sealed class ArrayBufferWriterOf
+    {
+        public System.Buffers.ArrayBufferWriter<byte> Buffer { get; } = new(256);
+    }
+}
