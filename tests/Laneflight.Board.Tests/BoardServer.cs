@@ -15,6 +15,8 @@ public sealed class BoardServer : IAsyncDisposable
     public FixedTime Time { get; } = new(new DateTimeOffset(2026, 12, 23, 15, 0, 0, TimeSpan.Zero));
     public HttpClient Http { get; private set; } = null!;
 
+    private string[] args = [];
+
     public static async Task<BoardServer> StartAsync(string? postgres = null, int workers = 1)
     {
         var server = new BoardServer();
@@ -24,12 +26,30 @@ public sealed class BoardServer : IAsyncDisposable
             args.Add("--postgres");
             args.Add(await FreshSchemaAsync(postgres));
         }
-        Assert.True(BoardOptions.TryParse(args.ToArray(), _ => null, out var options, out string error), error);
-        server.app = await BoardApp.BuildAsync(options, server.Time);
-        await server.app.StartAsync();
-        string address = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        server.Http = new HttpClient { BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(60) };
+        server.args = args.ToArray();
+        await server.RunAsync();
+        server.Http = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(60) };
+        // A restart takes the same port, so a client keeps its address.
+        server.args[1] = server.Address.GetLeftPart(UriPartial.Authority);
         return server;
+    }
+
+    public Uri Address { get; private set; } = null!;
+
+    private async Task RunAsync()
+    {
+        Assert.True(BoardOptions.TryParse(args, _ => null, out var options, out string error), error);
+        app = await BoardApp.BuildAsync(options, Time);
+        await app.StartAsync();
+        Address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+    }
+
+    /// <summary>Starts the board again after <see cref="StopAsync"/>, on the same address and database.</summary>
+    public async Task RestartAsync()
+    {
+        if (app is not null) await app.DisposeAsync();
+        app = null;
+        await RunAsync();
     }
 
     // Each board gets a schema of its own on the shared server, so no test sees another's rows.

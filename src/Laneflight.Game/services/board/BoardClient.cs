@@ -315,6 +315,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             if (status == HttpStatusCode.Accepted || (status == HttpStatusCode.Conflict && reason.Contains("submitted before", StringComparison.Ordinal)))
             {
                 Queue.Remove(run.Id);
+                rereads = RereadsAfterRun; // the replay takes a moment: look again soon for the rank
             }
             else if (status == HttpStatusCode.NotFound)
             {
