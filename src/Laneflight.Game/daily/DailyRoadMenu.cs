@@ -3,6 +3,7 @@ using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
+using Laneflight.Game.Services.Board;
 
 namespace Laneflight.Game.Daily;
 
@@ -11,6 +12,14 @@ public sealed class DailyRoadMenu : Behaviour
 {
     public UiText? bestText;
     public UiText? streakText;
+
+    /// <summary>The day's rank on the online board, when the player has turned it on.</summary>
+    public UiText? boardText;
+
+    /// <summary>The small mark shown while the board cannot be reached.</summary>
+    public GameObject? offlineMark;
+
+    private int boardVersion = -1;
 
     protected override void Start()
     {
@@ -21,6 +30,26 @@ public sealed class DailyRoadMenu : Behaviour
         var best = new DailyBestStore(DataFolder.Of(World), () => calendar.UtcNow, World.GetService<Laneflight.Engine.Storage.SaveStatus>()).Load(today);
         if (bestText is not null) bestText.Text = Describe(today, best);
         if (streakText is not null) streakText.Text = DailyStreak.Describe(today);
+        var board = World.GetService<BoardClient>();
+        board?.Refresh();
+        ShowBoard(board);
+    }
+
+    protected override void Update()
+    {
+        // The board answers on its own worker; the card is rewritten only when an answer changed it.
+        var board = World.GetService<BoardClient>();
+        if (board is not null && board.Version != boardVersion) ShowBoard(board);
+    }
+
+    private void ShowBoard(BoardClient? board)
+    {
+        boardVersion = board?.Version ?? -1;
+        var state = board?.State ?? BoardState.Off;
+        offlineMark?.SetActive(state == BoardState.Offline);
+        if (boardText is null) return;
+        var standing = board?.Standing ?? BoardStanding.None;
+        boardText.Text = state is BoardState.Off or BoardState.Offline ? "" : standing.Date == World.Calendar.UtcToday ? standing.Describe() : "";
     }
 
     /// <summary>"23 DEC · BEST 48,210", or "23 DEC · NOT DRIVEN YET".</summary>

@@ -6,6 +6,7 @@ using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
+using Laneflight.Game.Services.Board;
 using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
@@ -19,7 +20,7 @@ public static class SettingsScreen
     public const int SortOrder = 200;
 
     private const float CardWidth = 1080f;
-    private const float CardHeight = 690f;
+    private const float CardHeight = 800f;
     private const float LabelX = 48f;
     private const float ControlX = 300f;
     private const float FirstRow = 92f;
@@ -84,6 +85,8 @@ public static class SettingsScreen
         var opening = ChoiceRow.Build(card, "OpeningScene", ControlX, openingY, RowHeight, [200f, 330f], ["EVERY RUN", "FIRST RUN OF A SESSION"],
             i => panel.PickOpeningScene(i == 1 ? OpeningScene.FirstRunOfSession : OpeningScene.EveryRun));
 
+        var board = BuildBoardRow(card, canvas, openingY + RowStep, panel);
+
         // Without a device the sliders would seem to do nothing; say why, beside the title.
         var noDevice = UiKit.Label(card, "NoSoundDevice", UiKit.At(UiKit.TopRight, -LabelX, 40, 300, 36), "No sound device found", 22f,
             ScreenPalette.Warning, bold: true, align: UiHorizontalAlignment.Right);
@@ -112,12 +115,32 @@ public static class SettingsScreen
             motion.Show(GameSettings.ReducedMotion ? 1 : 0);
             opening.Show((int)GameSettings.OpeningScene);
             noDevice.GameObject.SetActive(!SoundManager.HasSoundDevice);
+            board.Show();
         };
 
         var animator = canvas.AddComponent(new Animator { UpdateMode = AnimatorUpdateMode.UnscaledTime });
         animator.Controller = PanelAnimations.OpenClose("SettingsPanel", modal, "Open", "Close");
         panel.animator = animator;
         return panel;
+    }
+
+    // Off by default; the address is typed in place, and the line under it says how the board stands.
+    private static BoardSettingsRow BuildBoardRow(GameObject card, GameObject canvas, float y, SettingsPanel panel)
+    {
+        var row = canvas.AddComponent<BoardSettingsRow>();
+        UiKit.Label(card, "OnlineBoardLabel", UiKit.At(UiKit.TopLeft, LabelX, y, ControlX - LabelX - 12f, RowHeight),
+            "Online board", 26f, ScreenPalette.CardText, bold: true, align: UiHorizontalAlignment.Left);
+        row.onOff = ChoiceRow.Build(card, "OnlineBoard", ControlX, y, RowHeight, [120f, 120f], ["OFF", "ON"], i => row.Pick(i == 1));
+        float boxX = ControlX + 270f;
+        var box = UiKit.Node(card, "BoardAddress", UiKit.At(UiKit.TopLeft, boxX, y, CardWidth - LabelX - boxX, RowHeight));
+        box.AddComponent(new UiImage { Shape = UiImageShape.RoundedRectangle, CornerRadius = 10f, Color = SliderTrack });
+        row.addressButton = box.AddComponent<UiButton>();
+        row.addressButton.AddClickListener(row.AddressPressed);
+        row.addressText = UiKit.Label(box, "Text", new UiRect().Stretch(16, 0, 16, 0), "", 21f, ScreenPalette.CardText, align: UiHorizontalAlignment.Left);
+        row.statusText = UiKit.Label(card, "BoardStatus", UiKit.At(UiKit.TopLeft, ControlX, y + RowHeight + 4f, CardWidth - ControlX - LabelX, 30f),
+            "", 19f, ScreenPalette.SubtleText, align: UiHorizontalAlignment.Left);
+        row.panelOpen = () => panel.IsOpen;
+        return row;
     }
 
     private static string DetectedName()

@@ -117,7 +117,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         var current = setup;
         if (current.Name == name) return;
         setup = current with { Name = name };
-        Wake();
+        if (State != BoardState.Offline) Wake(); // an absent board hears of it at its next try
     }
 
     /// <summary>
@@ -132,8 +132,11 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         Wake();
     }
 
-    /// <summary>Asks for a fresh reading soon (the menu came up); returns at once.</summary>
-    public void Refresh() => Wake();
+    /// <summary>Asks for a fresh reading soon (the menu came up); returns at once. A board that is away keeps its backoff.</summary>
+    public void Refresh()
+    {
+        if (State != BoardState.Offline) Wake();
+    }
 
     void IWorldSystem.OnFrameStart()
     {

@@ -39,6 +39,7 @@ public sealed class BoardStanding
                 + " · BEST " + Best.ToString("n0", CultureInfo.InvariantCulture);
         }
         if (Date == default) return "";
-        return Players == 0 ? "NO RUNS ON THE BOARD YET" : Players.ToString("n0", CultureInfo.InvariantCulture) + " ON THE BOARD TODAY";
+        // Before the player's run counts, the day's leader.
+        return Top.Count == 0 ? "NO RUNS ON THE BOARD YET" : "LEADER " + Top[0].Name.ToUpperInvariant() + " · " + Top[0].Score.ToString("n0", CultureInfo.InvariantCulture);
     }
 }
