@@ -20,12 +20,12 @@ public static class SettingsScreen
     public const int SortOrder = 200;
 
     private const float CardWidth = 1080f;
-    private const float CardHeight = 800f;
+    private const float CardHeight = 710f;
     private const float LabelX = 48f;
     private const float ControlX = 300f;
     private const float FirstRow = 92f;
-    private const float RowStep = 54f;
-    private const float RowHeight = 46f;
+    private const float RowStep = 48f;
+    private const float RowHeight = 42f;
 
     private static readonly Color SliderTrack = Color.FromHex("#DDE3EA");
 
