@@ -18,7 +18,7 @@ namespace Laneflight.Game.Tests.Daily;
 /// </summary>
 public sealed class DailyDrive : IDisposable
 {
-    public DailyDrive(string dataDirectory, DateTimeOffset at, IReadOnlyDictionary<int, int>? steering = null, bool daily = true, double frameSeconds = 1.0 / 60.0, bool realHealth = false, bool rewardedAds = false)
+    public DailyDrive(string dataDirectory, DateTimeOffset at, IReadOnlyDictionary<int, int>? steering = null, bool daily = true, double frameSeconds = 1.0 / 60.0, bool realHealth = false, bool rewardedAds = false, Action<Laneflight.Engine.Hosting.GameWorld>? setUp = null)
     {
         TestGameServicesClient? services = null;
         Game = new GameHost(dataDirectory, frameSeconds: frameSeconds, beforeStart: world =>
@@ -29,6 +29,7 @@ public sealed class DailyDrive : IDisposable
             services = TestGameServicesClient.Install(world);
             services.SilentStatus = SignInStatus.Success;
             if (rewardedAds) TestAdNetwork.Install(world).RewardedReady = true;
+            setUp?.Invoke(world);
         });
         Services = services!;
         Game.Until(() => Game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene, what: "the menu");
