@@ -11,6 +11,14 @@ namespace Laneflight.Engine.Data;
 /// <c>required</c> member, a null where the record does not allow one and a value of the wrong type
 /// all fail, as does the record's own <see cref="IValidatedDesignData.Validate"/>. Nothing is cached:
 /// each call reads the file again.
+/// <para>
+/// The reader of each record is made at build time by a source-generated context, so nothing is
+/// generated at run time. Its options must be those rules:
+/// <c>[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip,
+/// AllowTrailingCommas = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+/// RespectNullableAnnotations = true, RespectRequiredConstructorParameters = true, UseStringEnumConverter = true)]</c>;
+/// a context with other options is refused.
+/// </para>
 /// </summary>
 public static class DesignData
 {
@@ -18,23 +26,23 @@ public static class DesignData
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    private static readonly JsonSerializerOptions Options = CreateOptions();
-
     /// <summary>The shipped assets: the <c>assets</c> folder beside the program.</summary>
     public static string DefaultRoot { get; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>Loads <c>NAME.json</c> from <see cref="DefaultRoot"/>.</summary>
-    /// <exception cref="ArgumentException"><paramref name="name"/> is not a plain name.</exception>
+    /// <exception cref="ArgumentException"><paramref name="name"/> is not a plain name, or the reader's options are not the design-data rules.</exception>
     /// <exception cref="DesignDataException">The file is missing, unreadable, malformed or invalid.</exception>
-    public static T Load<T>(string name) => Load<T>(name, DefaultRoot);
+    public static T Load<T>(string name, JsonTypeInfo<T> reader) => Load(name, DefaultRoot, reader);
 
     /// <summary>Loads <c>NAME.json</c> from <paramref name="rootDirectory"/>.</summary>
-    /// <exception cref="ArgumentException"><paramref name="name"/> is not a plain name.</exception>
+    /// <exception cref="ArgumentException"><paramref name="name"/> is not a plain name, or the reader's options are not the design-data rules.</exception>
     /// <exception cref="DesignDataException">The file is missing, unreadable, malformed or invalid.</exception>
-    public static T Load<T>(string name, string rootDirectory)
+    public static T Load<T>(string name, string rootDirectory, JsonTypeInfo<T> reader)
     {
         RequirePlainName(name);
         ArgumentException.ThrowIfNullOrEmpty(rootDirectory);
+        ArgumentNullException.ThrowIfNull(reader);
+        RequireRules(reader.Options);
         string path = Path.Combine(Path.GetFullPath(rootDirectory), name + FileExtension);
 
         byte[] bytes;
@@ -60,7 +68,7 @@ public static class DesignData
         T? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(json, Options);
+            value = JsonSerializer.Deserialize(json, reader);
         }
         catch (JsonException e)
         {
@@ -154,22 +162,20 @@ public static class DesignData
         return message;
     }
 
-    private static JsonSerializerOptions CreateOptions()
+    /// <summary>A reader made with looser options would accept files the game's own checks never saw.</summary>
+    private static void RequireRules(JsonSerializerOptions options)
     {
-        var options = new JsonSerializerOptions
+        bool strict = options.IncludeFields
+            && options.PropertyNamingPolicy is null
+            && !options.PropertyNameCaseInsensitive
+            && options.ReadCommentHandling == JsonCommentHandling.Skip
+            && options.AllowTrailingCommas
+            && options.UnmappedMemberHandling == JsonUnmappedMemberHandling.Disallow
+            && options.RespectNullableAnnotations
+            && options.RespectRequiredConstructorParameters;
+        if (!strict)
         {
-            IncludeFields = true,
-            PropertyNameCaseInsensitive = false,
-            PropertyNamingPolicy = null,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            RespectNullableAnnotations = true,
-            RespectRequiredConstructorParameters = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        };
-        options.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: true));
-        options.MakeReadOnly();
-        return options;
+            throw new ArgumentException("The design-data reader's options are not the design-data rules (see DesignData).", nameof(options));
+        }
     }
 }

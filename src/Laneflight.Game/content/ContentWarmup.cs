@@ -1,4 +1,3 @@
-using System.Xml.Serialization;
 using Laneflight.Engine.Data;
 using Laneflight.Engine.Hosting;
 using Laneflight.Game.Presentation;
@@ -39,9 +38,8 @@ public static class ContentWarmup
         // In the order the first frames need them: the settings and the missions (their design
         // data and the saved record) are read in the first frame. Reads only; the loaders that
         // keep what they read run on the main thread as ever.
-        Step(static () => DesignData.Load<S_GraphicsSettingsData>(S_GraphicsSettings.AssetName));
-        Step(static () => DesignData.Load<MissionsScriptableData>("MissionsScriptable"));
-        Step(static () => new XmlSerializer(typeof(MissionSavedData)));
+        Step(static () => DesignData.Load(S_GraphicsSettings.AssetName, DesignDataJson.Default.S_GraphicsSettingsData));
+        Step(static () => DesignData.Load("MissionsScriptable", DesignDataJson.Default.MissionsScriptableData));
         Step(static () =>
         {
             WorldTemplates.Register();

@@ -25,7 +25,7 @@ public sealed class AllVehicles
                 if (instance is not null) return instance;
                 var path = Path.Combine(DesignData.DefaultRoot, "AllVehicles" + DesignData.FileExtension);
                 if (!File.Exists(path)) return null;
-                instance = Resolve(DesignData.Load<AllVehiclesData>("AllVehicles"), path);
+                instance = Resolve(DesignData.Load("AllVehicles", DesignDataJson.Default.AllVehiclesData), path);
                 return instance;
             }
         }

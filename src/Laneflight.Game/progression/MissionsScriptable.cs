@@ -66,7 +66,7 @@ public sealed class MissionsScriptable
     {
         lock (Gate)
         {
-            return shipped ??= DesignData.Load<MissionsScriptableData>("MissionsScriptable").missionsData;
+            return shipped ??= DesignData.Load("MissionsScriptable", DesignDataJson.Default.MissionsScriptableData).missionsData;
         }
     }
 
@@ -145,7 +145,7 @@ public sealed class MissionsScriptable
             if (GameManager.ActiveSceneIndex == SceneIndexs.MainMenu) info.Open();
             else info.Open(2f);
         }
-        DataSaver.SaveClass(missionSavedData, savedDataID);
+        DataSaver.SaveMissions(missionSavedData, savedDataID);
     }
 
     private void LoadData()
@@ -153,9 +153,9 @@ public sealed class MissionsScriptable
         MissionSavedData? saved;
         try
         {
-            saved = DataSaver.LoadClass<MissionSavedData>(savedDataID);
+            saved = DataSaver.LoadMissions(savedDataID);
         }
-        catch (Exception e) when (e is InvalidOperationException or System.Xml.XmlException or InvalidDataException)
+        catch (InvalidDataException e)
         {
             // Keep the damaged text where it can be recovered, then start afresh so the game stays usable.
             var backupKey = DamagedRecords.KeepAside(savedDataID, Preferences.GetString(savedDataID, ""));
@@ -170,7 +170,7 @@ public sealed class MissionsScriptable
         }
         missionSavedData = new MissionSavedData();
         for (int id = 0; id < CurrentMissionCount; id++) InitMissionsStartingValue(id);
-        DataSaver.SaveClass(missionSavedData, savedDataID);
+        DataSaver.SaveMissions(missionSavedData, savedDataID);
     }
 
     private void InitMissionsStartingValue(int id)

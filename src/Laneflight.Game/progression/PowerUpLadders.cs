@@ -1,4 +1,5 @@
 using Laneflight.Engine.Data;
+using Laneflight.Game.Core;
 
 namespace Laneflight.Game.Progression;
 
@@ -17,7 +18,7 @@ public sealed class PowerUpLadders : IValidatedDesignData
     {
         get
         {
-            lock (Gate) return shipped ??= DesignData.Load<PowerUpLadders>("PowerUpLadders");
+            lock (Gate) return shipped ??= DesignData.Load("PowerUpLadders", DesignDataJson.Default.PowerUpLadders);
         }
     }
 

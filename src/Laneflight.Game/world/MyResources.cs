@@ -50,7 +50,7 @@ public sealed class MyResources
     {
         var path = Path.Combine(DesignData.DefaultRoot, "MyResources" + DesignData.FileExtension);
         if (!File.Exists(path)) return null;
-        var data = DesignData.Load<MyResourcesData>("MyResources");
+        var data = DesignData.Load("MyResources", DesignDataJson.Default.MyResourcesData);
         return Resolve(data, path);
     }
 

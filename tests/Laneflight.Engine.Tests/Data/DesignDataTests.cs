@@ -34,7 +34,7 @@ public sealed class DesignDataTests : IDisposable
             }
             """);
 
-        var fleet = DesignData.Load<TestFleet>("Fleet", assets.Path);
+        var fleet = DesignData.Load("Fleet", assets.Path, TestDesignDataJson.Default.TestFleet);
 
         Assert.Equal(2, fleet.vehicles.Count);
         Assert.Equal("Red", fleet.vehicles[0].name);
@@ -66,7 +66,7 @@ public sealed class DesignDataTests : IDisposable
     {
         string path = json is null ? assets.File("Fleet.json") : Write("Fleet", json);
 
-        var e = Assert.Throws<DesignDataException>(() => DesignData.Load<TestFleet>("Fleet", assets.Path));
+        var e = Assert.Throws<DesignDataException>(() => DesignData.Load("Fleet", assets.Path, TestDesignDataJson.Default.TestFleet));
 
         Assert.Equal(path, e.FilePath);
         Assert.StartsWith(path + ": ", e.Message);
@@ -81,7 +81,7 @@ public sealed class DesignDataTests : IDisposable
     {
         Write("Fleet", """{ "vehicles": [ { "name": "A", "lives": 0 }, { "name": "B", "lives": 6 } ] }""");
 
-        var e = Assert.Throws<DesignDataException>(() => DesignData.Load<TestFleet>("Fleet", assets.Path));
+        var e = Assert.Throws<DesignDataException>(() => DesignData.Load("Fleet", assets.Path, TestDesignDataJson.Default.TestFleet));
 
         Assert.Equal(["vehicles[0].lives", "vehicles[1].lives"], e.Problems.Select(p => p.FieldPath));
         Assert.Equal(2, e.Message.Split('\n').Length);
@@ -99,13 +99,21 @@ public sealed class DesignDataTests : IDisposable
     public void ANameThatIsNotPlainIsRejected(string name)
     {
         Write("Fleet", """{ "vehicles": [] }""");
-        Assert.Throws<ArgumentException>(() => DesignData.Load<TestFleet>(name, assets.Path));
+        Assert.Throws<ArgumentException>(() => DesignData.Load(name, assets.Path, TestDesignDataJson.Default.TestFleet));
     }
 
     [Fact]
     public void NamesWithDigitsUnderscoresAndDashesLoad()
     {
         Write("S_Graphics-2", """{ "vehicles": [] }""");
-        Assert.Empty(DesignData.Load<TestFleet>("S_Graphics-2", assets.Path).vehicles);
+        Assert.Empty(DesignData.Load("S_Graphics-2", assets.Path, TestDesignDataJson.Default.TestFleet).vehicles);
+    }
+
+    [Fact]
+    public void AReaderWithLooserOptionsIsRefused()
+    {
+        Write("Fleet", """{ "vehicles": [] }""");
+        var e = Assert.Throws<ArgumentException>(() => DesignData.Load("Fleet", assets.Path, LooseDesignDataJson.Default.TestFleet));
+        Assert.Contains("design-data rules", e.Message);
     }
 }

@@ -183,7 +183,7 @@ public class GraphicsSettingsTests
     [Fact]
     public void The_shipped_asset_loads_and_its_three_qualities_differ()
     {
-        var data = Engine.Data.DesignData.Load<S_GraphicsSettingsData>(S_GraphicsSettings.AssetName);
+        var data = Engine.Data.DesignData.Load(S_GraphicsSettings.AssetName, Laneflight.Game.Core.DesignDataJson.Default.S_GraphicsSettingsData);
         Assert.True(data.lowQuality.RenderScale < data.mediumQuality.RenderScale);
         Assert.False(data.lowQuality.ContactShadows);
         Assert.True(data.mediumQuality.ContactShadows);

@@ -23,7 +23,7 @@ public class MissionsBoardTests
     {
         var record = new MissionSavedData();
         foreach (var id in ids) record.CompletedMissionIds.Add(id);
-        DataSaver.SaveClass(record, "MissionSavedData");
+        DataSaver.SaveMissions(record, "MissionSavedData");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Laneflight.Engine.Data;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Storage;
+using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Scenes;
@@ -56,7 +57,7 @@ public class MissionsTests
         try
         {
             File.WriteAllText(Path.Combine(folder.FullName, "MissionsScriptable.json"), json);
-            var e = Assert.Throws<DesignDataException>(() => DesignData.Load<MissionsScriptableData>("MissionsScriptable", folder.FullName));
+            var e = Assert.Throws<DesignDataException>(() => DesignData.Load("MissionsScriptable", folder.FullName, DesignDataJson.Default.MissionsScriptableData));
             Assert.Contains("MissionsScriptable.json", e.Message);
             Assert.Contains(field, e.Message);
         }

@@ -62,10 +62,10 @@ public class SavedDataFaultTests
         Assert.Contains("<int>five</int>", Preferences.GetString("MissionSavedData.damaged-20261223T100000Z-2"));
         var missionLines = lines.Where(l => l.StartsWith("Missions progress", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, missionLines.Count);
-        Assert.Contains("Data at the root level is invalid", missionLines[0]);
+        Assert.Contains("'<' was expected (line 1, column 1)", missionLines[0]);
         Assert.Contains("MissionSavedData.damaged-20261223T100000Z-2", missionLines[1]);
         Assert.DoesNotContain(missionLines, l => l.EndsWith("(0, 0).", StringComparison.Ordinal) || l.Contains("(0, 0).)"));
         // Started afresh: a readable record is back under the key.
-        Assert.NotNull(DataSaver.LoadClass<MissionSavedData>("MissionSavedData"));
+        Assert.NotNull(DataSaver.LoadMissions("MissionSavedData"));
     }
 }

@@ -5,6 +5,7 @@ using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Storage;
 using Laneflight.Engine.Timing;
+using Laneflight.Game.Core;
 using Laneflight.Game.Progression;
 
 namespace Laneflight.Game.Presentation;
@@ -66,7 +67,7 @@ public sealed class S_GraphicsSettings
             var path = Path.Combine(DesignData.DefaultRoot, AssetName + DesignData.FileExtension);
             try
             {
-                if (File.Exists(path)) asset = DesignData.Load<S_GraphicsSettingsData>(AssetName);
+                if (File.Exists(path)) asset = DesignData.Load(AssetName, DesignDataJson.Default.S_GraphicsSettingsData);
                 else LogLoadFailure($"graphics: {path} is missing; the default quality is used.");
             }
             catch (DesignDataException e)
@@ -193,7 +194,7 @@ public sealed class S_GraphicsSettings
         CurrentDevice = record;
         deviceType = tier;
         currentSettings = setting;
-        Data.SaveClass(CurrentDevice, "CurrentDevice");
+        Data.SaveClass(CurrentDevice, "CurrentDevice", SavedRecordJson.Default.DeviceDetails);
         DebugLog.Write($"graphics: {memory.GraphicsMemoryMB} MB graphics memory ({memory.GraphicsSource}), {memory.SystemMemoryMB} MB system memory: {tier} tier, {setting} quality.");
     }
 
@@ -204,7 +205,7 @@ public sealed class S_GraphicsSettings
     {
         try
         {
-            var record = Data.LoadClass<DeviceDetails>("CurrentDevice");
+            var record = Data.LoadClass("CurrentDevice", SavedRecordJson.Default.DeviceDetails);
             if (record is not null) return record;
         }
         catch (JsonException e)
@@ -224,7 +225,7 @@ public sealed class S_GraphicsSettings
                 CurrentSettings.Medium => MidEndDevice,
                 _ => HighEndDevice,
             };
-        Data.SaveClass(fallback, "CurrentDevice");
+        Data.SaveClass(fallback, "CurrentDevice", SavedRecordJson.Default.DeviceDetails);
         return fallback;
     }
 
