@@ -3,6 +3,7 @@ using Laneflight.Desktop.Modes;
 using Laneflight.Desktop.Options;
 using Laneflight.Engine.Hosting;
 using Laneflight.Engine.Storage;
+using Laneflight.Game.Core;
 using Laneflight.Desktop.Diagnostics;
 
 namespace Laneflight.Desktop;
@@ -20,6 +21,11 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(GameVersion.Title);
             return 0;
         }
         // The terminal shows what needs the player's eye; the log file in the data folder keeps the rest.

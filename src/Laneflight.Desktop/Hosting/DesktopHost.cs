@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Laneflight.Desktop.Audio;
 using Laneflight.Desktop.Input;
 using Laneflight.Desktop.Rendering;
@@ -12,6 +13,7 @@ using Laneflight.Engine.Input;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Storage;
 using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
 using Raylib_cs;
 
 namespace Laneflight.Desktop.Hosting;
@@ -50,6 +52,8 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(timing);
         ArgumentNullException.ThrowIfNull(setup);
+        // The log's first line says which build wrote it.
+        Engine.Diagnostics.DebugLog.Write($"{GameVersion.Title} ({RuntimeInformation.RuntimeIdentifier})");
         // The fonts are rasterised on a worker beside everything below; a first frame at another
         // scale (a remembered window size) rasterises its own.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

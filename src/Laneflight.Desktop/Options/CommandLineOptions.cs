@@ -112,6 +112,7 @@ public sealed class CommandLineOptions
                 return null;
             },
         },
+        Switch("--version", "print the game's version and exit", o => o.ShowVersion = true),
         new() { Name = "--help", Alias = "-h", Help = "show this text", Apply = (o, _) => { o.ShowHelp = true; return null; } },
     ];
 
@@ -166,6 +167,9 @@ public sealed class CommandLineOptions
     /// <summary>--hold shield|crash: the driver holds the run in that look (benchmarks of the bubble and the closing cutscene).</summary>
     public DriverHold Hold { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>--version: print the game's version and exit.</summary>
+    public bool ShowVersion { get; private set; }
     public (float Horizontal, float Vertical)? Bend { get; private set; }
     public bool Demo { get; private set; }
 

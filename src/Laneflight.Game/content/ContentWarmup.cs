@@ -1,5 +1,6 @@
 using Laneflight.Engine.Data;
 using Laneflight.Engine.Hosting;
+using Laneflight.Game.Core;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Progression;
 using Laneflight.Game.World;

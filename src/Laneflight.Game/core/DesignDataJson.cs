@@ -25,4 +25,5 @@ namespace Laneflight.Game.Core;
 [JsonSerializable(typeof(PowerUpLadders))]
 [JsonSerializable(typeof(AllVehiclesData))]
 [JsonSerializable(typeof(MyResourcesData))]
+[JsonSerializable(typeof(EconomyData))]
 internal sealed partial class DesignDataJson : JsonSerializerContext;

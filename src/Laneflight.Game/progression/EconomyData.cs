@@ -1,4 +1,5 @@
 using Laneflight.Engine.Data;
+using Laneflight.Game.Core;
 
 namespace Laneflight.Game.Progression;
 
@@ -32,7 +33,7 @@ public sealed class EconomyData : IValidatedDesignData
     {
         get
         {
-            lock (Gate) return shipped ??= DesignData.Load<EconomyData>("Economy");
+            lock (Gate) return shipped ??= DesignData.Load("Economy", DesignDataJson.Default.EconomyData);
         }
     }
 

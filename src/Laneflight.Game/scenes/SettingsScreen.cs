@@ -93,6 +93,7 @@ public static class SettingsScreen
 
         UiKit.Button(card, "ResetProgressButton", UiKit.At(UiKit.BottomLeft, LabelX, -32, 300, 60), "RESET PROGRESS",
             ScreenPalette.Warning, ScreenPalette.PrimaryText, panel.AskReset, 24f, outlined: true);
+        UiKit.Label(card, "Version", UiKit.At(UiKit.BottomCenter, 0, -44, 300, 36), GameVersion.Title, 20f, ScreenPalette.SubtleText);
         UiKit.Button(card, "DoneButton", UiKit.At(UiKit.BottomRight, -LabelX, -32, 240, 60), "DONE",
             ScreenPalette.Primary, ScreenPalette.PrimaryText, panel.Close, 28f).IsCancel = true;
 

@@ -109,7 +109,7 @@ public class CommandLineOptionsTests
         // Every option the parser takes is listed, and nothing else.
         string[] names = ["--data-dir", "--screenshot", "--after", "--frames", "--window", "--bench", "--bench-cap", "--warmup", "--bench-sim",
             "--bench-physics", "--economy", "--bench-start", "--autoplay", "--menu", "--hold", "--bend", "--click", "--demo", "--seed", "--ads", "--sign-in",
-            "--verbose", "--record-audio", "--help"];
+            "--verbose", "--record-audio", "--version", "--help"];
         Assert.Equal(names.Length, lines.Length - 1);
         foreach (string name in names) Assert.Single(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, $"^  (-[a-z], )?{name} "));
         Assert.Contains(lines, l => l.Contains("--ads MODE", StringComparison.Ordinal) && l.EndsWith("[ready, slow, fail or never; default ready]", StringComparison.Ordinal));

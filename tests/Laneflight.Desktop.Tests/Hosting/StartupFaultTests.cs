@@ -35,6 +35,16 @@ public sealed class StartupFaultTests : IDisposable
         Assert.DoesNotContain("   at ", output);
     }
 
+    [Fact]
+    public void Version_prints_the_one_version_line_and_exits_0()
+    {
+        var (code, output) = DesktopProcess.RunPlain("--version");
+
+        Assert.Equal(0, code);
+        Assert.Equal(Laneflight.Game.Core.GameVersion.Title, output.Trim());
+        Assert.Matches(@"^Laneflight \d+\.\d+\.\d+$", output.Trim());
+    }
+
     public static TheoryData<string?, string> MissingDisplays => new()
     {
         { null, "DISPLAY is not set" },

@@ -92,7 +92,7 @@ public class RewardCooldownTests
     [Fact]
     public void No_shipped_mission_can_be_skipped_with_gems_for_less_than_it_pays()
     {
-        var missions = MissionsScriptable.Instance ?? new MissionsScriptable(Engine.Data.DesignData.Load<MissionsScriptableData>("MissionsScriptable").missionsData);
+        var missions = MissionsScriptable.Instance ?? new MissionsScriptable(Engine.Data.DesignData.Load("MissionsScriptable", Laneflight.Game.Core.DesignDataJson.Default.MissionsScriptableData).missionsData);
         foreach (var mission in missions.missionsData.Values)
             if (mission.skipableType == SkipableType.WithGems) Assert.True(mission.costToSkip > mission.Reward, $"mission {mission.id} costs {mission.costToSkip} to skip and pays {mission.Reward}");
     }
