@@ -14,6 +14,7 @@ using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Storage;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
+using Laneflight.Game.Presentation.Media;
 using Raylib_cs;
 
 namespace Laneflight.Desktop.Hosting;
@@ -46,6 +47,9 @@ public sealed class DesktopHost : IDisposable
     private readonly MixdownRecorder? recorder;
     private bool disposed;
 
+    // The system scales it to the title bar's and the task bar's sizes.
+    private const int WindowIconSize = 128;
+
     /// <param name="timing">The run's first mode: whether a player's window, caps and vsync apply, and how scenes build.</param>
     internal DesktopHost(CommandLineOptions options, HostMode timing, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
     {
@@ -63,11 +67,15 @@ public sealed class DesktopHost : IDisposable
         // for it only to choose multisampling, and only on a hardware renderer.
         var savedState = Task.Factory.StartNew(() => OpenSavedState(options.DataDir), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // Drawn beside the window opening, shown as soon as it is open.
+        var icon = Task.Run(static () => AppIcon.Draw(WindowIconSize));
         bool uncapped = !timing.FollowsPlayerDisplay;
         // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
         (int windowWidth, int windowHeight) = options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         window = new DesktopWindow(windowWidth, windowHeight, targetFps: uncapped ? 0 : 60, vsync: timing.Vsync,
             msaa: () => WindowPlacement.WantsMultisampling(savedState.GetAwaiter().GetResult().Store));
+        IconImage windowIcon = icon.GetAwaiter().GetResult();
+        window.SetIcon(windowIcon.Width, windowIcon.Height, windowIcon.Rgba);
         (PreferenceStore store, string? dataDirectory) = savedState.GetAwaiter().GetResult();
         // The world lives on this thread, the one that drives it, from here to its disposal.
         World = new GameWorld();

@@ -104,6 +104,20 @@ public sealed class DesktopWindow : IDisposable
     private static string DisplayName() =>
         Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display ? $"the display '{display}'" : "the display";
 
+    /// <summary>
+    /// Shows <paramref name="rgba"/> (straight-alpha RGBA rows from the top) as the window's icon, in
+    /// its title bar and the task bar where the system draws one. The library copies the pixels.
+    /// </summary>
+    public unsafe void SetIcon(int width, int height, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length != width * height * 4) throw new ArgumentException("The icon's pixels do not match its size.", nameof(rgba));
+        fixed (byte* pixels = rgba)
+        {
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
     /// <summary>The GL renderer's name, when it could be read.</summary>
     public string? Renderer { get; }
 

@@ -8,7 +8,8 @@ public static class DataDirectory
 
     /// <summary>
     /// Where the data folder is (absolute), without touching the disk: <paramref name="overrideDir"/>
-    /// when given (the <c>--data-dir</c> option), else <c>%APPDATA%\Laneflight</c> on Windows, else
+    /// when given (the <c>--data-dir</c> option), else <c>%APPDATA%\Laneflight</c> on Windows,
+    /// <c>~/Library/Application Support/Laneflight</c> on macOS (the platform's place), else
     /// <c>$XDG_DATA_HOME/laneflight</c>, else <c>~/.local/share/laneflight</c>. Throws
     /// <see cref="InvalidOperationException"/> when no place is known.
     /// </summary>
@@ -18,7 +19,8 @@ public static class DataDirectory
         Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
         // Unverified: a HOME that does not exist is still where the player meant, and making the folder says why it cannot be.
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
-        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify));
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        OperatingSystem.IsMacOS());
 
     /// <summary>
     /// Makes sure <paramref name="folder"/> exists as a folder, creating what is missing. When it
@@ -77,7 +79,7 @@ public static class DataDirectory
     public static string PreferenceFilePath(string dataDir) => Path.Combine(dataDir, PreferenceFileName);
 
     /// <summary>The choice itself, apart from the environment, so every branch can be tried anywhere.</summary>
-    internal static string Choose(string? overrideDir, bool windows, string? xdgDataHome, string? home, string? appData)
+    internal static string Choose(string? overrideDir, bool windows, string? xdgDataHome, string? home, string? appData, bool macOs = false)
     {
         if (!string.IsNullOrEmpty(overrideDir))
         {
@@ -91,6 +93,15 @@ public static class DataDirectory
                 throw new InvalidOperationException("The user's application data folder is unknown; pass --data-dir.");
             }
             return Path.Combine(appData, "Laneflight");
+        }
+
+        if (macOs)
+        {
+            if (string.IsNullOrEmpty(home))
+            {
+                throw new InvalidOperationException("The home folder is unknown; pass --data-dir.");
+            }
+            return Path.Combine(home, "Library", "Application Support", "Laneflight");
         }
 
         // A relative XDG_DATA_HOME is invalid and must be ignored.

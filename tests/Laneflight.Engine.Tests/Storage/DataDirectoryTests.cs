@@ -23,6 +23,14 @@ public sealed class DataDirectoryTests
     }
 
     [Fact]
+    public void MacOsUsesApplicationSupportWhateverXdgSays()
+    {
+        Assert.Equal("/Users/p/Library/Application Support/Laneflight", DataDirectory.Choose(null, false, "/xdg", "/Users/p", null, macOs: true));
+        Assert.Equal("/custom", DataDirectory.Choose("/custom", false, "/xdg", "/Users/p", null, macOs: true));
+        Assert.Throws<InvalidOperationException>(() => DataDirectory.Choose(null, false, null, "", null, macOs: true));
+    }
+
+    [Fact]
     public void AnOverrideIsMadeAbsoluteAndCreated()
     {
         using var folder = new TempFolder();
