@@ -99,6 +99,18 @@ public sealed class DesktopWindow : IDisposable
         {
             throw new InvalidOperationException($"The window could not be opened: {DisplayName()} gave no window with OpenGL.");
         }
+        if (OperatingSystem.IsWindows()) AdoptClientArea();
+    }
+
+    // Windows keeps a window inside the screen: one whose frame and title bar do not fit gets a
+    // shorter client area than asked, while raylib goes on drawing, and reading back, the size it
+    // asked for (a black strip along the top). The window takes the size it really has.
+    private static unsafe IntPtr WindowHandle() => (IntPtr)Raylib.GetWindowHandle();
+
+    private static void AdoptClientArea()
+    {
+        if (WindowsClientArea.Size(WindowHandle()) is not var (width, height) || width <= 0 || height <= 0) return;
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(width, height);
     }
 
     private static string DisplayName() =>

@@ -55,8 +55,8 @@ public sealed class PublishedBuildSmokeTests : IDisposable
             Assert.True(exit == 0, $"exit {exit}:\n{output}");
             return output;
         }
-        string first = Run(Path.Combine(folder, "first.png"), 12);
-        Assert.StartsWith($"{GameVersion.Title} (linux-x64)", first.TrimStart());
+        Run(Path.Combine(folder, "first.png"), 12);
+        AssertLogStartsWithTheVersion(Path.Combine(data, "laneflight.log"), "linux-x64");
         AssertConsentPassedAndSaved(Path.Combine(data, "prefs.json"));
         Run(Path.Combine(folder, "menu.png"), 5, "--menu", "home");
         AssertIsMenu(Path.Combine(folder, "menu.png"));
@@ -85,14 +85,20 @@ public sealed class PublishedBuildSmokeTests : IDisposable
             Assert.DoesNotContain("Fatal error", output);
             return output;
         }
-        string first = Run(Path.Combine(folder, "first.png"), 12);
-        Assert.Contains($"{GameVersion.Title} (win-x64)", first);
+        Run(Path.Combine(folder, "first.png"), 12);
         // Looked up by name: the prefix links its drives to the whole file system, so it is never searched.
         string prefs = Path.Combine(prefix, "drive_c", "users", Environment.UserName, "AppData", "Roaming", "Laneflight", "prefs.json");
         Assert.True(File.Exists(prefs), $"the game saved under %APPDATA%\\Laneflight ({prefs})");
         AssertConsentPassedAndSaved(prefs);
+        AssertLogStartsWithTheVersion(Path.Combine(Path.GetDirectoryName(prefs)!, "laneflight.log"), "win-x64");
         Run(Path.Combine(folder, "menu.png"), 6, "--menu", "home");
         AssertIsMenu(Path.Combine(folder, "menu.png"));
+    }
+
+    private static void AssertLogStartsWithTheVersion(string log, string runtime)
+    {
+        string first = File.ReadLines(log).First();
+        Assert.EndsWith($" {GameVersion.Title} ({runtime})", first);
     }
 
     // The first start's consent was accepted and a run was played (its missions record and the tutorial saved).
