@@ -92,7 +92,9 @@ public sealed class DesktopHost : IDisposable
         audioBackend = new RaylibAudioBackend(audio);
 
         // The press hook needs the open window; the host owns it for the window's life.
-        MouseButtonEvents? presses = MouseButtonEvents.TryInstall(out string? noPresses);
+        IPressEventSource? presses = OperatingSystem.IsWindows()
+            ? WindowsMouseMessages.TryInstall(window.Handle, out string? noPresses)
+            : MouseButtonEvents.TryInstall(out noPresses);
         if (presses is null) Engine.Diagnostics.DebugLog.Write($"input: clicks shorter than a frame may be missed ({noPresses})");
         input = new RaylibInputSource(presses);
         InputSystem.Install(World, input);

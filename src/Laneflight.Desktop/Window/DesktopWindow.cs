@@ -105,6 +105,9 @@ public sealed class DesktopWindow : IDisposable
     // Windows keeps a window inside the screen: one whose frame and title bar do not fit gets a
     // shorter client area than asked, while raylib goes on drawing, and reading back, the size it
     // asked for (a black strip along the top). The window takes the size it really has.
+    /// <summary>The system's handle of the window (the HWND on Windows).</summary>
+    public IntPtr Handle => WindowHandle();
+
     private static unsafe IntPtr WindowHandle() => (IntPtr)Raylib.GetWindowHandle();
 
     private static void AdoptClientArea()
