@@ -9,6 +9,7 @@ namespace Laneflight.Desktop.Tests.Release;
 /// started with no SDK on the path (Linux) or under wine (Windows), on a virtual screen, through
 /// the consent card into a run and back to the menu. A missing tool fails, never skips.
 /// </summary>
+[Collection(ReleaseBuilds.Name)]
 public sealed class PublishedBuildSmokeTests : IDisposable
 {
     private const string Screen = "-noreset -screen 0 1280x720x24";
