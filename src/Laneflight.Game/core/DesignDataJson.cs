@@ -26,4 +26,5 @@ namespace Laneflight.Game.Core;
 [JsonSerializable(typeof(AllVehiclesData))]
 [JsonSerializable(typeof(MyResourcesData))]
 [JsonSerializable(typeof(EconomyData))]
+[JsonSerializable(typeof(PickupsData))]
 internal sealed partial class DesignDataJson : JsonSerializerContext;

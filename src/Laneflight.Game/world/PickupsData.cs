@@ -1,4 +1,5 @@
 using Laneflight.Engine.Data;
+using Laneflight.Game.Core;
 
 namespace Laneflight.Game.World;
 
@@ -22,7 +23,7 @@ public sealed class PickupsData : IValidatedDesignData
     {
         get
         {
-            lock (Gate) return shipped ??= DesignData.Load<PickupsData>("Pickups");
+            lock (Gate) return shipped ??= DesignData.Load("Pickups", DesignDataJson.Default.PickupsData);
         }
     }
 

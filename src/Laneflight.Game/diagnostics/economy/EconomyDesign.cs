@@ -1,4 +1,5 @@
 using Laneflight.Engine.Data;
+using Laneflight.Game.Core;
 using Laneflight.Game.Progression;
 
 namespace Laneflight.Game.Diagnostics.Economy;
@@ -18,8 +19,8 @@ public sealed record EconomyDesign(
     /// <summary>The shipped design data.</summary>
     public static EconomyDesign Shipped()
     {
-        var vehicles = DesignData.Load<AllVehiclesData>("AllVehicles");
-        var missions = DesignData.Load<MissionsScriptableData>("MissionsScriptable").missionsData;
+        var vehicles = DesignData.Load("AllVehicles", DesignDataJson.Default.AllVehiclesData);
+        var missions = DesignData.Load("MissionsScriptable", DesignDataJson.Default.MissionsScriptableData).missionsData;
         var ladders = PowerUpLadders.Shipped;
         var list = new List<Mission>();
         for (int id = 0; id < missions.Count; id++) list.Add(missions[id]);

@@ -44,7 +44,7 @@ public sealed class EconomyRunSampler
             UiEventSystem.Install(world);
             Preferences.SetInt("TutorialPassed", 1);
             Preferences.SetInt("privacyAccepted", 1);
-            int vehicles = Engine.Data.DesignData.Load<Progression.AllVehiclesData>("AllVehicles").vehicles.Length;
+            int vehicles = Engine.Data.DesignData.Load("AllVehicles", Core.DesignDataJson.Default.AllVehiclesData).vehicles.Length;
             for (int i = 1; i < vehicles; i++) Preferences.SetInt("Car" + i, 1);
             GameSetup.Install(world, autoplay: true);
             var driver = world.FindObjectOfType<AutoplayDriver>()!;
