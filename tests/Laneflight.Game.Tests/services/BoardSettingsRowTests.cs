@@ -1,0 +1,79 @@
+using Laneflight.Engine.Input;
+using Laneflight.Engine.Storage;
+using Laneflight.Engine.Ui;
+using Laneflight.Game.Core;
+using Laneflight.Game.Flow;
+using Laneflight.Game.Services.Board;
+using Laneflight.Game.Tests.Support;
+
+namespace Laneflight.Game.Tests.Services;
+
+/// <summary>The settings row of the online board: off by default, the address typed in place and saved only when it is one.</summary>
+public sealed class BoardSettingsRowTests
+{
+    private static GameHost AtSettings()
+    {
+        var game = new GameHost(null, beforeStart: world =>
+        {
+            Preferences.SetInt("privacyAccepted", 1);
+            Preferences.SetInt("TutorialPassed", 1);
+            BoardClient.Install(world, null);
+        });
+        game.Until(() => game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene, what: "the main menu");
+        game.Click("SettingsButton");
+        game.Until(() => game.Find("SettingsPanel")?.GetComponent<UiGroup>()?.Interactable == true, 2, "the settings to open");
+        game.Step();
+        return game;
+    }
+
+    private static string Status(GameHost game) => game.Find("BoardStatus")!.GetComponent<UiText>()!.Text;
+
+    private static void Type(GameHost game, string text)
+    {
+        game.Input.TypeText(text);
+        game.Step();
+    }
+
+    [Fact]
+    public void The_board_is_off_until_turned_on_and_only_a_real_address_is_saved()
+    {
+        using var game = AtSettings();
+        var board = game.World.GetService<BoardClient>()!;
+        Assert.False(BoardSettings.Enabled);
+        Assert.StartsWith("Off: the game stays offline", Status(game), StringComparison.Ordinal);
+
+        game.Click("OnlineBoardON");
+        Assert.True(BoardSettings.Enabled);
+        Assert.Equal(BoardState.Off, board.State); // on, but no address yet: nothing is sent anywhere
+        Assert.StartsWith("Type the board's address", Status(game), StringComparison.Ordinal);
+
+        game.Click("BoardAddress");
+        Type(game, "ftp://board.example.org");
+        game.Click("BoardAddress");
+        Assert.Equal("Not saved: the address must start with http:// or https://.", Status(game));
+        Assert.Equal("", BoardSettings.Address);
+
+        for (int i = 0; i < "ftp://board.example.org".Length; i++)
+        {
+            game.Input.TapKey(Key.Backspace);
+            game.Step();
+        }
+        Type(game, "http://127.0.0.1:9");
+        game.Click("BoardAddress");
+        Assert.Equal("http://127.0.0.1:9/", BoardSettings.Address);
+        Assert.True(board.Enabled);
+
+        // What is typed and not saved goes with the closing settings.
+        game.Click("BoardAddress");
+        Type(game, "zzz");
+        game.Click("DoneButton");
+        game.Step(30);
+        Assert.Equal("http://127.0.0.1:9/", BoardSettings.Address);
+        game.Click("SettingsButton");
+        game.Step(30);
+        Assert.Equal("http://127.0.0.1:9/", game.Find("BoardAddress")!.Transform.GetChild(0).GameObject.GetComponent<UiText>()!.Text);
+        game.Click("OnlineBoardOFF");
+        Assert.False(BoardSettings.Enabled);
+        Assert.Equal(BoardState.Off, board.State);
+    }
+}
