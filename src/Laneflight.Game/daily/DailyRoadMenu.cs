@@ -3,6 +3,7 @@ using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
+using Laneflight.Game.Presentation;
 using Laneflight.Game.Services.Board;
 
 namespace Laneflight.Game.Daily;
@@ -19,7 +20,16 @@ public sealed class DailyRoadMenu : Behaviour
     /// <summary>The small mark shown while the board cannot be reached.</summary>
     public GameObject? offlineMark;
 
+    /// <summary>The card of the day's first ten, and its lines.</summary>
+    public GameObject? topCard;
+    public UiText[] topNames = [];
+    public UiText[] topScores = [];
+    public UiButton? button;
+
+    public const int TopRows = 10;
+
     private int boardVersion = -1;
+    private bool hasTop;
 
     protected override void Start()
     {
@@ -40,6 +50,8 @@ public sealed class DailyRoadMenu : Behaviour
         // The board answers on its own worker; the card is rewritten only when an answer changed it.
         var board = World.GetService<BoardClient>();
         if (board is not null && board.Version != boardVersion) ShowBoard(board);
+        bool showTop = hasTop && button is not null && (button.IsHovered || button.HasVisibleFocus);
+        if (topCard is not null && topCard.ActiveSelf != showTop) topCard.SetActive(showTop);
     }
 
     private void ShowBoard(BoardClient? board)
@@ -47,9 +59,21 @@ public sealed class DailyRoadMenu : Behaviour
         boardVersion = board?.Version ?? -1;
         var state = board?.State ?? BoardState.Off;
         offlineMark?.SetActive(state == BoardState.Offline);
-        if (boardText is null) return;
         var standing = board?.Standing ?? BoardStanding.None;
-        boardText.Text = state is BoardState.Off or BoardState.Offline ? "" : standing.Date == World.Calendar.UtcToday ? standing.Describe() : "";
+        bool current = state is not (BoardState.Off or BoardState.Offline) && standing.Date == World.Calendar.UtcToday;
+        if (boardText is not null) boardText.Text = current ? standing.Describe() : "";
+        hasTop = current && standing.Top.Count > 0;
+        for (int i = 0; i < topNames.Length && i < topScores.Length; i++)
+        {
+            bool shown = current && i < standing.Top.Count;
+            var entry = shown ? standing.Top[i] : null;
+            topNames[i].Text = entry is null ? "" : entry.Rank.ToString(CultureInfo.InvariantCulture) + ".  " + entry.Name;
+            topScores[i].Text = entry is null ? "" : entry.Score.ToString("n0", CultureInfo.InvariantCulture);
+            // The player's own line in gold.
+            var color = entry is not null && entry.Rank == standing.Rank ? ScreenPalette.Gold : ScreenPalette.HudText;
+            topNames[i].Color = color;
+            topScores[i].Color = color;
+        }
     }
 
     /// <summary>"23 DEC · BEST 48,210", or "23 DEC · NOT DRIVEN YET".</summary>

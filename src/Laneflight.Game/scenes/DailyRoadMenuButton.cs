@@ -26,8 +26,35 @@ public static class DailyRoadMenuButton
         UiKit.Label(mark, "Text", new UiRect().Stretch(), "BOARD OFFLINE", 14f, ScreenPalette.PrimaryText, bold: true).RaycastTarget = false;
         mark.SetActive(false);
         menu.offlineMark = mark;
+        BuildTopTen(parent, menu, button);
         // Above the button: the streak, or what today's first run brings.
         menu.streakText = UiKit.Label(parent, "DailyStreak", UiKit.Centered(UiKit.BottomCenter, 290, -172, 300, 26), "", 18f,
             ScreenPalette.Gold, bold: true, outline: 2f);
+    }
+
+    // The day's first ten on the online board, over the panels while the button is pointed at or focused.
+    private static void BuildTopTen(GameObject parent, DailyRoadMenu menu, UiButton button)
+    {
+        const float rowHeight = 24f;
+        int rows = DailyRoadMenu.TopRows;
+        float height = 48f + rows * rowHeight;
+        var card = UiKit.Node(parent, "DailyBoardTop", UiKit.Centered(UiKit.BottomCenter, 290, -200 - height / 2, 340, height));
+        UiKit.Box(card, ScreenPalette.HudChip, 16f).RaycastTarget = false;
+        UiKit.Label(card, "Title", UiKit.At(UiKit.TopCenter, 0, 8, 320, 28), "TODAY'S TOP 10", 18f, ScreenPalette.Gold, bold: true).RaycastTarget = false;
+        menu.topNames = new UiText[rows];
+        menu.topScores = new UiText[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            float y = 40f + i * rowHeight;
+            menu.topNames[i] = UiKit.Label(card, "Name" + i, UiKit.At(UiKit.TopLeft, 18, y, 210, rowHeight), "", 16f, ScreenPalette.HudText,
+                align: UiHorizontalAlignment.Left);
+            menu.topScores[i] = UiKit.Label(card, "Score" + i, UiKit.At(UiKit.TopRight, -18, y, 100, rowHeight), "", 16f, ScreenPalette.HudText,
+                bold: true, align: UiHorizontalAlignment.Right);
+            menu.topNames[i].RaycastTarget = false;
+            menu.topScores[i].RaycastTarget = false;
+        }
+        card.SetActive(false);
+        menu.topCard = card;
+        menu.button = button;
     }
 }
