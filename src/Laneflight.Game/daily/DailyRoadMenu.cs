@@ -63,6 +63,7 @@ public sealed class DailyRoadMenu : Behaviour
         bool current = state is not (BoardState.Off or BoardState.Offline) && standing.Date == World.Calendar.UtcToday;
         if (boardText is not null) boardText.Text = current ? standing.Describe() : "";
         hasTop = current && standing.Top.Count > 0;
+        if (topCard?.GetComponent<UiRect>() is { } rect) rect.Size = new System.Numerics.Vector2(rect.Size.X, 48f + Math.Max(1, standing.Top.Count) * 24f);
         for (int i = 0; i < topNames.Length && i < topScores.Length; i++)
         {
             bool shown = current && i < standing.Top.Count;

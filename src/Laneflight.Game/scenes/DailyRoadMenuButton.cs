@@ -33,13 +33,19 @@ public static class DailyRoadMenuButton
     }
 
     // The day's first ten on the online board, over the panels while the button is pointed at or focused.
+    private const int MenuCanvasSortOrder = 10;
+
     private static void BuildTopTen(GameObject parent, DailyRoadMenu menu, UiButton button)
     {
         const float rowHeight = 24f;
         int rows = DailyRoadMenu.TopRows;
         float height = 48f + rows * rowHeight;
-        var card = UiKit.Node(parent, "DailyBoardTop", UiKit.Centered(UiKit.BottomCenter, 290, -200 - height / 2, 340, height));
-        UiKit.Box(card, ScreenPalette.HudChip, 16f).RaycastTarget = false;
+        // A canvas of its own just above the menu's, so it covers the panels it overlaps; its bottom
+        // edge stays put while its height follows the lines there are.
+        var canvas = UiKit.Canvas("DailyBoardTopCanvas", MenuCanvasSortOrder + 1, out _);
+        var card = UiKit.Node(canvas, "DailyBoardTop", new UiRect().Place(UiKit.BottomCenter, new System.Numerics.Vector2(0.5f, 1f),
+            new System.Numerics.Vector2(290, -200), new System.Numerics.Vector2(340, height)));
+        UiKit.Box(card, ScreenPalette.Loading, 16f).RaycastTarget = false;
         UiKit.Label(card, "Title", UiKit.At(UiKit.TopCenter, 0, 8, 320, 28), "TODAY'S TOP 10", 18f, ScreenPalette.Gold, bold: true).RaycastTarget = false;
         menu.topNames = new UiText[rows];
         menu.topScores = new UiText[rows];
