@@ -125,7 +125,9 @@ internal sealed unsafe class FontSet : IDisposable
         var rasters = new GlyphAtlasRaster?[ReferenceSizes.Length];
         for (int i = 0; i < ReferenceSizes.Length; i++)
         {
-            rasters[i] = GlyphAtlasRaster.Make(data, PixelSize(i, scale), Codepoints);
+            // Above the reference scale the HUD's outlines outgrow even the wide padding, and the
+            // outline companions it would bring into use cost memory for little.
+            rasters[i] = GlyphAtlasRaster.Make(data, PixelSize(i, scale), Codepoints, widePadding: scale <= 1.01f);
         }
         return rasters;
     }

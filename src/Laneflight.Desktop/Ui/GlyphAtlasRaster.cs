@@ -11,15 +11,18 @@ internal sealed unsafe class GlyphAtlasRaster
 {
     /// <summary>
     /// Empty texels around each glyph, as raylib leaves them: room for an outline companion's
-    /// distances. Five holds the HUD's widest outlines (the score's is five texels of its atlas),
-    /// which otherwise are drawn as the text nine times over instead of once; six would double
-    /// the largest atlas.
+    /// distances. Five holds the HUD's widest outlines at the reference size (the score's is five
+    /// texels of its atlas), which otherwise are drawn as the text nine times over instead of once.
     /// </summary>
     public const int Padding = 5;
 
-    private GlyphAtlasRaster(int pixelSize, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image coverage)
+    /// <summary>The padding an atlas falls back to where <see cref="Padding"/> would make it larger.</summary>
+    public const int SmallPadding = 4;
+
+    private GlyphAtlasRaster(int pixelSize, int padding, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image coverage)
     {
         PixelSize = pixelSize;
+        GlyphPadding = padding;
         GlyphCount = glyphCount;
         Glyphs = glyphs;
         Recs = recs;
@@ -27,6 +30,9 @@ internal sealed unsafe class GlyphAtlasRaster
     }
 
     public int PixelSize { get; }
+
+    /// <summary>The empty texels round each glyph in this atlas.</summary>
+    public int GlyphPadding { get; }
 
     public int GlyphCount { get; }
 
@@ -42,7 +48,8 @@ internal sealed unsafe class GlyphAtlasRaster
     /// Rasterises <paramref name="codepoints"/> of the font file <paramref name="file"/> at
     /// <paramref name="pixelSize"/>; null when the file holds no usable face.
     /// </summary>
-    public static GlyphAtlasRaster? Make(byte[] file, int pixelSize, int[] codepoints)
+    /// <param name="widePadding">Whether <see cref="Padding"/> may be used at all; false keeps <see cref="SmallPadding"/>.</param>
+    public static GlyphAtlasRaster? Make(byte[] file, int pixelSize, int[] codepoints, bool widePadding = true)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = file)
@@ -52,7 +59,24 @@ internal sealed unsafe class GlyphAtlasRaster
         }
         if (glyphs == null) return null;
         Rectangle* recs = null;
-        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, Padding, 0);
+        int padding = widePadding ? Padding : SmallPadding;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, padding, 0);
+        // The wider padding only where it costs no larger texture (it would double some atlases).
+        Rectangle* smallRecs = null;
+        Image small = widePadding ? Raylib.GenImageFontAtlas(glyphs, &smallRecs, codepoints.Length, pixelSize, SmallPadding, 0) : default;
+        if (widePadding && (long)small.Width * small.Height < (long)atlas.Width * atlas.Height)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.MemFree(recs);
+            atlas = small;
+            recs = smallRecs;
+            padding = SmallPadding;
+        }
+        else if (widePadding)
+        {
+            Raylib.UnloadImage(small);
+            Raylib.MemFree(smallRecs);
+        }
         // Each glyph's own bitmap is in the atlas now and nothing draws from it: raylib would keep
         // a copy of every one for as long as the font lives.
         for (int i = 0; i < codepoints.Length; i++)
@@ -60,7 +84,7 @@ internal sealed unsafe class GlyphAtlasRaster
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        return new GlyphAtlasRaster(pixelSize, codepoints.Length, glyphs, recs, ToCoverage(atlas));
+        return new GlyphAtlasRaster(pixelSize, padding, codepoints.Length, glyphs, recs, ToCoverage(atlas));
     }
 
     /// <summary>
@@ -80,7 +104,7 @@ internal sealed unsafe class GlyphAtlasRaster
         {
             BaseSize = PixelSize,
             GlyphCount = GlyphCount,
-            GlyphPadding = Padding,
+            GlyphPadding = GlyphPadding,
             Texture = texture,
             Recs = Recs,
             Glyphs = Glyphs,

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Laneflight.Desktop.Ui;
@@ -16,7 +17,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
 
     private readonly int width;
     private readonly int height;
-    private readonly Task<byte[]> baking;
+    private Task<byte[]>? baking; // let go once uploaded, so its texels do not stay in the heap beside the texture
     private Texture2D texture;
     private bool uploaded;
     private bool disposed;
@@ -53,8 +54,9 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         get
         {
             if (uploaded) return texture.Id != 0;
-            if (disposed || !baking.IsCompletedSuccessfully) return false;
+            if (disposed || baking is not { IsCompletedSuccessfully: true }) return false;
             byte[] texels = baking.Result;
+            baking = null;
             fixed (byte* data = texels)
             {
                 var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
@@ -83,7 +85,21 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     internal static byte[] Bake(byte[] coverage, int w, int h)
     {
         const float diagonal = 1.41421356f;
-        var d = new float[w * h];
+        // The distances, four bytes a texel, live outside the managed heap: an atlas is baked after
+        // the start's heap was compacted, and so large a buffer would stay there as a hole.
+        float* buffer = (float*)NativeMemory.Alloc((nuint)(w * h), sizeof(float));
+        try
+        {
+            return BakeInto(new Span<float>(buffer, w * h), coverage, w, h, diagonal);
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
+    }
+
+    private static byte[] BakeInto(Span<float> d, byte[] coverage, int w, int h, float diagonal)
+    {
         for (int i = 0; i < d.Length; i++)
         {
             int a = coverage[i];
