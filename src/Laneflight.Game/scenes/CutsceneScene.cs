@@ -136,9 +136,9 @@ public static class CutsceneScene
     private static GameObject BuildSkipLayer(GameObject canvas, StartingCutsceneEvents events)
     {
         var layer = UiKit.Group(canvas, "TapToSkip");
-        var chip = UiKit.Card(layer, "Chip", UiKit.At(UiKit.BottomRight, -24, -24, 440, 54), ScreenPalette.HudChip, 27f);
+        var chip = UiKit.Card(layer, "Chip", UiKit.At(UiKit.BottomRight, -24, -24, 480, 54), ScreenPalette.HudChip, 27f);
         chip.GetComponent<UiImage>()!.RaycastTarget = false;
-        UiKit.Label(chip, "Caption", new UiRect().Stretch(), "CLICK OR PRESS SPACE TO SKIP", 24f, ScreenPalette.HudText, bold: true, outline: 2f);
+        UiKit.Label(chip, "Caption", new UiRect().Stretch(), "CLICK OR PRESS ANY KEY TO SKIP", 24f, ScreenPalette.HudText, bold: true, outline: 2f);
         layer.AddComponent(new CutsceneSkip { cutscene = events });
         layer.SetActive(false);
         return layer;

@@ -354,9 +354,18 @@ public static class GameplayScene
 
         UiKit.Button(card, "GameOverMenuButton", UiKit.Centered(UiKit.BottomCenter, -190, -64, 200, 76), "MENU",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, run.GoToMenu, 30f, outlined: true).IsCancel = true;
-        UiKit.Button(card, "PlayAgainButton", UiKit.Centered(UiKit.BottomCenter, 100, -64, 340, 76), "PLAY AGAIN",
-            ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayAgain, 32f).IsDefaultFocus = true;
-        UiKit.Label(card, "PlayAgainKeys", UiKit.Centered(UiKit.BottomCenter, 100, -13, 340, 24), "or press R", 18f, ScreenPalette.SubtleText);
+        var playAgain = UiKit.Button(card, "PlayAgainButton", UiKit.Centered(UiKit.BottomCenter, 100, -64, 340, 76), "",
+            ScreenPalette.Primary, ScreenPalette.PrimaryText, run.PlayAgain);
+        playAgain.IsDefaultFocus = true;
+        UiKit.Label(playAgain.GameObject, "Caption", new UiRect().Stretch(0, 0, 44, 0), "PLAY AGAIN", 32f, ScreenPalette.PrimaryText, bold: true);
+        // The quick restart's key, drawn as a key cap inside the button: it says R plays again too.
+        var keyCap = UiKit.Node(playAgain.GameObject, "KeyCap", UiKit.At(UiKit.MiddleRight, -18, 0, 34, 34).Pivoted(new Vector2(1f, 0.5f)));
+        keyCap.AddComponent(new UiImage
+        {
+            Shape = UiImageShape.RoundedRectangle, CornerRadius = 7f, Color = Color.Clear, BorderWidth = 2f, BorderColor = ScreenPalette.PrimaryText,
+            RaycastTarget = false,
+        });
+        UiKit.Label(keyCap, "Key", new UiRect().Stretch(), "R", 20f, ScreenPalette.PrimaryText, bold: true);
         gameOver.Root.AddComponent(new GameOverKeys { card = gameOver.Group });
         run.highScoreHeadingColor = ScreenPalette.Gold;
         GameOverProgressPanel.Build(gameOver, run);
