@@ -6,6 +6,7 @@ using Laneflight.Game.Daily;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Progression;
 using Laneflight.Game.Services;
+using Laneflight.Game.Services.Board;
 using Laneflight.Game.Services.Profile;
 
 namespace Laneflight.Game.Presentation;
@@ -39,6 +40,9 @@ public static class ProgressReset
         GameManager.Gems = GameManager.Gems;
         MissionsScriptable.Instance?.Init();
         GameSettings.ApplyAtStart();
+        // The cleared store turns the online board off again; its key and waiting runs stay, since
+        // the board knows the player's name by that key.
+        GameWorld.Current.GetService<BoardClient>()?.Configure(BoardSettings.Enabled, BoardSettings.Address);
         var sound = SoundManager.Instance;
         if (sound is not null)
         {

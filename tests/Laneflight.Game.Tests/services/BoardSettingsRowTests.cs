@@ -76,4 +76,21 @@ public sealed class BoardSettingsRowTests
         Assert.False(BoardSettings.Enabled);
         Assert.Equal(BoardState.Off, board.State);
     }
+
+    [Fact]
+    public void A_progress_reset_turns_the_board_off_again()
+    {
+        using var game = AtSettings();
+        var board = game.World.GetService<BoardClient>()!;
+        game.Click("OnlineBoardON");
+        game.Click("BoardAddress");
+        Type(game, "http://127.0.0.1:9");
+        game.Click("BoardAddress");
+        Assert.True(board.Enabled);
+
+        Assert.True(Laneflight.Game.Presentation.ProgressReset.Run(() => { }));
+        Assert.False(BoardSettings.Enabled);
+        Assert.False(board.Enabled);
+        Assert.Equal(BoardState.Off, board.State);
+    }
 }
