@@ -186,6 +186,15 @@ public sealed class YourDataView : Behaviour
         int days = DataFiles.DailyFiles(folder).Count;
         if (days > 0)
             sb.Append('\n').Append("daily/, ").Append(days.ToString(CultureInfo.InvariantCulture)).Append(days == 1 ? " day" : " days").Append(": your daily-road bests");
+        // The online board's own files: listed, never exported (the key is private to this computer).
+        if (Laneflight.Engine.Storage.SafeFile.KindOf(Path.Combine(folder, Laneflight.Game.Services.Board.BoardKeyFile.FileName)) == Laneflight.Engine.Storage.PathKind.RegularFile)
+            sb.Append('\n').Append(Laneflight.Game.Services.Board.BoardKeyFile.FileName).Append(": your online-board key, never exported");
+        int waiting = new Laneflight.Game.Services.Board.BoardRetryQueue(folder, () => default, _ => { }).Count;
+        if (waiting > 0)
+        {
+            sb.Append('\n').Append(Laneflight.Game.Services.Board.BoardRetryQueue.FolderName).Append("/, ").Append(waiting.ToString(CultureInfo.InvariantCulture))
+                .Append(waiting == 1 ? " run" : " runs").Append(" waiting for the board");
+        }
         return sb.ToString();
     }
 
