@@ -34,7 +34,10 @@ public sealed class GameWorld : IDisposable
     private readonly List<(GameObject Target, double DueAt)> destroyQueue = new();
     private readonly List<GameObject> dormant = new();
     private readonly List<IWorldSystem> systems = new();
-    private readonly Dictionary<Type, object> services = new();
+    // One slot per service type, the same index in every world: the managers' Instance lookups
+    // run many times a step, and an array read is cheaper than a hash of the type.
+    private object?[] services = new object?[32];
+    private static int serviceTypes;
     private int removedBehaviours;
     private bool startsChanged;
     private int templateDepth;
@@ -100,12 +103,32 @@ public sealed class GameWorld : IDisposable
         return null;
     }
 
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class
+    {
+        int slot = ServiceSlot<T>.Index;
+        if (slot >= services.Length) Array.Resize(ref services, Math.Max(slot + 1, services.Length * 2));
+        services[slot] = service;
+    }
 
-    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? GetService<T>() where T : class
+    {
+        int slot = ServiceSlot<T>.Index;
+        return slot < services.Length ? (T?)services[slot] : null;
+    }
 
     /// <summary>Takes the service of type <typeparamref name="T"/> out of this world; false when there was none.</summary>
-    public bool RemoveService<T>() where T : class => services.Remove(typeof(T));
+    public bool RemoveService<T>() where T : class
+    {
+        int slot = ServiceSlot<T>.Index;
+        if (slot >= services.Length || services[slot] is null) return false;
+        services[slot] = null;
+        return true;
+    }
+
+    private static class ServiceSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref serviceTypes) - 1;
+    }
 
     // ---- the frame ----
 
