@@ -65,7 +65,7 @@ public static class ProgressReset
         bool done = world.GetService<IGameServicesClient>() is not LocalProfileClient client || client.ClearForReset(stamp, out error);
         string? folder = DataFolder.Of(world);
         if (done && folder is not null) done = Laneflight.Engine.Storage.SafeFile.TryMoveAsideForReset(Path.Combine(folder, DailyBestStore.FolderName), stamp, out error);
-        DebugLog.Write(done
+        DebugLog.Write(done ? LogLevel.Info : LogLevel.Warning, done
             ? "settings: the local profile, leaderboard and daily bests start afresh; the old files are kept as NAME.reset-" + stamp + "."
             : "settings: the local profile, leaderboard or daily bests could not be moved aside (" + error + "); they are kept.");
     }
