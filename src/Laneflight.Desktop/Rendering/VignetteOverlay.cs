@@ -11,10 +11,12 @@ namespace Laneflight.Desktop.Rendering;
 public sealed class VignetteOverlay
 {
     // Rings in the picture's 0..1 coordinates from its centre: darkening starts at the first and is
-    // full past the last (which reaches beyond the corners, 0.707). Close enough together that the
-    // straight blend between two rings follows the smooth curve.
-    private static readonly float[] Rings = [0.354f, 0.40f, 0.44f, 0.48f, 0.52f, 0.56f, 0.60f, 0.64f, 0.68f, 0.72f];
-    private const int Sides = 48;
+    // full past the last (which reaches beyond the corners, 0.707). Few, since on a software
+    // rasteriser every edge across the screen costs a row of part-covered blocks, yet close enough
+    // that the straight blend between two follows the smooth curve (starting the ring further out,
+    // where the darkening is still under 2 %, left a visible edge on a clear sky).
+    private static readonly float[] Rings = [0.354f, 0.42f, 0.48f, 0.54f, 0.60f, 0.66f, 0.72f];
+    private const int Sides = 32;
 
     private readonly float strength;
     private readonly float[] x = new float[Rings.Length * Sides];
