@@ -40,6 +40,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
     private readonly SemaphoreSlim wake = new(0, 1);
     private readonly CancellationTokenSource stop = new();
     private readonly GameWorld? world;
+    private readonly object publishing = new();
 
     private volatile Setup setup = new(false, null, null);
     private volatile BoardStanding standing = BoardStanding.None;
@@ -105,9 +106,12 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         var uri = BoardSettings.TryParseAddress(address, out var parsed, out _) ? parsed : null;
         var current = setup;
         if (current.Enabled == enabled && current.Address == uri) return;
-        setup = current with { Enabled = enabled, Address = uri };
-        if (!enabled || uri is null) Publish(BoardState.Off, BoardStanding.None);
-        else Publish(BoardState.Connecting, standing);
+        lock (publishing)
+        {
+            setup = current with { Enabled = enabled, Address = uri };
+            if (!enabled || uri is null) Publish(BoardState.Off, BoardStanding.None);
+            else Publish(BoardState.Connecting, current.Address == uri ? standing : BoardStanding.None);
+        }
         Wake();
     }
 
@@ -181,6 +185,17 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         if (changed) Interlocked.Increment(ref version);
     }
 
+    // An answer to a board the player has since turned off or moved from is not shown.
+    private void PublishRead(BoardState next, BoardStanding read)
+    {
+        lock (publishing)
+        {
+            var current = setup;
+            if (!current.Enabled || current.Address is null || current.Address != httpAddress) return;
+            Publish(next, read);
+        }
+    }
+
     private async Task WorkAsync()
     {
         var token = stop.Token;
@@ -213,7 +228,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             {
                 // Nothing the board does may end the worker: a line, and the next try after a backoff.
                 log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board failed unexpectedly ({e.GetType().Name}: {e.Message}); trying again later."));
-                Publish(BoardState.Offline, standing);
+                PublishRead(BoardState.Offline, standing);
                 wait = backoff;
             }
             try
@@ -246,7 +261,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         {
             var top = await ReadTopAsync(day, token);
             if (top is null) return false;
-            Publish(BoardState.NeedsName, new BoardStanding(day, 0, 0, 0, top));
+            PublishRead(BoardState.NeedsName, new BoardStanding(day, 0, 0, 0, top));
             return true;
         }
         if (playerId is null || registeredAs != current.Name)
@@ -256,14 +271,14 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             if (registered == false)
             {
                 var top = await ReadTopAsync(day, token);
-                Publish(BoardState.Refused, top is null ? standing : new BoardStanding(day, 0, 0, 0, top));
+                PublishRead(BoardState.Refused, top is null ? standing : new BoardStanding(day, 0, 0, 0, top));
                 return top is not null;
             }
         }
         if (!await SendQueuedAsync(token)) return false;
         var read = await ReadDayAsync(day, token);
         if (read is null) return false;
-        Publish(BoardState.Online, read);
+        PublishRead(BoardState.Online, read);
         return true;
     }
 
@@ -470,7 +485,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         pendingRuns = waiting;
         string runs = waiting == 0 ? "" : waiting == 1 ? "; 1 daily run waits to be sent" : $"; {waiting} daily runs wait to be sent";
         log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board at {httpAddress} {what}{runs}; trying again in {backoff.TotalSeconds:0} s."));
-        Publish(BoardState.Offline, standing);
+        PublishRead(BoardState.Offline, standing);
     }
 
     private static string? Text(JsonDocument? doc, string name) => doc is null ? null : Text(doc.RootElement, name);
