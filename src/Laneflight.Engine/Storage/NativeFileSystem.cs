@@ -154,6 +154,9 @@ internal static class NativeFileSystem
         return handle;
     }
 
+    private const int LockAttempts = 20;
+    private const int LockRetryMilliseconds = 25;
+
     /// <summary>
     /// Takes an exclusive advisory lock on <paramref name="folder"/> itself, held by this process
     /// until the returned handle is disposed or the process ends, however it ends. Unlike a lock
@@ -175,11 +178,22 @@ internal static class NativeFileSystem
                 return null;
             }
             var handle = new SafeFileHandle(fd, ownsHandle: true);
-            if (flock(fd, LockExclusive | LockNonBlocking) == 0)
+            // A lock just let go can still be held for a moment by a child process forked before
+            // the release (the descriptor closes only at its exec), and a game that is closing
+            // lets go a moment later too: ask again for up to half a second before calling it in use.
+            for (int attempt = 0; ; attempt++)
             {
-                return handle;
+                if (flock(fd, LockExclusive | LockNonBlocking) == 0)
+                {
+                    return handle;
+                }
+                inUse = Marshal.GetLastPInvokeError() == WouldBlock;
+                if (!inUse || attempt == LockAttempts - 1)
+                {
+                    break;
+                }
+                Thread.Sleep(LockRetryMilliseconds);
             }
-            inUse = Marshal.GetLastPInvokeError() == WouldBlock;
             handle.Dispose();
             return null;
         }
