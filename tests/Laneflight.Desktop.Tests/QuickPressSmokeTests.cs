@@ -127,8 +127,10 @@ public sealed class QuickPressSmokeTests
             "mkdir -p \"$1\"",
             "dotnet \"$0\" --data-dir \"$1\" --frames 3600 --verbose >\"$1/out.log\" 2>&1 &",
             "game=$!",
-            "timeout 40 xdotool search --sync --onlyvisible --name Laneflight >/dev/null",
+            "win=$(timeout 40 xdotool search --sync --onlyvisible --name Laneflight | head -1)",
             "timeout 40 sh -c 'until grep -q \"scene: $0 loaded\" \"$1/out.log\"; do sleep 0.05; done' \"$2\" \"$1\"",
+            // Keys go to the focused window: on a bare virtual screen it has the focus only once it asked.
+            "[ -n \"$win\" ] && timeout 10 xdotool windowfocus --sync \"$win\"",
             "sleep 1",
             "xdotool " + xdotool,
             "if [ -n \"$3\" ]; then timeout 20 sh -c 'until grep -qF \"$0\" \"$1/prefs.json\" 2>/dev/null; do sleep 0.05; done' \"$3\" \"$1\"; else sleep 2; fi",
