@@ -34,6 +34,10 @@ public sealed class LogFile : IDisposable
     private bool open;
     private long size;
 
+    // Kept open between lines: opening the file for every line cost a few objects each time, and a
+    // hit during a run logs a line.
+    private FileStream? stream;
+
     /// <param name="dataDirectory">The folder the log lives in.</param>
     /// <param name="clock">UTC now (tests pass a fixed one).</param>
     /// <param name="complain">Where the one line goes when the log cannot be written (the terminal).</param>
@@ -86,25 +90,61 @@ public sealed class LogFile : IDisposable
             if (!open) return;
             int length = Encode(level, line);
             string error = "";
-            bool written = (size == 0 || size + length <= Limit || Rotate(out error))
-                && SafeFile.TryAppend(Path, bytes.AsSpan(0, length), out error);
+            bool written = (size == 0 || size + length <= Limit || Rotate(out error)) && Append(length, out error);
             if (written)
             {
                 size += length;
                 return;
             }
             open = false;
+            CloseStream();
             complain($"log: {Path} could not be written ({error}); the log is off for this session.");
         }
     }
 
     public void Dispose()
     {
-        lock (gate) open = false;
+        lock (gate)
+        {
+            open = false;
+            CloseStream();
+        }
+    }
+
+    private bool Append(int length, out string error)
+    {
+        error = "";
+        stream ??= SafeFile.TryOpenForAppend(Path, out error);
+        if (stream is null) return false;
+        try
+        {
+            stream.Write(bytes, 0, length);
+            stream.Flush(); // each line reaches the system at once, so a crash keeps what led to it
+            return true;
+        }
+        catch (IOException e)
+        {
+            error = e.Message.Split('\n')[0];
+            return false;
+        }
+    }
+
+    private void CloseStream()
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing a log that failed: nothing more to keep.
+        }
+        stream = null;
     }
 
     private bool Rotate(out string error)
     {
+        CloseStream();
         if (!SafeFile.TryReplace(Path, OldPath, out error)) return false;
         size = 0;
         return true;

@@ -150,6 +150,26 @@ public static class SafeFile
         return true;
     }
 
+    /// <summary>
+    /// Opens <paramref name="path"/> for appending (made when missing), only when it is a regular
+    /// file and not a link, for a writer that appends many times: what it writes goes to that file,
+    /// whatever the path is changed into later. Null with <paramref name="error"/> otherwise.
+    /// </summary>
+    public static FileStream? TryOpenForAppend(string path, out string error)
+    {
+        try
+        {
+            FileStream? stream = NativeFileSystem.OpenRegularForAppend(path, out PathKind kind);
+            error = stream is null ? NotRegular(path, kind) : "";
+            return stream;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            error = OneLine(e.Message);
+            return null;
+        }
+    }
+
     /// <summary>Renames <paramref name="from"/> to <paramref name="to"/>, replacing it, and syncs the folder; false with <paramref name="error"/>.</summary>
     public static bool TryReplace(string from, string to, out string error)
     {

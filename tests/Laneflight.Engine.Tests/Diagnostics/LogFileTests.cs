@@ -1,5 +1,6 @@
 using Laneflight.Engine.Diagnostics;
 using Laneflight.Engine.Tests.Storage;
+using Laneflight.TestSupport;
 
 namespace Laneflight.Engine.Tests.Diagnostics;
 
@@ -64,5 +65,36 @@ public class LogFileTests
 
         Assert.Equal("keep\n", File.ReadAllText(target));
         Assert.Contains("is not written this session", Assert.Single(complaints));
+    }
+
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
+    [Fact]
+    public void Writing_a_line_allocates_nothing_once_the_log_is_open()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogFile(folder.Path, () => Noon, _ => { });
+        Assert.True(log.Open());
+        log.Write(LogLevel.Info, "first"); // the file is opened once, here
+        long allocated = Allocations.During(() =>
+        {
+            for (int i = 0; i < 100; i++) log.Write(LogLevel.Info, "Collided");
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal(101, File.ReadAllLines(folder.File(LogFile.FileName)).Length);
+    }
+
+    [Fact]
+    public void A_log_file_swapped_for_a_link_while_open_is_not_written_through()
+    {
+        using var folder = new TempFolder();
+        string target = folder.File("elsewhere.txt");
+        File.WriteAllText(target, "keep\n");
+        using var log = new LogFile(folder.Path, () => Noon, _ => { });
+        Assert.True(log.Open());
+        log.Write(LogLevel.Info, "before");
+        File.Move(folder.File(LogFile.FileName), folder.File("moved.log"));
+        File.CreateSymbolicLink(folder.File(LogFile.FileName), target);
+        log.Write(LogLevel.Info, "after");
+        Assert.Equal("keep\n", File.ReadAllText(target));
     }
 }
