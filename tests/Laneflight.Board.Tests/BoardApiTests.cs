@@ -113,6 +113,23 @@ public sealed class BoardApiTests
         Assert.Equal(0, (await Json(await board.Http.GetAsync("/v1/daily/2026-12-23/top"))).GetProperty("entries").GetArrayLength());
     }
 
+    [Theory]
+    [MemberData(nameof(Engines))]
+    public async Task A_run_whose_worker_died_is_taken_again_and_decided(string engine)
+    {
+        await using var board = await BoardServer.StartAsync(engine == "postgres" ? PostgresFactAttribute.ConnectionString : null, workers: 0);
+        using var fay = new TestPlayer("Fay");
+        await Register(board, fay);
+        string run = NewRunId();
+        var sent = await board.Http.SendAsync(fay.Signed("/v1/daily/2026-12-23/runs", fay.Submission(run, Records.Honest(Today).ToJson())));
+        Assert.Equal(HttpStatusCode.Accepted, sent.StatusCode);
+        // A worker took it ten minutes ago and was never heard of again.
+        await board.Store.MarkReplayingAsync(run, "gone/1/0", board.Time.Now.AddMinutes(-10).ToUnixTimeMilliseconds(), default);
+        await board.StopAsync();
+        await board.RestartAsync(workers: 1);
+        Assert.Equal("accepted", (await Decided(board, run)).GetProperty("status").GetString());
+    }
+
     public static TheoryData<string, string, HttpStatusCode, string> Refusals => PerEngine(new TheoryData<string, HttpStatusCode, string>
     {
         { "signature of another body", HttpStatusCode.Unauthorized, "signature" },

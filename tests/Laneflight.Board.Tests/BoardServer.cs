@@ -44,6 +44,16 @@ public sealed class BoardServer : IAsyncDisposable
         Address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
     }
 
+    /// <summary>The running board's store, for a test to stand in for a worker.</summary>
+    internal Laneflight.Board.Storage.BoardStore Store => app!.Services.GetRequiredService<Laneflight.Board.Storage.BoardStore>();
+
+    /// <summary>Starts the board again after <see cref="StopAsync"/>, on the same address and database, with <paramref name="workers"/> replay workers.</summary>
+    public async Task RestartAsync(int workers)
+    {
+        args[5] = workers.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        await RestartAsync();
+    }
+
     /// <summary>Starts the board again after <see cref="StopAsync"/>, on the same address and database.</summary>
     public async Task RestartAsync()
     {

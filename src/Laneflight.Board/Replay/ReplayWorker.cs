@@ -23,6 +23,9 @@ public sealed class ReplayWorker : BackgroundService
         name = Environment.MachineName + "/" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A run taken longer ago than this and still undecided had a worker that died; another takes it (a replay takes seconds at most).</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(5);
+
     /// <summary>Runs replayed by this process since it started.</summary>
     public static long Replayed => replayed;
 
@@ -35,7 +38,8 @@ public sealed class ReplayWorker : BackgroundService
             QueuedRun? run;
             try
             {
-                run = await store.TakeNextAsync(name, stoppingToken);
+                long now = time.GetUtcNow().ToUnixTimeMilliseconds();
+                run = await store.TakeNextAsync(name, now, now - (long)StaleAfter.TotalMilliseconds, stoppingToken);
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {

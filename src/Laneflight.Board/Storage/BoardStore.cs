@@ -96,10 +96,11 @@ public sealed class BoardStore
     }
 
     /// <summary>
-    /// Takes the oldest queued run for <paramref name="worker"/>, or null. The conditional update
-    /// lets several workers on one database each take a different run.
+    /// Takes the oldest queued run for <paramref name="worker"/>, or null; a run a worker took
+    /// before <paramref name="staleBeforeMs"/> and never decided (the worker died) is taken again.
+    /// The conditional update lets several workers on one database each take a different run.
     /// </summary>
-    public async Task<QueuedRun?> TakeNextAsync(string worker, CancellationToken cancel)
+    public async Task<QueuedRun?> TakeNextAsync(string worker, long nowMs, long staleBeforeMs, CancellationToken cancel)
     {
         await using var c = await database.OpenAsync(cancel);
         for (int attempt = 0; attempt < 5; attempt++)
@@ -107,18 +108,23 @@ public sealed class BoardStore
             string? id;
             await using (var pick = c.CreateCommand())
             {
-                pick.CommandText = "SELECT id FROM runs WHERE status = @queued ORDER BY submitted_ms, id LIMIT 1";
+                pick.CommandText = "SELECT id FROM runs WHERE status = @queued OR (status = @replaying AND claimed_ms < @stale) ORDER BY submitted_ms, id LIMIT 1";
                 BoardDatabase.Add(pick, "@queued", RunStatus.Queued);
+                BoardDatabase.Add(pick, "@replaying", RunStatus.Replaying);
+                BoardDatabase.Add(pick, "@stale", staleBeforeMs);
                 id = await pick.ExecuteScalarAsync(cancel) as string;
             }
             if (id is null) return null;
             await using (var take = c.CreateCommand())
             {
-                take.CommandText = "UPDATE runs SET status = @replaying, worker = @w WHERE id = @id AND status = @queued";
+                take.CommandText = "UPDATE runs SET status = @replaying, worker = @w, claimed_ms = @now " +
+                    "WHERE id = @id AND (status = @queued OR (status = @replaying AND claimed_ms < @stale))";
                 BoardDatabase.Add(take, "@replaying", RunStatus.Replaying);
                 BoardDatabase.Add(take, "@w", worker);
+                BoardDatabase.Add(take, "@now", nowMs);
                 BoardDatabase.Add(take, "@id", id);
                 BoardDatabase.Add(take, "@queued", RunStatus.Queued);
+                BoardDatabase.Add(take, "@stale", staleBeforeMs);
                 if (await take.ExecuteNonQueryAsync(cancel) != 1) continue; // another worker was first
             }
             await using var read = c.CreateCommand();
@@ -128,6 +134,19 @@ public sealed class BoardStore
             if (await r.ReadAsync(cancel)) return new QueuedRun(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3));
         }
         return null;
+    }
+
+    /// <summary>Marks a run as taken by a worker at <paramref name="claimedMs"/> (tests stand in for a worker that died).</summary>
+    internal async Task MarkReplayingAsync(string id, string worker, long claimedMs, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        await using var q = c.CreateCommand();
+        q.CommandText = "UPDATE runs SET status = @s, worker = @w, claimed_ms = @at WHERE id = @id";
+        BoardDatabase.Add(q, "@s", RunStatus.Replaying);
+        BoardDatabase.Add(q, "@w", worker);
+        BoardDatabase.Add(q, "@at", claimedMs);
+        BoardDatabase.Add(q, "@id", id);
+        await q.ExecuteNonQueryAsync(cancel);
     }
 
     public async Task DecideAsync(string id, bool accepted, string? reason, long nowMs, CancellationToken cancel)
