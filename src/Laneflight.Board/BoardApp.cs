@@ -67,7 +67,7 @@ public static class BoardApp
             }
         });
         BoardEndpoints.Map(app);
-        BoardLog.Started(app.Logger, database.Describe, options.Workers, Laneflight.Game.Daily.DailyRun.GameBuild);
+        BoardLog.Started(app.Logger, database.Describe, options.Workers, Laneflight.Game.Core.GameVersion.Build);
         return app;
     }
 }

@@ -105,7 +105,7 @@ public sealed class BoardApiTests
         await Register(board, bob);
         var honest = Records.Honest(Today);
         string run = NewRunId();
-        var sent = await board.Http.SendAsync(bob.Signed("/v1/daily/2026-12-23/runs", bob.Submission(run, Records.With(honest, score: honest.Score + 1).ToJson())));
+        var sent = await board.Http.SendAsync(bob.Signed("/v1/daily/2026-12-23/runs", bob.Submission(run, (honest with { Score = honest.Score + 1 }).ToJson())));
         Assert.Equal(HttpStatusCode.Accepted, sent.StatusCode);
         var decided = await Decided(board, run);
         Assert.Equal("rejected", decided.GetProperty("status").GetString());
@@ -161,7 +161,7 @@ public sealed class BoardApiTests
             case "signature of another body": signature = cat.Sign(Encoding.UTF8.GetBytes("{}")); break;
             case "no signature": signature = ""; break;
             case "a day long past": path = "/v1/daily/2026-11-01/runs"; break;
-            case "another build": body = cat.Submission(NewRunId(), Records.With(honest, version: "0.9.0").ToJson()); break;
+            case "another build": body = cat.Submission(NewRunId(), (honest with { Version = "0.9.0" }).ToJson()); break;
             case "record of another day": path = "/v1/daily/2026-12-22/runs"; break;
             case "not JSON": body = Encoding.UTF8.GetBytes("{\"player\": "); break;
             case "a bad record": body = cat.Submission(NewRunId(), Encoding.UTF8.GetBytes("{\"version\":\"x\"}")); break;

@@ -5,6 +5,8 @@ using Laneflight.Board.Storage;
 using Laneflight.Game.Daily;
 using Laneflight.Game.Services.Profile;
 
+using Laneflight.Game.Core;
+
 namespace Laneflight.Board.Api;
 
 /// <summary>
@@ -34,7 +36,7 @@ public static class BoardEndpoints
             ["status"] = "ok",
             ["database"] = store.Database.IsPostgres ? "postgresql" : "sqlite",
             ["queued"] = await store.CountAsync(RunStatus.Queued, cancel),
-            ["build"] = DailyRun.GameBuild,
+            ["build"] = GameVersion.Build,
         });
 
     // Reads the whole body within the cap; null when it is larger (the caller answers 413).
@@ -118,8 +120,8 @@ public static class BoardEndpoints
         var record = DailyRunRecord.FromJson(System.Text.Encoding.UTF8.GetBytes(recordJson), out string problem);
         if (record is null) return Error(400, "record: " + problem);
         if (record.Date != day) return Error(400, $"the record is of {record.Date:yyyy-MM-dd}, not of {date}");
-        if (record.Version != DailyRun.GameBuild)
-            return Error(409, $"this board replays build {DailyRun.GameBuild}; the run was made with {Short(record.Version)}: update the game");
+        if (record.Version != GameVersion.Build)
+            return Error(409, $"this board replays build {GameVersion.Build}; the run was made with {Short(record.Version)}: update the game");
         long now = time.GetUtcNow().ToUnixTimeMilliseconds();
         if (await store.RecentRunsAsync(player, now - 600_000, cancel) >= BoardLimits.RunsPerPlayerPerTenMinutes)
             return Error(429, $"at most {BoardLimits.RunsPerPlayerPerTenMinutes} runs in ten minutes");

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Laneflight.Game.Daily;
 
+using Laneflight.Game.Core;
+
 namespace Laneflight.Board.Diagnostics;
 
 /// <summary>
@@ -30,7 +32,7 @@ public static class ReplayBenchmark
         // A run driven to its natural end: the steering below weaves until the traffic wins.
         var commands = new List<LaneCommand>();
         for (int step = 40; step < 6000; step += 137) commands.Add(new LaneCommand(step, (step / 137) % 3 == 0 ? -1 : 1));
-        var draft = new DailyRunRecord { Version = DailyRun.GameBuild, Date = day, Vehicle = 0, MagnetSeconds = 7, ShieldSeconds = 7, PlaneSeconds = 9, MovingSteps = 1_000_000, Commands = commands };
+        var draft = new DailyRunRecord { Version = GameVersion.Build, Date = day, Vehicle = 0, MagnetSeconds = 7, ShieldSeconds = 7, PlaneSeconds = 9, MovingSteps = 1_000_000, Commands = commands };
         var first = DailyReplay.Run(draft);
         if (!first.Ran) return null;
         return new DailyRunRecord

@@ -57,12 +57,6 @@ public sealed class DailyRun : Behaviour
     /// <summary>What a replay needs to drive this run again, once it has ended; null before.</summary>
     public DailyRunRecord? Record { get; private set; }
 
-    /// <summary>The build a record was made with: a replay is only exact on the same build.</summary>
-    public static string GameBuild { get; } =
-        typeof(DailyRun).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute v, ..]
-            ? v.InformationalVersion
-            : typeof(DailyRun).Assembly.GetName().Version?.ToString() ?? "unknown";
-
     private bool commandsAttached;
 
     protected override void Awake()
@@ -168,7 +162,7 @@ public sealed class DailyRun : Behaviour
         var driven = VehicleController.Instance;
         Record = new DailyRunRecord
         {
-            Version = GameBuild,
+            Version = GameVersion.Build,
             Date = Date,
             Vehicle = Math.Max(0, vehicleIndex),
             MagnetSeconds = GameManager.MagnetPowerUpTime,

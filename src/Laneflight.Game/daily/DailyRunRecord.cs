@@ -10,7 +10,7 @@ namespace Laneflight.Game.Daily;
 /// commands by moving step, and the score it claims. Written and read as plain JSON by hand, so
 /// reading a hostile record costs no more than its size and generates no code.
 /// </summary>
-public sealed class DailyRunRecord
+public sealed record DailyRunRecord
 {
     /// <summary>The largest record read, in bytes (a full hour of commands fits in well under this).</summary>
     public const int MaxBytes = 1 << 20;

@@ -70,12 +70,8 @@ public sealed class DailyReplayTests : IDisposable
         Assert.True(replayed.Matches(record), replayed.Mismatch(record));
 
         // The same commands claimed without the second chance end sooner, on another score.
-        var without = Copy(record) is var c ? new DailyRunRecord
-        {
-            Version = c.Version, Date = c.Date, Vehicle = c.Vehicle, MagnetSeconds = c.MagnetSeconds, ShieldSeconds = c.ShieldSeconds,
-            PlaneSeconds = c.PlaneSeconds, SecondChance = false, Score = c.Score, MovingSteps = c.MovingSteps, Trace = c.Trace, Commands = c.Commands,
-        } : null;
-        Assert.NotNull(DailyReplay.Run(without!).Mismatch(without!));
+        var without = record with { SecondChance = false };
+        Assert.NotNull(DailyReplay.Run(without).Mismatch(without));
     }
 
     public static TheoryData<string> Tamperings => new() { "score + 1", "the next day", "a command moved a step", "a command dropped" };
@@ -89,21 +85,15 @@ public sealed class DailyReplayTests : IDisposable
         int i = commands.Count / 2;
         var claim = tampering switch
         {
-            "score + 1" => Copy(r, score: r.Score + 1),
-            "the next day" => Copy(r, date: r.Date.AddDays(1)),
-            "a command moved a step" => Copy(r, commands: commands.Select((c, k) => k == 0 ? c with { Step = c.Step + 1 } : c).ToList()),
-            _ => Copy(r, commands: commands.Where((_, k) => k != i).ToList()),
+            "score + 1" => r with { Score = r.Score + 1 },
+            "the next day" => r with { Date = r.Date.AddDays(1) },
+            "a command moved a step" => r with { Commands = commands.Select((c, k) => k == 0 ? c with { Step = c.Step + 1 } : c).ToList() },
+            _ => r with { Commands = commands.Where((_, k) => k != i).ToList() },
         };
         var replayed = DailyReplay.Run(claim);
         Assert.False(replayed.Matches(claim), tampering);
         Assert.NotNull(replayed.Mismatch(claim));
     }
-
-    private static DailyRunRecord Copy(DailyRunRecord r, int? score = null, DateOnly? date = null, IReadOnlyList<LaneCommand>? commands = null) => new()
-    {
-        Version = r.Version, Date = date ?? r.Date, Vehicle = r.Vehicle, MagnetSeconds = r.MagnetSeconds, ShieldSeconds = r.ShieldSeconds,
-        PlaneSeconds = r.PlaneSeconds, SecondChance = r.SecondChance, Score = score ?? r.Score, MovingSteps = r.MovingSteps, Trace = r.Trace, Commands = commands ?? r.Commands,
-    };
 
     [Theory]
     [InlineData("", "not JSON")]
