@@ -33,4 +33,33 @@ public sealed class ReplayProcessTests
             File.Delete(file);
         }
     }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    public async Task A_record_file_that_is_not_a_plain_file_is_refused_in_one_line(string kind)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "laneflight-replay-bad-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "record.json");
+        try
+        {
+            if (kind == "fifo") Process.Start("mkfifo", file)!.WaitForExit();
+            else File.CreateSymbolicLink(file, "/dev/zero");
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Laneflight.Board.dll"), "--replay", file }) start.ArgumentList.Add(a);
+            using var p = Process.Start(start)!;
+            var errors = p.StandardError.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await p.WaitForExitAsync(timeout.Token);
+            string printed = (await errors).Trim();
+            Assert.Equal(2, p.ExitCode);
+            Assert.Contains("cannot be read", printed, StringComparison.Ordinal);
+            Assert.DoesNotContain('\n', printed);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Laneflight.Engine.Storage;
 using Laneflight.Game.Daily;
 
 namespace Laneflight.Board.Replay;
@@ -8,23 +9,14 @@ public static class ReplayCommand
 {
     public static int Run(string file)
     {
-        byte[] bytes;
-        try
+        // Only a regular file within the record's cap: a FIFO or a link to a device would hold the command for ever.
+        var read = SafeFile.Read(file, DailyRunRecord.MaxBytes);
+        if (read.Status != FileReadStatus.Read)
         {
-            var info = new FileInfo(file);
-            if (!info.Exists || info.Length > DailyRunRecord.MaxBytes)
-            {
-                Console.Error.WriteLine($"Laneflight.Board: --replay: {file} is not a file of at most {DailyRunRecord.MaxBytes} bytes");
-                return 2;
-            }
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Laneflight.Board: --replay: {e.Message}");
+            Console.Error.WriteLine($"Laneflight.Board: --replay: {file} cannot be read ({(read.Problem.Length > 0 ? read.Problem : "there is no such file")})");
             return 2;
         }
-        var record = DailyRunRecord.FromJson(bytes, out string problem);
+        var record = DailyRunRecord.FromJson(read.Body, out string problem);
         if (record is null)
         {
             Console.Error.WriteLine($"Laneflight.Board: --replay: {problem}");
