@@ -25,6 +25,7 @@ public static class BoardEndpoints
         app.MapGet("/v1/runs/{id}", RunState);
         app.MapGet("/v1/daily/{date}/top", Top);
         app.MapGet("/v1/daily/{date}/around/{player}", Around);
+        app.MapGet("/v1/daily/{date}/leader", Leader);
         app.MapGet("/v1/alltime/top", AllTime);
     }
 
@@ -160,6 +161,32 @@ public static class BoardEndpoints
         int from = Math.Max(0, at - span);
         var near = all.GetRange(from, Math.Min(all.Count, at + span + 1) - from);
         return Results.Json(new Dictionary<string, object> { ["date"] = date, ["rank"] = at + 1, ["players"] = all.Count, ["entries"] = near });
+    }
+
+    // The day's first place with their run's ghost, for a player to race; "leader": null before any run counts.
+    private static async Task<IResult> Leader(string date, BoardStore store, CancellationToken cancel)
+    {
+        if (!TryDay(date, out _)) return Error(400, $"'{Short(date)}' is not a day (yyyy-MM-dd)");
+        var leader = await store.LeaderAsync(date, cancel);
+        if (leader is not { } l) return Results.Text("{\"date\":\"" + date + "\",\"leader\":null}", "application/json");
+        // The ghost is our own replay's JSON, stored whole: it goes out as it is, not parsed again.
+        var body = new System.Buffers.ArrayBufferWriter<byte>(256 + (l.Ghost?.Length ?? 0));
+        using (var w = new Utf8JsonWriter(body))
+        {
+            w.WriteStartObject();
+            w.WriteString("date", date);
+            w.WriteStartObject("leader");
+            w.WriteString("player", l.Player);
+            w.WriteString("name", l.Name);
+            w.WriteNumber("score", l.Score);
+            w.WriteString("run", l.Run);
+            w.WritePropertyName("ghost");
+            if (l.Ghost is null) w.WriteNullValue();
+            else w.WriteRawValue(l.Ghost, skipInputValidation: true);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Results.Bytes(body.WrittenMemory.ToArray(), "application/json");
     }
 
     private static async Task<IResult> AllTime(HttpRequest request, BoardStore store, CancellationToken cancel)

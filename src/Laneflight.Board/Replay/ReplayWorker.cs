@@ -52,23 +52,25 @@ public sealed class ReplayWorker : BackgroundService
                 await Pause(TimeSpan.FromMilliseconds(100), stoppingToken);
                 continue;
             }
-            var (accepted, reason) = await ReplayAsync(run, stoppingToken);
-            await store.DecideAsync(run.Id, accepted, reason, time.GetUtcNow().ToUnixTimeMilliseconds(), CancellationToken.None);
+            var (accepted, reason, ghost) = await ReplayAsync(run, stoppingToken);
+            await store.DecideAsync(run.Id, accepted, reason, time.GetUtcNow().ToUnixTimeMilliseconds(), CancellationToken.None, ghost);
             Interlocked.Increment(ref replayed);
             BoardLog.Decided(log, run.Id, run.PlayerId, run.Day, accepted ? "accepted" : "rejected", reason ?? "");
         }
     }
 
-    private static async Task<(bool Accepted, string? Reason)> ReplayAsync(QueuedRun run, CancellationToken stop)
+    // The verdict, and for an accepted run its ghost as JSON (the leader read hands it out).
+    private static async Task<(bool Accepted, string? Reason, string? Ghost)> ReplayAsync(QueuedRun run, CancellationToken stop)
     {
         var record = DailyRunRecord.FromJson(System.Text.Encoding.UTF8.GetBytes(run.Record), out string problem);
-        if (record is null) return (false, problem);
+        if (record is null) return (false, problem, null);
         await ReplayGate.Turn.WaitAsync(stop);
         try
         {
             var result = await Task.Run(() => DailyReplay.Run(record), stop);
             string? mismatch = result.Mismatch(record);
-            return (mismatch is null, mismatch);
+            string? ghost = mismatch is null && result.Ghost is { } g ? System.Text.Encoding.UTF8.GetString(g.ToJson()) : null;
+            return (mismatch is null, mismatch, ghost);
         }
         finally
         {

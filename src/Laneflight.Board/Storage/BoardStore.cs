@@ -149,14 +149,16 @@ public sealed class BoardStore
         await q.ExecuteNonQueryAsync(cancel);
     }
 
-    public async Task DecideAsync(string id, bool accepted, string? reason, long nowMs, CancellationToken cancel)
+    /// <param name="ghost">An accepted run's ghost as the replay drew it, kept for the day's leader read.</param>
+    public async Task DecideAsync(string id, bool accepted, string? reason, long nowMs, CancellationToken cancel, string? ghost = null)
     {
         await using var c = await database.OpenAsync(cancel);
         await using var q = c.CreateCommand();
-        q.CommandText = "UPDATE runs SET status = @s, reason = @reason, decided_ms = @at WHERE id = @id";
+        q.CommandText = "UPDATE runs SET status = @s, reason = @reason, decided_ms = @at, ghost = @ghost WHERE id = @id";
         BoardDatabase.Add(q, "@s", accepted ? RunStatus.Accepted : RunStatus.Rejected);
         BoardDatabase.Add(q, "@reason", reason);
         BoardDatabase.Add(q, "@at", nowMs);
+        BoardDatabase.Add(q, "@ghost", accepted ? ghost : null);
         BoardDatabase.Add(q, "@id", id);
         await q.ExecuteNonQueryAsync(cancel);
     }
@@ -175,6 +177,27 @@ public sealed class BoardStore
     /// <summary>Every player's best accepted run of the day, best first (an equal score: the earlier run first).</summary>
     public async Task<List<BoardEntry>> DayAsync(string day, int limit, CancellationToken cancel) =>
         await BoardAsync("WHERE r.day = @day AND r.status = @accepted", day, limit, cancel);
+
+    /// <summary>
+    /// The day's first place (as <see cref="DayAsync"/> ranks them) with their best accepted run of
+    /// the day, the earliest decided of equal ones; null for a day with no accepted run.
+    /// </summary>
+    public async Task<LeaderRun?> LeaderAsync(string day, CancellationToken cancel)
+    {
+        var first = await DayAsync(day, 1, cancel);
+        if (first.Count == 0) return null;
+        var leader = first[0];
+        await using var c = await database.OpenAsync(cancel);
+        await using var q = c.CreateCommand();
+        q.CommandText = "SELECT id, claimed_score, ghost FROM runs WHERE day = @day AND status = @accepted AND player_id = @p " +
+            "ORDER BY claimed_score DESC, decided_ms ASC, id ASC LIMIT 1";
+        BoardDatabase.Add(q, "@day", day);
+        BoardDatabase.Add(q, "@accepted", RunStatus.Accepted);
+        BoardDatabase.Add(q, "@p", leader.Player);
+        await using var r = await q.ExecuteReaderAsync(cancel);
+        if (!await r.ReadAsync(cancel)) return null;
+        return new LeaderRun(leader.Player, leader.Name, r.GetInt32(1), r.GetString(0), r.IsDBNull(2) ? null : r.GetString(2));
+    }
 
     /// <summary>Every player's best accepted daily run of all days.</summary>
     public async Task<List<BoardEntry>> AllTimeAsync(int limit, CancellationToken cancel) =>

@@ -15,6 +15,8 @@ namespace Laneflight.Game.Daily;
 /// }
 /// </code>
 /// Each event is [step, kind, value] with the kinds of <see cref="GhostEventKind"/>, in step order.
+/// A run someone else drove (the online board's leader) also names its driver: <c>"driver"</c>
+/// (their display name) and <c>"driverId"</c> (their board id, 32 hexadecimal digits).
 /// </summary>
 public sealed class DailyBest
 {
@@ -41,6 +43,12 @@ public sealed class DailyBest
 
     public IReadOnlyList<GhostEvent> Events { get; init; } = Array.Empty<GhostEvent>();
 
+    /// <summary>Who drove it, when it was not this player: their display name on the online board; null for the player's own.</summary>
+    public string? Driver { get; init; }
+
+    /// <summary>The driver's id on the online board (32 hexadecimal digits), with <see cref="Driver"/>.</summary>
+    public string? DriverId { get; init; }
+
     public static string DateText(DateOnly date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     public byte[] ToJson()
@@ -60,6 +68,8 @@ public sealed class DailyBest
             w.WriteNumber("startZ", StartZ);
             w.WriteNumber("startLane", StartLane);
             w.WriteNumber("steps", Steps);
+            if (Driver is not null) w.WriteString("driver", Driver);
+            if (DriverId is not null) w.WriteString("driverId", DriverId);
             w.WriteStartArray("events");
             foreach (var e in Events)
             {
@@ -97,6 +107,15 @@ public sealed class DailyBest
                 return Fail("a field is missing or not a number", out reason);
             if (gems < 0 || vehicle < 0 || steps < 0 || lane < 0 || lane >= LaneCount || turn <= 0)
                 return Fail("a field is out of range", out reason);
+            string? driver = null, driverId = null;
+            if (root.TryGetProperty("driver", out var d))
+            {
+                driver = d.ValueKind == JsonValueKind.String ? d.GetString() : null;
+                if (driver is null || driver.Length == 0 || Laneflight.Game.Services.Profile.DisplayName.Clean(driver) != driver) return Fail("the driver is not a display name", out reason);
+                if (!root.TryGetProperty("driverId", out var id) || id.ValueKind != JsonValueKind.String || !IsPlayerId(id.GetString()))
+                    return Fail("the driver has no id of 32 hexadecimal digits", out reason);
+                driverId = id.GetString();
+            }
             if (!root.TryGetProperty("events", out var list) || list.ValueKind != JsonValueKind.Array) return Fail("no events", out reason);
             var events = new List<GhostEvent>(list.GetArrayLength());
             int last = 0;
@@ -116,6 +135,7 @@ public sealed class DailyBest
             {
                 Date = date, Score = score.Value, Gems = gems.Value, Distance = distance.Value, Vehicle = vehicle.Value,
                 TurnSpeed = turn.Value, StartX = x.Value, StartZ = z.Value, StartLane = lane.Value, Steps = steps.Value, Events = events,
+                Driver = driver, DriverId = driverId,
             };
             reason = "";
             return true;
@@ -129,6 +149,15 @@ public sealed class DailyBest
             // Text that is not valid UTF-8, or a lone surrogate escape.
             return Fail("a text is not valid", out reason);
         }
+    }
+
+    /// <summary>Whether <paramref name="id"/> is an online board's player id: 32 hexadecimal digits.</summary>
+    public static bool IsPlayerId(string? id)
+    {
+        if (id is not { Length: 32 }) return false;
+        foreach (char c in id)
+            if (!char.IsAsciiHexDigit(c)) return false;
+        return true;
     }
 
     private static bool Fail(string why, out string reason)

@@ -8,11 +8,18 @@ namespace Laneflight.Game.Daily;
 /// The daily bests on disk: one file per date in <c>daily/</c> under the data folder, the last
 /// 30 days kept. Each is read and written whole through <see cref="SavedFile"/>; one that does not
 /// read (a ghost with one bad event is no ghost) is moved aside as <c>NAME.damaged-STAMP</c> with one
-/// log line, and the other days are kept as they are.
+/// log line, and the other days are kept as they are. <see cref="ForLeaders"/> keeps the online
+/// board's leaders' ghosts the same way in <c>leader/</c>, so a day's leader is fetched once.
 /// </summary>
 public sealed class DailyBestStore
 {
     public const string FolderName = "daily";
+
+    /// <summary>Where the online board's leaders' ghosts are kept, a day a file.</summary>
+    public const string LeaderFolderName = "leader";
+
+    /// <summary>Leaders' ghosts kept: today's and yesterday's (a run started before midnight races yesterday's).</summary>
+    public const int LeaderDaysKept = 2;
 
     /// <summary>Days kept, today included.</summary>
     public const int DaysKept = 30;
@@ -22,15 +29,30 @@ public sealed class DailyBestStore
 
     private readonly Func<DateTimeOffset> now;
     private readonly SaveStatus? status;
+    private readonly string folderName;
+    private readonly string what;
+    private readonly int daysKept;
 
     /// <param name="dataDirectory">The data folder; null keeps nothing (a session whose progress cannot be saved).</param>
     /// <param name="status">Where failed saves are reported, for the player's banner.</param>
     public DailyBestStore(string? dataDirectory, Func<DateTimeOffset> now, SaveStatus? status = null)
+        : this(dataDirectory, now, status, FolderName, "the daily best of ", DaysKept)
     {
-        Folder = dataDirectory is null ? null : Path.Combine(dataDirectory, FolderName);
+    }
+
+    private DailyBestStore(string? dataDirectory, Func<DateTimeOffset> now, SaveStatus? status, string folderName, string what, int daysKept)
+    {
+        Folder = dataDirectory is null ? null : Path.Combine(dataDirectory, folderName);
         this.now = now;
         this.status = status;
+        this.folderName = folderName;
+        this.what = what;
+        this.daysKept = daysKept;
     }
+
+    /// <summary>The store of the online board's leaders' ghosts in <c>leader/</c>, the last two days kept.</summary>
+    public static DailyBestStore ForLeaders(string? dataDirectory, Func<DateTimeOffset> now) =>
+        new(dataDirectory, now, null, LeaderFolderName, "the board leader's ghost of ", LeaderDaysKept);
 
     /// <summary>The folder, or null when nothing is kept on disk.</summary>
     public string? Folder { get; }
@@ -52,7 +74,7 @@ public sealed class DailyBestStore
         return best;
     }
 
-    /// <summary>Saves <paramref name="best"/> as its date's best, then lets days older than the last 30 go; false when it could not be written.</summary>
+    /// <summary>Saves <paramref name="best"/> as its date's best, then lets days older than those kept go; false when it could not be written.</summary>
     public bool Save(DailyBest best)
     {
         var file = FileOf(best.Date);
@@ -78,25 +100,25 @@ public sealed class DailyBestStore
     {
         var kind = SafeFile.KindOf(Folder!);
         if (kind is PathKind.Missing or PathKind.Directory) return true;
-        string what = kind == PathKind.Link ? "it is a link" : "it is not a folder";
+        string fault = kind == PathKind.Link ? "it is a link" : "it is not a folder";
         string? backup = SafeFile.TrySetAside(Folder!, now(), out string error);
         DebugLog.Write(backup is null
-            ? $"{FolderName}/ is damaged ({what}) and could not be moved aside ({error}); no daily best is kept this run."
-            : $"{FolderName}/ is damaged ({what}); kept it as {Path.GetFileName(backup)} and starting afresh.");
+            ? $"{folderName}/ is damaged ({fault}) and could not be moved aside ({error}); nothing is kept there this run."
+            : $"{folderName}/ is damaged ({fault}); kept it as {Path.GetFileName(backup)} and starting afresh.");
         return backup is not null;
     }
 
     private SavedFile? FileOf(DateOnly date)
     {
         string? path = PathFor(date);
-        return path is null ? null : new SavedFile(path, "the daily best of " + DailyBest.DateText(date), MaxBytes, DebugLog.Warn, now, status);
+        return path is null ? null : new SavedFile(path, what + DailyBest.DateText(date), MaxBytes, DebugLog.Warn, now, status);
     }
 
-    /// <summary>Removes our own day files (and their set-aside copies) older than the 30 days up to <paramref name="today"/>.</summary>
+    /// <summary>Removes our own day files (and their set-aside copies) older than the days kept up to <paramref name="today"/>.</summary>
     public void Prune(DateOnly today)
     {
         if (Folder is null || !Directory.Exists(Folder)) return;
-        var oldest = today.AddDays(-(DaysKept - 1));
+        var oldest = today.AddDays(-(daysKept - 1));
         try
         {
             foreach (string file in Directory.EnumerateFiles(Folder))

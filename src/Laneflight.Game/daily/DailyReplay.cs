@@ -73,7 +73,7 @@ public static class DailyReplay
                 return new(run.Score, vehicle.MovingSteps, replay.Trace, "the run had not ended after two hours of game time");
             if (record.SecondChance && !run.freeLifeAlreadyGranted)
                 return new(run.Score, vehicle.MovingSteps, replay.Trace, "the record says the run took its second chance, but the replay was never offered one");
-            return new(run.Score, vehicle.MovingSteps, replay.Trace, null);
+            return new(run.Score, vehicle.MovingSteps, replay.Trace, null) { Ghost = run.dailyRun?.Ghost };
         }
         finally
         {

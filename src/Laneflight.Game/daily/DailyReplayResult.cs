@@ -3,6 +3,9 @@ namespace Laneflight.Game.Daily;
 /// <summary>What a replay of a daily run reached: its score and moving steps, or why it could not run (then <see cref="Problem"/> is set).</summary>
 public readonly record struct DailyReplayResult(int Score, int MovingSteps, ulong Trace, string? Problem)
 {
+    /// <summary>The replayed run as a ghost, when it ran to its end.</summary>
+    public DailyBest? Ghost { get; init; }
+
     public bool Ran => Problem is null;
 
     /// <summary>The replay ran and reached exactly what the record claims.</summary>

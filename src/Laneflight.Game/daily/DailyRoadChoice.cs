@@ -10,6 +10,9 @@ public sealed class DailyRoadChoice
 {
     public bool Chosen { get; set; }
 
+    /// <summary>The ghost to race is the online board's leader of the day rather than the player's own best; kept for the session.</summary>
+    public bool RaceLeader { get; set; }
+
     /// <summary>The choice of <paramref name="world"/>, made (not chosen) on first use.</summary>
     public static DailyRoadChoice Of(GameWorld world)
     {

@@ -26,10 +26,19 @@ public sealed class DailyRoadMenu : Behaviour
     public UiText[] topScores = [];
     public UiButton? button;
 
+    /// <summary>The choice of ghost, shown while the board has a leader's ghost for today: the player's own best, or the leader's.</summary>
+    public GameObject? ghostChoice;
+    public UiButton? ownGhostButton;
+    public UiButton? leaderGhostButton;
+    public UiText? ownGhostText;
+    public UiText? leaderGhostText;
+    public UiText? leaderScoreText;
+
     public const int TopRows = 10;
 
     private int boardVersion = -1;
     private bool hasTop;
+    private bool hasBest;
 
     protected override void Start()
     {
@@ -38,6 +47,7 @@ public sealed class DailyRoadMenu : Behaviour
         var calendar = World.Calendar;
         var today = calendar.UtcToday;
         var best = new DailyBestStore(DataFolder.Of(World), () => calendar.UtcNow, World.GetService<Laneflight.Engine.Storage.SaveStatus>()).Load(today);
+        hasBest = best is not null;
         if (bestText is not null) bestText.Text = Describe(today, best);
         if (streakText is not null) streakText.Text = DailyStreak.Describe(today);
         var board = World.GetService<BoardClient>();
@@ -75,6 +85,42 @@ public sealed class DailyRoadMenu : Behaviour
             topNames[i].Color = color;
             topScores[i].Color = color;
         }
+        ShowGhostChoice(board);
+    }
+
+    private void ShowGhostChoice(BoardClient? board)
+    {
+        var leader = board?.LeaderOf(World.Calendar.UtcToday);
+        ghostChoice?.SetActive(leader is not null);
+        if (leader is null) return;
+        bool raceLeader = DailyRoadChoice.Of(World).RaceLeader;
+        if (ownGhostText is not null) ownGhostText.Text = hasBest ? "YOUR BEST" : "NO GHOST";
+        if (leaderGhostText is not null) leaderGhostText.Text = DescribeLeader(leader);
+        if (leaderScoreText is not null) leaderScoreText.Text = leader.Score.ToString("n0", CultureInfo.InvariantCulture);
+        Mark(ownGhostButton, !raceLeader, ownGhostText);
+        Mark(leaderGhostButton, raceLeader, leaderGhostText, leaderScoreText);
+    }
+
+    // The chosen ghost in gold, the other as a plain chip.
+    private static void Mark(UiButton? choice, bool chosen, UiText? caption, UiText? second = null)
+    {
+        if (choice?.GetComponent<UiImage>() is { } fill) fill.Color = chosen ? ScreenPalette.Gold : ScreenPalette.Track;
+        var color = chosen ? ScreenPalette.CardText : ScreenPalette.HudText;
+        if (caption is not null) caption.Color = color;
+        if (second is not null) second.Color = color;
+    }
+
+    /// <summary>"LEADER ANN LEE", or "LEADER: YOU" when the leader is this player.</summary>
+    public static string DescribeLeader(BoardLeader leader) => leader.IsYou ? "LEADER: YOU" : leader.Name.ToUpperInvariant();
+
+    public void RaceOwnBest() => ChooseGhost(false);
+
+    public void RaceLeader() => ChooseGhost(true);
+
+    private void ChooseGhost(bool leader)
+    {
+        DailyRoadChoice.Of(World).RaceLeader = leader;
+        ShowGhostChoice(World.GetService<BoardClient>());
     }
 
     /// <summary>"23 DEC · BEST 48,210", or "23 DEC · NOT DRIVEN YET".</summary>

@@ -14,8 +14,8 @@ namespace Laneflight.Game.Daily;
 /// <summary>
 /// A run on the day's road. The date is read once, when the run's scene starts, and holds for the
 /// whole run, past midnight too. The road's rows, top gems and bends draw from streams seeded from
-/// that date; today's best (if any) drives beside the player as a ghost, with a label of the points
-/// between them; and at the end of the run
+/// that date; today's best (if any), or the online board's leader when the player chose to race
+/// them, drives beside the player as a ghost, with a label of the points between them; and at the end of the run
 /// the day's best is kept if this run beat it. The game's best score and the leaderboard are left alone.
 /// </summary>
 public sealed class DailyRun : Behaviour
@@ -39,6 +39,14 @@ public sealed class DailyRun : Behaviour
     /// <summary>The day's best as it stood when the run started, or null.</summary>
     public DailyBest? Best { get; private set; }
 
+    /// <summary>The online board's leader the ghost drives, when the player chose to race them and the board had one; else null.</summary>
+    public Laneflight.Game.Services.Board.BoardLeader? Leader { get; private set; }
+
+    /// <summary>The run the ghost drives: the leader's or the day's best; null for no ghost.</summary>
+    public DailyBest? Rival { get; private set; }
+
+    private string aheadText = "AHEAD OF YOUR BEST", behindText = "BEHIND YOUR BEST", pastText = "PAST YOUR BEST";
+
     /// <summary>The gems this run paid as the day's first daily run (0 for a later one).</summary>
     public int DayBonus { get; private set; }
 
@@ -56,6 +64,9 @@ public sealed class DailyRun : Behaviour
 
     /// <summary>What a replay needs to drive this run again, once it has ended; null before.</summary>
     public DailyRunRecord? Record { get; private set; }
+
+    /// <summary>This run as a ghost, once it has ended (the board keeps the leader's); null before.</summary>
+    public DailyBest? Ghost { get; private set; }
 
     private bool commandsAttached;
 
@@ -81,19 +92,28 @@ public sealed class DailyRun : Behaviour
         if (camera is not null) camera.bendRandom = Bends;
 
         Best = Store.Load(Date);
+        // The leader as the board gave it before the run; a board still to answer just leaves the own best.
+        if (DailyRoadChoice.Of(World).RaceLeader) Leader = World.GetService<Laneflight.Game.Services.Board.BoardClient>()?.LeaderOf(Date);
+        Rival = Leader?.Ghost ?? Best;
+        if (Leader is not null)
+        {
+            (aheadText, behindText, pastText) = Leader.IsYou
+                ? ("AHEAD OF YOUR LEAD", "BEHIND YOUR LEAD", "PAST YOUR LEAD")
+                : ("AHEAD OF THE LEADER", "BEHIND THE LEADER", "PAST THE LEADER");
+        }
         if (ghost is not null)
         {
-            if (Best is null)
+            if (Rival is null)
             {
                 ghost.GameObject.SetActive(false);
             }
             else
             {
-                DressGhost(ghost, Best.Vehicle);
-                ghost.Play(Best);
+                DressGhost(ghost, Rival.Vehicle);
+                ghost.Play(Rival);
             }
         }
-        if (Best is null)
+        if (Rival is null)
         {
             if (gapCaption is not null) gapCaption.Text = "DAILY ROAD";
             if (gapValue is not null) gapValue.Text = Date.ToString("d MMM", CultureInfo.InvariantCulture).ToUpperInvariant();
@@ -133,18 +153,18 @@ public sealed class DailyRun : Behaviour
             vehicleIndex = vehicle.currentVehicleBodyIndex;
             turnSpeed = vehicle.turnSpeed;
         }
-        if (Best is null || ghost is null) return;
+        if (Rival is null || ghost is null) return;
         // Both runs speed up on the same clock, so on the same car they share the road's distance;
-        // what sets them apart is the score. Points ahead (+) or behind (-) of the best run at this
+        // what sets them apart is the score. Points ahead (+) or behind (-) of the ghost's run at this
         // same moment, or of its final score once it has ended; rewritten only when they change.
         var run = Gameplay.Instance;
         if (run is null) return;
-        long gap = run.Score - (long)(ghost.Finished ? Best.Score : ghost.Score);
+        long gap = run.Score - (long)(ghost.Finished ? Rival.Score : ghost.Score);
         int side = ghost.Finished && gap >= 0 ? 1 : gap >= 0 ? 0 : -1;
         if (side != shownSide && gapCaption is not null)
         {
             shownSide = side;
-            gapCaption.Text = side switch { 1 => "PAST YOUR BEST", 0 => "AHEAD OF YOUR BEST", _ => "BEHIND YOUR BEST" };
+            gapCaption.Text = side switch { 1 => pastText, 0 => aheadText, _ => behindText };
         }
         if (gap != shownGap && gapValue is not null)
         {
@@ -178,13 +198,9 @@ public sealed class DailyRun : Behaviour
         World.GetService<Laneflight.Game.Services.Board.BoardClient>()?.Submit(Record);
         // The streak counts the date the road belongs to, the one fixed when the run started.
         DayBonus = DailyStreak.RunEnded(Date);
-        SetNewBest = recorder is not null && (Best is null || score > Best.Score);
-        if (SetNewBest)
-        {
-            var vehicle = VehicleController.Instance;
-            var best = recorder!.ToBest(Date, score, gems, Math.Max(0, vehicleIndex), turnSpeed > 0 ? turnSpeed : vehicle?.turnSpeed ?? 1f);
-            Store.Save(best);
-        }
+        Ghost = recorder?.ToBest(Date, score, gems, Math.Max(0, vehicleIndex), turnSpeed > 0 ? turnSpeed : driven?.turnSpeed ?? 1f);
+        SetNewBest = Ghost is not null && (Best is null || score > Best.Score);
+        if (SetNewBest) Store.Save(Ghost!);
         if (heading is null) return;
         heading.Text = SetNewBest ? "NEW DAILY BEST" : "DAILY ROAD";
         if (SetNewBest) heading.Color = bestHeadingColor;

@@ -27,9 +27,28 @@ public static class DailyRoadMenuButton
         mark.SetActive(false);
         menu.offlineMark = mark;
         BuildTopTen(parent, menu, button);
+        BuildGhostChoice(parent, menu);
         // Above the button: the streak, or what today's first run brings.
         menu.streakText = UiKit.Label(parent, "DailyStreak", UiKit.Centered(UiKit.BottomCenter, 290, -172, 300, 26), "", 18f,
             ScreenPalette.Gold, bold: true, outline: 2f);
+    }
+
+    // Right of the button, while the board has a leader's ghost for today: which ghost the daily
+    // run races, the player's own best or the leader's (named, with the score).
+    private static void BuildGhostChoice(GameObject parent, DailyRoadMenu menu)
+    {
+        var card = UiKit.Card(parent, "DailyGhostChoice", UiKit.Centered(UiKit.BottomCenter, 518, -138, 196, 108), ScreenPalette.HudChip, 14f);
+        UiKit.Label(card, "Title", UiKit.At(UiKit.TopCenter, 0, 4, 186, 20), "GHOST TO RACE", 13f, ScreenPalette.Gold, bold: true).RaycastTarget = false;
+        menu.ownGhostButton = UiKit.Button(card, "OwnGhost", UiKit.At(UiKit.TopCenter, 0, 26, 180, 28), "", ScreenPalette.Track, ScreenPalette.HudText, menu.RaceOwnBest);
+        menu.ownGhostText = UiKit.Label(menu.ownGhostButton.GameObject, "Caption", new UiRect().Stretch(), "YOUR BEST", 14f, ScreenPalette.HudText, bold: true);
+        menu.ownGhostText.RaycastTarget = false;
+        menu.leaderGhostButton = UiKit.Button(card, "LeaderGhost", UiKit.At(UiKit.TopCenter, 0, 60, 180, 42), "", ScreenPalette.Track, ScreenPalette.HudText, menu.RaceLeader);
+        menu.leaderGhostText = UiKit.Label(menu.leaderGhostButton.GameObject, "Name", UiKit.At(UiKit.TopCenter, 0, 3, 176, 20), "", 14f, ScreenPalette.HudText, bold: true);
+        menu.leaderScoreText = UiKit.Label(menu.leaderGhostButton.GameObject, "Score", UiKit.At(UiKit.TopCenter, 0, 21, 176, 18), "", 13f, ScreenPalette.HudText, bold: true);
+        menu.leaderGhostText.RaycastTarget = false;
+        menu.leaderScoreText.RaycastTarget = false;
+        card.SetActive(false);
+        menu.ghostChoice = card;
     }
 
     // The day's first ten on the online board, over the panels while the button is pointed at or focused.

@@ -18,7 +18,9 @@ namespace Laneflight.Game.Services.Board;
 /// over and reads the last answer (<see cref="Standing"/>, <see cref="State"/>, both swapped whole
 /// by the worker and counted by <see cref="Version"/>), so a slow or absent board never holds a
 /// frame, a run or a scene change. Runs the board has not taken wait in <see cref="BoardRetryQueue"/>
-/// and go again at the next start or after a backoff. Off unless the player turned it on and gave an address.
+/// and go again at the next start or after a backoff. The day's leader's ghost (<see cref="Leader"/>)
+/// is read when the first place changes, checked, and kept a day a file (<see cref="DailyBestStore.ForLeaders"/>),
+/// so it is fetched once. Off unless the player turned it on and gave an address.
 /// </summary>
 public sealed class BoardClient : IWorldSystem, IDisposable
 {
@@ -44,6 +46,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
 
     private volatile Setup setup = new(false, null, null);
     private volatile BoardStanding standing = BoardStanding.None;
+    private volatile BoardLeader? leader;
     private volatile int state = (int)BoardState.Off;
     private volatile int pendingRuns;
     private int version;
@@ -58,6 +61,8 @@ public sealed class BoardClient : IWorldSystem, IDisposable
     private string? registeredAs;
     private int rereads;
     private TimeSpan backoff = FirstBackoff;
+    private string? leaderRead;
+    private readonly DailyBestStore leaders;
 
     private sealed record Setup(bool Enabled, Uri? Address, string? Name);
 
@@ -71,6 +76,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         this.world = world;
         keyFile = new BoardKeyFile(dataDirectory, now, this.log);
         Queue = new BoardRetryQueue(dataDirectory, now, this.log);
+        leaders = DailyBestStore.ForLeaders(dataDirectory, now);
     }
 
     /// <summary>Makes a client for <paramref name="world"/> from the saved settings and installs it as a service and a system.</summary>
@@ -95,6 +101,12 @@ public sealed class BoardClient : IWorldSystem, IDisposable
 
     public BoardStanding Standing => standing;
 
+    /// <summary>The leader's ghost of the day last read, or null (no run counts yet, no ghost, or it was refused).</summary>
+    public BoardLeader? Leader => leader;
+
+    /// <summary>The leader to race on <paramref name="day"/>'s road: null when the board is off or has none for that day.</summary>
+    public BoardLeader? LeaderOf(DateOnly day) => Enabled && leader is { } l && l.Date == day ? l : null;
+
     /// <summary>Runs still waiting for the board, as the worker last counted them.</summary>
     public int PendingRuns => pendingRuns;
 
@@ -109,6 +121,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         lock (publishing)
         {
             setup = current with { Enabled = enabled, Address = uri };
+            if (current.Address != uri || !enabled || uri is null) PublishLeader(null);
             if (!enabled || uri is null) Publish(BoardState.Off, BoardStanding.None);
             else Publish(BoardState.Connecting, current.Address == uri ? standing : BoardStanding.None);
         }
@@ -183,6 +196,13 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         standing = read;
         state = (int)next;
         if (changed) Interlocked.Increment(ref version);
+    }
+
+    private void PublishLeader(BoardLeader? next)
+    {
+        if (ReferenceEquals(leader, next)) return;
+        leader = next;
+        Interlocked.Increment(ref version);
     }
 
     // An answer to a board the player has since turned off or moved from is not shown.
@@ -262,7 +282,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             var top = await ReadTopAsync(day, token);
             if (top is null) return false;
             PublishRead(BoardState.NeedsName, new BoardStanding(day, 0, 0, 0, top));
-            return true;
+            return await ReadLeaderAsync(day, top, token);
         }
         if (playerId is null || registeredAs != current.Name)
         {
@@ -272,14 +292,124 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             {
                 var top = await ReadTopAsync(day, token);
                 PublishRead(BoardState.Refused, top is null ? standing : new BoardStanding(day, 0, 0, 0, top));
-                return top is not null;
+                return top is not null && await ReadLeaderAsync(day, top, token);
             }
         }
         if (!await SendQueuedAsync(token)) return false;
         var read = await ReadDayAsync(day, token);
         if (read is null) return false;
         PublishRead(BoardState.Online, read);
+        return await ReadLeaderAsync(day, read.Top, token);
+    }
+
+    /// <summary>The largest leader's answer read: a ghost of a long, busy run stays well below it.</summary>
+    public const int MaxLeaderBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Brings the leader's ghost up to date with the day's first place: from the day's file when it
+    /// is the same run, else from the board, checked and then kept. A ghost that does not check out
+    /// is refused with one line and only the player's own best is raced. False when the board could
+    /// not be reached.
+    /// </summary>
+    private async Task<bool> ReadLeaderAsync(DateOnly day, IReadOnlyList<BoardEntryView> top, CancellationToken token)
+    {
+        if (top.Count == 0)
+        {
+            leaderRead = null;
+            PublishLeaderRead(null);
+            return true;
+        }
+        // Asked again only when the first place changed (the top names its name and score).
+        string first = day.DayNumber.ToString(CultureInfo.InvariantCulture) + "/" + top[0].Score.ToString(CultureInfo.InvariantCulture) + "/" + top[0].Name;
+        if (first == leaderRead)
+        {
+            // The same leader; only whether it is this player may have changed (a sign-in).
+            if (leader is { } same && same.IsYou != IsPlayer(same.Ghost)) PublishLeaderRead(same with { IsYou = !same.IsYou });
+            return true;
+        }
+        var kept = leaders.Load(day);
+        if (kept?.Driver is not null && kept.Score == top[0].Score && kept.Driver == top[0].Name)
+        {
+            leaderRead = first;
+            PublishLeaderRead(new BoardLeader(kept, IsPlayer(kept)));
+            return true;
+        }
+        string date = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        var answer = await ExchangeAsync(new HttpRequestMessage(HttpMethod.Get, "v1/daily/" + date + "/leader"), token, MaxLeaderBytes);
+        if (answer is null) return false;
+        var (status, json) = answer.Value;
+        using var doc = json;
+        leaderRead = first; // a refused answer is not asked for again until the first place changes
+        string problem;
+        DailyBest? ghost = null;
+        if (status == HttpStatusCode.OK) ghost = ReadLeader(doc, day, out problem);
+        else problem = $"answered {(int)status}" + (Text(doc, "error") is { } error ? ": " + error : "");
+        if (ghost is null)
+        {
+            // No run counts yet or its ghost was never kept: nothing to say. A refused answer: one line.
+            if (problem.Length > 0)
+                log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board's leader of {date} was not taken ({problem}); the daily road races your own best."));
+            PublishLeaderRead(null);
+            return true;
+        }
+        leaders.Save(ghost);
+        PublishLeaderRead(new BoardLeader(ghost, IsPlayer(ghost)));
         return true;
+    }
+
+    private bool IsPlayer(DailyBest ghost) => playerId is not null && string.Equals(ghost.DriverId, playerId, StringComparison.OrdinalIgnoreCase);
+
+    // Only for the board the player still has on.
+    private void PublishLeaderRead(BoardLeader? next)
+    {
+        lock (publishing)
+        {
+            var current = setup;
+            if (!current.Enabled || current.Address is null || current.Address != httpAddress) return;
+            PublishLeader(next);
+        }
+    }
+
+    /// <summary>
+    /// The leader's ghost in a board's answer, checked as any file of ours: of <paramref name="day"/>,
+    /// the leader's own score, a sound ghost. Null with <paramref name="problem"/> empty for no leader
+    /// (or none with a ghost), and with it set for an answer that is refused.
+    /// </summary>
+    public static DailyBest? ReadLeader(JsonDocument? doc, DateOnly day, out string problem)
+    {
+        problem = "";
+        if (doc is null || doc.RootElement.ValueKind != JsonValueKind.Object) return Refuse("the answer is not a JSON object", out problem);
+        var root = doc.RootElement;
+        string date = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        if (Text(root, "date") != date) return Refuse($"it is not the leader of {date}", out problem);
+        if (!root.TryGetProperty("leader", out var entry) || entry.ValueKind == JsonValueKind.Null) return null;
+        if (entry.ValueKind != JsonValueKind.Object) return Refuse("the leader is not an object", out problem);
+        string? name = Text(entry, "name");
+        if (name is null || name.Length == 0 || Profile.DisplayName.Clean(name) != name) return Refuse("the leader's name is not a display name", out problem);
+        if (!DailyBest.IsPlayerId(Text(entry, "player"))) return Refuse("the leader's id is not 32 hexadecimal digits", out problem);
+        if (!entry.TryGetProperty("score", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetInt32(out int score) || score < 0)
+            return Refuse("the leader's score is not a number from 0", out problem);
+        if (!entry.TryGetProperty("ghost", out var g) || g.ValueKind == JsonValueKind.Null) return null;
+        if (g.ValueKind != JsonValueKind.Object) return Refuse("the ghost is not an object", out problem);
+        if (!DailyBest.TryParse(Encoding.UTF8.GetBytes(g.GetRawText()), out var ghost, out string reason)) return Refuse("the ghost: " + reason, out problem);
+        if (ghost!.Date != day) return Refuse($"the ghost is of {DailyBest.DateText(ghost.Date)}", out problem);
+        if (ghost.Score != score) return Refuse($"the ghost scores {ghost.Score}, not the leader's {score}", out problem);
+        if (ghost.Steps > MaxGhostSteps) return Refuse($"the ghost lasts {ghost.Steps} steps, more than a run can", out problem);
+        return new DailyBest
+        {
+            Date = ghost.Date, Score = ghost.Score, Gems = ghost.Gems, Distance = ghost.Distance, Vehicle = ghost.Vehicle, TurnSpeed = ghost.TurnSpeed,
+            StartX = ghost.StartX, StartZ = ghost.StartZ, StartLane = ghost.StartLane, Steps = ghost.Steps, Events = ghost.Events,
+            Driver = name, DriverId = Text(entry, "player")!.ToLowerInvariant(),
+        };
+    }
+
+    /// <summary>The longest run a ghost can be of: the replay's two hours of moving steps.</summary>
+    public const int MaxGhostSteps = (int)(DailyReplay.MaxGameSeconds / Laneflight.Engine.Timing.Clock.DefaultFixedDeltaTime);
+
+    private static DailyBest? Refuse(string why, out string problem)
+    {
+        problem = why;
+        return null;
     }
 
     // True when registered, false when the board refused the name or key, null when it could not be reached.
@@ -416,19 +546,19 @@ public sealed class BoardClient : IWorldSystem, IDisposable
     }
 
     // The answer's status and JSON body (null when it is not JSON); null, with one log line, when there was no answer.
-    private async Task<(HttpStatusCode, JsonDocument?)?> ExchangeAsync(HttpRequestMessage request, CancellationToken token)
+    private async Task<(HttpStatusCode, JsonDocument?)?> ExchangeAsync(HttpRequestMessage request, CancellationToken token, int maxBytes = MaxAnswerBytes)
     {
         using (request)
         {
             try
             {
                 using var response = await http!.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
-                if (response.Content.Headers.ContentLength > MaxAnswerBytes)
+                if (response.Content.Headers.ContentLength > maxBytes)
                 {
                     Failed($"sent an answer of {response.Content.Headers.ContentLength} bytes");
                     return null;
                 }
-                byte[] bytes = await ReadCappedAsync(response.Content, token);
+                byte[] bytes = await ReadCappedAsync(response.Content, maxBytes, token);
                 JsonDocument? json = null;
                 try
                 {
@@ -464,7 +594,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
 
     private const int MaxAnswerBytes = 256 * 1024;
 
-    private static async Task<byte[]> ReadCappedAsync(HttpContent content, CancellationToken token)
+    private static async Task<byte[]> ReadCappedAsync(HttpContent content, int maxBytes, CancellationToken token)
     {
         await using var stream = await content.ReadAsStreamAsync(token);
         using var buffer = new MemoryStream();
@@ -472,7 +602,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         int read;
         while ((read = await stream.ReadAsync(chunk, token)) > 0)
         {
-            if (buffer.Length + read > MaxAnswerBytes) throw new InvalidDataException($"sent an answer larger than {MaxAnswerBytes} bytes");
+            if (buffer.Length + read > maxBytes) throw new InvalidDataException($"sent an answer larger than {maxBytes} bytes");
             buffer.Write(chunk, 0, read);
         }
         return buffer.ToArray();
