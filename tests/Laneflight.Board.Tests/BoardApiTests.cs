@@ -130,6 +130,39 @@ public sealed class BoardApiTests
         Assert.Equal("accepted", (await Decided(board, run)).GetProperty("status").GetString());
     }
 
+    [Theory]
+    [MemberData(nameof(Engines))]
+    public async Task The_days_leader_is_read_with_the_ghost_the_replay_drew_of_their_run(string engine)
+    {
+        await using var board = await StartAsync(engine);
+        var empty = await board.Http.GetAsync("/v1/daily/2026-12-23/leader");
+        Assert.Equal(HttpStatusCode.OK, empty.StatusCode);
+        Assert.Equal(JsonValueKind.Null, (await Json(empty)).GetProperty("leader").ValueKind);
+
+        // Two players with the same score: the one accepted first leads.
+        var record = Records.Honest(Today);
+        using var ann = new TestPlayer("Ann Lee");
+        using var bob = new TestPlayer("Bob");
+        foreach (var player in new[] { ann, bob })
+        {
+            await Register(board, player);
+            string run = NewRunId();
+            Assert.Equal(HttpStatusCode.Accepted, (await board.Http.SendAsync(player.Signed("/v1/daily/2026-12-23/runs", player.Submission(run, record.ToJson())))).StatusCode);
+            Assert.Equal("accepted", (await Decided(board, run)).GetProperty("status").GetString());
+            board.Time.Now = board.Time.Now.AddSeconds(1);
+        }
+        var answer = await Json(await board.Http.GetAsync("/v1/daily/2026-12-23/leader"));
+        Assert.Equal("2026-12-23", answer.GetProperty("date").GetString());
+        var leader = answer.GetProperty("leader");
+        Assert.Equal((ann.Id, "Ann Lee", record.Score), (leader.GetProperty("player").GetString(), leader.GetProperty("name").GetString(), leader.GetProperty("score").GetInt32()));
+        Assert.Equal(32, leader.GetProperty("run").GetString()!.Length);
+        Assert.True(Laneflight.Game.Daily.DailyBest.TryParse(Encoding.UTF8.GetBytes(leader.GetProperty("ghost").GetRawText()), out var ghost, out string reason), reason);
+        Assert.Equal((Today, record.Score, record.MovingSteps), (ghost!.Date, ghost.Score, ghost.Steps));
+        Assert.Contains(ghost.Events, e => e.Kind == Laneflight.Game.Daily.GhostEventKind.Lane && e.Step > 0);
+        // Another day has no leader.
+        Assert.Equal(JsonValueKind.Null, (await Json(await board.Http.GetAsync("/v1/daily/2026-12-22/leader"))).GetProperty("leader").ValueKind);
+    }
+
     public static TheoryData<string, string, HttpStatusCode, string> Refusals => PerEngine(new TheoryData<string, HttpStatusCode, string>
     {
         { "signature of another body", HttpStatusCode.Unauthorized, "signature" },
@@ -219,7 +252,7 @@ public sealed class BoardApiTests
     public static TheoryData<string, string> BadReads => PerEngine(new[]
     {
         "/v1/daily/2026-12-23/top?limit=0", "/v1/daily/2026-12-23/top?limit=1000", "/v1/daily/2026-12-23/top?limit=-5",
-        "/v1/daily/2026-12-23/around/zz", "/v1/runs/1", "/v1/alltime/top?limit=x",
+        "/v1/daily/2026-12-23/around/zz", "/v1/runs/1", "/v1/alltime/top?limit=x", "/v1/daily/2026-02-30/leader", "/v1/daily/today/leader",
     });
 
     [Theory]
