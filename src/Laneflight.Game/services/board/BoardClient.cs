@@ -335,7 +335,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             return true;
         }
         string date = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-        var answer = await ExchangeAsync(new HttpRequestMessage(HttpMethod.Get, "v1/daily/" + date + "/leader"), token, MaxLeaderBytes);
+        var answer = await ExchangeAsync(new HttpRequestMessage(HttpMethod.Get, "v1/daily/" + date + "/leader"), token, MaxLeaderBytes, refuseOversized: true);
         if (answer is null) return false;
         var (status, json) = answer.Value;
         using var doc = json;
@@ -343,6 +343,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         string problem;
         DailyBest? ghost = null;
         if (status == HttpStatusCode.OK) ghost = ReadLeader(doc, day, out problem);
+        else if (status == HttpStatusCode.RequestEntityTooLarge && doc is null) problem = $"the answer is larger than {MaxLeaderBytes} bytes";
         else problem = $"answered {(int)status}" + (Text(doc, "error") is { } error ? ": " + error : "");
         if (ghost is null)
         {
@@ -546,7 +547,8 @@ public sealed class BoardClient : IWorldSystem, IDisposable
     }
 
     // The answer's status and JSON body (null when it is not JSON); null, with one log line, when there was no answer.
-    private async Task<(HttpStatusCode, JsonDocument?)?> ExchangeAsync(HttpRequestMessage request, CancellationToken token, int maxBytes = MaxAnswerBytes)
+    // With refuseOversized, an answer over the cap comes back as a 413 of no body rather than as a board failing.
+    private async Task<(HttpStatusCode, JsonDocument?)?> ExchangeAsync(HttpRequestMessage request, CancellationToken token, int maxBytes = MaxAnswerBytes, bool refuseOversized = false)
     {
         using (request)
         {
@@ -555,6 +557,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
                 using var response = await http!.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
                 if (response.Content.Headers.ContentLength > maxBytes)
                 {
+                    if (refuseOversized) return (HttpStatusCode.RequestEntityTooLarge, null);
                     Failed($"sent an answer of {response.Content.Headers.ContentLength} bytes");
                     return null;
                 }
@@ -586,6 +589,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             }
             catch (InvalidDataException e)
             {
+                if (refuseOversized) return (HttpStatusCode.RequestEntityTooLarge, null);
                 Failed(e.Message);
                 return null;
             }
