@@ -27,10 +27,15 @@ public static class DataFiles
     public const long MaxFileBytes = 8 * 1024 * 1024;
 
     /// <summary>The day files of the daily road in their folder (none when the folder is a link: it is not ours).</summary>
-    public static List<string> DailyFiles(string dataDirectory)
+    public static List<string> DailyFiles(string dataDirectory) => DayFiles(dataDirectory, DailyBestStore.FolderName);
+
+    /// <summary>The online board's leaders' ghosts kept in their folder, a day a file.</summary>
+    public static List<string> LeaderFiles(string dataDirectory) => DayFiles(dataDirectory, DailyBestStore.LeaderFolderName);
+
+    private static List<string> DayFiles(string dataDirectory, string folderName)
     {
         var files = new List<string>();
-        string folder = Path.Combine(dataDirectory, DailyBestStore.FolderName);
+        string folder = Path.Combine(dataDirectory, folderName);
         if (SafeFile.KindOf(folder) != PathKind.Directory) return files;
         try
         {

@@ -189,6 +189,12 @@ public sealed class YourDataView : Behaviour
         // The online board's own files: listed, never exported (the key is private to this computer).
         if (Laneflight.Engine.Storage.SafeFile.KindOf(Path.Combine(folder, Laneflight.Game.Services.Board.BoardKeyFile.FileName)) == Laneflight.Engine.Storage.PathKind.RegularFile)
             sb.Append('\n').Append(Laneflight.Game.Services.Board.BoardKeyFile.FileName).Append(": your online-board key, never exported");
+        int leaders = DataFiles.LeaderFiles(folder).Count;
+        if (leaders > 0)
+        {
+            sb.Append('\n').Append(Laneflight.Game.Daily.DailyBestStore.LeaderFolderName).Append("/, ").Append(leaders.ToString(CultureInfo.InvariantCulture))
+                .Append(leaders == 1 ? " day" : " days").Append(": the online board's leaders' ghosts");
+        }
         int waiting = new Laneflight.Game.Services.Board.BoardRetryQueue(folder, () => default, _ => { }).Count;
         if (waiting > 0)
         {
