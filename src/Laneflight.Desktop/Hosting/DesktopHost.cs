@@ -245,6 +245,9 @@ public sealed class DesktopHost : IDisposable
         uiDrawer.DrawWorld(World, FontScale(w, h));
     }
 
+    /// <summary>How the last frame's UI reached the screen (drawn, redrawn into its cached picture, or from it).</summary>
+    internal UiFrameSource LastUiSource => uiDrawer.LastSource;
+
     internal void EndDrawing() => Raylib.EndDrawing();
 
     /// <summary>Counts the 3D pass's fragments with this meter (benchmarks); null stops counting.</summary>

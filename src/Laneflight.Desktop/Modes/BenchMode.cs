@@ -12,7 +12,8 @@ namespace Laneflight.Desktop.Modes;
 /// scene to measure is there (the run moving, the menu taking input, the game over) and a stretch
 /// of game time after that, so the same frames are measured however loaded the machine; then times that many
 /// real seconds of frames and prints one line: frame rate and frame times, the main thread's
-/// phases, managed bytes per frame, fragments per pixel, scene changes, resident memory.
+/// phases, managed bytes per frame, the share of frames whose UI came from its cached picture,
+/// fragments per pixel, scene changes, resident memory.
 /// </summary>
 internal sealed class BenchMode : HostMode
 {
@@ -30,6 +31,7 @@ internal sealed class BenchMode : HostMode
     private long allocStart;
     private TimeSpan cpuStart;
     private long tickTicks, worldTicks, uiTicks, endTicks;
+    private int uiCachedFrames;
 
     /// <param name="seconds">Real seconds of frames to measure.</param>
     /// <param name="cap">A player's frame cap to hold, or null for none.</param>
@@ -95,6 +97,7 @@ internal sealed class BenchMode : HostMode
         worldTicks += frame.WorldSubmitted - frame.Ticked;
         uiTicks += frame.UiSubmitted - frame.WorldSubmitted;
         endTicks += frame.Presented - frame.UiSubmitted;
+        if (host.LastUiSource == Ui.UiFrameSource.Cached) uiCachedFrames++;
         return Stopwatch.GetElapsedTime(measureStart, frame.Presented).TotalSeconds >= seconds ? 0 : null;
     }
 
@@ -141,7 +144,7 @@ internal sealed class BenchMode : HostMode
         string line = string.Create(CultureInfo.InvariantCulture,
             $"bench: fps={stats.FramesPerSecond:F1} p50_ms={stats.Percentile(50):F2} p99_ms={stats.Percentile(99):F2} " +
             $"tick_ms={PerFrameMs(tickTicks, frames):F2} world_ms={PerFrameMs(worldTicks, frames):F2} ui_ms={PerFrameMs(uiTicks, frames):F2} end_ms={PerFrameMs(endTicks, frames):F2} " +
-            $"cpu_ms={cpuMs:F2} alloc_bytes_per_frame={perFrame}");
+            $"cpu_ms={cpuMs:F2} alloc_bytes_per_frame={perFrame} ui_cached={(frames == 0 ? 0 : uiCachedFrames / (double)frames):F2}");
         if (overdraw is { IsAvailable: true })
         {
             overdraw.Finish();

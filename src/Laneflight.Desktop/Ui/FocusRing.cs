@@ -16,7 +16,8 @@ public static class FocusRing
     public const float Gap = 4f;
     public const float Width = 5f;
 
-    public static void Draw(UiPainter painter, RectangleF control, float cornerRadius, float pixelScale, float alpha)
+    /// <summary>Draws the ring around the control; returns the pixels it covers.</summary>
+    public static RectangleF Draw(UiPainter painter, RectangleF control, float cornerRadius, float pixelScale, float alpha)
     {
         float gap = Gap * pixelScale;
         float width = MathF.Max(Width * pixelScale, 2f);
@@ -25,6 +26,7 @@ public static class FocusRing
         var band = Grow(control, gap + width);
         painter.StrokeRoundedRect(outer, cornerRadius + gap + width + edge, edge, Edge.WithAlpha(Edge.A * alpha));
         painter.StrokeRoundedRect(band, cornerRadius + gap + width, width, Band.WithAlpha(Band.A * alpha));
+        return outer;
     }
 
     private static RectangleF Grow(RectangleF r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));

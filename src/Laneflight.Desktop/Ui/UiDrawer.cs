@@ -15,6 +15,9 @@ namespace Laneflight.Desktop.Ui;
 /// labels at their window-pixel bounds, faded by their groups, with the button feedback of the
 /// look (hover lightens, press darkens and shrinks, disabled greys). Label texts are kept as UTF-8
 /// per label and re-encoded only when the label's version changes; sprites are uploaded once.
+/// A frame's graphics are gathered first and compared with the last frame's: while they stay the
+/// same, the UI comes from its cached picture (<see cref="UiLayerCache"/>); while they change
+/// from frame to frame (an animation), it is drawn straight to the screen.
 /// </summary>
 public sealed unsafe class UiDrawer : IUiPainter, IDisposable
 {
@@ -27,6 +30,9 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     /// </summary>
     public const float MinTextPixels = 19f;
 
+    // Shapes of the UI keep within their bounds; this much more is taken to be sure of their last pixels.
+    private const float CoverageMargin = 2f;
+
     private static readonly Color DisabledGrey = Color.FromHex("#9AA0A6");
 
     private readonly UiPainter painter;
@@ -34,6 +40,14 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     private readonly ConditionalWeakTable<UiText, CachedText> texts = new();
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
+    private readonly UiLayerCache cache = new();
+    private UiDrawItem[] items = new UiDrawItem[256];
+    private UiItemLook[] looks = new UiItemLook[256];
+    private UiItemLook[] lastLooks = new UiItemLook[256];
+    private int lastCount = -1;
+    private int countBefore; // the frame before last's, still held in the array the looks go to next
+    private FrameLook lastFrame;
+    private bool changedLastFrame;
     private UiButton? ringOn;
     private bool disposed;
 
@@ -47,14 +61,78 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     /// <summary>Graphics drawn in the last <see cref="DrawWorld"/>.</summary>
     public int LastItemCount { get; private set; }
 
+    /// <summary>How the last frame's UI reached the screen.</summary>
+    public UiFrameSource LastSource { get; private set; }
+
+    /// <summary>Whether an unchanged UI may come from its cached picture (on unless turned off).</summary>
+    public bool CacheEnabled { get; set; } = true;
+
     /// <summary>Draws every enabled canvas of the world, in order.</summary>
     public void DrawWorld(GameWorld world, float fontScale)
     {
         this.painter.BeginPixels(fontScale);
         LastItemCount = 0;
         var focus = world.GetService<UiFocusSystem>();
-        ringOn = focus is { RingVisible: true } ? focus.Focused : null;
+        UiButton? ring = focus is { RingVisible: true } ? focus.Focused : null;
         UiPainterModel.Paint(world, this);
+
+        int count = LastItemCount;
+        int width = Math.Max(Raylib.GetRenderWidth(), 1);
+        int height = Math.Max(Raylib.GetRenderHeight(), 1);
+        var frame = new FrameLook(width, height, this.painter.FontLoads, ring, ring?.State ?? UiButtonState.Normal);
+        bool same = count == lastCount && frame == lastFrame;
+        for (int i = 0; i < count; i++)
+        {
+            looks[i] = new UiItemLook(items[i]);
+            same = same && looks[i].Equals(lastLooks[i]);
+        }
+        if (countBefore > count) Array.Clear(looks, count, countBefore - count); // no graphic is held past its frame
+        (looks, lastLooks) = (lastLooks, looks);
+        countBefore = Math.Max(lastCount, 0);
+        lastCount = count;
+        lastFrame = frame;
+
+        if (!same) cache.Invalidate();
+        if (!CacheEnabled || !cache.IsAvailable || (!same && changedLastFrame))
+        {
+            // Changing frame after frame: a picture would be drawn only to be shown once.
+            changedLastFrame = !same;
+            DrawItems(ring, count, mark: false);
+            LastSource = UiFrameSource.Drawn;
+            Array.Clear(items, 0, count); // no graphic is held past its frame
+            return;
+        }
+        changedLastFrame = !same;
+        if (!cache.IsValid)
+        {
+            if (!cache.Begin(width, height))
+            {
+                DrawItems(ring, count, mark: false);
+                LastSource = UiFrameSource.Drawn;
+                Array.Clear(items, 0, count);
+                return;
+            }
+            DrawItems(ring, count, mark: true);
+            cache.End();
+            LastSource = UiFrameSource.Redrawn;
+        }
+        else
+        {
+            LastSource = UiFrameSource.Cached;
+        }
+        Array.Clear(items, 0, count);
+        cache.Composite();
+    }
+
+    private void DrawItems(UiButton? ring, int count, bool mark)
+    {
+        ringOn = ring;
+        for (int i = 0; i < count; i++)
+        {
+            RectangleF drawn = DrawItem(items[i]);
+            if (mark) cache.Coverage.Mark(drawn, CoverageMargin);
+        }
+        ringOn = null;
     }
 
     public void BeginCanvas(Canvas canvas, in CanvasLayout layout)
@@ -67,31 +145,44 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
 
     public void Draw(in UiDrawItem item)
     {
-        LastItemCount++;
+        if (LastItemCount == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref looks, items.Length);
+            Array.Resize(ref lastLooks, items.Length);
+        }
+        items[LastItemCount++] = item;
+    }
+
+    /// <summary>Draws one graphic; returns the window pixels it may have touched.</summary>
+    private RectangleF DrawItem(in UiDrawItem item)
+    {
         UiButtonState state = item.Button?.State ?? UiButtonState.Normal;
         RectangleF bounds = ToRect(item.ScreenBounds);
         if (state == UiButtonState.Pressed)
         {
             bounds = Shrink(bounds, PressedScale);
         }
+        RectangleF drawn = bounds;
         switch (item.Graphic)
         {
             case UiImage image:
                 DrawImage(image, bounds, item.Alpha, item.PixelScale, state);
                 break;
             case UiText text:
-                DrawText(text, bounds, item.Alpha, item.PixelScale * (state == UiButtonState.Pressed ? PressedScale : 1f), state);
+                drawn = DrawText(text, bounds, item.Alpha, item.PixelScale * (state == UiButtonState.Pressed ? PressedScale : 1f), state);
                 break;
         }
         if (ringOn is not null && ReferenceEquals(item.Button, ringOn))
         {
             // Right over the control's own picture, so later layers still cover it.
-            DrawFocusRing(ringOn, item, state);
+            drawn = RectangleF.Union(drawn, DrawFocusRing(ringOn, item, state));
             ringOn = null;
         }
+        return drawn;
     }
 
-    private void DrawFocusRing(UiButton button, in UiDrawItem item, UiButtonState state)
+    private RectangleF DrawFocusRing(UiButton button, in UiDrawItem item, UiButtonState state)
     {
         var go = button.GameObject;
         UiBounds screen = ReferenceEquals(item.Graphic.GameObject, go)
@@ -103,7 +194,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
             r = Shrink(r, PressedScale);
         }
         float radius = go.GetComponent<UiImage>() is { Shape: UiImageShape.RoundedRectangle } image ? image.CornerRadius * item.PixelScale : 0f;
-        FocusRing.Draw(this.painter, r, radius, item.PixelScale, item.Alpha);
+        return FocusRing.Draw(this.painter, r, radius, item.PixelScale, item.Alpha);
     }
 
     public void Dispose()
@@ -118,6 +209,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
             Raylib.UnloadTexture(t);
         }
         textures.Clear();
+        cache.Dispose();
     }
 
     /// <summary>The look of a control's fill in a button state.</summary>
@@ -232,7 +324,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         }
     }
 
-    private void DrawText(UiText text, RectangleF r, float alpha, float pixelScale, UiButtonState state)
+    private RectangleF DrawText(UiText text, RectangleF r, float alpha, float pixelScale, UiButtonState state)
     {
         CachedText cached = texts.GetValue(text, static _ => new CachedText());
         if (cached.Version != text.Version || cached.Version < 0)
@@ -244,14 +336,14 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0.002f)
         {
-            return;
+            return RectangleF.Empty;
         }
         Color outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha);
         float outlineWidth = text.OutlineWidth > 0f && outline.A > 0f ? text.OutlineWidth * pixelScale : 0f;
         float designed = text.FontSize * pixelScale;
         float px = MathF.Max(designed, MinTextPixels);
         // The floor may give back what it added where the text would leave its box, never more.
-        this.painter.DrawText(cached.Utf8, r, px, color, text.HorizontalAlignment, text.VerticalAlignment,
+        return this.painter.DrawText(cached.Utf8, r, px, color, text.HorizontalAlignment, text.VerticalAlignment,
             text.Bold, outlineWidth, outline, shrinkTo: px > designed ? designed : 0f);
     }
 
@@ -263,6 +355,8 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         float h = r.Height * scale;
         return new RectangleF(r.X + ((r.Width - w) * 0.5f), r.Y + ((r.Height - h) * 0.5f), w, h);
     }
+
+    private readonly record struct FrameLook(int Width, int Height, int FontLoads, UiButton? Ring, UiButtonState RingState);
 
     private sealed class CachedText
     {

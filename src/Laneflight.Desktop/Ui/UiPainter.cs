@@ -170,15 +170,16 @@ public sealed unsafe class UiPainter : IDisposable, ITextMeasurer
     /// <summary>
     /// A text inside <paramref name="rect"/>, placed by the engine's alignments; sizes in window
     /// pixels, an outline of width 0 for none. With <paramref name="shrinkTo"/> above 0, a text too
-    /// wide for the rectangle is drawn smaller, down to that size at the least.
+    /// wide for the rectangle is drawn smaller, down to that size at the least. Returns the pixels
+    /// the glyphs may touch, their padding and outline included.
     /// </summary>
-    public void DrawText(Utf8Text text, RectangleF rect, float px, Color color, UiHorizontalAlignment horizontal, UiVerticalAlignment vertical,
+    public RectangleF DrawText(Utf8Text text, RectangleF rect, float px, Color color, UiHorizontalAlignment horizontal, UiVerticalAlignment vertical,
         bool bold, float outlineWidth, Color outlineColor, float shrinkTo = 0f)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length == 0)
         {
-            return;
+            return RectangleF.Empty;
         }
         FontSet set = bold ? this.bold : regular;
         ref readonly Font font = ref set.Pick(px, out int fontId);
@@ -198,6 +199,9 @@ public sealed unsafe class UiPainter : IDisposable, ITextMeasurer
             }
             var size = new Vector2(text.MeasuredWidth * px, text.MeasuredHeight * px);
             var pos = Aligned(size, rect, horizontal, vertical);
+            // Glyph quads reach their atlas padding past the advance box, and the outline past that.
+            float reach = (font.GlyphPadding * px / font.BaseSize) + MathF.Max(outlineWidth, 0f) + 1f;
+            var drawn = new RectangleF(pos.X - reach, pos.Y - reach, size.X + (2f * reach), size.Y + (2f * reach));
             if (outlineWidth > 0f)
             {
                 // One pass from the outline atlas where it is ready and the outline fits the
@@ -213,12 +217,13 @@ public sealed unsafe class UiPainter : IDisposable, ITextMeasurer
                         outlineShader.Begin(new Vector4(outlineColor.R, outlineColor.G, outlineColor.B, outlineColor.A), atlasWidth, font.Texture);
                         DrawGlyphs(font, atlas.Texture, (sbyte*)p, text.Utf8.Length, pos, px, color.ToRaylib());
                         outlineShader.End();
-                        return;
+                        return drawn;
                     }
                 }
                 DrawOutline(font, (sbyte*)p, pos, px, outlineWidth, outlineColor);
             }
             Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, color.ToRaylib());
+            return drawn;
         }
     }
 

@@ -1,0 +1,138 @@
+using Raylib_cs;
+using Rectangle = System.Drawing.Rectangle;
+
+namespace Laneflight.Desktop.Ui;
+
+/// <summary>
+/// The UI drawn once into a picture of the window's size and put on the screen from there while
+/// it stays the same: one layer of pixels where the UI covers the window, in place of every card,
+/// label and icon stacked there, and no shapes or glyphs to lay out. The picture holds colours
+/// already multiplied by their alpha, so laying it over the world gives what drawing the UI straight
+/// there gives. It has no depth buffer (the UI needs none) and is made on first use.
+/// </summary>
+public sealed unsafe class UiLayerCache : IDisposable
+{
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private RenderTexture2D target;
+    private bool failed;
+    private bool disposed;
+
+    /// <summary>The cells the picture covers; filled while it is drawn.</summary>
+    public CoverageGrid Coverage { get; } = new();
+
+    /// <summary>Whether the picture holds the UI as last drawn into it.</summary>
+    public bool IsValid { get; private set; }
+
+    /// <summary>False once the driver has refused the picture; the UI is then drawn straight to the screen.</summary>
+    public bool IsAvailable => !failed;
+
+    /// <summary>Forgets the picture (the UI changed); the memory stays for the next.</summary>
+    public void Invalidate() => IsValid = false;
+
+    /// <summary>
+    /// Starts drawing the UI into the picture, cleared, at this size: blending keeps the colours
+    /// multiplied by their alpha and the alpha as the UI's coverage. False (drawing stays on the
+    /// screen) where no picture could be made.
+    /// </summary>
+    public bool Begin(int width, int height)
+    {
+        if (!Ensure(width, height)) return false;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Coverage.Reset(width, height);
+        return true;
+    }
+
+    /// <summary>Back to the screen; the picture now stands for the UI.</summary>
+    public void End()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Coverage.Build();
+        IsValid = true;
+    }
+
+    /// <summary>Lays the picture over the screen where the UI covers it, texel for pixel.</summary>
+    public void Composite()
+    {
+        if (!IsValid || Coverage.Count == 0) return;
+        float w = target.Texture.Width;
+        float h = target.Texture.Height;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (Rectangle r in Coverage.Rectangles)
+        {
+            // Stored bottom row first, as GL keeps a picture drawn into.
+            float u0 = r.X / w, u1 = r.Right / w;
+            float v0 = 1f - (r.Y / h), v1 = 1f - (r.Bottom / h);
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(r.X, r.Y);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(r.X, r.Bottom);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(r.Right, r.Bottom);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(r.Right, r.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+    }
+
+    private bool Ensure(int width, int height)
+    {
+        if (failed) return false;
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
+        Release();
+        IsValid = false;
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint texture = fbo == 0 ? 0 : Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (fbo != 0 && texture != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        if (fbo == 0 || texture == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            if (texture != 0) Rlgl.UnloadTexture(texture);
+            if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+            failed = true;
+            Laneflight.Engine.Diagnostics.DebugLog.Warn("UI: no off-screen picture for the UI; it is drawn straight to the screen");
+            return false;
+        }
+        target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return true;
+    }
+
+    private void Release()
+    {
+        if (target.Id == 0) return;
+        Rlgl.UnloadTexture(target.Texture.Id);
+        Rlgl.UnloadFramebuffer(target.Id);
+        target = default;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Release();
+    }
+}

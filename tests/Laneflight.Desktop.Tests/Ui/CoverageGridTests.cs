@@ -1,0 +1,81 @@
+using System.Drawing;
+using Laneflight.Desktop.Ui;
+
+namespace Laneflight.Desktop.Tests.Ui;
+
+public class CoverageGridTests
+{
+    private static bool[,] Pixels(CoverageGrid grid)
+    {
+        var covered = new bool[grid.Width, grid.Height];
+        foreach (Rectangle r in grid.Rectangles)
+        {
+            for (int x = r.Left; x < r.Right; x++)
+            {
+                for (int y = r.Top; y < r.Bottom; y++)
+                {
+                    Assert.False(covered[x, y], $"pixel {x},{y} lies in two rectangles");
+                    covered[x, y] = true;
+                }
+            }
+        }
+        return covered;
+    }
+
+    public static TheoryData<float[], int> Shapes => new()
+    {
+        // x, y, width, height per shape (a margin of 0), and how many rectangles come back.
+        { [], 0 },
+        { [8, 8, 16, 16], 1 },                        // on cell edges: its own cells only
+        { [3, 3, 2, 2], 1 },                          // inside one cell
+        { [10, 4, 100, 60], 1 },                      // a card
+        { [0, 0, 40, 40, 20, 20, 40, 40], 3 },         // overlapping cards: top, the band both share, bottom
+        { [0, 0, 16, 64, 48, 0, 16, 64], 2 },          // two columns side by side stay apart
+        { [-50, -50, 70, 70, 90, 60, 100, 100], 2 },   // past the window's edges: clipped to it
+        { [95, 0, 30, 10], 1 },                        // the last partial column of a 101 pixel window
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Rectangles_cover_exactly_the_marked_cells_without_overlap(float[] shapes, int rectangles)
+    {
+        var grid = new CoverageGrid();
+        grid.Reset(101, 77);
+        for (int i = 0; i < shapes.Length; i += 4) grid.Mark(new RectangleF(shapes[i], shapes[i + 1], shapes[i + 2], shapes[i + 3]));
+        grid.Build();
+
+        Assert.Equal(rectangles, grid.Count);
+        bool[,] covered = Pixels(grid);
+        for (int x = 0; x < grid.Width; x++)
+        {
+            for (int y = 0; y < grid.Height; y++)
+            {
+                int cx = x / CoverageGrid.CellSize * CoverageGrid.CellSize, cy = y / CoverageGrid.CellSize * CoverageGrid.CellSize;
+                bool inShape = false;
+                for (int i = 0; i < shapes.Length; i += 4)
+                {
+                    // The cell is marked when the shape reaches into it.
+                    inShape |= shapes[i] < cx + CoverageGrid.CellSize && shapes[i] + shapes[i + 2] > cx
+                        && shapes[i + 1] < cy + CoverageGrid.CellSize && shapes[i + 1] + shapes[i + 3] > cy;
+                }
+                Assert.True(inShape == covered[x, y], $"pixel {x},{y}: marked {inShape}, covered {covered[x, y]}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_margin_reaches_the_next_cells_and_nothing_unmeasurable_is_marked()
+    {
+        var grid = new CoverageGrid();
+        grid.Reset(64, 64);
+        grid.Mark(new RectangleF(16, 16, 8, 8), margin: 2f);
+        grid.Mark(new RectangleF(float.NaN, 0, 10, 10));
+        grid.Mark(new RectangleF(0, 0, -5, 10));
+        grid.Build();
+        Assert.Equal(new Rectangle(8, 8, 24, 24), Assert.Single(grid.Rectangles.ToArray()));
+
+        grid.Reset(64, 64); // a new frame starts empty
+        grid.Build();
+        Assert.Equal(0, grid.Count);
+    }
+}
