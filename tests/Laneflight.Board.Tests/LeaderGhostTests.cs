@@ -142,6 +142,20 @@ public sealed class LeaderGhostTests : IDisposable
     }
 
     [Fact]
+    public async Task A_player_who_leads_is_told_so()
+    {
+        await using var board = await BoardServer.StartAsync();
+        using var client = new BoardClient(data, () => board.Time.Now);
+        client.SetPlayerName("Ann Lee");
+        client.Configure(true, board.Address.AbsoluteUri);
+        client.Submit(Records.Honest(Today));
+        for (int i = 0; i < 600 && client.Leader is null; i++) await Task.Delay(100);
+        var leader = client.LeaderOf(Today)!;
+        Assert.True(leader.IsYou);
+        Assert.Equal("LEADER: YOU", DailyRoadMenu.DescribeLeader(leader));
+    }
+
+    [Fact]
     public async Task A_board_with_no_run_today_offers_no_leader_and_the_own_best_is_raced()
     {
         await using var board = await BoardServer.StartAsync();

@@ -28,6 +28,9 @@ public sealed class DailyRun : Behaviour
     public UiText? gapCaption;
     public UiText? gapValue;
 
+    /// <summary>The ghost's look while it is the board's leader.</summary>
+    public Material? leaderGlass;
+
     private long shownGap = long.MinValue;
     private int shownSide = 2;
     private int vehicleIndex = -1;
@@ -97,6 +100,7 @@ public sealed class DailyRun : Behaviour
         Rival = Leader?.Ghost ?? Best;
         if (Leader is not null)
         {
+            if (ghost?.body is not null && leaderGlass is not null) ghost.body.Material = leaderGlass;
             (aheadText, behindText, pastText) = Leader.IsYou
                 ? ("AHEAD OF YOUR LEAD", "BEHIND YOUR LEAD", "PAST YOUR LEAD")
                 : ("AHEAD OF THE LEADER", "BEHIND THE LEADER", "PAST THE LEADER");

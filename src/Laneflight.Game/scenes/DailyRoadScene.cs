@@ -15,6 +15,9 @@ public static class DailyRoadScene
 {
     private static readonly Material GhostGlass = new("Ghost", new Color(0.85f, 0.95f, 1f, 0.45f)) { Emissive = new Color(0.22f, 0.32f, 0.42f) };
 
+    // The board's leader drives in gold glass, so it is never taken for the player's own best.
+    private static readonly Material LeaderGlass = new("LeaderGhost", new Color(1f, 0.86f, 0.42f, 0.45f)) { Emissive = new Color(0.42f, 0.32f, 0.08f) };
+
     /// <summary>Adds the day's run when the menu chose it; a normal run gets nothing from here.</summary>
     public static void Build(Gameplay run)
     {
@@ -34,6 +37,6 @@ public static class DailyRoadScene
         var value = UiKit.Label(chip, "Gap", UiKit.At(UiKit.MiddleRight, -16, 0, 110, 34).Pivoted(new Vector2(1, 0.5f)), "", 24f,
             ScreenPalette.Gold, bold: true, align: UiHorizontalAlignment.Right, outline: 2f);
 
-        run.dailyRun = root.AddComponent(new DailyRun { recorder = recorder, ghost = ghost, gapCaption = caption, gapValue = value });
+        run.dailyRun = root.AddComponent(new DailyRun { recorder = recorder, ghost = ghost, gapCaption = caption, gapValue = value, leaderGlass = LeaderGlass });
     }
 }
