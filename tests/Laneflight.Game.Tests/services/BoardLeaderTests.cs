@@ -98,6 +98,8 @@ public sealed class BoardLeaderTests : IDisposable
             Assert.Null(client.LeaderOf(Today.AddDays(1)));
             client.Configure(false, "http://board.test/");
             Assert.Null(client.LeaderOf(Today)); // off means no leader, whatever was read
+            client.Configure(true, "http://board.test/");
+            await Until(() => client.Leader is not null, "the leader once the board is on again");
         }
         Assert.True(File.Exists(LeaderFile));
         Assert.Equal(1, board.LeaderReads);

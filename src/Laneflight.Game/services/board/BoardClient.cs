@@ -62,6 +62,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
     private int rereads;
     private TimeSpan backoff = FirstBackoff;
     private string? leaderRead;
+    private BoardLeader? leaderKept;
     private readonly DailyBestStore leaders;
 
     private sealed record Setup(bool Enabled, Uri? Address, string? Name);
@@ -273,6 +274,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             http = new HttpClient(handler, disposeHandler: false) { BaseAddress = current.Address, Timeout = RequestTimeout };
             httpAddress = current.Address;
             playerId = null;
+            leaderRead = null;
         }
         var day = DateOnly.FromDateTime(now().UtcDateTime);
         pendingRuns = Queue.Count;
@@ -316,22 +318,23 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         if (top.Count == 0)
         {
             leaderRead = null;
-            PublishLeaderRead(null);
+            PublishLeaderRead(leaderKept = null);
             return true;
         }
         // Asked again only when the first place changed (the top names its name and score).
         string first = day.DayNumber.ToString(CultureInfo.InvariantCulture) + "/" + top[0].Score.ToString(CultureInfo.InvariantCulture) + "/" + top[0].Name;
         if (first == leaderRead)
         {
-            // The same leader; only whether it is this player may have changed (a sign-in).
-            if (leader is { } same && same.IsYou != IsPlayer(same.Ghost)) PublishLeaderRead(same with { IsYou = !same.IsYou });
+            // The same leader (shown again if the board was turned off and on); only whether it is this player may have changed.
+            if (leaderKept is { } same && same.IsYou != IsPlayer(same.Ghost)) leaderKept = same with { IsYou = !same.IsYou };
+            PublishLeaderRead(leaderKept);
             return true;
         }
         var kept = leaders.Load(day);
         if (kept?.Driver is not null && kept.Score == top[0].Score && kept.Driver == top[0].Name)
         {
             leaderRead = first;
-            PublishLeaderRead(new BoardLeader(kept, IsPlayer(kept)));
+            PublishLeaderRead(leaderKept = new BoardLeader(kept, IsPlayer(kept)));
             return true;
         }
         string date = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
@@ -350,11 +353,11 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             // No run counts yet or its ghost was never kept: nothing to say. A refused answer: one line.
             if (problem.Length > 0)
                 log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board's leader of {date} was not taken ({problem}); the daily road races your own best."));
-            PublishLeaderRead(null);
+            PublishLeaderRead(leaderKept = null);
             return true;
         }
         leaders.Save(ghost);
-        PublishLeaderRead(new BoardLeader(ghost, IsPlayer(ghost)));
+        PublishLeaderRead(leaderKept = new BoardLeader(ghost, IsPlayer(ghost)));
         return true;
     }
 
