@@ -12,6 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartPhases.Mark("main");
         if (!CommandLineOptions.TryParse(args, out CommandLineOptions options, out string error))
         {
             Console.Error.WriteLine($"Laneflight: {error}");
@@ -64,10 +65,17 @@ public static class Program
         }
         try
         {
+            // The window's opening looks functions up in raylib's symbol table: read it meanwhile.
+            Window.RaylibSymbols.ReadAhead();
             (Action<GameWorld> setup, var sprites) = GameEntry.Choose(options);
             // On a worker, beside the window opening; the set-up's own registration waits for it to finish.
-            if (!options.Demo) Task.Run(GameEntry.Prepare);
-            return DesktopHost.Run(options, setup, sprites, HostModes.Choose(options));
+            if (!options.Demo)
+            {
+                // Said here, not on the worker, so the set-up's own registration cannot come first.
+                Laneflight.Game.Content.GameContent.SoundsWaitForStart();
+                Task.Run(GameEntry.Prepare);
+            }
+            return DesktopHost.Run(options, setup, sprites, HostModes.Choose(options), options.Demo ? null : GameEntry.FirstFrameShown);
         }
         catch (InvalidOperationException e)
         {

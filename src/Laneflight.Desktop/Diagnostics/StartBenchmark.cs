@@ -27,6 +27,9 @@ public sealed class StartBenchmark
 
     public bool Finished { get; private set; }
 
+    /// <summary>Whether a frame has been presented yet.</summary>
+    public bool FirstFrameShown => firstFrameMs >= 0;
+
     public string? Result { get; private set; }
 
     /// <summary>Whether the menu was reached (the exit code says so too).</summary>
@@ -38,7 +41,11 @@ public sealed class StartBenchmark
     public bool OnFramePresented(GameWorld world)
     {
         double now = ElapsedMs;
-        if (firstFrameMs < 0) firstFrameMs = now;
+        if (firstFrameMs < 0)
+        {
+            firstFrameMs = now;
+            StartPhases.Mark("first_frame");
+        }
         if (menuReady(world))
         {
             using var self = Process.GetCurrentProcess();

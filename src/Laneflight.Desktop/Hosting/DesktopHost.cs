@@ -74,6 +74,7 @@ public sealed class DesktopHost : IDisposable
         (int windowWidth, int windowHeight) = options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         window = new DesktopWindow(windowWidth, windowHeight, targetFps: uncapped ? 0 : 60, vsync: timing.Vsync,
             msaa: () => WindowPlacement.WantsMultisampling(savedState.GetAwaiter().GetResult().Store));
+        Diagnostics.StartPhases.Mark("window");
         IconImage windowIcon = icon.GetAwaiter().GetResult();
         window.SetIcon(windowIcon.Width, windowIcon.Height, windowIcon.Rgba);
         (PreferenceStore store, string? dataDirectory) = savedState.GetAwaiter().GetResult();
@@ -119,6 +120,7 @@ public sealed class DesktopHost : IDisposable
         window.MinimizedChanged += OnMinimizedChanged;
 
         setup(World);
+        Diagnostics.StartPhases.Mark("world");
     }
 
     public GameWorld World { get; }
@@ -162,11 +164,14 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Builds a host, runs the modes' frames until the window closes or the game quits, and shuts it down.</summary>
-    internal static int Run(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites, HostMode[] modes)
+    /// <param name="firstFrameShown">Runs once the first frame is on the screen: what the start put off until then.</param>
+    internal static int Run(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites, HostMode[] modes, Action? firstFrameShown = null)
     {
-        using var host = new DesktopHost(options, modes[0], setup, sprites);
+        using var host = new DesktopHost(options, modes[0], setup, sprites) { firstFrameShown = firstFrameShown };
         return FrameLoop.Run(host, modes);
     }
+
+    private Action? firstFrameShown;
 
     /// <summary>The window was closed or the game asked to quit.</summary>
     internal bool ShouldStop => window.ShouldClose || World.QuitRequested;
@@ -201,7 +206,7 @@ public sealed class DesktopHost : IDisposable
         recorder?.Advance(seconds);
         // Counted rather than read off IsLoading: a load can begin and finish within one tick.
         bool finished = World.Scenes.LoadsFinished != loadsFinished;
-        if (finished) heap.AfterSceneLoad();
+        heap.AfterTick(finished, World.Scenes.IsLoading);
         // One line once each load has settled (the first scene's too), so scripts that drive the
         // window from outside wait for it rather than for a guessed time.
         if (!World.Scenes.IsLoading && World.Scenes.LoadsFinished != announcedLoads)
@@ -256,6 +261,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>After the frame is shown: the window's events, the remembered placement and vsync (in play), the sound.</summary>
     internal void AfterFrame(bool followsPlayerDisplay)
     {
+        if (firstFrameShown is { } shown)
+        {
+            firstFrameShown = null;
+            shown();
+        }
         window.Update(input.TakeFullscreenRequest());
         DisplaySettings display = World.Rendering().Display;
         placement?.Sync(display, World.Rendering().Quality);

@@ -11,8 +11,18 @@ namespace Laneflight.Desktop.Hosting;
 /// <summary>What the executable runs: the set-up that registers the scenes and loads the first, and where UI sprites come from.</summary>
 public static class GameEntry
 {
-    /// <summary>Starts the game's content on worker threads (sounds, pictures) before the window opens, so both proceed side by side.</summary>
-    public static void Prepare() => GameContent.Register();
+    /// <summary>
+    /// Starts the game's content on worker threads (pictures, the design data's warm-up) before the
+    /// window opens, so both proceed side by side; the sounds wait for <see cref="FirstFrameShown"/>.
+    /// </summary>
+    public static void Prepare()
+    {
+        GameContent.SoundsWaitForStart();
+        GameContent.Register();
+    }
+
+    /// <summary>After the first frame is on the screen: the sounds are made now, well before the menu's music needs them.</summary>
+    public static void FirstFrameShown() => GameContent.StartSounds();
 
     /// <summary>Whether the content made on worker threads at the start is all there (the host then tidies the heap once).</summary>
     public static bool ContentReady() => GameContent.IsReady;

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Text;
 
 namespace Laneflight.Desktop.Input;
@@ -13,33 +14,49 @@ public static class ElfSymbols
     private const uint SymbolTableType = 2; // SHT_SYMTAB
 
     /// <summary>The symbols among <paramref name="names"/> found in the file, by name; empty when the file is not a readable ELF64 object.</summary>
-    public static Dictionary<string, ulong> Find(string path, IReadOnlyCollection<string> names)
+    public static unsafe Dictionary<string, ulong> Find(string path, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        byte[] elf;
+        // Mapped rather than read: the library is megabytes, of which only the tables are touched.
+        MemoryMappedFile map;
+        long length;
         try
         {
-            elf = File.ReadAllBytes(path);
+            length = new FileInfo(path).Length;
+            if (length < 0x40 || length > int.MaxValue) return found;
+            map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return found;
         }
-        try
+        using (map)
+        using (MemoryMappedViewAccessor view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read))
         {
-            Scan(elf, names, found);
-        }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
-        {
-            // A truncated or unusual file: treat as having none of the symbols.
-            found.Clear();
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            try
+            {
+                Scan(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length), names, found);
+            }
+            catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
+            {
+                // A truncated or unusual file: treat as having none of the symbols.
+                found.Clear();
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
         }
         return found;
     }
 
-    private static void Scan(byte[] elf, IReadOnlyCollection<string> names, Dictionary<string, ulong> found)
+    private static void Scan(ReadOnlySpan<byte> data, IReadOnlyCollection<string> names, Dictionary<string, ulong> found)
     {
-        ReadOnlySpan<byte> data = elf;
+        // Compared as bytes: a library has thousands of symbols, and only these few become strings.
+        var wanted = new List<(byte[] Ascii, string Name)>(names.Count);
+        foreach (string name in names) wanted.Add((Encoding.ASCII.GetBytes(name), name));
         bool isElf64LittleEndian = data.Length > 0x40 && data[0] == 0x7F && data[1] == (byte)'E' && data[2] == (byte)'L' && data[3] == (byte)'F'
             && data[4] == 2 && data[5] == 1;
         if (!isElf64LittleEndian)
@@ -75,10 +92,10 @@ public static class ElfSymbols
                 }
                 ReadOnlySpan<byte> rest = table[nameAt..];
                 int end = rest.IndexOf((byte)0);
-                string name = Encoding.ASCII.GetString(end < 0 ? rest : rest[..end]);
-                if (names.Contains(name))
+                ReadOnlySpan<byte> name = end < 0 ? rest : rest[..end];
+                foreach ((byte[] ascii, string text) in wanted)
                 {
-                    found[name] = value;
+                    if (name.SequenceEqual(ascii)) found[text] = value;
                 }
             }
         }

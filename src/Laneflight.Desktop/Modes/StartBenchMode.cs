@@ -14,10 +14,22 @@ internal sealed class StartBenchMode : HostMode
         benchmark = new StartBenchmark(menuReady);
     }
 
+    public override void BeforeDraw(DesktopHost host, in FrameReport frame)
+    {
+        if (frame.Ticked > 0 && !benchmark.FirstFrameShown) StartPhases.Mark("first_tick");
+    }
+
+    public override int? BeforePresent(DesktopHost host)
+    {
+        if (!benchmark.FirstFrameShown) StartPhases.Mark("first_submit");
+        return null;
+    }
+
     public override int? AfterPresent(DesktopHost host, in FrameReport frame)
     {
         if (!benchmark.OnFramePresented(host.World)) return null;
         Console.WriteLine(benchmark.Result);
+        Console.WriteLine("start phases: " + StartPhases.Describe());
         return benchmark.Succeeded ? 0 : 1;
     }
 }

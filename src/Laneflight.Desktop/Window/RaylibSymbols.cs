@@ -18,12 +18,21 @@ internal static class RaylibSymbols
     private const string AnchorExport = "InitWindow";
 
     private static readonly string[] Names = [AnchorExport, Init, CurrentContext, SetMouseButtonCallback, CursorPosition];
-    private static readonly Lazy<(Dictionary<string, IntPtr> Found, string? Why)> Table = new(Read);
+    private static readonly object Gate = new();
+    private static Task<(Dictionary<string, IntPtr> Found, string? Why)>? table;
+
+    /// <summary>Starts reading the table on a worker, so the window's opening finds it read.</summary>
+    public static void ReadAhead() => Table();
+
+    private static Task<(Dictionary<string, IntPtr> Found, string? Why)> Table()
+    {
+        lock (Gate) return table ??= Task.Run(Read);
+    }
 
     /// <summary>The function's address, or zero with why it cannot be had.</summary>
     public static IntPtr Find(string name, out string? why)
     {
-        (Dictionary<string, IntPtr> found, why) = Table.Value;
+        (Dictionary<string, IntPtr> found, why) = Table().GetAwaiter().GetResult();
         if (found.TryGetValue(name, out IntPtr address)) return address;
         why ??= $"raylib's library has no symbol {name}";
         return IntPtr.Zero;
@@ -36,7 +45,8 @@ internal static class RaylibSymbols
         {
             return (found, "only on Linux");
         }
-        // Loaded by the first raylib call the host makes.
+        // Loaded here as raylib's bindings would load it, since this may run before their first call.
+        NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _);
         string? library = LoadedLibraryPath("libraylib.so");
         if (library is null || !NativeLibrary.TryLoad(library, out IntPtr handle) || !NativeLibrary.TryGetExport(handle, AnchorExport, out IntPtr anchor))
         {

@@ -5,7 +5,9 @@ public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
-    private readonly Task<short[]>? making;
+    private readonly object gate = new();
+    private Func<short[]>? make; // set while a deferred clip waits for Start
+    private Task<short[]>? making;
     private short[]? samples;
 
     public AudioClip(string name, short[] samples, int sampleRate = DefaultSampleRate)
@@ -18,10 +20,11 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
-    private AudioClip(string name, Task<short[]> making, int sampleRate)
+    private AudioClip(string name, Task<short[]>? making, Func<short[]>? make, int sampleRate)
     {
         Name = name;
         this.making = making;
+        this.make = make;
         SampleRate = sampleRate;
     }
 
@@ -35,7 +38,31 @@ public sealed class AudioClip
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(make);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
-        return new AudioClip(name, Task.Run(make), sampleRate);
+        return new AudioClip(name, Task.Run(make), null, sampleRate);
+    }
+
+    /// <summary>
+    /// A clip made on a worker only once <see cref="Start"/> is called, so that its synthesis (and
+    /// the memory it churns through) stays out of the way of a start's first frame. Read before
+    /// then, it is made at once on the reading thread.
+    /// </summary>
+    public static AudioClip Deferred(string name, Func<short[]> make, int sampleRate = DefaultSampleRate)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(make);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
+        return new AudioClip(name, null, make, sampleRate);
+    }
+
+    /// <summary>Starts making a deferred clip on a worker; does nothing for any other clip, or twice.</summary>
+    public void Start()
+    {
+        lock (gate)
+        {
+            if (make is null) return;
+            Volatile.Write(ref making, Task.Run(make));
+            make = null;
+        }
     }
 
     /// <summary>A clip from samples in -1..1 (values outside are clipped).</summary>
@@ -55,7 +82,14 @@ public sealed class AudioClip
     public int Channels => 1;
 
     /// <summary>Whether the samples exist yet (always, except for a generated clip still being made).</summary>
-    public bool IsReady => samples is not null || making!.IsCompleted;
+    public bool IsReady
+    {
+        get
+        {
+            if (samples is not null) return true;
+            return Volatile.Read(ref making) is { IsCompleted: true };
+        }
+    }
 
     /// <summary>The samples; the backend reads them, nobody writes them.</summary>
     public ReadOnlySpan<short> Samples => Data;
@@ -70,7 +104,18 @@ public sealed class AudioClip
         get
         {
             if (samples is not null) return samples;
-            var made = making!.GetAwaiter().GetResult();
+            Task<short[]> task;
+            lock (gate)
+            {
+                // Nobody started it and someone needs it now: make it here.
+                if (make is not null)
+                {
+                    making = Task.FromResult(make());
+                    make = null;
+                }
+                task = making!;
+            }
+            var made = task.GetAwaiter().GetResult();
             if (made is null) throw new InvalidOperationException($"The clip '{Name}' was made without samples.");
             samples = made;
             return made;

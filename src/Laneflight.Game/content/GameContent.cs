@@ -14,6 +14,7 @@ public static class GameContent
     private static readonly List<AudioClip> Clips = new();
     private static readonly List<Task<Sprite>> Sprites = new();
     private static bool registered;
+    private static bool soundsWait;
 
     /// <summary>Whether every sound and picture has been made and the warm-up is over (no allocation to ask).</summary>
     public static bool IsReady
@@ -29,6 +30,26 @@ public static class GameContent
                     if (!Sprites[i].IsCompleted) return false;
                 return true;
             }
+        }
+    }
+
+    /// <summary>
+    /// Registers the sounds to be made only once <see cref="StartSounds"/> is called: the window's
+    /// host asks for it so the synthesis, which churns through tens of megabytes, does not slow the
+    /// first frame. Takes effect for a registration still to come.
+    /// </summary>
+    public static void SoundsWaitForStart()
+    {
+        lock (Gate) soundsWait = true;
+    }
+
+    /// <summary>Starts making the sounds that wait (see <see cref="SoundsWaitForStart"/>); then and later, does nothing more.</summary>
+    public static void StartSounds()
+    {
+        lock (Gate)
+        {
+            soundsWait = false;
+            for (int i = 0; i < Clips.Count; i++) Clips[i].Start();
         }
     }
 
@@ -57,7 +78,7 @@ public static class GameContent
 
     private static void RegisterClip(string name, Func<short[]> make)
     {
-        var clip = AudioClip.Generate(name, make, GameSounds.SampleRate);
+        var clip = soundsWait ? AudioClip.Deferred(name, make, GameSounds.SampleRate) : AudioClip.Generate(name, make, GameSounds.SampleRate);
         Clips.Add(clip);
         ContentLibrary.RegisterClip(clip);
     }

@@ -30,4 +30,35 @@ public class GeneratedClipTests
         var e = Assert.Throws<InvalidOperationException>(() => clip.SampleCount);
         Assert.Equal("synth fault", e.Message);
     }
+
+    [Fact]
+    public void A_deferred_clip_is_made_only_once_started()
+    {
+        int made = 0;
+        var clip = AudioClip.Deferred("music", () =>
+        {
+            Interlocked.Increment(ref made);
+            return new short[] { 5, 6 };
+        }, 2);
+        Thread.Sleep(20);
+        Assert.False(clip.IsReady);
+        Assert.Equal(0, made);
+
+        clip.Start();
+        clip.Start();
+        Assert.Equal(new short[] { 5, 6 }, clip.Samples.ToArray());
+        Assert.True(clip.IsReady);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void A_deferred_clip_read_before_its_start_is_made_by_the_reader()
+    {
+        var clip = AudioClip.Deferred("gem", () => new short[] { 7 });
+        Assert.Equal(1, clip.SampleCount);
+        Assert.True(clip.IsReady);
+        // Starting afterwards has nothing left to do.
+        clip.Start();
+        Assert.Equal(new short[] { 7 }, clip.Samples.ToArray());
+    }
 }
