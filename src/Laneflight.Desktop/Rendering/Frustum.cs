@@ -54,4 +54,51 @@ public readonly struct Frustum
         return MathF.Abs(x) - growX <= (d * this.tanX) + (radius * secX)
             && MathF.Abs(y) - growY <= (d * this.tanY) + (radius * secY);
     }
+
+    /// <summary>
+    /// Whether any part of the box from <paramref name="min"/> to <paramref name="max"/> (the mesh's
+    /// own space, taken to view space by <paramref name="modelView"/>) can show: it cannot when all
+    /// eight corners lie outside one side of the view. Tighter than the sphere for long, flat things
+    /// such as a road tile behind the camera. A bent box's edges sag between its corners by at most
+    /// a quarter of the bend over its depth squared, so the test allows that much.
+    /// </summary>
+    public bool SeesBox(in Matrix4x4 modelView, Vector3 min, Vector3 max, bool bends)
+    {
+        int outNear = 0, outFar = 0, outLeft = 0, outRight = 0, outDown = 0, outUp = 0;
+        float dMin = float.PositiveInfinity, dMax = float.NegativeInfinity;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var local = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            Vector3 v = Vector3.Transform(local, modelView);
+            corners[i] = v;
+            dMin = MathF.Min(dMin, -v.Z);
+            dMax = MathF.Max(dMax, -v.Z);
+        }
+        float sagX = 0f, sagY = 0f;
+        if (bends)
+        {
+            float span = dMax - MathF.Max(dMin, 0f);
+            sagX = MathF.Abs(this.bend.X) * span * span * 0.25f;
+            sagY = MathF.Abs(this.bend.Y) * span * span * 0.25f;
+        }
+        foreach (Vector3 v in corners)
+        {
+            float d = -v.Z;
+            float x = v.X, y = v.Y;
+            if (bends)
+            {
+                float dc = MathF.Max(d, 0f);
+                x += this.bend.X * dc * dc;
+                y += this.bend.Y * dc * dc;
+            }
+            if (d < this.near) outNear++;
+            if (d > this.far) outFar++;
+            if (x - sagX > d * this.tanX) outRight++;
+            if (-x - sagX > d * this.tanX) outLeft++;
+            if (y - sagY > d * this.tanY) outUp++;
+            if (-y - sagY > d * this.tanY) outDown++;
+        }
+        return outNear < 8 && outFar < 8 && outLeft < 8 && outRight < 8 && outDown < 8 && outUp < 8;
+    }
 }
