@@ -6,8 +6,9 @@ using EngineColor = Laneflight.Engine.Rendering.Color;
 namespace Laneflight.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame's list of meshes with the world shader, each in the form its material needs:
-/// opaque draws front to back, then blended ones back to front. Meshes go to the GPU once and are remembered through their
+/// Draws a frame's list of meshes with the world shader, each in the form its material needs
+/// and, from its distance on, in its far version: opaque draws front to back, then blended ones
+/// back to front. What the camera cannot see (by sphere, then by box) is left out. Meshes go to the GPU once and are remembered through their
 /// BackendId. A steady frame allocates no managed memory.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
@@ -106,6 +107,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         gpuMeshes.Add(GpuMesh.Upload(mesh, indexer));
         mesh.BackendId = gpuMeshes.Count;
+        // With it, so a far version first needed in the middle of a run is already there.
+        if (mesh.FarVersion is { } far) Upload(far);
     }
 
     /// <summary>Clears to the sky colour, then draws the list from the camera's point of view.</summary>
@@ -142,10 +145,16 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             Vector3 center = Vector3.Transform(Vector3.Transform(item.Mesh.BoundsCenter, item.Transform), view);
             float radius = item.Mesh.BoundsSize.Length() * 0.5f * MaxScale(item.Transform);
-            if (!frustum.Sees(center, radius, item.Material.Bends))
+            if (!frustum.Sees(center, radius, item.Material.Bends)
+                || !frustum.SeesBox(item.Transform * view, item.Mesh.BoundsMin, item.Mesh.BoundsMax, item.Material.Bends))
             {
                 culled++;
                 continue;
+            }
+            if (item.Mesh.FarVersion is { } far && -center.Z >= item.Mesh.FarFrom)
+            {
+                item.Mesh = far;
+                Upload(far);
             }
             var origin = new Vector3(item.Transform.M41, item.Transform.M42, item.Transform.M43);
             float depth = Math.Max(-Vector3.Transform(origin, view).Z, 0f);

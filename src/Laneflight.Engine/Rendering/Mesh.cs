@@ -79,6 +79,32 @@ public sealed class Mesh
     /// <summary>Slot for the renderer to remember its GPU copy; 0 means not uploaded.</summary>
     public int BackendId { get; set; }
 
+    /// <summary>
+    /// A simpler mesh that looks the same from afar (small parts and faces no camera on the road
+    /// sees left out), drawn instead of this one from <see cref="FarFrom"/> on; null for none.
+    /// </summary>
+    public Mesh? FarVersion { get; private set; }
+
+    /// <summary>The depth from the camera, of the bounds' centre, from which <see cref="FarVersion"/> is drawn.</summary>
+    public float FarFrom { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>Gives this mesh a far version, drawn instead of it from <paramref name="from"/> units of depth on.</summary>
+    public Mesh WithFarVersion(Mesh far, float from)
+    {
+        ArgumentNullException.ThrowIfNull(far);
+        if (ReferenceEquals(far, this) || far.FarVersion is not null)
+        {
+            throw new ArgumentException("A far version is a mesh of its own, without a far version of its own.", nameof(far));
+        }
+        if (!(from > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(from), from, "A far version needs a positive distance.");
+        }
+        FarVersion = far;
+        FarFrom = from;
+        return this;
+    }
+
     public Vector3 GetPosition(int vertex) =>
         new(Positions[vertex * 3], Positions[(vertex * 3) + 1], Positions[(vertex * 3) + 2]);
 

@@ -27,9 +27,6 @@ public static class RoadModels
     /// <summary>The dashed lane lines float this far above the asphalt so they never fight it for depth.</summary>
     public const float PaintHeight = 0.04f;
 
-    /// <summary>How far the asphalt reaches under each edge of a lane line.</summary>
-    public const float PaintOverlap = 0.06f;
-
     private const float LaneLineHalfWidth = 0.225f;
 
     // Surfaces are cut into pieces this long at most: the world bend moves vertices, not faces,
@@ -50,17 +47,24 @@ public static class RoadModels
     /// <summary>Number of dash periods (one dash and one gap) on a tile of the given length.</summary>
     public static int DashPeriods(float length) => Math.Max(1, (int)MathF.Round(length / (2f * NominalDash)));
 
-    /// <summary>A road tile spanning z = 0..<paramref name="length"/> and x = -60..60.</summary>
+    /// <summary>
+    /// Depth from which a tile is drawn in its far version: no rail posts (under two pixels wide
+    /// there) and no undersides of the rails, which only a camera below them could see.
+    /// </summary>
+    public const float FarFrom = 180f;
+
+    /// <summary>A road tile spanning z = 0..<paramref name="length"/> and x = -60..60, with its far version.</summary>
     public static Mesh RoadTile(float length = 40f)
     {
         if (!(length > 0f) || float.IsInfinity(length))
         {
             throw new ArgumentOutOfRangeException(nameof(length), length, "A road tile needs a positive, finite length.");
         }
-        return ModelCache.Get("road_tile_" + length.ToString("R", CultureInfo.InvariantCulture), () => BuildTile(length));
+        return ModelCache.Get("road_tile_" + length.ToString("R", CultureInfo.InvariantCulture),
+            () => BuildTile(length, far: false).WithFarVersion(BuildTile(length, far: true), FarFrom));
     }
 
-    private static Mesh BuildTile(float length)
+    private static Mesh BuildTile(float length, bool far)
     {
         var b = new MeshBuilder();
         int pieces = Math.Max(1, (int)MathF.Ceiling(length / MaxPiece));
@@ -72,14 +76,15 @@ public static class RoadModels
         // Guard rails on posts; posts sit at the middle of each piece so they repeat with the tile.
         // The rail is one bar along the tile, so its pieces need no ends, and a post's top and
         // foot are inside the rail and the ground.
+        BoxFaces railFaces = far ? BoxFaces.Top | BoxFaces.Left | BoxFaces.Right : BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right;
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * RailX;
             for (int i = 0; i < pieces; i++)
             {
                 float z = (i + 0.5f) * piece;
-                b.AddBox(new Vector3(x, RailHeight - 0.35f, z), new Vector3(0.25f, 0.7f, piece), ModelPalette.Rail,
-                    BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right);
+                b.AddBox(new Vector3(x, RailHeight - 0.35f, z), new Vector3(0.25f, 0.7f, piece), ModelPalette.Rail, railFaces);
+                if (far) continue;
                 b.AddBox(new Vector3(x + (side * 0.2f), (RailHeight - 0.7f) * 0.5f, z), new Vector3(0.3f, RailHeight - 0.7f, 0.3f), ModelPalette.RailPost,
                     BoxFaces.Front | BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
             }
@@ -96,104 +101,77 @@ public static class RoadModels
                 new Vector3(GroundHalfWidth * 2f, SlabDepth - 0.05f, piece), ModelPalette.Earth, BoxFaces.Left | BoxFaces.Right);
         }
 
-        return b.Build("road_tile");
+        return b.Build(far ? "road_tile_far" : "road_tile");
     }
 
     /// <summary>
-    /// The ground across the tile in one layer: grass, shoulders, asphalt and the edge lines side
-    /// by side as strips that share their edges, cut only into the tile's pieces (on a software
-    /// rasteriser a long edge across the screen costs a row of part-covered blocks, so the wide
-    /// strips carry no more cuts than the bend needs). Each dashed lane line is one strip of its
-    /// own, a hair above the asphalt, its dashes and gaps cut into it; the asphalt reaches only a
-    /// sliver under its edges, so the bend, which moves the dash corners a little off the
-    /// asphalt's straight edges, opens no crack there.
+    /// The ground across the tile in one layer: grass, shoulders and the asphalt side by side as
+    /// wide strips that share their edges, cut only into the tile's pieces (on a software
+    /// rasteriser every triangle costs the main thread, and a long edge across the screen a row of
+    /// part-covered blocks, so the ground carries no more cuts than the bend needs). The paint lies
+    /// a hair above the asphalt: the edge lines as strips cut like the ground, each lane dash one
+    /// quad. The paint's own pixels are all it adds; a lane line cut into the asphalt instead would
+    /// cost two strips a line and a quad for every gap.
     /// </summary>
     private static void AddSurface(MeshBuilder b, float length, int pieces)
     {
         float piece = length / pieces;
         int periods = DashPeriods(length);
         float period = length / periods;
-        var pieceCuts = new List<float>();
-        for (int i = 0; i <= pieces; i++) pieceCuts.Add(i * piece);
-        // Dashes sit in the middle of each period, so a tile starts and ends in a half gap and two
-        // tiles continue the rhythm exactly.
-        var dashCuts = new List<float>(pieceCuts);
-        for (int d = 0; d < periods; d++)
-        {
-            dashCuts.Add((d + 0.25f) * period);
-            dashCuts.Add((d + 0.75f) * period);
-        }
-        dashCuts = Cuts(dashCuts);
 
-        var strips = new List<Strip>
+        var ground = new List<Strip>
         {
             new(-GroundHalfWidth, -ShoulderOuter, StripKind.Grass),
             new(-ShoulderOuter, -RoadHalfWidth, StripKind.Shoulder),
-            new(-RoadHalfWidth, -RoadHalfWidth + 0.35f, StripKind.Asphalt),
+            new(-RoadHalfWidth, RoadHalfWidth, StripKind.Asphalt),
+            new(RoadHalfWidth, ShoulderOuter, StripKind.Shoulder),
+            new(ShoulderOuter, GroundHalfWidth, StripKind.Grass),
+            // The edge lines, on the asphalt.
             new(-RoadHalfWidth + 0.35f, -RoadHalfWidth + 0.85f, StripKind.EdgeYellow),
+            new(RoadHalfWidth - 0.85f, RoadHalfWidth - 0.35f, StripKind.EdgeWhite),
         };
-        float left = -RoadHalfWidth + 0.85f;
+        foreach (Strip strip in ground)
+        {
+            float y = strip.Kind is StripKind.EdgeYellow or StripKind.EdgeWhite ? PaintHeight : 0f;
+            for (int c = 0; c < pieces; c++)
+            {
+                float z0 = c * piece, z1 = (c + 1) * piece;
+                AddQuad(b, strip.X0, strip.X1, y, z0, z1, ColorOf(strip.Kind, (z0 + z1) * 0.5f, piece));
+            }
+        }
+
+        // Dashes sit in the middle of each period, so a tile starts and ends in a half gap and two
+        // tiles continue the rhythm exactly.
         for (int line = 1; line < LaneCount; line++)
         {
             float x = -RoadHalfWidth + (line * LaneWidth);
-            strips.Add(new(left, x - LaneLineHalfWidth + PaintOverlap, StripKind.Asphalt));
-            strips.Add(new(x - LaneLineHalfWidth, x + LaneLineHalfWidth, StripKind.LaneLine));
-            left = x + LaneLineHalfWidth - PaintOverlap;
-        }
-        strips.Add(new(left, RoadHalfWidth - 0.85f, StripKind.Asphalt));
-        strips.Add(new(RoadHalfWidth - 0.85f, RoadHalfWidth - 0.35f, StripKind.EdgeWhite));
-        strips.Add(new(RoadHalfWidth - 0.35f, RoadHalfWidth, StripKind.Asphalt));
-        strips.Add(new(RoadHalfWidth, ShoulderOuter, StripKind.Shoulder));
-        strips.Add(new(ShoulderOuter, GroundHalfWidth, StripKind.Grass));
-
-        foreach (Strip strip in strips)
-        {
-            bool line = strip.Kind == StripKind.LaneLine;
-            List<float> cuts = line ? dashCuts : pieceCuts;
-            float y = line ? PaintHeight : 0f;
-            for (int c = 0; c + 1 < cuts.Count; c++)
+            for (int d = 0; d < periods; d++)
             {
-                float z0 = cuts[c], z1 = cuts[c + 1];
-                Color color = ColorOf(strip.Kind, (z0 + z1) * 0.5f, piece, period);
-                // Counter-clockwise seen from above.
-                var p00 = new Vector3(strip.X0, y, z0);
-                var p10 = new Vector3(strip.X1, y, z0);
-                var p01 = new Vector3(strip.X0, y, z1);
-                var p11 = new Vector3(strip.X1, y, z1);
-                b.AddTriangle(p01, p11, p10, color);
-                b.AddTriangle(p01, p10, p00, color);
+                AddQuad(b, x - LaneLineHalfWidth, x + LaneLineHalfWidth, PaintHeight, (d + 0.25f) * period, (d + 0.75f) * period, ModelPalette.LineWhite);
             }
         }
     }
 
-    private static Color ColorOf(StripKind kind, float z, float piece, float period) => kind switch
+    // A flat quad facing up, counter-clockwise seen from above.
+    private static void AddQuad(MeshBuilder b, float x0, float x1, float y, float z0, float z1, Color color)
+    {
+        var p00 = new Vector3(x0, y, z0);
+        var p10 = new Vector3(x1, y, z0);
+        var p01 = new Vector3(x0, y, z1);
+        var p11 = new Vector3(x1, y, z1);
+        b.AddTriangle(p01, p11, p10, color);
+        b.AddTriangle(p01, p10, p00, color);
+    }
+
+    private static Color ColorOf(StripKind kind, float z, float piece) => kind switch
     {
         // Mown stripes, two shades alternating along the verge, help the eye read speed.
         StripKind.Grass => ((int)(z / piece) & 1) == 0 ? ModelPalette.Grass : ModelPalette.GrassMown,
         StripKind.Shoulder => ModelPalette.Shoulder,
         StripKind.EdgeYellow => ModelPalette.LineYellow,
         StripKind.EdgeWhite => ModelPalette.LineWhite,
-        StripKind.LaneLine => IsDash(z, period) ? ModelPalette.LineWhite : ModelPalette.Asphalt,
         _ => ModelPalette.Asphalt,
     };
-
-    private static bool IsDash(float z, float period)
-    {
-        float phase = (z / period) - MathF.Floor(z / period);
-        return phase > 0.25f && phase < 0.75f;
-    }
-
-    /// <summary>The cuts sorted, with the near-equal ones (rounding) made one.</summary>
-    private static List<float> Cuts(List<float> cuts)
-    {
-        cuts.Sort();
-        var merged = new List<float>(cuts.Count);
-        foreach (float z in cuts)
-        {
-            if (merged.Count == 0 || z - merged[^1] > 1e-3f) merged.Add(z);
-        }
-        return merged;
-    }
 
     private enum StripKind
     {
@@ -202,7 +180,6 @@ public static class RoadModels
         Asphalt,
         EdgeYellow,
         EdgeWhite,
-        LaneLine,
     }
 
     private readonly record struct Strip(float X0, float X1, StripKind Kind);

@@ -84,17 +84,16 @@ public sealed class RoadTileTests
     [Theory]
     [InlineData(40f)]
     [InlineData(52.5f)]
-    public void The_ground_is_one_layer_without_gaps_or_cracks(float length)
+    public void The_ground_is_one_layer_without_gaps_or_cracks_and_the_paint_only_its_own(float length)
     {
         Mesh tile = RoadModels.RoadTile(length);
         List<(Vector3 A, Vector3 B, Vector3 C)> ground = Flat(tile, 0f), paint = Flat(tile, RoadModels.PaintHeight);
 
-        // Paint laid over the asphalt would show as more area than the ground has, a hole as
-        // less; the lane lines may lie over only a sliver of it at their edges.
-        float area = Area(ground) + Area(paint);
+        // The ground covers the tile once: more area would be a layer under another, less a hole.
+        // The paint over it is only its own pixels: two edge lines, and lane dashes half the length.
+        Assert.Equal(RoadModels.GroundHalfWidth * 2f * length, Area(ground), 1);
         float lines = RoadModels.LaneCount - 1;
-        Assert.InRange(area, RoadModels.GroundHalfWidth * 2f * length - 0.1f,
-            (RoadModels.GroundHalfWidth * 2f * length) + (lines * 2f * RoadModels.PaintOverlap * length) + 0.1f);
+        Assert.InRange(Area(paint), 1f, (2f * 0.5f * length) + (lines * 0.45f * length * 0.5f) + 0.1f);
 
         // On the ground no corner lies inside another triangle's edge: the bend moves corners,
         // and one that is not shared would open a crack there.
@@ -126,6 +125,22 @@ public sealed class RoadTileTests
 
     private static float Area(List<(Vector3 A, Vector3 B, Vector3 C)> triangles) =>
         triangles.Sum(t => Vector3.Cross(t.B - t.A, t.C - t.A).Length() * 0.5f);
+
+    [Fact]
+    public void The_far_version_keeps_the_ground_and_paint_and_leaves_out_the_posts_and_undersides()
+    {
+        Mesh near = RoadModels.RoadTile();
+        Mesh far = Assert.IsType<Mesh>(near.FarVersion);
+
+        Assert.Equal(RoadModels.FarFrom, near.FarFrom);
+        Assert.Equal(Area(Flat(near, 0f)), Area(Flat(far, 0f)), 2);
+        Assert.Equal(Area(Flat(near, RoadModels.PaintHeight)), Area(Flat(far, RoadModels.PaintHeight)), 2);
+        Assert.True(far.TriangleCount < near.TriangleCount * 0.75f, $"{far.TriangleCount} of {near.TriangleCount} triangles");
+        for (int v = 0; v < far.VertexCount; v += 3)
+        {
+            Assert.False(far.GetNormal(v).Y < -0.5f, $"a face looking down at {far.GetPosition(v)}");
+        }
+    }
 
     [Fact]
     public void Rejects_a_tile_without_length()
