@@ -38,7 +38,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
     private readonly BoardKeyFile keyFile;
     private readonly Func<DateTimeOffset> now;
     private readonly Action<string> log;
-    private readonly HttpMessageHandler handler;
+    private HttpMessageHandler? handler; // the system's is made by the worker, once the board is on
     private readonly SemaphoreSlim wake = new(0, 1);
     private readonly CancellationTokenSource stop = new();
     private readonly GameWorld? world;
@@ -73,7 +73,8 @@ public sealed class BoardClient : IWorldSystem, IDisposable
     {
         this.now = now;
         this.log = log ?? DebugLog.Warn;
-        this.handler = handler ?? new SocketsHttpHandler { ConnectTimeout = RequestTimeout, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        // The system's handler waits for the worker: with the board off (as it starts) the network stack is never loaded.
+        this.handler = handler;
         this.world = world;
         keyFile = new BoardKeyFile(dataDirectory, now, this.log);
         Queue = new BoardRetryQueue(dataDirectory, now, this.log);
@@ -271,6 +272,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         if (http is null || httpAddress != current.Address)
         {
             http?.Dispose();
+            handler ??= new SocketsHttpHandler { ConnectTimeout = RequestTimeout, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
             http = new HttpClient(handler, disposeHandler: false) { BaseAddress = current.Address, Timeout = RequestTimeout };
             httpAddress = current.Address;
             playerId = null;
