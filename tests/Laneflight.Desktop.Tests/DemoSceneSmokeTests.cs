@@ -105,8 +105,8 @@ public sealed class DemoSceneSmokeTests : IClassFixture<ScreenshotSet>
         // The main thread's phases (tick, world, UI, end of drawing) stand beside the frame times.
         // The overdraw comes next, where the driver counts fragments (the virtual screen's llvmpipe does),
         // with the blended pass's share of it (after the share of frames whose UI came from its cached picture): the demo's shield bubble, a small part of the whole;
-        // the resident memory, now and at its peak, last.
-        Match m = Regex.Match(bench, @"^bench: fps=(\d+(\.\d+)?) p50_ms=(\d+(\.\d+)?) p99_ms=(\d+(\.\d+)?) (?:tick_ms=\d+\.\d+ world_ms=\d+\.\d+ ui_ms=\d+\.\d+ end_ms=\d+\.\d+ )(?:cpu_ms=\d+\.\d+ )?alloc_bytes_per_frame=(\d+) (?:ui_cached=\d\.\d\d)( overdraw=(\d+\.\d+) blended=(\d+\.\d+))? rss_mb=(\d+) rss_peak_mb=(\d+)$");
+        // the resident memory, now and at its peak, then the managed heap's committed and live part, last.
+        Match m = Regex.Match(bench, @"^bench: fps=(\d+(\.\d+)?) p50_ms=(\d+(\.\d+)?) p99_ms=(\d+(\.\d+)?) (?:tick_ms=\d+\.\d+ world_ms=\d+\.\d+ ui_ms=\d+\.\d+ end_ms=\d+\.\d+ )(?:cpu_ms=\d+\.\d+ )?alloc_bytes_per_frame=(\d+) (?:ui_cached=\d\.\d\d)( overdraw=(\d+\.\d+) blended=(\d+\.\d+))? rss_mb=(\d+) rss_peak_mb=(\d+) gc_committed_mb=\d+\.\d gc_live_mb=\d+\.\d$");
         Assert.True(m.Success, bench);
         Assert.True(double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0);
         Assert.Equal("0", m.Groups[7].Value);

@@ -160,7 +160,10 @@ internal sealed class BenchMode : HostMode
         using (var self = Process.GetCurrentProcess())
         {
             const double Mb = 1024.0 * 1024.0;
-            line += string.Create(CultureInfo.InvariantCulture, $" rss_mb={self.WorkingSet64 / Mb:0} rss_peak_mb={self.PeakWorkingSet64 / Mb:0}");
+            // Of it, what the managed heap holds committed, and how much of that is live.
+            GCMemoryInfo heap = GC.GetGCMemoryInfo(GCKind.Any);
+            line += string.Create(CultureInfo.InvariantCulture,
+                $" rss_mb={self.WorkingSet64 / Mb:0} rss_peak_mb={self.PeakWorkingSet64 / Mb:0} gc_committed_mb={heap.TotalCommittedBytes / Mb:0.0} gc_live_mb={GC.GetTotalMemory(false) / Mb:0.0}");
         }
         return line;
     }
