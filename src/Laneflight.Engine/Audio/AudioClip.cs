@@ -54,13 +54,13 @@ public sealed class AudioClip
         return new AudioClip(name, null, make, sampleRate);
     }
 
-    /// <summary>Starts making a deferred clip on a worker; does nothing for any other clip, or twice.</summary>
-    public void Start()
+    /// <summary>Starts making a deferred clip on a worker (of <paramref name="workers"/>, the pool's by default); does nothing for any other clip, or twice.</summary>
+    public void Start(TaskScheduler? workers = null)
     {
         lock (gate)
         {
             if (make is null) return;
-            Volatile.Write(ref making, Task.Run(make));
+            Volatile.Write(ref making, Task.Factory.StartNew(make, CancellationToken.None, TaskCreationOptions.None, workers ?? TaskScheduler.Default));
             make = null;
         }
     }

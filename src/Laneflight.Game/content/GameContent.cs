@@ -16,6 +16,11 @@ public static class GameContent
     private static bool registered;
     private static bool soundsWait;
 
+    // Two workers make the pictures and sounds, one after another: a task each at once had the
+    // pool start a thread apiece, each with its own stack and C heap arena, and all of them
+    // competing with the main thread while the window opens.
+    private static readonly TaskScheduler Workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler;
+
     /// <summary>Whether every sound and picture has been made and the warm-up is over (no allocation to ask).</summary>
     public static bool IsReady
     {
@@ -49,7 +54,7 @@ public static class GameContent
         lock (Gate)
         {
             soundsWait = false;
-            for (int i = 0; i < Clips.Count; i++) Clips[i].Start();
+            for (int i = 0; i < Clips.Count; i++) Clips[i].Start(Workers);
         }
     }
 
@@ -58,8 +63,8 @@ public static class GameContent
         lock (Gate)
         {
             if (registered) return;
+            // The menu's music first, the second track last.
             RegisterClip("Music0", () => GameSounds.Music(0));
-            RegisterClip("Music1", () => GameSounds.Music(1));
             RegisterClip("CollectGem", GameSounds.CollectGem);
             RegisterClip("Explode", GameSounds.Explode);
             RegisterClip("Police", GameSounds.Police);
@@ -67,6 +72,7 @@ public static class GameContent
             RegisterClip("Police2", GameSounds.Police2);
             RegisterClip(FeedbackSounds.HitClip, FeedbackSounds.Hit);
             RegisterClip(FeedbackSounds.ShieldHitClip, FeedbackSounds.ShieldHit);
+            RegisterClip("Music1", () => GameSounds.Music(1));
             RegisterSprite(EdgeGlow.SpriteName, () => ToSprite(EdgeGlow.Make()));
             foreach (string name in GameIcons.Names)
                 RegisterSprite(name, () => ToSprite(GameIcons.Get(name)));
@@ -78,14 +84,15 @@ public static class GameContent
 
     private static void RegisterClip(string name, Func<short[]> make)
     {
-        var clip = soundsWait ? AudioClip.Deferred(name, make, GameSounds.SampleRate) : AudioClip.Generate(name, make, GameSounds.SampleRate);
+        var clip = AudioClip.Deferred(name, make, GameSounds.SampleRate);
+        if (!soundsWait) clip.Start(Workers);
         Clips.Add(clip);
         ContentLibrary.RegisterClip(clip);
     }
 
     private static void RegisterSprite(string name, Func<Sprite> draw)
     {
-        var drawing = Task.Run(draw);
+        var drawing = Task.Factory.StartNew(draw, CancellationToken.None, TaskCreationOptions.None, Workers);
         Sprites.Add(drawing);
         ContentLibrary.RegisterSprite(name, drawing);
     }
