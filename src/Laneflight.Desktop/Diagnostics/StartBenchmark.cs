@@ -14,16 +14,11 @@ public sealed class StartBenchmark
     /// <summary>A start that has not reached the menu by then is reported as failed rather than waited for.</summary>
     public const double GiveUpSeconds = 30;
 
-    private readonly DateTime processStart;
     private readonly Func<GameWorld, bool> menuReady;
+    private DateTime? processStart;
     private double firstFrameMs = -1;
 
-    public StartBenchmark(Func<GameWorld, bool> menuReady)
-    {
-        this.menuReady = menuReady;
-        using var self = Process.GetCurrentProcess();
-        processStart = self.StartTime;
-    }
+    public StartBenchmark(Func<GameWorld, bool> menuReady) => this.menuReady = menuReady;
 
     public bool Finished { get; private set; }
 
@@ -35,7 +30,21 @@ public sealed class StartBenchmark
     /// <summary>Whether the menu was reached (the exit code says so too).</summary>
     public bool Succeeded { get; private set; }
 
-    private double ElapsedMs => (DateTime.Now - processStart).TotalMilliseconds;
+    // The process's start is read at the first frame, not before the window: reading it loads and
+    // asks the process library, which the start being measured has no need of.
+    private double ElapsedMs
+    {
+        get
+        {
+            DateTime now = DateTime.Now;
+            if (processStart is null)
+            {
+                using var self = Process.GetCurrentProcess();
+                processStart = self.StartTime;
+            }
+            return (now - processStart.Value).TotalMilliseconds;
+        }
+    }
 
     /// <summary>After a frame was presented; returns true once there is a result.</summary>
     public bool OnFramePresented(GameWorld world)

@@ -80,6 +80,9 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         int width = Math.Max(Raylib.GetRenderWidth(), 1);
         int height = Math.Max(Raylib.GetRenderHeight(), 1);
         var frame = new FrameLook(width, height, this.painter.FontLoads, ring, ring?.State ?? UiButtonState.Normal);
+        // The very first frame draws straight to the screen: the start waits for it, and making the
+        // cached picture's target then cost it about 10 ms on a software rasteriser.
+        bool first = lastCount < 0;
         bool same = count == lastCount && frame == lastFrame;
         for (int i = 0; i < count; i++)
         {
@@ -93,7 +96,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         lastFrame = frame;
 
         if (!same) cache.Invalidate();
-        if (!CacheEnabled || !cache.IsAvailable || (!same && changedLastFrame))
+        if (!CacheEnabled || !cache.IsAvailable || first || (!same && changedLastFrame))
         {
             // Changing frame after frame: a picture would be drawn only to be shown once.
             changedLastFrame = !same;
