@@ -33,7 +33,7 @@ public sealed class WorldDrawer
         Camera? camera = rendering.MainCamera;
         if (camera is null)
         {
-            Raylib_cs.Raylib.ClearBackground(settings.SkyColor.ToRaylib());
+            FrameClear.Clear(settings.SkyColor.ToRaylib());
             this.renderer.ResetCounts();
             return;
         }

@@ -115,7 +115,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Render(in CameraView camera, in WorldEnvironment environment, DrawList items)
     {
         ArgumentNullException.ThrowIfNull(items);
-        Raylib.ClearBackground(environment.SkyColor.ToRaylib());
+        FrameClear.Clear(environment.SkyColor.ToRaylib());
 
         int width = Math.Max(Rlgl.GetFramebufferWidth(), 1);
         int height = Math.Max(Rlgl.GetFramebufferHeight(), 1);

@@ -30,9 +30,6 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     /// </summary>
     public const float MinTextPixels = 19f;
 
-    // Shapes of the UI keep within their bounds; this much more is taken to be sure of their last pixels.
-    private const float CoverageMargin = 2f;
-
     private static readonly Color DisabledGrey = Color.FromHex("#9AA0A6");
 
     private readonly UiPainter painter;
@@ -133,7 +130,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         for (int i = 0; i < count; i++)
         {
             RectangleF drawn = DrawItem(items[i]);
-            if (mark) cache.Coverage.Mark(drawn, CoverageMargin);
+            if (mark) cache.Coverage.Mark(drawn); // shapes keep within their bounds; texts say how far their glyphs reach
         }
         ringOn = null;
     }
