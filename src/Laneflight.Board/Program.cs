@@ -21,6 +21,11 @@ if (options.BenchLoad is { } perMinute)
     Console.WriteLine(await Laneflight.Board.Diagnostics.LoadBenchmark.RunAsync(perMinute, options.Workers));
     return 0;
 }
+if (options.BenchRank is { } seeded)
+{
+    Console.WriteLine(await Laneflight.Board.Diagnostics.RankBenchmark.RunAsync(seeded, options.Postgres));
+    return 0;
+}
 if (options.BenchReplays is { } runs)
 {
     Console.WriteLine(Laneflight.Board.Diagnostics.ReplayBenchmark.Run(runs));

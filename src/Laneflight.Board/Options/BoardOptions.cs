@@ -19,6 +19,9 @@ public sealed class BoardOptions
           --replay FILE       replay the daily run record in FILE, print what it reached, exit
           --bench-load N      a board of its own takes N signed runs a minute for a minute on
                               loopback (with --workers); prints latency and database size, exit [1 to 6000]
+          --bench-rank N      a board of its own (SQLite, or --postgres) seeded with N accepted runs
+                              of one day answers place and top reads; prints their times, exit
+                              [1 to 1000000]
           -h, --help          show this text
         """;
 
@@ -30,6 +33,7 @@ public sealed class BoardOptions
     public int? BenchReplays { get; private set; }
     public string? ReplayFile { get; private set; }
     public int? BenchLoad { get; private set; }
+    public int? BenchRank { get; private set; }
 
     /// <summary>Reads the arguments; an unknown, repeated or bad option gives one line in <paramref name="error"/>.</summary>
     public static bool TryParse(string[] args, Func<string, string?> environment, out BoardOptions options, out string error)
@@ -45,7 +49,7 @@ public sealed class BoardOptions
                 options.ShowHelp = true;
                 continue;
             }
-            if (name is not ("--urls" or "--data-dir" or "--postgres" or "--workers" or "--bench-replay" or "--replay" or "--bench-load"))
+            if (name is not ("--urls" or "--data-dir" or "--postgres" or "--workers" or "--bench-replay" or "--replay" or "--bench-load" or "--bench-rank"))
             {
                 error = $"unknown option '{name}'";
                 return false;
@@ -84,6 +88,14 @@ public sealed class BoardOptions
                         return false;
                     }
                     options.BenchLoad = perMinute;
+                    break;
+                case "--bench-rank":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int seeded) || seeded is < 1 or > 1_000_000)
+                    {
+                        error = $"--bench-rank: '{value}' is not a number from 1 to 1000000";
+                        return false;
+                    }
+                    options.BenchRank = seeded;
                     break;
                 case "--replay":
                     options.ReplayFile = value;

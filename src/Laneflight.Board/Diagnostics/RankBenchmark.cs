@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Laneflight.Board.Options;
+using Laneflight.Board.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Laneflight.Board.Diagnostics;
+
+/// <summary>
+/// --bench-rank N: a board of its own on 127.0.0.1 (a fresh SQLite folder, or the PostgreSQL the
+/// options name) is seeded with N accepted runs of one day, two a player, and then asked for
+/// players' places (around), the day's top ten and the all-time top ten over HTTP, one request
+/// at a time; prints the time each read takes.
+/// </summary>
+public static class RankBenchmark
+{
+    public const int Reads = 50;
+    private const int RowsPerInsert = 500;
+
+    public static async Task<string> RunAsync(int runs, string? postgres)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "laneflight-board-rank-" + Guid.NewGuid().ToString("N"));
+        string[] args = postgres is null
+            ? ["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--workers", "0"]
+            : ["--urls", "http://127.0.0.1:0", "--postgres", postgres, "--workers", "0"];
+        BoardOptions.TryParse(args, _ => null, out var options, out _);
+        var app = await BoardApp.BuildAsync(options, quietLog: true, requestsPerAddress: 1_000_000);
+        await app.StartAsync();
+        try
+        {
+            var store = app.Services.GetRequiredService<BoardStore>();
+            string day = DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            var seeding = Stopwatch.StartNew();
+            var players = await SeedAsync(store.Database, day, runs);
+            double seedSeconds = seeding.Elapsed.TotalSeconds;
+            string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            using var http = new HttpClient { BaseAddress = new Uri(address), Timeout = TimeSpan.FromMinutes(2) };
+            var random = new Random(23);
+            var around = await TimeAsync(http, _ => $"/v1/daily/{day}/around/{players[random.Next(players.Count)]}?span=1");
+            var top = await TimeAsync(http, _ => $"/v1/daily/{day}/top?limit=10");
+            var allTime = await TimeAsync(http, _ => "/v1/alltime/top?limit=10");
+            return string.Create(CultureInfo.InvariantCulture,
+                $"rank: engine={(store.Database.IsPostgres ? "postgresql" : "sqlite")} runs={runs} players={players.Count} reads={Reads} seed_s={seedSeconds:0.0} " +
+                $"around_p50_ms={Percentile(around, 0.5):0.00} around_p99_ms={Percentile(around, 0.99):0.00} " +
+                $"top_p50_ms={Percentile(top, 0.5):0.00} alltime_p50_ms={Percentile(allTime, 0.5):0.00}");
+        }
+        finally
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static async Task<List<double>> TimeAsync(HttpClient http, Func<int, string> path)
+    {
+        var times = new List<double>(Reads);
+        for (int i = 0; i < Reads; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            using var response = await http.GetAsync(path(i));
+            string body = await response.Content.ReadAsStringAsync();
+            times.Add(watch.Elapsed.TotalMilliseconds);
+            if (!response.IsSuccessStatusCode) throw new InvalidOperationException($"{path(i)}: {(int)response.StatusCode} {body}");
+            using var _ = JsonDocument.Parse(body);
+        }
+        times.Sort();
+        return times;
+    }
+
+    // Players and their accepted runs straight into the tables, many rows a statement, in one transaction.
+    private static async Task<List<string>> SeedAsync(BoardDatabase database, string day, int runs)
+    {
+        int playerCount = Math.Max(1, runs / 2);
+        var ids = new List<string>(playerCount);
+        var random = new Random(7);
+        await using var c = await database.OpenAsync();
+        await using var transaction = await c.BeginTransactionAsync();
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        for (int from = 0; from < playerCount; from += RowsPerInsert)
+        {
+            int count = Math.Min(RowsPerInsert, playerCount - from);
+            await using var insert = c.CreateCommand();
+            insert.Transaction = transaction;
+            var sql = new System.Text.StringBuilder("INSERT INTO players (id, name, name_key, public_key, created_ms) VALUES ");
+            for (int i = 0; i < count; i++)
+            {
+                int n = from + i;
+                string id = n.ToString("x32", CultureInfo.InvariantCulture);
+                ids.Add(id);
+                string name = "Seed " + n.ToString(CultureInfo.InvariantCulture);
+                sql.Append(i == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $"(@i{i}, @n{i}, @k{i}, @p{i}, @t)");
+                BoardDatabase.Add(insert, "@i" + i, id);
+                BoardDatabase.Add(insert, "@n" + i, name);
+                BoardDatabase.Add(insert, "@k" + i, BoardStore.NameKey(name));
+                BoardDatabase.Add(insert, "@p" + i, "seed-key-" + id);
+            }
+            BoardDatabase.Add(insert, "@t", now);
+            insert.CommandText = sql.ToString();
+            await insert.ExecuteNonQueryAsync();
+        }
+        for (int from = 0; from < runs; from += RowsPerInsert)
+        {
+            int count = Math.Min(RowsPerInsert, runs - from);
+            await using var insert = c.CreateCommand();
+            insert.Transaction = transaction;
+            var sql = new System.Text.StringBuilder("INSERT INTO runs (id, player_id, day, version, claimed_score, record, status, submitted_ms, decided_ms) VALUES ");
+            for (int i = 0; i < count; i++)
+            {
+                int n = from + i;
+                sql.Append(i == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $"(@i{i}, @p{i}, @day, 'seed', @s{i}, '{{}}', @accepted, @t{i}, @t{i})");
+                BoardDatabase.Add(insert, "@i" + i, n.ToString("x32", CultureInfo.InvariantCulture));
+                BoardDatabase.Add(insert, "@p" + i, ids[n % playerCount]);
+                BoardDatabase.Add(insert, "@s" + i, random.Next(1_000, 60_000));
+                BoardDatabase.Add(insert, "@t" + i, now - runs + n);
+            }
+            BoardDatabase.Add(insert, "@day", day);
+            BoardDatabase.Add(insert, "@accepted", RunStatus.Accepted);
+            insert.CommandText = sql.ToString();
+            await insert.ExecuteNonQueryAsync();
+        }
+        await transaction.CommitAsync();
+        return ids;
+    }
+
+    private static double Percentile(List<double> sorted, double p) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
+}
