@@ -17,7 +17,8 @@ public sealed class BoardServer : IAsyncDisposable
 
     private string[] args = [];
 
-    public static async Task<BoardServer> StartAsync(string? postgres = null, int workers = 1)
+    /// <param name="prepare">Runs on the board's database before the board starts (a database an older board left).</param>
+    public static async Task<BoardServer> StartAsync(string? postgres = null, int workers = 1, Func<Laneflight.Board.Storage.BoardDatabase, Task>? prepare = null)
     {
         var server = new BoardServer();
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", server.folder, "--workers", workers.ToString(System.Globalization.CultureInfo.InvariantCulture) };
@@ -27,6 +28,7 @@ public sealed class BoardServer : IAsyncDisposable
             args.Add(await FreshSchemaAsync(postgres));
         }
         server.args = args.ToArray();
+        if (prepare is not null) await prepare(postgres is null ? Laneflight.Board.Storage.BoardDatabase.Sqlite(server.folder) : Laneflight.Board.Storage.BoardDatabase.Postgres(args[^1]));
         await server.RunAsync();
         server.Http = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(60) };
         // A restart takes the same port, so a client keeps its address.

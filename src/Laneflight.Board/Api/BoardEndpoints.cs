@@ -155,12 +155,10 @@ public static class BoardEndpoints
         if (!TryDay(date, out _)) return Error(400, $"'{Short(date)}' is not a day (yyyy-MM-dd)");
         if (player.Length != 32 || !IsHex(player)) return Error(400, "not a player id");
         if (!TryCount(request.Query["span"], 5, BoardLimits.MaxSpan, out int span)) return Error(400, $"span is a number from 1 to {BoardLimits.MaxSpan}");
-        var all = await store.DayAsync(date, int.MaxValue, cancel);
-        int at = all.FindIndex(e => string.Equals(e.Player, player, StringComparison.OrdinalIgnoreCase));
-        if (at < 0) return Error(404, "this player has no accepted run on that day");
-        int from = Math.Max(0, at - span);
-        var near = all.GetRange(from, Math.Min(all.Count, at + span + 1) - from);
-        return Results.Json(new Dictionary<string, object> { ["date"] = date, ["rank"] = at + 1, ["players"] = all.Count, ["entries"] = near });
+        var place = await store.PlaceAsync(date, player.ToLowerInvariant(), span, cancel);
+        if (place is null) return Error(404, "this player has no accepted run on that day");
+        var (rank, players, near) = place.Value;
+        return Results.Json(new Dictionary<string, object> { ["date"] = date, ["rank"] = rank, ["players"] = players, ["entries"] = near });
     }
 
     // The day's first place with their run's ghost, for a player to race; "leader": null before any run counts.

@@ -17,14 +17,18 @@ namespace Laneflight.Board.Diagnostics;
 public static class RankBenchmark
 {
     public const int Reads = 50;
+    private const int WarmUpReads = 3;
     private const int RowsPerInsert = 500;
 
     public static async Task<string> RunAsync(int runs, string? postgres)
     {
         string folder = Path.Combine(Path.GetTempPath(), "laneflight-board-rank-" + Guid.NewGuid().ToString("N"));
+        // On PostgreSQL, a schema of its own, dropped at the end: the server's own tables are never touched.
+        string schema = "laneflight_bench_rank_" + Guid.NewGuid().ToString("N");
+        if (postgres is not null) await SchemaAsync(postgres, "CREATE SCHEMA " + schema);
         string[] args = postgres is null
             ? ["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--workers", "0"]
-            : ["--urls", "http://127.0.0.1:0", "--postgres", postgres, "--workers", "0"];
+            : ["--urls", "http://127.0.0.1:0", "--postgres", new Npgsql.NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema }.ToString(), "--workers", "0"];
         BoardOptions.TryParse(args, _ => null, out var options, out _);
         var app = await BoardApp.BuildAsync(options, quietLog: true, requestsPerAddress: 1_000_000);
         await app.StartAsync();
@@ -52,19 +56,31 @@ public static class RankBenchmark
             await app.DisposeAsync();
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            if (postgres is not null) await SchemaAsync(postgres, "DROP SCHEMA " + schema + " CASCADE");
         }
+    }
+
+    // The schema's name is made here, never read from input.
+    private static async Task SchemaAsync(string postgres, string sql)
+    {
+        await using var c = new Npgsql.NpgsqlConnection(postgres);
+        await c.OpenAsync();
+        await using var q = c.CreateCommand();
+        q.CommandText = sql;
+        await q.ExecuteNonQueryAsync();
     }
 
     private static async Task<List<double>> TimeAsync(HttpClient http, Func<int, string> path)
     {
         var times = new List<double>(Reads);
-        for (int i = 0; i < Reads; i++)
+        for (int i = -WarmUpReads; i < Reads; i++)
         {
+            string url = path(i);
             var watch = Stopwatch.StartNew();
-            using var response = await http.GetAsync(path(i));
+            using var response = await http.GetAsync(url);
             string body = await response.Content.ReadAsStringAsync();
-            times.Add(watch.Elapsed.TotalMilliseconds);
-            if (!response.IsSuccessStatusCode) throw new InvalidOperationException($"{path(i)}: {(int)response.StatusCode} {body}");
+            if (i >= 0) times.Add(watch.Elapsed.TotalMilliseconds);
+            if (!response.IsSuccessStatusCode) throw new InvalidOperationException($"{url}: {(int)response.StatusCode} {body}");
             using var _ = JsonDocument.Parse(body);
         }
         times.Sort();
@@ -121,6 +137,16 @@ public static class RankBenchmark
             BoardDatabase.Add(insert, "@accepted", RunStatus.Accepted);
             insert.CommandText = sql.ToString();
             await insert.ExecuteNonQueryAsync();
+        }
+        // Each player's best, as accepting the runs one by one would have kept it.
+        await using (var bests = c.CreateCommand())
+        {
+            bests.Transaction = transaction;
+            bests.CommandText = "INSERT INTO daily_bests (day, player_id, score, reached_ms, run_id) " +
+                "SELECT r.day, r.player_id, r.claimed_score, r.decided_ms, r.id FROM runs r WHERE NOT EXISTS (" +
+                "SELECT 1 FROM runs b WHERE b.day = r.day AND b.player_id = r.player_id AND (b.claimed_score > r.claimed_score " +
+                "OR (b.claimed_score = r.claimed_score AND (b.decided_ms < r.decided_ms OR (b.decided_ms = r.decided_ms AND b.id < r.id)))))";
+            await bests.ExecuteNonQueryAsync();
         }
         await transaction.CommitAsync();
         return ids;

@@ -153,12 +153,32 @@ public sealed class BoardStore
     public async Task DecideAsync(string id, bool accepted, string? reason, long nowMs, CancellationToken cancel, string? ghost = null)
     {
         await using var c = await database.OpenAsync(cancel);
+        await using var transaction = await c.BeginTransactionAsync(cancel);
+        await using (var q = c.CreateCommand())
+        {
+            q.Transaction = transaction;
+            q.CommandText = "UPDATE runs SET status = @s, reason = @reason, decided_ms = @at, ghost = @ghost WHERE id = @id";
+            BoardDatabase.Add(q, "@s", accepted ? RunStatus.Accepted : RunStatus.Rejected);
+            BoardDatabase.Add(q, "@reason", reason);
+            BoardDatabase.Add(q, "@at", nowMs);
+            BoardDatabase.Add(q, "@ghost", accepted ? ghost : null);
+            BoardDatabase.Add(q, "@id", id);
+            await q.ExecuteNonQueryAsync(cancel);
+        }
+        if (accepted) await KeepBestAsync(c, transaction, id, nowMs, cancel);
+        await transaction.CommitAsync(cancel);
+    }
+
+    // The player's best of the day moves only for a higher score: an equal one reached later ranks behind.
+    private static async Task KeepBestAsync(DbConnection c, DbTransaction transaction, string id, long nowMs, CancellationToken cancel)
+    {
         await using var q = c.CreateCommand();
-        q.CommandText = "UPDATE runs SET status = @s, reason = @reason, decided_ms = @at, ghost = @ghost WHERE id = @id";
-        BoardDatabase.Add(q, "@s", accepted ? RunStatus.Accepted : RunStatus.Rejected);
-        BoardDatabase.Add(q, "@reason", reason);
+        q.Transaction = transaction;
+        q.CommandText = "INSERT INTO daily_bests (day, player_id, score, reached_ms, run_id) " +
+            "SELECT day, player_id, claimed_score, @at, id FROM runs WHERE id = @id " +
+            "ON CONFLICT (day, player_id) DO UPDATE SET score = excluded.score, reached_ms = excluded.reached_ms, run_id = excluded.run_id " +
+            "WHERE excluded.score > daily_bests.score";
         BoardDatabase.Add(q, "@at", nowMs);
-        BoardDatabase.Add(q, "@ghost", accepted ? ghost : null);
         BoardDatabase.Add(q, "@id", id);
         await q.ExecuteNonQueryAsync(cancel);
     }
@@ -174,9 +194,97 @@ public sealed class BoardStore
         return (r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2));
     }
 
-    /// <summary>Every player's best accepted run of the day, best first (an equal score: the earlier run first).</summary>
-    public async Task<List<BoardEntry>> DayAsync(string day, int limit, CancellationToken cancel) =>
-        await BoardAsync("WHERE r.day = @day AND r.status = @accepted", day, limit, cancel);
+    /// <summary>Every player's best accepted run of the day, best first (an equal score: the one reached first first).</summary>
+    public async Task<List<BoardEntry>> DayAsync(string day, int limit, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        await using var q = c.CreateCommand();
+        q.CommandText = "SELECT b.player_id, p.name, b.score FROM daily_bests b JOIN players p ON p.id = b.player_id " +
+            "WHERE b.day = @day ORDER BY " + BestFirst + " LIMIT @limit";
+        BoardDatabase.Add(q, "@day", day);
+        BoardDatabase.Add(q, "@limit", limit);
+        return await EntriesAsync(q, 1, 1, cancel);
+    }
+
+    // The order of a day's board, which its index (daily_bests_order) is kept in.
+    private const string BestFirst = "b.score DESC, b.reached_ms ASC, b.player_id ASC";
+    private const string BestLast = "b.score ASC, b.reached_ms DESC, b.player_id DESC";
+
+    /// <summary>
+    /// A player's place on a day's board, how many players the day has, and the
+    /// <paramref name="span"/> players either side; null when the player has no accepted run that
+    /// day. Each part is a range of the day's index, so a day of many runs is never read whole.
+    /// </summary>
+    public async Task<(int Rank, int Players, List<BoardEntry> Near)?> PlaceAsync(string day, string playerId, int span, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        int score;
+        long reached;
+        await using (var mine = c.CreateCommand())
+        {
+            mine.CommandText = "SELECT score, reached_ms FROM daily_bests WHERE day = @day AND player_id = @p";
+            BoardDatabase.Add(mine, "@day", day);
+            BoardDatabase.Add(mine, "@p", playerId);
+            await using var r = await mine.ExecuteReaderAsync(cancel);
+            if (!await r.ReadAsync(cancel)) return null;
+            score = r.GetInt32(0);
+            reached = r.GetInt64(1);
+        }
+        int rank, players;
+        await using (var count = c.CreateCommand())
+        {
+            // Three ranges ahead (a higher score; equal and reached earlier; equal at the same moment, a smaller id), each an index count.
+            count.CommandText =
+                "SELECT (SELECT COUNT(*) FROM daily_bests WHERE day = @day AND score > @s)" +
+                " + (SELECT COUNT(*) FROM daily_bests WHERE day = @day AND score = @s AND reached_ms < @t)" +
+                " + (SELECT COUNT(*) FROM daily_bests WHERE day = @day AND score = @s AND reached_ms = @t AND player_id < @p)," +
+                " (SELECT COUNT(*) FROM daily_bests WHERE day = @day)";
+            AddPlace(count, day, playerId, score, reached);
+            await using var r = await count.ExecuteReaderAsync(cancel);
+            await r.ReadAsync(cancel);
+            rank = (int)r.GetInt64(0) + 1;
+            players = (int)r.GetInt64(1);
+        }
+        await using var above = c.CreateCommand();
+        above.CommandText = "SELECT b.player_id, p.name, b.score FROM daily_bests b JOIN players p ON p.id = b.player_id " +
+            "WHERE b.day = @day AND b.score >= @s AND (b.score > @s OR b.reached_ms < @t OR (b.reached_ms = @t AND b.player_id < @p)) " +
+            "ORDER BY " + BestLast + " LIMIT @span";
+        AddPlace(above, day, playerId, score, reached);
+        BoardDatabase.Add(above, "@span", span);
+        var near = await EntriesAsync(above, rank - 1, -1, cancel);
+        near.Reverse();
+        await using var self = c.CreateCommand();
+        self.CommandText = "SELECT b.player_id, p.name, b.score FROM daily_bests b JOIN players p ON p.id = b.player_id " +
+            "WHERE b.day = @day AND b.player_id = @p";
+        BoardDatabase.Add(self, "@day", day);
+        BoardDatabase.Add(self, "@p", playerId);
+        near.AddRange(await EntriesAsync(self, rank, 1, cancel));
+        await using var below = c.CreateCommand();
+        below.CommandText = "SELECT b.player_id, p.name, b.score FROM daily_bests b JOIN players p ON p.id = b.player_id " +
+            "WHERE b.day = @day AND b.score <= @s AND (b.score < @s OR b.reached_ms > @t OR (b.reached_ms = @t AND b.player_id > @p)) " +
+            "ORDER BY " + BestFirst + " LIMIT @span";
+        AddPlace(below, day, playerId, score, reached);
+        BoardDatabase.Add(below, "@span", span);
+        near.AddRange(await EntriesAsync(below, rank + 1, 1, cancel));
+        return (rank, players, near);
+    }
+
+    private static void AddPlace(DbCommand q, string day, string playerId, int score, long reached)
+    {
+        BoardDatabase.Add(q, "@day", day);
+        BoardDatabase.Add(q, "@p", playerId);
+        BoardDatabase.Add(q, "@s", score);
+        BoardDatabase.Add(q, "@t", reached);
+    }
+
+    // Rows of (player, name, score), ranked from firstRank on by step.
+    private static async Task<List<BoardEntry>> EntriesAsync(DbCommand q, int firstRank, int step, CancellationToken cancel)
+    {
+        var list = new List<BoardEntry>();
+        await using var r = await q.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel)) list.Add(new BoardEntry(firstRank + step * list.Count, r.GetString(0), r.GetString(1), r.GetInt32(2)));
+        return list;
+    }
 
     /// <summary>
     /// The day's first place (as <see cref="DayAsync"/> ranks them) with their best accepted run of
@@ -199,24 +307,16 @@ public sealed class BoardStore
         return new LeaderRun(leader.Player, leader.Name, r.GetInt32(1), r.GetString(0), r.IsDBNull(2) ? null : r.GetString(2));
     }
 
-    /// <summary>Every player's best accepted daily run of all days.</summary>
-    public async Task<List<BoardEntry>> AllTimeAsync(int limit, CancellationToken cancel) =>
-        await BoardAsync("WHERE r.status = @accepted", null, limit, cancel);
-
-    private async Task<List<BoardEntry>> BoardAsync(string where, string? day, int limit, CancellationToken cancel)
+    /// <summary>Every player's best daily run of all days (an equal score: the one reached first first).</summary>
+    public async Task<List<BoardEntry>> AllTimeAsync(int limit, CancellationToken cancel)
     {
         await using var c = await database.OpenAsync(cancel);
         await using var q = c.CreateCommand();
-        q.CommandText = "SELECT p.id, p.name, MAX(r.claimed_score) AS best, MIN(r.decided_ms) AS first " +
-            "FROM runs r JOIN players p ON p.id = r.player_id " + where +
-            " GROUP BY p.id, p.name ORDER BY best DESC, first ASC, p.id ASC LIMIT @limit";
-        if (day is not null) BoardDatabase.Add(q, "@day", day);
-        BoardDatabase.Add(q, "@accepted", RunStatus.Accepted);
+        q.CommandText = "SELECT p.id, p.name, b.score, MIN(b.reached_ms) AS first FROM daily_bests b JOIN players p ON p.id = b.player_id " +
+            "WHERE b.score = (SELECT MAX(x.score) FROM daily_bests x WHERE x.player_id = b.player_id) " +
+            "GROUP BY p.id, p.name, b.score ORDER BY b.score DESC, first ASC, p.id ASC LIMIT @limit";
         BoardDatabase.Add(q, "@limit", limit);
-        var list = new List<BoardEntry>();
-        await using var r = await q.ExecuteReaderAsync(cancel);
-        while (await r.ReadAsync(cancel)) list.Add(new BoardEntry(list.Count + 1, r.GetString(0), r.GetString(1), r.GetInt32(2)));
-        return list;
+        return await EntriesAsync(q, 1, 1, cancel);
     }
 
     public async Task<long> CountAsync(string status, CancellationToken cancel)
