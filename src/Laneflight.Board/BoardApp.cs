@@ -49,6 +49,8 @@ public static class BoardApp
                 }));
             limits.OnRejected = async (context, cancel) =>
             {
+                if (context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retry))
+                    context.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(retry.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 context.HttpContext.Response.ContentType = "application/json";
                 await context.HttpContext.Response.WriteAsync("{\"error\":\"too many requests from this address; wait a minute\"}", cancel);
             };

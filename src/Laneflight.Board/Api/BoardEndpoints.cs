@@ -21,6 +21,7 @@ public static class BoardEndpoints
     {
         app.MapGet("/health", Health);
         app.MapPost("/v1/players", Register);
+        app.MapPost("/v1/players/{player}/name", Rename);
         app.MapPost("/v1/daily/{date}/runs", Submit);
         app.MapGet("/v1/runs/{id}", RunState);
         app.MapGet("/v1/daily/{date}/top", Top);
@@ -30,6 +31,26 @@ public static class BoardEndpoints
     }
 
     private static IResult Error(int status, string message) => Results.Json(new Dictionary<string, string> { ["error"] = message }, statusCode: status);
+
+    // A refusal a client acts on by itself carries a code beside its line, so no client reads the wording.
+    private static IResult Error(int status, string message, string code, string? player = null)
+    {
+        var answer = new Dictionary<string, string> { ["error"] = message, ["code"] = code };
+        if (player is not null) answer["player"] = player;
+        return Results.Json(answer, statusCode: status);
+    }
+
+    // A limit's refusal says when to ask again (whole seconds, at least one).
+    private static IResult TooMany(HttpRequest request, long retryAtMs, long nowMs, string message)
+    {
+        long seconds = Math.Max(1, (retryAtMs - nowMs + 999) / 1000);
+        request.HttpContext.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+        return Error(429, message);
+    }
+
+    private static bool IsName([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? name) => name is { Length: > 0 and <= DisplayName.MaxLength } && DisplayName.Clean(name) == name;
+
+    private static readonly string NameRule = $"name: {DisplayName.RuleText}, 1 to {DisplayName.MaxLength} characters, single spaces, none around it";
 
     private static async Task<IResult> Health(BoardStore store, CancellationToken cancel) =>
         Results.Json(new Dictionary<string, object>
@@ -71,8 +92,7 @@ public static class BoardEndpoints
         {
             return Error(400, "the body is not JSON");
         }
-        if (name is null || name.Length == 0 || name.Length > DisplayName.MaxLength || DisplayName.Clean(name) != name)
-            return Error(400, $"name: {DisplayName.RuleText}, 1 to {DisplayName.MaxLength} characters, single spaces, none around it");
+        if (!IsName(name)) return Error(400, NameRule);
         var spki = PlayerKey.Read(key, out string problem);
         if (spki is null) return Error(400, problem);
         // The signature over the body proves the sender holds the private key of the key it names.
@@ -84,10 +104,45 @@ public static class BoardEndpoints
         {
             BoardStore.Registration.Created => Results.Json(new Dictionary<string, string> { ["player"] = id, ["name"] = name }, statusCode: 201),
             BoardStore.Registration.AlreadyRegistered => Results.Json(new Dictionary<string, string> { ["player"] = id, ["name"] = name }),
-            BoardStore.Registration.KeyTaken => Error(409, "this key is registered under another name"),
-            _ => Error(409, "that name is taken on this board"),
+            BoardStore.Registration.KeyTaken => Error(409, $"this key is registered under another name: rename with POST /v1/players/{id}/name", BoardErrorCodes.KeyRegistered, id),
+            _ => Error(409, "that name is taken on this board", BoardErrorCodes.NameTaken),
         };
     }
+
+    private static async Task<IResult> Rename(string player, HttpRequest request, BoardStore store, TimeProvider time, CancellationToken cancel)
+    {
+        if (player.Length != 32 || !IsHex(player)) return Error(400, "not a player id");
+        var body = await Body(request, cancel);
+        if (body is null) return Error(413, $"the body is larger than {BoardLimits.MaxBodyBytes} bytes");
+        string? name;
+        try
+        {
+            using var doc = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 4 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return Error(400, "the body is not a JSON object");
+            name = doc.RootElement.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+        }
+        catch (JsonException)
+        {
+            return Error(400, "the body is not JSON");
+        }
+        if (!IsName(name)) return Error(400, NameRule);
+        string id = player.ToLowerInvariant();
+        var known = await store.PlayerAsync(id, cancel);
+        if (known is null) return Error(404, "no such player on this board: register first", BoardErrorCodes.UnknownPlayer);
+        if (!PlayerKey.Verifies(Convert.FromBase64String(known.Value.PublicKey), body, request.Headers[SignatureHeader]))
+            return Error(401, $"the {SignatureHeader} header is not the player's signature of the body");
+        long now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var (outcome, oldest) = await store.RenameAsync(id, name, now, now - BoardLimits.RenameWindowMs, BoardLimits.RenamesPerPlayerPerDay, cancel);
+        return outcome switch
+        {
+            BoardStore.Renaming.Renamed or BoardStore.Renaming.Unchanged => Results.Json(new Dictionary<string, string> { ["player"] = id, ["name"] = name }),
+            BoardStore.Renaming.NameTaken => Error(409, "that name is taken on this board", BoardErrorCodes.NameTaken),
+            BoardStore.Renaming.UnknownPlayer => Error(404, "no such player on this board: register first", BoardErrorCodes.UnknownPlayer),
+            _ => TooMany(request, oldest + BoardLimits.RenameWindowMs, now, $"at most {BoardLimits.RenamesPerPlayerPerDay} name changes a day"),
+        };
+    }
+
+    private const long RunWindowMs = 600_000;
 
     private static async Task<IResult> Submit(string date, HttpRequest request, BoardStore store, TimeProvider time, CancellationToken cancel)
     {
@@ -115,7 +170,7 @@ public static class BoardEndpoints
         if (player is null || player.Length != 32 || !IsHex(player)) return Error(400, "player is not a player id (32 hexadecimal digits)");
         if (runId is null || runId.Length != 32 || !IsHex(runId)) return Error(400, "run is not a run id (32 hexadecimal digits, made anew for each run)");
         var known = await store.PlayerAsync(player, cancel);
-        if (known is null) return Error(404, "no such player on this board: register first");
+        if (known is null) return Error(404, "no such player on this board: register first", BoardErrorCodes.UnknownPlayer);
         if (!PlayerKey.Verifies(Convert.FromBase64String(known.Value.PublicKey), body, request.Headers[SignatureHeader]))
             return Error(401, $"the {SignatureHeader} header is not the player's signature of the body");
         var record = DailyRunRecord.FromJson(System.Text.Encoding.UTF8.GetBytes(recordJson), out string problem);
@@ -124,11 +179,12 @@ public static class BoardEndpoints
         if (record.Version != GameVersion.Build)
             return Error(409, $"this board replays build {GameVersion.Build}; the run was made with {Short(record.Version)}: update the game");
         long now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        if (await store.RecentRunsAsync(player, now - 600_000, cancel) >= BoardLimits.RunsPerPlayerPerTenMinutes)
-            return Error(429, $"at most {BoardLimits.RunsPerPlayerPerTenMinutes} runs in ten minutes");
+        var (recent, oldest) = await store.RecentRunsAsync(player, now - RunWindowMs, cancel);
+        if (recent >= BoardLimits.RunsPerPlayerPerTenMinutes)
+            return TooMany(request, oldest + RunWindowMs, now, $"at most {BoardLimits.RunsPerPlayerPerTenMinutes} runs in ten minutes");
         string id = runId.ToLowerInvariant();
         if (!await store.QueueAsync(id, player, date, record.Version, record.Score, recordJson, now, cancel))
-            return Error(409, "this run was submitted before");
+            return Error(409, "this run was submitted before", BoardErrorCodes.SubmittedBefore);
         return Results.Json(new Dictionary<string, string> { ["run"] = id, ["status"] = RunStatus.Queued }, statusCode: 202);
     }
 

@@ -12,6 +12,11 @@ public static class BoardLimits
     /// <summary>Runs one player may submit in ten minutes.</summary>
     public const int RunsPerPlayerPerTenMinutes = 20;
 
+    /// <summary>Name changes one player may make in <see cref="RenameWindowMs"/>.</summary>
+    public const int RenamesPerPlayerPerDay = 5;
+
+    public const long RenameWindowMs = 24 * 60 * 60 * 1000;
+
     public const int MaxTop = 100;
     public const int MaxSpan = 25;
 }

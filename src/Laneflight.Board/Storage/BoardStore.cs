@@ -51,6 +51,78 @@ public sealed class BoardStore
         }
     }
 
+    public enum Renaming
+    {
+        Renamed,
+        Unchanged,
+        NameTaken,
+        UnknownPlayer,
+        TooMany,
+    }
+
+    /// <summary>
+    /// Gives player <paramref name="id"/> the name <paramref name="name"/>, at most
+    /// <paramref name="limit"/> times since <paramref name="sinceMs"/>. Past runs keep pointing at the
+    /// player, so every board shows the new name for them. For <see cref="Renaming.TooMany"/>,
+    /// <c>OldestMs</c> is when the oldest change counted was made.
+    /// </summary>
+    public async Task<(Renaming Outcome, long OldestMs)> RenameAsync(string id, string name, long nowMs, long sinceMs, int limit, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        var existing = await PlayerAsync(c, id, cancel);
+        if (existing is null) return (Renaming.UnknownPlayer, 0);
+        string old = existing.Value.Name;
+        if (old == name) return (Renaming.Unchanged, 0);
+        await using (var recent = c.CreateCommand())
+        {
+            recent.CommandText = "SELECT COUNT(*), MIN(renamed_ms) FROM player_renames WHERE player_id = @p AND renamed_ms >= @since";
+            BoardDatabase.Add(recent, "@p", id);
+            BoardDatabase.Add(recent, "@since", sinceMs);
+            await using var r = await recent.ExecuteReaderAsync(cancel);
+            await r.ReadAsync(cancel);
+            if (r.GetInt64(0) >= limit) return (Renaming.TooMany, r.GetInt64(1));
+        }
+        await using (var taken = c.CreateCommand())
+        {
+            // The player's own name in another case is theirs to take.
+            taken.CommandText = "SELECT COUNT(*) FROM players WHERE name_key = @key AND id <> @id";
+            BoardDatabase.Add(taken, "@key", NameKey(name));
+            BoardDatabase.Add(taken, "@id", id);
+            if (Convert.ToInt64(await taken.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture) > 0) return (Renaming.NameTaken, 0);
+        }
+        await using var transaction = await c.BeginTransactionAsync(cancel);
+        try
+        {
+            await using (var update = c.CreateCommand())
+            {
+                update.Transaction = transaction;
+                update.CommandText = "UPDATE players SET name = @name, name_key = @key WHERE id = @id";
+                BoardDatabase.Add(update, "@name", name);
+                BoardDatabase.Add(update, "@key", NameKey(name));
+                BoardDatabase.Add(update, "@id", id);
+                await update.ExecuteNonQueryAsync(cancel);
+            }
+            await using (var history = c.CreateCommand())
+            {
+                history.Transaction = transaction;
+                history.CommandText = "INSERT INTO player_renames (player_id, old_name, new_name, renamed_ms) VALUES (@id, @old, @name, @at)";
+                BoardDatabase.Add(history, "@id", id);
+                BoardDatabase.Add(history, "@old", old);
+                BoardDatabase.Add(history, "@name", name);
+                BoardDatabase.Add(history, "@at", nowMs);
+                await history.ExecuteNonQueryAsync(cancel);
+            }
+            await transaction.CommitAsync(cancel);
+            return (Renaming.Renamed, 0);
+        }
+        catch (DbException)
+        {
+            // Another node gave the name away between the check and the update: the unique key decides.
+            await transaction.RollbackAsync(CancellationToken.None);
+            return (Renaming.NameTaken, 0);
+        }
+    }
+
     public async Task<(string Name, string PublicKey)?> PlayerAsync(string id, CancellationToken cancel)
     {
         await using var c = await database.OpenAsync(cancel);
@@ -66,15 +138,18 @@ public sealed class BoardStore
         return await r.ReadAsync(cancel) ? (r.GetString(0), r.GetString(1)) : null;
     }
 
-    /// <summary>Runs this player submitted since <paramref name="sinceMs"/> (the per-player limit).</summary>
-    public async Task<long> RecentRunsAsync(string playerId, long sinceMs, CancellationToken cancel)
+    /// <summary>Runs this player submitted since <paramref name="sinceMs"/> (the per-player limit), and when the oldest of them was.</summary>
+    public async Task<(long Count, long OldestMs)> RecentRunsAsync(string playerId, long sinceMs, CancellationToken cancel)
     {
         await using var c = await database.OpenAsync(cancel);
         await using var q = c.CreateCommand();
-        q.CommandText = "SELECT COUNT(*) FROM runs WHERE player_id = @p AND submitted_ms >= @since";
+        q.CommandText = "SELECT COUNT(*), MIN(submitted_ms) FROM runs WHERE player_id = @p AND submitted_ms >= @since";
         BoardDatabase.Add(q, "@p", playerId);
         BoardDatabase.Add(q, "@since", sinceMs);
-        return Convert.ToInt64(await q.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
+        await using var r = await q.ExecuteReaderAsync(cancel);
+        await r.ReadAsync(cancel);
+        long count = r.GetInt64(0);
+        return (count, count == 0 ? sinceMs : r.GetInt64(1));
     }
 
     /// <summary>Queues a run; false when a run of that id exists (a submission sent again).</summary>
