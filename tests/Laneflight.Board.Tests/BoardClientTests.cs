@@ -45,7 +45,7 @@ public sealed class BoardClientTests : IDisposable
         Assert.Equal((1, record.Score), (standing.Players, standing.Best));
         Assert.Equal("Ann Lee", Assert.Single(standing.Top).Name);
         Assert.Equal($"#1 of 1 · BEST {record.Score:n0}", standing.Describe());
-        Assert.Equal(0, client.Queue.Count);
+        await Until(() => client.Queue.Count == 0, "the run's verdict"); // a run waits until its verdict is read
         string keyFile = Path.Combine(data, BoardKeyFile.FileName);
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
 
@@ -78,7 +78,7 @@ public sealed class BoardClientTests : IDisposable
         using var next = Client(board);
         await Until(() => next.Standing.Rank == 1, "the queued run's rank");
         Assert.Equal(record.Score, next.Standing.Best);
-        Assert.Equal(0, next.Queue.Count);
+        await Until(() => next.Queue.Count == 0, "the queued run's verdict");
     }
 
     [Fact]

@@ -16,11 +16,12 @@ public sealed class BoardServer : IAsyncDisposable
     public HttpClient Http { get; private set; } = null!;
 
     private string[] args = [];
+    private string? postgres;
 
     /// <param name="prepare">Runs on the board's database before the board starts (a database an older board left).</param>
     public static async Task<BoardServer> StartAsync(string? postgres = null, int workers = 1, Func<Laneflight.Board.Storage.BoardDatabase, Task>? prepare = null)
     {
-        var server = new BoardServer();
+        var server = new BoardServer { postgres = postgres };
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", server.folder, "--workers", workers.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         if (postgres is not null)
         {
@@ -54,6 +55,27 @@ public sealed class BoardServer : IAsyncDisposable
     {
         args[5] = workers.ToString(System.Globalization.CultureInfo.InvariantCulture);
         await RestartAsync();
+    }
+
+    /// <summary>A new board at the same address: an empty database, as after the operator started afresh.</summary>
+    public async Task ResetAsync()
+    {
+        if (app is not null)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
+        app = null;
+        if (postgres is null)
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+        else
+        {
+            args[^1] = await FreshSchemaAsync(postgres);
+        }
+        await RunAsync();
     }
 
     /// <summary>Starts the board again after <see cref="StopAsync"/>, on the same address and database.</summary>

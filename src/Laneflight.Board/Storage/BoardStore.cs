@@ -387,9 +387,10 @@ public sealed class BoardStore
     {
         await using var c = await database.OpenAsync(cancel);
         await using var q = c.CreateCommand();
-        q.CommandText = "SELECT p.id, p.name, b.score, MIN(b.reached_ms) AS first FROM daily_bests b JOIN players p ON p.id = b.player_id " +
-            "WHERE b.score = (SELECT MAX(x.score) FROM daily_bests x WHERE x.player_id = b.player_id) " +
-            "GROUP BY p.id, p.name, b.score ORDER BY b.score DESC, first ASC, p.id ASC LIMIT @limit";
+        q.CommandText = "SELECT p.id, p.name, m.best, MIN(b.reached_ms) AS first " +
+            "FROM (SELECT player_id, MAX(score) AS best FROM daily_bests GROUP BY player_id) m " +
+            "JOIN daily_bests b ON b.player_id = m.player_id AND b.score = m.best JOIN players p ON p.id = m.player_id " +
+            "GROUP BY p.id, p.name, m.best ORDER BY m.best DESC, first ASC, p.id ASC LIMIT @limit";
         BoardDatabase.Add(q, "@limit", limit);
         return await EntriesAsync(q, 1, 1, cancel);
     }

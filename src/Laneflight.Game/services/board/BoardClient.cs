@@ -61,6 +61,9 @@ public sealed class BoardClient : IWorldSystem, IDisposable
     private string? registeredAs;
     private int rereads;
     private TimeSpan backoff = FirstBackoff;
+    private TimeSpan? retryAfter; // the wait the board's last 429 or 503 asked for
+    private string? renameHeld; // the name a limit holds back, said once
+    private readonly HashSet<string> awaitingVerdict = new(StringComparer.Ordinal); // runs the board has, their verdict still to read
     private string? leaderRead;
     private BoardLeader? leaderKept;
     private readonly DailyBestStore leaders;
@@ -235,11 +238,17 @@ public sealed class BoardClient : IWorldSystem, IDisposable
                         backoff = FirstBackoff;
                         wait = rereads-- > 0 ? RereadAfterRun : RereadEvery;
                     }
+                    else if (retryAfter is { } asked)
+                    {
+                        // The board said when: that, not the backoff.
+                        wait = asked;
+                    }
                     else
                     {
                         wait = backoff;
                         backoff = backoff * 2 > LastBackoff ? LastBackoff : backoff * 2;
                     }
+                    retryAfter = null;
                 }
             }
             catch (OperationCanceledException) when (token.IsCancellationRequested)
@@ -252,6 +261,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
                 log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board failed unexpectedly ({e.GetType().Name}: {e.Message}); trying again later."));
                 PublishRead(BoardState.Offline, standing);
                 wait = backoff;
+                retryAfter = null;
             }
             try
             {
@@ -299,7 +309,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
                 return top is not null && await ReadLeaderAsync(day, top, token);
             }
         }
-        if (!await SendQueuedAsync(token)) return false;
+        if (!await SendQueuedAsync(current, token)) return false;
         var read = await ReadDayAsync(day, token);
         if (read is null) return false;
         PublishRead(BoardState.Online, read);
@@ -432,12 +442,16 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         var answer = await SendAsync("v1/players", body.Buffer.WrittenSpan.ToArray(), token);
         if (answer is null) return null;
         var (status, json) = answer.Value;
+        using var doc = json;
         if (status is HttpStatusCode.OK or HttpStatusCode.Created && Text(json, "player") is { Length: 32 } id)
         {
             playerId = id;
             registeredAs = current.Name;
             return true;
         }
+        // The key is known under the name this player had before: the board takes the new one.
+        if (status == HttpStatusCode.Conflict && Text(json, "code") == BoardAnswers.KeyRegisteredCode && Text(json, "player") is { Length: 32 } known)
+            return await RenameAsync(current, known, token);
         if (status == HttpStatusCode.Conflict)
         {
             if (registeredAs != "\0" + current.Name)
@@ -450,7 +464,52 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         return null;
     }
 
-    private async Task<bool> SendQueuedAsync(CancellationToken token)
+    // As RegisterAsync, for a key the board knows under another name. A limit on name changes keeps
+    // the old name for now: runs still go out, and the change is asked for again next round.
+    private async Task<bool?> RenameAsync(Setup current, string id, CancellationToken token)
+    {
+        var body = new ArrayBufferWriterOf();
+        using (var w = new Utf8JsonWriter(body.Buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("name", current.Name);
+            w.WriteEndObject();
+        }
+        var answer = await SendAsync("v1/players/" + id + "/name", body.Buffer.WrittenSpan.ToArray(), token);
+        if (answer is null) return null;
+        var (status, json) = answer.Value;
+        using var doc = json;
+        string reason = Text(json, "error") ?? "no reason";
+        if (status == HttpStatusCode.OK && string.Equals(Text(json, "player"), id, StringComparison.OrdinalIgnoreCase))
+        {
+            playerId = id;
+            registeredAs = current.Name;
+            renameHeld = null;
+            return true;
+        }
+        if (status == HttpStatusCode.TooManyRequests)
+        {
+            retryAfter = null; // nothing else waits on it
+            if (renameHeld != current.Name)
+                log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board keeps your old name for now ({reason}); it takes \"{current.Name}\" later."));
+            renameHeld = current.Name;
+            playerId = id;
+            return true;
+        }
+        if (status is HttpStatusCode.Conflict or HttpStatusCode.BadRequest)
+        {
+            if (registeredAs != "\0" + current.Name)
+                log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board refused \"{current.Name}\": {reason}."));
+            registeredAs = "\0" + current.Name; // said once per name
+            playerId = null;
+            return false;
+        }
+        Failed($"did not take the new name ({(int)status}: {reason})");
+        return null;
+    }
+
+    // Sends each waiting run, and asks for the verdict of each the board already has. False when the board could not be reached.
+    private async Task<bool> SendQueuedAsync(Setup current, CancellationToken token)
     {
         foreach (var run in Queue.Pending())
         {
@@ -461,36 +520,75 @@ public sealed class BoardClient : IWorldSystem, IDisposable
                 continue;
             }
             string date = record.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            if (awaitingVerdict.Contains(run.Id))
+            {
+                var known = await VerdictAsync(run.Id, date, token);
+                if (known is null) return false;
+                if (known == true) continue;
+                awaitingVerdict.Remove(run.Id); // the board has lost it (a new board at the address): sent again
+            }
+            if (!await SendRunAsync(current, run, date, token)) return false;
+        }
+        pendingRuns = Queue.Count;
+        return true;
+    }
+
+    // One run to the board, and what its answer means for the queue. False when it is to go again later.
+    private async Task<bool> SendRunAsync(Setup current, QueuedBoardRun run, string date, CancellationToken token)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
             var body = Encoding.UTF8.GetBytes("{\"player\":\"" + playerId + "\",\"run\":\"" + run.Id + "\",\"record\":" + Encoding.UTF8.GetString(run.Record) + "}");
             var answer = await SendAsync("v1/daily/" + date + "/runs", body, token);
             if (answer is null) return false;
             var (status, json) = answer.Value;
+            string? code = Text(json, "code");
             string reason = Text(json, "error") ?? "no reason";
-            if (status == HttpStatusCode.Accepted || (status == HttpStatusCode.Conflict && reason.Contains("submitted before", StringComparison.Ordinal)))
+            json?.Dispose();
+            switch (BoardAnswers.OfRun(status, code, reason))
             {
-                Queue.Remove(run.Id);
-                rereads = RereadsAfterRun; // the replay takes a moment: look again soon for the rank
-            }
-            else if (status == HttpStatusCode.NotFound)
-            {
-                // The board no longer knows the player (a new board at the same address): sign in again next round.
-                playerId = null;
-                Failed($"no longer knows this player ({reason})");
-                return false;
-            }
-            else if (status == HttpStatusCode.TooManyRequests || (int)status >= 500)
-            {
-                Failed($"could not take a run now ({(int)status}: {reason})");
-                return false;
-            }
-            else
-            {
-                // The board's answer holds for good (too old, another build, refused): resending cannot change it.
-                log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board refused the daily run of {date} ({(int)status}: {reason}); it is not sent again."));
-                Queue.Remove(run.Id);
+                case BoardRunAnswer.Taken:
+                    awaitingVerdict.Add(run.Id);
+                    rereads = RereadsAfterRun; // the replay takes a moment: look again soon for the verdict and the rank
+                    return true;
+                case BoardRunAnswer.UnknownPlayer:
+                    // A new board at the same address: sign in again at once and send once more.
+                    playerId = null;
+                    if (attempt == 0 && await RegisterAsync(current, token) == true) continue;
+                    if (attempt > 0) Failed($"no longer knows this player ({reason})");
+                    return false;
+                case BoardRunAnswer.Later:
+                    Failed($"could not take a run now ({(int)status}: {reason})");
+                    return false;
+                default:
+                    // The board's answer holds for good (too old, another build, a bad signature): resending cannot change it.
+                    log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board refused the daily run of {date} ({(int)status}: {reason}); it is not sent again."));
+                    Queue.Remove(run.Id);
+                    return true;
             }
         }
-        pendingRuns = Queue.Count;
+    }
+
+    // A run the board has: true when its verdict is in (the run leaves the queue; a rejection is said
+    // in one line) or still to come, false when the board has no such run, null when it could not be reached.
+    private async Task<bool?> VerdictAsync(string run, string date, CancellationToken token)
+    {
+        var answer = await GetAsync("v1/runs/" + run, token);
+        if (answer is null) return null;
+        var (status, json) = answer.Value;
+        using var doc = json;
+        if (status == HttpStatusCode.NotFound) return false;
+        if (status != HttpStatusCode.OK)
+        {
+            Failed($"did not say what became of a daily run ({(int)status})");
+            return null;
+        }
+        string? verdict = Text(json, "status");
+        if (verdict is not ("accepted" or "rejected")) return true;
+        if (verdict == "rejected")
+            log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board replayed the daily run of {date} and did not count it ({Text(json, "reason") ?? "no reason"}); it is not sent again."));
+        awaitingVerdict.Remove(run);
+        Queue.Remove(run);
         return true;
     }
 
@@ -560,6 +658,8 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             try
             {
                 using var response = await http!.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
+                if (response.StatusCode is HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable)
+                    retryAfter = BoardAnswers.RetryAfter(response.Headers.RetryAfter, now());
                 if (response.Content.Headers.ContentLength > maxBytes)
                 {
                     if (refuseOversized) return (HttpStatusCode.RequestEntityTooLarge, null);
@@ -623,7 +723,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         int waiting = Queue.Count;
         pendingRuns = waiting;
         string runs = waiting == 0 ? "" : waiting == 1 ? "; 1 daily run waits to be sent" : $"; {waiting} daily runs wait to be sent";
-        log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board at {httpAddress} {what}{runs}; trying again in {backoff.TotalSeconds:0} s."));
+        log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board at {httpAddress} {what}{runs}; trying again in {(retryAfter ?? backoff).TotalSeconds:0} s."));
         PublishRead(BoardState.Offline, standing);
     }
 
