@@ -287,6 +287,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             httpAddress = current.Address;
             playerId = null;
             leaderRead = null;
+            awaitingVerdict.Clear(); // another board has not these runs; asked, it says so and they go again
         }
         var day = DateOnly.FromDateTime(now().UtcDateTime);
         pendingRuns = Queue.Count;
