@@ -116,7 +116,9 @@ public sealed class BoardPlaceTests
         for (int i = 0; i < 600 && (await board.Store.RunAsync(Id('d'), default))?.Status != RunStatus.Accepted; i++) await Task.Delay(100);
         Assert.Equal(RunStatus.Accepted, (await board.Store.RunAsync(Id('d'), default))?.Status);
         Assert.Equal(RunStatus.Replaying, (await board.Store.RunAsync(Id('e'), default))?.Status);
-        Assert.Equal([$"1:Cat:{record.Score}", "2:Bob:800", "3:Ann:800"], Names((await Json(board, $"/v1/daily/{Today}/top")).GetProperty("entries")));
+        string[] expected = [$"1:Cat:{record.Score}", "2:Bob:800", "3:Ann:800"];
+        Assert.Equal(expected, Names((await Json(board, $"/v1/daily/{Today}/top")).GetProperty("entries")));
+        Assert.Equal(expected, Names((await Json(board, "/v1/alltime/top")).GetProperty("entries")));
         var ann = await Json(board, $"/v1/daily/{Today}/around/{Id('1')}");
         Assert.Equal((3, 3), (ann.GetProperty("rank").GetInt32(), ann.GetProperty("players").GetInt32()));
     }

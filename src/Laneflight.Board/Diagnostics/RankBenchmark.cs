@@ -147,8 +147,19 @@ public static class RankBenchmark
                 "SELECT 1 FROM runs b WHERE b.day = r.day AND b.player_id = r.player_id AND (b.claimed_score > r.claimed_score " +
                 "OR (b.claimed_score = r.claimed_score AND (b.decided_ms < r.decided_ms OR (b.decided_ms = r.decided_ms AND b.id < r.id)))))";
             await bests.ExecuteNonQueryAsync();
+            bests.CommandText = "INSERT INTO alltime_bests (player_id, score, reached_ms, run_id) " +
+                "SELECT b.player_id, b.score, b.reached_ms, b.run_id FROM daily_bests b WHERE NOT EXISTS (" +
+                "SELECT 1 FROM daily_bests x WHERE x.player_id = b.player_id AND (x.score > b.score " +
+                "OR (x.score = b.score AND (x.reached_ms < b.reached_ms OR (x.reached_ms = b.reached_ms AND x.run_id < b.run_id)))))";
+            await bests.ExecuteNonQueryAsync();
         }
         await transaction.CommitAsync();
+        // A board that has been running has its tables' statistics (PostgreSQL's autovacuum gathers them): so does this one.
+        await using (var analyze = c.CreateCommand())
+        {
+            analyze.CommandText = "ANALYZE";
+            await analyze.ExecuteNonQueryAsync();
+        }
         return ids;
     }
 

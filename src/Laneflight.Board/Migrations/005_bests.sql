@@ -23,5 +23,24 @@ WHERE r.status = 'accepted' AND NOT EXISTS (
         OR (b.claimed_score = r.claimed_score AND (COALESCE(b.decided_ms, b.submitted_ms) < COALESCE(r.decided_ms, r.submitted_ms)
           OR (COALESCE(b.decided_ms, b.submitted_ms) = COALESCE(r.decided_ms, r.submitted_ms) AND b.id < r.id)))));
 
--- The all-time board: each player's best of all days.
+-- Each player's best of all days, kept beside, for the all-time board.
+CREATE TABLE alltime_bests (
+    player_id TEXT PRIMARY KEY REFERENCES players(id),
+    score INTEGER NOT NULL,
+    reached_ms BIGINT NOT NULL,
+    run_id TEXT NOT NULL
+);
+
+CREATE INDEX alltime_bests_order ON alltime_bests (score DESC, reached_ms, player_id);
+
+-- A player's days, for filling it (and for whoever reads one player's history).
 CREATE INDEX daily_bests_player ON daily_bests (player_id, score);
+
+INSERT INTO alltime_bests (player_id, score, reached_ms, run_id)
+SELECT b.player_id, b.score, b.reached_ms, b.run_id
+FROM daily_bests b
+WHERE NOT EXISTS (
+    SELECT 1 FROM daily_bests x
+    WHERE x.player_id = b.player_id
+      AND (x.score > b.score
+        OR (x.score = b.score AND (x.reached_ms < b.reached_ms OR (x.reached_ms = b.reached_ms AND x.run_id < b.run_id)))));

@@ -244,7 +244,7 @@ public sealed class BoardStore
         await transaction.CommitAsync(cancel);
     }
 
-    // The player's best of the day moves only for a higher score: an equal one reached later ranks behind.
+    // The player's best of the day, and of all days, moves only for a higher score: an equal one reached later ranks behind.
     private static async Task KeepBestAsync(DbConnection c, DbTransaction transaction, string id, long nowMs, CancellationToken cancel)
     {
         await using var q = c.CreateCommand();
@@ -256,6 +256,15 @@ public sealed class BoardStore
         BoardDatabase.Add(q, "@at", nowMs);
         BoardDatabase.Add(q, "@id", id);
         await q.ExecuteNonQueryAsync(cancel);
+        await using var allTime = c.CreateCommand();
+        allTime.Transaction = transaction;
+        allTime.CommandText = "INSERT INTO alltime_bests (player_id, score, reached_ms, run_id) " +
+            "SELECT player_id, claimed_score, @at, id FROM runs WHERE id = @id " +
+            "ON CONFLICT (player_id) DO UPDATE SET score = excluded.score, reached_ms = excluded.reached_ms, run_id = excluded.run_id " +
+            "WHERE excluded.score > alltime_bests.score";
+        BoardDatabase.Add(allTime, "@at", nowMs);
+        BoardDatabase.Add(allTime, "@id", id);
+        await allTime.ExecuteNonQueryAsync(cancel);
     }
 
     public async Task<(string Status, string? Reason, int Claimed)?> RunAsync(string id, CancellationToken cancel)
@@ -387,10 +396,8 @@ public sealed class BoardStore
     {
         await using var c = await database.OpenAsync(cancel);
         await using var q = c.CreateCommand();
-        q.CommandText = "SELECT p.id, p.name, m.best, MIN(b.reached_ms) AS first " +
-            "FROM (SELECT player_id, MAX(score) AS best FROM daily_bests GROUP BY player_id) m " +
-            "JOIN daily_bests b ON b.player_id = m.player_id AND b.score = m.best JOIN players p ON p.id = m.player_id " +
-            "GROUP BY p.id, p.name, m.best ORDER BY m.best DESC, first ASC, p.id ASC LIMIT @limit";
+        q.CommandText = "SELECT b.player_id, p.name, b.score FROM alltime_bests b JOIN players p ON p.id = b.player_id " +
+            "ORDER BY " + BestFirst + " LIMIT @limit";
         BoardDatabase.Add(q, "@limit", limit);
         return await EntriesAsync(q, 1, 1, cancel);
     }
