@@ -18,6 +18,17 @@ public static class SceneryModels
     /// <summary>Lowest point of the overpass deck above the road.</summary>
     public const float OverpassClearance = 14f;
 
+    /// <summary>
+    /// Depth from which the common pieces are drawn in their far versions: the same shapes and
+    /// colours without what no camera above the ground sees (undersides, caps inside or under
+    /// other parts) and with windows, doors and trims as flat plates, whose sides are under a
+    /// pixel from here on. Fewer triangles, and on a software rasteriser each costs the main thread.
+    /// </summary>
+    public const float FarFrom = 120f;
+
+    // The faces of a box a camera above the ground can see: all but the underside.
+    private const BoxFaces AboveGround = BoxFaces.All & ~BoxFaces.Bottom;
+
     /// <summary>The normal pieces in a fixed order (templates to cycle through).</summary>
     public static IReadOnlyList<Mesh> NormalPieces() =>
     [
@@ -28,26 +39,26 @@ public static class SceneryModels
     public static IReadOnlyList<Mesh> RarePieces() => [Windmill(), GasStation(), WaterTower(), Overpass(), RadioMast()];
 
     /// <summary>A grove of four pines, 7 to 13 tall.</summary>
-    public static Mesh PineTrees() => ModelCache.Get("pine_trees", () =>
+    public static Mesh PineTrees() => ModelCache.Get("pine_trees", () => WithFar(far =>
     {
         var b = new MeshBuilder();
-        Pine(b, new Vector3(-5f, 0f, -10f), 1.0f);
-        Pine(b, new Vector3(4f, 0f, -3f), 1.3f);
-        Pine(b, new Vector3(-3f, 0f, 7f), 1.15f);
-        Pine(b, new Vector3(6f, 0f, 13f), 0.85f);
-        return b.Build("pine_trees");
-    });
+        Pine(b, new Vector3(-5f, 0f, -10f), 1.0f, far);
+        Pine(b, new Vector3(4f, 0f, -3f), 1.3f, far);
+        Pine(b, new Vector3(-3f, 0f, 7f), 1.15f, far);
+        Pine(b, new Vector3(6f, 0f, 13f), 0.85f, far);
+        return b.Build(Named("pine_trees", far));
+    }));
 
     /// <summary>Three broad-leaved trees and a bush.</summary>
-    public static Mesh RoundTrees() => ModelCache.Get("round_trees", () =>
+    public static Mesh RoundTrees() => ModelCache.Get("round_trees", () => WithFar(far =>
     {
         var b = new MeshBuilder();
-        RoundTree(b, new Vector3(-4f, 0f, -9f), 1.0f, 15f);
-        RoundTree(b, new Vector3(5f, 0f, 2f), 1.25f, 50f);
-        RoundTree(b, new Vector3(-5f, 0f, 12f), 0.85f, 80f);
+        RoundTree(b, new Vector3(-4f, 0f, -9f), 1.0f, 15f, far);
+        RoundTree(b, new Vector3(5f, 0f, 2f), 1.25f, 50f, far);
+        RoundTree(b, new Vector3(-5f, 0f, 12f), 0.85f, 80f, far);
         Bush(b, new Vector3(2f, 0f, -2f), 1.1f, 30f);
-        return b.Build("round_trees");
-    });
+        return b.Build(Named("round_trees", far));
+    }));
 
     /// <summary>A loose row of bushes and a few flowers.</summary>
     public static Mesh Bushes() => ModelCache.Get("bushes", () =>
@@ -70,83 +81,89 @@ public static class SceneryModels
     });
 
     /// <summary>A house with a gable roof; variant 0 is cream with a red roof, 1 pink with a blue roof.</summary>
-    public static Mesh House(int variant) => ModelCache.Get("house_" + (variant & 1), () =>
+    public static Mesh House(int variant) => ModelCache.Get("house_" + (variant & 1), () => WithFar(far =>
     {
         bool pink = (variant & 1) == 1;
         Color wall = pink ? ModelPalette.WallPink : ModelPalette.WallCream;
         Color roof = pink ? ModelPalette.RoofBlue : ModelPalette.RoofRed;
         var b = new MeshBuilder();
         const float w = 12f, d = 14f, h = 7f;
-        b.AddBox(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), wall);
-        b.AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(w + 0.4f, 0.6f, d + 0.4f), ModelPalette.Concrete);
+        BoxFaces solid = far ? AboveGround : BoxFaces.All;
+        b.AddBox(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), wall, solid);
+        b.AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(w + 0.4f, 0.6f, d + 0.4f), ModelPalette.Concrete, solid);
         b.AddPrism(new Vector3(0f, h + 2.5f, 0f), new Vector3(w + 1.6f, 5f, d + 1.2f), roof);
-        b.AddBox(new Vector3(3f, h + 4f, 3f), new Vector3(1.5f, 3.5f, 1.5f), ModelPalette.RoofRed.Scaled(0.7f));
+        // The chimney's foot is inside the roof.
+        b.AddBox(new Vector3(3f, h + 4f, 3f), new Vector3(1.5f, 3.5f, 1.5f), ModelPalette.RoofRed.Scaled(0.7f), solid);
         // Front (-z): a door under a little porch roof, two windows.
-        b.AddBox(new Vector3(0f, 1.9f, -d * 0.5f - 0.05f), new Vector3(2.2f, 3.8f, 0.2f), ModelPalette.Door);
+        Plate(b, new Vector3(0f, 1.9f, -d * 0.5f - 0.05f), new Vector3(2.2f, 3.8f, 0.2f), ModelPalette.Door, -Vector3.UnitZ, far);
         b.AddWedge(Placement.At(new Vector3(0f, 4.3f, -d * 0.5f - 0.7f), 180f), new Vector3(3.4f, 0.6f, 1.4f), roof);
         foreach (float x in new[] { -3.8f, 3.8f })
         {
-            Window(b, new Vector3(x, 4f, -d * 0.5f - 0.05f), -Vector3.UnitZ);
+            Window(b, new Vector3(x, 4f, -d * 0.5f - 0.05f), -Vector3.UnitZ, far);
         }
-        Window(b, new Vector3(0f, h + 1.4f, -d * 0.5f - 0.05f), -Vector3.UnitZ);
+        Window(b, new Vector3(0f, h + 1.4f, -d * 0.5f - 0.05f), -Vector3.UnitZ, far);
         // Both long sides get windows, so the house looks lived-in from either side of the road.
         foreach (int side in new[] { -1, 1 })
         {
             foreach (float z in new[] { -3.5f, 3.5f })
             {
-                Window(b, new Vector3(side * (w * 0.5f + 0.05f), 4f, z), new Vector3(side, 0f, 0f));
+                Window(b, new Vector3(side * (w * 0.5f + 0.05f), 4f, z), new Vector3(side, 0f, 0f), far);
             }
         }
         Bush(b, new Vector3(-5f, 0f, -9.5f), 0.8f, 20f);
         Bush(b, new Vector3(5f, 0f, -9.5f), 0.7f, 60f);
-        return b.Build(pink ? "house_pink" : "house_cream");
-    });
+        return b.Build(Named(pink ? "house_pink" : "house_cream", far));
+    }));
 
     /// <summary>A red barn with a white-trimmed door and a silo.</summary>
-    public static Mesh Barn() => ModelCache.Get("barn", () =>
+    public static Mesh Barn() => ModelCache.Get("barn", () => WithFar(far =>
     {
         var b = new MeshBuilder();
         const float w = 14f, d = 18f, h = 7f;
-        b.AddBox(new Vector3(-2f, h * 0.5f, 0f), new Vector3(w, h, d), ModelPalette.BarnRed);
+        b.AddBox(new Vector3(-2f, h * 0.5f, 0f), new Vector3(w, h, d), ModelPalette.BarnRed, far ? AboveGround : BoxFaces.All);
         b.AddPrism(new Vector3(-2f, h + 3f, 0f), new Vector3(w + 1f, 6f, d + 0.8f), ModelPalette.RoofBlue.Scaled(0.75f));
         // Big door with its white frame and cross.
         float fz = -d * 0.5f - 0.1f;
-        b.AddBox(new Vector3(-2f, 2.6f, fz), new Vector3(6f, 5.2f, 0.2f), ModelPalette.BarnRed.Scaled(0.8f));
-        b.AddBox(new Vector3(-2f, 5.3f, fz - 0.05f), new Vector3(6.4f, 0.4f, 0.2f), ModelPalette.Trim);
-        b.AddBox(new Vector3(-5.1f, 2.6f, fz - 0.05f), new Vector3(0.4f, 5.2f, 0.2f), ModelPalette.Trim);
-        b.AddBox(new Vector3(1.1f, 2.6f, fz - 0.05f), new Vector3(0.4f, 5.2f, 0.2f), ModelPalette.Trim);
-        b.AddBox(Placement.At(new Vector3(-2f, 2.6f, fz - 0.08f), 0f, 0f, 41f), new Vector3(7.6f, 0.35f, 0.2f), ModelPalette.Trim);
-        b.AddBox(Placement.At(new Vector3(-2f, 2.6f, fz - 0.08f), 0f, 0f, -41f), new Vector3(7.6f, 0.35f, 0.2f), ModelPalette.Trim);
-        b.AddBox(new Vector3(-2f, h + 2f, fz), new Vector3(2f, 2f, 0.2f), ModelPalette.Trim);
-        // Silo.
-        b.AddCylinder(new Vector3(9f, 7f, 3f), 2.8f, 14f, 8, ModelPalette.Concrete);
-        b.AddCone(new Vector3(9f, 15.2f, 3f), 3f, 2.4f, 8, ModelPalette.Steel);
+        Vector3 front = -Vector3.UnitZ;
+        Plate(b, new Vector3(-2f, 2.6f, fz), new Vector3(6f, 5.2f, 0.2f), ModelPalette.BarnRed.Scaled(0.8f), front, far);
+        Plate(b, new Vector3(-2f, 5.3f, fz - 0.05f), new Vector3(6.4f, 0.4f, 0.2f), ModelPalette.Trim, front, far);
+        Plate(b, new Vector3(-5.1f, 2.6f, fz - 0.05f), new Vector3(0.4f, 5.2f, 0.2f), ModelPalette.Trim, front, far);
+        Plate(b, new Vector3(1.1f, 2.6f, fz - 0.05f), new Vector3(0.4f, 5.2f, 0.2f), ModelPalette.Trim, front, far);
+        // The cross's bars turn about z, so their outer face still looks along -z.
+        BoxFaces bar = far ? BoxFaces.Back : BoxFaces.All;
+        b.AddBox(Placement.At(new Vector3(-2f, 2.6f, fz - 0.08f), 0f, 0f, 41f), new Vector3(7.6f, 0.35f, 0.2f), ModelPalette.Trim, bar);
+        b.AddBox(Placement.At(new Vector3(-2f, 2.6f, fz - 0.08f), 0f, 0f, -41f), new Vector3(7.6f, 0.35f, 0.2f), ModelPalette.Trim, bar);
+        Plate(b, new Vector3(-2f, h + 2f, fz), new Vector3(2f, 2f, 0.2f), ModelPalette.Trim, front, far);
+        // Silo: its top is under the cone and its foot on the ground.
+        b.AddCylinder(new Vector3(9f, 7f, 3f), 2.8f, 14f, 8, ModelPalette.Concrete, capped: !far);
+        b.AddCone(new Vector3(9f, 15.2f, 3f), 3f, 2.4f, 8, ModelPalette.Steel, capped: !far);
         b.AddCylinder(new Vector3(9f, 10f, 3f), 2.9f, 0.4f, 8, ModelPalette.Steel, capped: false);
         b.AddCylinder(new Vector3(9f, 4f, 3f), 2.9f, 0.4f, 8, ModelPalette.Steel, capped: false);
-        return b.Build("barn");
-    });
+        return b.Build(Named("barn", far));
+    }));
 
     /// <summary>Two low grassy hills.</summary>
-    public static Mesh Hills() => ModelCache.Get("hills", () =>
+    public static Mesh Hills() => ModelCache.Get("hills", () => WithFar(far =>
     {
         var b = new MeshBuilder();
         b.AddCone(Placement.At(new Vector3(-2f, 4.5f, -4f), 10f), 14f, 9f, 10, ModelPalette.Hill, capped: false);
         b.AddCone(Placement.At(new Vector3(-2.5f, 9.4f, -4.3f), 28f), 6f, 2.2f, 10, ModelPalette.Hill.Scaled(1.08f), capped: false);
         b.AddCone(Placement.At(new Vector3(6f, 3f, 9f), 35f), 10f, 6f, 9, ModelPalette.Grass.Scaled(0.88f), capped: false);
-        Pine(b, new Vector3(-9f, 0f, 12f), 0.7f);
-        return b.Build("hills");
-    });
+        Pine(b, new Vector3(-9f, 0f, 12f), 0.7f, far);
+        return b.Build(Named("hills", far));
+    }));
 
     /// <summary>Two street lamps with a lamp on each side of the post, 26 apart along z.</summary>
-    public static Mesh LampPosts() => ModelCache.Get("lamp_posts", () =>
+    public static Mesh LampPosts() => ModelCache.Get("lamp_posts", () => WithFar(far =>
     {
         var b = new MeshBuilder();
         Color pole = ModelPalette.Steel;
         Color glow = Color.FromHex("#FFF4C2");
         foreach (float z in new[] { -13f, 13f })
         {
-            b.AddBox(new Vector3(0f, 0.4f, z), new Vector3(1.2f, 0.8f, 1.2f), ModelPalette.ConcreteDark);
-            b.AddCylinder(new Vector3(0f, 6f, z), 0.3f, 12f, 6, pole);
+            b.AddBox(new Vector3(0f, 0.4f, z), new Vector3(1.2f, 0.8f, 1.2f), ModelPalette.ConcreteDark, far ? AboveGround : BoxFaces.All);
+            // The pole's foot is in the base and its top in the arm.
+            b.AddCylinder(new Vector3(0f, 6f, z), 0.3f, 12f, 6, pole, capped: !far);
             b.AddBox(new Vector3(0f, 12f, z), new Vector3(6.4f, 0.35f, 0.45f), pole);
             foreach (int side in new[] { -1, 1 })
             {
@@ -154,26 +171,28 @@ public static class SceneryModels
                 b.AddBox(new Vector3(side * 3f, 11.62f, z), new Vector3(1.3f, 0.2f, 0.7f), glow);
             }
         }
-        return b.Build("lamp_posts");
-    });
+        return b.Build(Named("lamp_posts", far));
+    }));
 
     /// <summary>A paddock fence along z with two hay bales.</summary>
-    public static Mesh Fence() => ModelCache.Get("fence", () =>
+    public static Mesh Fence() => ModelCache.Get("fence", () => WithFar(far =>
     {
         var b = new MeshBuilder();
         Color wood = ModelPalette.FenceWood;
         for (int i = 0; i < 9; i++)
         {
-            b.AddBox(new Vector3(-4f, 1.2f, -16f + (i * 4f)), new Vector3(0.35f, 2.4f, 0.35f), wood.Scaled(0.9f));
+            b.AddBox(new Vector3(-4f, 1.2f, -16f + (i * 4f)), new Vector3(0.35f, 2.4f, 0.35f), wood.Scaled(0.9f), far ? AboveGround : BoxFaces.All);
         }
-        b.AddBox(new Vector3(-4f, 1.9f, 0f), new Vector3(0.18f, 0.35f, 32.4f), wood);
-        b.AddBox(new Vector3(-4f, 1.0f, 0f), new Vector3(0.18f, 0.35f, 32.4f), wood);
+        // The rails' ends are under a pixel from afar, and their undersides face the grass.
+        BoxFaces rail = far ? BoxFaces.Left | BoxFaces.Right | BoxFaces.Top : BoxFaces.All;
+        b.AddBox(new Vector3(-4f, 1.9f, 0f), new Vector3(0.18f, 0.35f, 32.4f), wood, rail);
+        b.AddBox(new Vector3(-4f, 1.0f, 0f), new Vector3(0.18f, 0.35f, 32.4f), wood, rail);
         Color hay = Color.FromHex("#E2C25A");
         b.AddCylinder(Placement.At(new Vector3(2f, 1.3f, -6f), 0f, 0f, 90f), 1.3f, 2.2f, 8, hay);
         b.AddCylinder(Placement.At(new Vector3(4.5f, 1.3f, 4f), 25f, 0f, 90f), 1.3f, 2.2f, 8, hay);
         Bush(b, new Vector3(-6.5f, 0f, 10f), 0.7f, 30f);
-        return b.Build("fence");
-    });
+        return b.Build(Named("fence", far));
+    }));
 
     /// <summary>A roadside billboard facing the oncoming traffic, with a gem on it.</summary>
     public static Mesh Billboard() => ModelCache.Get("billboard", () =>
@@ -369,19 +388,26 @@ public static class SceneryModels
         return b.Build("radio_mast");
     });
 
-    // A pine: a trunk and three stacked cones, about 10 tall at scale 1.
-    private static void Pine(MeshBuilder b, Vector3 at, float s)
+    // The near mesh with its far version, built by the same code.
+    private static Mesh WithFar(Func<bool, Mesh> build) => build(false).WithFarVersion(build(true), FarFrom);
+
+    private static string Named(string name, bool far) => far ? name + "_far" : name;
+
+    // A pine: a trunk and three stacked cones, about 10 tall at scale 1. From afar the trunk's ends
+    // (in the ground and in the lowest cone) and the cones' undersides go.
+    private static void Pine(MeshBuilder b, Vector3 at, float s, bool far = false)
     {
-        b.AddCylinder(at + new Vector3(0f, 1.25f * s, 0f), 0.55f * s, 2.5f * s, 5, ModelPalette.Trunk);
-        b.AddCone(Placement.At(at + new Vector3(0f, 4.4f * s, 0f), 0f), 3.4f * s, 4.6f * s, 7, ModelPalette.FoliageDark);
-        b.AddCone(Placement.At(at + new Vector3(0f, 6.8f * s, 0f), 25f), 2.7f * s, 4f * s, 7, ModelPalette.Foliage);
-        b.AddCone(Placement.At(at + new Vector3(0f, 9f * s, 0f), 50f), 1.8f * s, 3.2f * s, 7, ModelPalette.Foliage.Scaled(1.1f));
+        b.AddCylinder(at + new Vector3(0f, 1.25f * s, 0f), 0.55f * s, 2.5f * s, 5, ModelPalette.Trunk, capped: !far);
+        b.AddCone(Placement.At(at + new Vector3(0f, 4.4f * s, 0f), 0f), 3.4f * s, 4.6f * s, 7, ModelPalette.FoliageDark, capped: !far);
+        b.AddCone(Placement.At(at + new Vector3(0f, 6.8f * s, 0f), 25f), 2.7f * s, 4f * s, 7, ModelPalette.Foliage, capped: !far);
+        b.AddCone(Placement.At(at + new Vector3(0f, 9f * s, 0f), 50f), 1.8f * s, 3.2f * s, 7, ModelPalette.Foliage.Scaled(1.1f), capped: !far);
     }
 
     // A broad-leaved tree: a trunk and two overlapping leaf clumps, about 10 tall at scale 1.
-    private static void RoundTree(MeshBuilder b, Vector3 at, float s, float yaw)
+    private static void RoundTree(MeshBuilder b, Vector3 at, float s, float yaw, bool far = false)
     {
-        b.AddCylinder(at + new Vector3(0f, 2f * s, 0f), 0.65f * s, 4f * s, 5, ModelPalette.Trunk);
+        // The trunk's ends are in the ground and in the leaves.
+        b.AddCylinder(at + new Vector3(0f, 2f * s, 0f), 0.65f * s, 4f * s, 5, ModelPalette.Trunk, capped: !far);
         b.AddOctahedron(Placement.At(at + new Vector3(0f, 6.6f * s, 0f), yaw), new Vector3(7.5f, 6.5f, 7.5f) * s, ModelPalette.Foliage);
         b.AddOctahedron(Placement.At(at + new Vector3(0.6f * s, 7.6f * s, -0.8f * s), yaw + 45f), new Vector3(5f, 5f, 5f) * s, ModelPalette.FoliageLight);
         b.AddOctahedron(Placement.At(at + new Vector3(-1.2f * s, 5.6f * s, 1f * s), yaw + 20f), new Vector3(4.5f, 4f, 4.5f) * s, ModelPalette.FoliageDark);
@@ -395,11 +421,24 @@ public static class SceneryModels
     }
 
     // A framed window on a wall whose outside faces along x or z (the sign gives the way).
-    private static void Window(MeshBuilder b, Vector3 at, Vector3 outward)
+    private static void Window(MeshBuilder b, Vector3 at, Vector3 outward, bool far = false)
     {
-        float yaw = MathF.Abs(outward.X) > 0.5f ? 90f : 0f;
-        b.AddBox(Placement.At(at, yaw), new Vector3(2.4f, 2f, 0.2f), ModelPalette.Trim);
-        b.AddBox(Placement.At(at + (outward * 0.06f), yaw), new Vector3(1.9f, 1.5f, 0.2f), ModelPalette.Window);
+        Plate(b, at, new Vector3(2.4f, 2f, 0.2f), ModelPalette.Trim, outward, far);
+        Plate(b, at + (outward * 0.06f), new Vector3(1.9f, 1.5f, 0.2f), ModelPalette.Window, outward, far);
+    }
+
+    // A thin box on a wall (a window, a door, a trim), its size given as for a wall facing z, turned
+    // to face along x where the outside does. From afar only its outer face: its sides are under a pixel.
+    private static void Plate(MeshBuilder b, Vector3 at, Vector3 size, Color color, Vector3 outward, bool far)
+    {
+        bool alongX = MathF.Abs(outward.X) > 0.5f;
+        if (!far)
+        {
+            b.AddBox(Placement.At(at, alongX ? 90f : 0f), size, color);
+            return;
+        }
+        BoxFaces face = alongX ? (outward.X > 0f ? BoxFaces.Right : BoxFaces.Left) : (outward.Z > 0f ? BoxFaces.Front : BoxFaces.Back);
+        b.AddBox(at, alongX ? new Vector3(size.Z, size.Y, size.X) : size, color, face);
     }
 
     private static Quaternion FromTo(Vector3 from, Vector3 to)

@@ -49,6 +49,19 @@ public sealed class ModelShapeTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_far_version_keeps_the_models_place_and_size_with_fewer_triangles(string name)
+    {
+        Mesh near = Table[name].Make();
+        if (near.FarVersion is not { } far) return;
+
+        Assert.True(far.TriangleCount < near.TriangleCount * 0.9f, $"{name}: {far.TriangleCount} of {near.TriangleCount} triangles far");
+        Assert.True(Vector3.Distance(near.BoundsMin, far.BoundsMin) < 0.25f && Vector3.Distance(near.BoundsMax, far.BoundsMax) < 0.25f,
+            $"{name}: far bounds {far.BoundsMin}..{far.BoundsMax}, near {near.BoundsMin}..{near.BoundsMax}");
+        Assert.Null(far.FarVersion);
+    }
+
     [Fact]
     public void Lane_objects_are_centred_across_their_lane()
     {
