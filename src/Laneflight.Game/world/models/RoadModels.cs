@@ -49,7 +49,8 @@ public static class RoadModels
 
     /// <summary>
     /// Depth from which a tile is drawn in its far version: no rail posts (under two pixels wide
-    /// there) and no undersides of the rails, which only a camera below them could see.
+    /// there), no undersides of the rails, which only a camera below them could see, and rails in
+    /// half as many pieces.
     /// </summary>
     public const float FarFrom = 180f;
 
@@ -76,16 +77,22 @@ public static class RoadModels
         // Guard rails on posts; posts sit at the middle of each piece so they repeat with the tile.
         // The rail is one bar along the tile, so its pieces need no ends, and a post's top and
         // foot are inside the rail and the ground.
+        // From afar the rails, which share no edge with the ground, take pieces twice as long: the
+        // bend bows a piece by a quarter of its offset per squared unit times the piece's length
+        // squared, a twentieth of a unit at 20 long, a fifth of a pixel there.
         BoxFaces railFaces = far ? BoxFaces.Top | BoxFaces.Left | BoxFaces.Right : BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right;
+        int railPieces = far ? Math.Max(1, pieces / 2) : pieces;
+        float railPiece = length / railPieces;
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * RailX;
-            for (int i = 0; i < pieces; i++)
+            for (int i = 0; i < railPieces; i++)
             {
-                float z = (i + 0.5f) * piece;
-                b.AddBox(new Vector3(x, RailHeight - 0.35f, z), new Vector3(0.25f, 0.7f, piece), ModelPalette.Rail, railFaces);
-                if (far) continue;
-                b.AddBox(new Vector3(x + (side * 0.2f), (RailHeight - 0.7f) * 0.5f, z), new Vector3(0.3f, RailHeight - 0.7f, 0.3f), ModelPalette.RailPost,
+                b.AddBox(new Vector3(x, RailHeight - 0.35f, (i + 0.5f) * railPiece), new Vector3(0.25f, 0.7f, railPiece), ModelPalette.Rail, railFaces);
+            }
+            for (int i = 0; i < pieces && !far; i++)
+            {
+                b.AddBox(new Vector3(x + (side * 0.2f), (RailHeight - 0.7f) * 0.5f, (i + 0.5f) * piece), new Vector3(0.3f, RailHeight - 0.7f, 0.3f), ModelPalette.RailPost,
                     BoxFaces.Front | BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
             }
         }
