@@ -7,7 +7,7 @@ namespace Laneflight.Game.Presentation;
 /// <summary>
 /// A lighter bar behind a gauge that shows what a sudden drop took away: it holds for a moment,
 /// then drains down to the gauge, so a hit is seen as the gauge falling rather than a jump.
-/// It follows a rise or a steady drain (the plane's time) at once.
+/// It follows a rise or a steady drain (the plane's time) at once, and is not drawn while the gauge covers it.
 /// </summary>
 public sealed class GaugeTrail : Behaviour
 {
@@ -45,5 +45,7 @@ public sealed class GaugeTrail : Behaviour
             shown = Math.Max(target, shown - DrainPerSecond * dt);
         }
         trail.FillAmount = shown;
+        // Wholly behind the gauge it shows nothing, and its pixels would still be drawn.
+        trail.Enabled = shown > target;
     }
 }

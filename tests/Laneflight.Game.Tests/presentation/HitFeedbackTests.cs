@@ -59,13 +59,17 @@ public class HitFeedbackTests
         var game = r.Game;
         var vehicle = VehicleController.Instance!;
         var trail = game.Find("GaugeTrail")!.GetComponent<UiImage>()!;
+        game.Step();
         Assert.Equal(1f, trail.FillAmount);
+        Assert.False(trail.Enabled); // covered by the full gauge, so not drawn
         vehicle.CurrentHealth -= 1;
         float gauge = r.Run.healthImage!.FillAmount;
         game.Step(3);
         Assert.Equal(1f, trail.FillAmount); // the loss shows first
+        Assert.True(trail.Enabled);
         game.Seconds(GaugeTrail.HoldSeconds + 1f / GaugeTrail.DrainPerSecond);
         Assert.Equal(gauge, trail.FillAmount);
+        Assert.False(trail.Enabled);
         vehicle.CurrentHealth += 1;
         game.Step();
         Assert.Equal(r.Run.healthImage.FillAmount, trail.FillAmount); // a rise at once
