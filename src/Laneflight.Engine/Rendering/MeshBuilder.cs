@@ -94,7 +94,11 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A flat-sided cylinder along y, centred, with <paramref name="sides"/> faces.</summary>
-    public MeshBuilder AddCylinder(Placement at, float radius, float height, int sides, Color color, bool capped = true)
+    public MeshBuilder AddCylinder(Placement at, float radius, float height, int sides, Color color, bool capped = true) =>
+        AddCylinder(at, radius, height, sides, color, capped, capped);
+
+    /// <summary>A flat-sided cylinder along y with a cap on the chosen ends only (+y the top, -y the bottom).</summary>
+    public MeshBuilder AddCylinder(Placement at, float radius, float height, int sides, Color color, bool topCap, bool bottomCap)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sides, 3);
         var c = new Part(this, at, color);
@@ -108,11 +112,8 @@ public sealed class MeshBuilder
             var a1 = new Vector3(a.X, hy, a.Z);
             var b1 = new Vector3(b.X, hy, b.Z);
             c.Quad(a0, b0, b1, a1);
-            if (capped)
-            {
-                c.Triangle(new Vector3(0f, hy, 0f), a1, b1);
-                c.Triangle(new Vector3(0f, -hy, 0f), b0, a0);
-            }
+            if (topCap) c.Triangle(new Vector3(0f, hy, 0f), a1, b1);
+            if (bottomCap) c.Triangle(new Vector3(0f, -hy, 0f), b0, a0);
         }
         return this;
     }

@@ -153,6 +153,14 @@ public class MeshBuilderTests
         {
             Assert.Equal(0f, tube.GetNormal(v).Y, 5);
         }
+
+        // One cap: the sides and a fan on the chosen end, facing out of it.
+        Mesh cup = new MeshBuilder().AddCylinder(Vector3.Zero, 1f, 2f, 8, Red, topCap: false, bottomCap: true).Build("cup");
+        Assert.Equal(24, cup.TriangleCount);
+        for (int v = 0; v < cup.VertexCount; v++)
+        {
+            Assert.True(cup.GetNormal(v).Y < 0.5f, "no face looks up out of the open end");
+        }
     }
 
     [Fact]

@@ -27,22 +27,30 @@ public static class TrafficModels
         ArgumentOutOfRangeException.ThrowIfNegative(shape);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(shape, ShapeCount);
         string key = string.Create(CultureInfo.InvariantCulture, $"traffic_{shape}_{body}");
-        return ModelCache.Get(key, () =>
+        return ModelCache.Get(key, () => Build(shape, body, far: false).WithFarVersion(Build(shape, body, far: true), FarFrom));
+    }
+
+    /// <summary>
+    /// Depth from which traffic is drawn in its far version: no undersides, the wheels without their
+    /// inner caps and the hubs and lamps as their outer faces, whose sides are under a pixel there.
+    /// </summary>
+    public const float FarFrom = 120f;
+
+    private static Mesh Build(int shape, Color body, bool far)
+    {
+        var b = new MeshBuilder();
+        // Roofs a shade lighter than the body, so the cabin reads against it from behind.
+        Color roof = body.Scaled(1.06f);
+        switch (shape)
         {
-            var b = new MeshBuilder();
-            // Roofs a shade lighter than the body, so the cabin reads against it from behind.
-            Color roof = body.Scaled(1.06f);
-            switch (shape)
-            {
-                case Sedan: CarBodies.Sedan(b, body, roof); break;
-                case Hatchback: CarBodies.Hatchback(b, body, roof); break;
-                case Van: CarBodies.Van(b, body, Contrast(body)); break;
-                case Pickup: CarBodies.Pickup(b, body, Contrast(body)); break;
-                case Lorry: CarBodies.Lorry(b, body); break;
-                default: CarBodies.Bus(b, body); break;
-            }
-            return b.Build(ShapeName(shape));
-        });
+            case Sedan: CarBodies.Sedan(b, body, roof, far); break;
+            case Hatchback: CarBodies.Hatchback(b, body, roof, far); break;
+            case Van: CarBodies.Van(b, body, Contrast(body), far); break;
+            case Pickup: CarBodies.Pickup(b, body, Contrast(body), far); break;
+            case Lorry: CarBodies.Lorry(b, body, far); break;
+            default: CarBodies.Bus(b, body, far); break;
+        }
+        return b.Build(far ? ShapeName(shape) + "_far" : ShapeName(shape));
     }
 
     public static string ShapeName(int shape) => shape switch
