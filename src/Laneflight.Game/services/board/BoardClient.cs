@@ -721,8 +721,8 @@ public sealed class BoardClient : IWorldSystem, IDisposable
     // One line per failure, with what waits and when the next try is.
     private void Failed(string what)
     {
-        int waiting = Queue.Count;
-        pendingRuns = waiting;
+        pendingRuns = Queue.Count;
+        int waiting = Math.Max(0, pendingRuns - awaitingVerdict.Count); // those the board has wait only for its verdict
         string runs = waiting == 0 ? "" : waiting == 1 ? "; 1 daily run waits to be sent" : $"; {waiting} daily runs wait to be sent";
         log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board at {httpAddress} {what}{runs}; trying again in {(retryAfter ?? backoff).TotalSeconds:0} s."));
         PublishRead(BoardState.Offline, standing);

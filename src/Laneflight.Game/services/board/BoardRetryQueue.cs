@@ -7,10 +7,10 @@ using Laneflight.Game.Daily;
 namespace Laneflight.Game.Services.Board;
 
 /// <summary>
-/// Daily runs the board has not taken yet, one small file per run in <c>board-queue/</c> of the data
+/// Daily runs the board has not decided yet, one small file per run in <c>board-queue/</c> of the data
 /// folder (<c>RUN.json</c>: the run's id and its record), so a run made while the board is away is
-/// sent when it is back, even after the game was closed. At most <see cref="MaxRuns"/> wait; a
-/// newer run pushes out the oldest. A file that does not read is set aside. Safe to use from one
+/// sent when it is back, even after the game was closed; a run sent stays until its verdict is read.
+/// At most <see cref="MaxRuns"/> wait; a newer run pushes out the oldest. A file that does not read is set aside. Safe to use from one
 /// thread at a time (the board's worker, and the run's end before handing over).
 /// </summary>
 public sealed class BoardRetryQueue
