@@ -29,6 +29,9 @@ public sealed class PickupLabel : Behaviour
     public FloatingText? floating;
     public UiRect? rect;
 
+    /// <summary>The chips under the score; the label starts under those shown.</summary>
+    public UnderScoreChips? chips;
+
     private readonly string[] texts = new string[4];
     private Vector2 restingPlace;
 
@@ -47,6 +50,16 @@ public sealed class PickupLabel : Behaviour
 
     private static string Timed(string name, int seconds) => name + " " + seconds.ToString(CultureInfo.InvariantCulture) + " s";
 
+    // Under the score, or under the chips shown there: low enough that it has not reached them by
+    // the time it starts to fade.
+    private Vector2 StartPlace(UiRect own)
+    {
+        if (chips is null || !chips.AnyShown) return restingPlace;
+        float rise = floating is null ? 0f : floating.Speed * floating.DisableTime * FloatingText.FadeStart;
+        float below = chips.Bottom + own.Size.Y * 0.5f + rise;
+        return new Vector2(restingPlace.X, Math.Max(restingPlace.Y, below));
+    }
+
     public void Show(PickupKind kind)
     {
         int i = (int)kind;
@@ -54,7 +67,7 @@ public sealed class PickupLabel : Behaviour
         LastText = texts[i];
         label.Text = texts[i];
         label.Color = Colors[i];
-        if (rect is not null) rect.AnchoredPosition = restingPlace;
+        if (rect is not null) rect.AnchoredPosition = StartPlace(rect);
         GameObject.SetActive(true);
         floating?.Float();
     }

@@ -36,6 +36,7 @@ public static class DailyRoadScene
             ScreenPalette.HudText, bold: true, align: UiHorizontalAlignment.Left);
         var value = UiKit.Label(chip, "Gap", UiKit.At(UiKit.MiddleRight, -16, 0, 110, 34).Pivoted(new Vector2(1, 0.5f)), "", 24f,
             ScreenPalette.Gold, bold: true, align: UiHorizontalAlignment.Right, outline: 2f);
+        run.MainPanel!.GetComponent<UnderScoreChips>()?.AddFirst(chip.GetComponent<UiRect>()!);
 
         run.dailyRun = root.AddComponent(new DailyRun { recorder = recorder, ghost = ghost, gapCaption = caption, gapValue = value, leaderGlass = LeaderGlass });
     }

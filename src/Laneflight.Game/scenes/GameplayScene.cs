@@ -46,7 +46,7 @@ public static class GameplayScene
         run.canvas = canvas;
         BuildHitFlash(canvasObject, run);
         BuildHud(canvasObject, run);
-        hud.pickupLabel = BuildPickupLabel(canvasObject);
+        hud.pickupLabel = BuildPickupLabel(canvasObject, run.MainPanel!.GetComponent<UnderScoreChips>());
         DailyRoadScene.Build(run);
         yield return 0.6f;
 
@@ -141,11 +141,11 @@ public static class GameplayScene
     }
 
     // Under the score, where the eyes already go; it rises a little and fades.
-    private static PickupLabel BuildPickupLabel(GameObject canvas)
+    private static PickupLabel BuildPickupLabel(GameObject canvas, UnderScoreChips? chips)
     {
         var text = UiKit.Label(canvas, "PickupLabel", UiKit.Centered(UiKit.TopCenter, 0, 150, 600, 64), "", 46f, ScreenPalette.HudText, bold: true, outline: 4f);
         var floating = text.GameObject.AddComponent(new FloatingText { DisableTime = PickupLabel.ShownSeconds, Speed = 24f });
-        return text.GameObject.AddComponent(new PickupLabel { label = text, floating = floating, rect = text.GameObject.GetComponent<UiRect>() });
+        return text.GameObject.AddComponent(new PickupLabel { label = text, floating = floating, rect = text.GameObject.GetComponent<UiRect>(), chips = chips });
     }
 
     private static void BuildHud(GameObject canvas, Gameplay run)
@@ -197,6 +197,7 @@ public static class GameplayScene
         var hintChip = UiKit.Card(main, "RunGuideHint", UiKit.Centered(UiKit.TopCenter, 0, 136, 360, 56), ScreenPalette.HudChip, 28f);
         var hint = UiKit.Label(hintChip, "Text", new UiRect().Stretch(16, 0, 16, 0), "", 30f, ScreenPalette.Gold, bold: true, outline: 2f);
         main.AddComponent(new RunGuide { label = hint, chip = hintChip, holdButtons = [left, right] });
+        main.AddComponent(new UnderScoreChips()).Add(hintChip.GetComponent<UiRect>()!);
 
         run.SwipeControls = main.AddComponent<SwipeDetector>();
         // The controls toggle sits on the pause panel, out of reach of a mis-click while driving.

@@ -12,6 +12,9 @@ namespace Laneflight.Game.World;
 /// </summary>
 public sealed class FloatingText : Behaviour
 {
+    /// <summary>The part of <see cref="DisableTime"/> after which the text fades.</summary>
+    public const float FadeStart = 0.6f;
+
     public float DisableTime = 1.5f;
     public float Speed = 0.2f;
 
@@ -52,7 +55,7 @@ public sealed class FloatingText : Behaviour
         else Transform.Position += new Vector3(0f, step, 0f);
         if (floatedFor < 0f) return;
         floatedFor += Time.DeltaTime;
-        float fadeFrom = DisableTime * 0.6f;
+        float fadeFrom = DisableTime * FadeStart;
         if (floatedFor > fadeFrom && DisableTime > 0f) SetAlpha(1f - (floatedFor - fadeFrom) / (DisableTime - fadeFrom));
     }
 

@@ -4,6 +4,7 @@ using Laneflight.Engine.Randomness;
 using Laneflight.Engine.Storage;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
+using Laneflight.Game.Tests.Daily;
 using Laneflight.Game.Tests.Support;
 using Laneflight.Game.Vehicle;
 using Laneflight.Game.World;
@@ -60,6 +61,35 @@ public class PickupLabelTests
         Assert.True(PickupsTaken.Has(kind));
         game.Seconds(PickupLabel.ShownSeconds + 0.2);
         Assert.False(game.IsShown("PickupLabel"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the day's road adds the ghost's gap chip above the hint
+    public void The_label_and_the_chips_under_the_score_never_lie_on_each_other(bool daily)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "laneflight-chips-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var drive = new DailyDrive(dir, new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero), daily: daily, setUp: _ => RunGuide.Begin());
+            var game = drive.Game;
+            game.Step(2);
+            string[] chips = daily ? ["GhostGap", "RunGuideHint"] : ["RunGuideHint"];
+            foreach (var chip in chips) Assert.True(game.IsShown(chip), chip);
+            if (daily) Assert.False(game.Overlap("GhostGap", "RunGuideHint"));
+
+            Take(game, "Magnet");
+            for (int look = 0; look < 2; look++)
+            {
+                Assert.True(game.IsShown("PickupLabel"));
+                foreach (var chip in chips) Assert.False(game.Overlap("PickupLabel", chip), $"the label lies on {chip}");
+                game.Seconds(PickupLabel.ShownSeconds * FloatingText.FadeStart - 0.6); // risen until it starts to fade
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
