@@ -15,6 +15,9 @@ internal sealed unsafe class FontSet : IDisposable
     private static readonly int[] ReferenceSizes = [20, 40, 80];
     private static readonly int[] Codepoints = BuildCodepoints();
 
+    /// <summary>The characters the atlases hold; any other draws as '?'.</summary>
+    internal static ReadOnlySpan<int> Glyphs => Codepoints;
+
     private readonly string path;
     private readonly Font[] fonts = new Font[ReferenceSizes.Length];
     private readonly int[] pixelSizes = new int[ReferenceSizes.Length];
@@ -171,6 +174,7 @@ internal sealed unsafe class FontSet : IDisposable
         }
         list.Add(0x2022); // bullet
         list.Add(0x2026); // ellipsis
+        list.Add(0x203A); // single angle quote, after the place an ad card can take the player to
         return list.ToArray();
     }
 }
