@@ -69,6 +69,7 @@ public static class MainMenuScene
         ServicesBar.Build(canvas, menu);
         SettingsScreen.MenuButton(canvas, ServicesBar.IconRowTop);
         YourDataPage.Build(canvas); // late, so the page lies over the whole menu
+        ServicesBar.BuildCards(canvas, menu);
         QuitButton.BuildQuestion(canvas, quit);
         yield return 1f;
     }

@@ -288,4 +288,27 @@ public class GarageTests
         Assert.False(g.Game.IsShown("PlayGamesSignOutConfirmationPanel"));
         Assert.False(g.Game.IsShown("LeaderboardButton") || g.Game.IsShown("AchievementsButton"));
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the sign-out question
+    public void The_services_card_and_its_question_lie_over_every_button_of_the_menu(bool question)
+    {
+        using var g = new MenuGame(setUp: () => TestGameServicesClient.Install(Engine.Hosting.GameWorld.Current));
+        g.Game.Click("PlayGamesButton");
+        g.Game.Seconds(0.4);
+        g.Game.Click("CloseButton"); // the sign-in's notice
+        g.Game.Seconds(0.4);
+        g.Game.Click("PlayGamesButton");
+        if (question) g.Game.Click("AskSignOutButton");
+        string open = question ? "PlayGamesSignOutConfirmationPanel" : "ServicesCard";
+        Assert.True(g.Game.IsShown(open));
+
+        // Under the card's dim, the gear and the Your data link take no press.
+        g.Game.Click("YourDataLink");
+        g.Game.Click("SettingsButton");
+        g.Game.Seconds(0.4);
+        Assert.False(g.Game.IsShown("YourDataPage"), "Your data opened over the card");
+        Assert.False(Laneflight.Game.Presentation.SettingsPanel.Instance!.IsOpen, "the settings opened over the card");
+        Assert.True(g.Game.IsShown(open));
+    }
 }

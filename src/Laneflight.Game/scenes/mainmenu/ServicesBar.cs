@@ -8,8 +8,8 @@ namespace Laneflight.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The menu's top right: the game-services button with its connection label, the leaderboard
-/// and achievements buttons (shown while signed in), the sign-out question, and under them a
-/// row kept free for small icon buttons.
+/// and achievements buttons (shown while signed in) and under them a row kept free for small
+/// icon buttons; then, built last, the signed-in player's card and the sign-out question.
 /// </summary>
 public static class ServicesBar
 {
@@ -31,7 +31,14 @@ public static class ServicesBar
 
         // Kept empty here: the place for the settings and similar small buttons, right-aligned.
         UiKit.Node(canvas, "IconButtonsRow", UiKit.At(UiKit.TopRight, -24, IconRowTop, 400, 52));
+    }
 
+    /// <summary>
+    /// The services card and the sign-out question. Built after every other button of the menu's
+    /// canvas, so their dim lies over all of them and nothing under it takes a press.
+    /// </summary>
+    public static void BuildCards(GameObject canvas, Menu menu)
+    {
         var question = UiKit.Modal(canvas, "PlayGamesSignOutConfirmationPanel", 600, 360, "SIGN OUT?");
         UiKit.Label(question.CardObject, "Body", UiKit.Centered(UiKit.Center, 0, -30, 540, 40), "Sign out of the game services?", 28f,
             ScreenPalette.SubtleText);
