@@ -32,6 +32,10 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
 
     private static readonly Color DisabledGrey = Color.FromHex("#9AA0A6");
 
+    // A control that cannot be pressed still says what it is (or counts down to when it can):
+    // its fill turns a nearly solid mid grey and its text a dark grey that reads on it.
+    private static readonly Color DisabledText = Color.FromHex("#3C4043");
+
     private readonly UiPainter painter;
     private readonly Func<string, Sprite?>? sprites;
     private readonly ConditionalWeakTable<UiText, CachedText> texts = new();
@@ -217,7 +221,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     {
         UiButtonState.Hovered => Color.Lerp(color, Color.White, 0.18f).WithAlpha(color.A),
         UiButtonState.Pressed => color.Scaled(0.8f).WithAlpha(color.A),
-        UiButtonState.Disabled => Color.Lerp(color, DisabledGrey, 0.75f).WithAlpha(color.A * 0.7f),
+        UiButtonState.Disabled => Color.Lerp(color, DisabledGrey, 0.75f).WithAlpha(color.A * 0.9f),
         _ => color,
     };
 
@@ -332,7 +336,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
             cached.Utf8.Set(text.Chars);
             cached.Version = text.Version;
         }
-        Color color = state == UiButtonState.Disabled ? Feedback(text.Color, state) : text.Color;
+        Color color = state == UiButtonState.Disabled ? DisabledText.WithAlpha(text.Color.A) : text.Color;
         color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0.002f)
         {
