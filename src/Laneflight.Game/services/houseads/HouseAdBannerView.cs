@@ -71,8 +71,9 @@ public sealed class HouseAdBannerView : IAdBannerView
         offer = network.Offers.Next();
         headline.Text = offer.Headline;
         icon.SpriteName = offer.Icon;
-        // Only an offer with a place to go to is a button; the others read as a strip of text.
-        button.Interactable = offer.Place != HouseAdPlace.None;
+        // Only an offer with a place to go to is a button; the others read as a strip of text (a
+        // switched-off button, not a greyed one, which would look broken).
+        button.Enabled = offer.Place != HouseAdPlace.None;
         strip.SetActive(true);
     }
 
