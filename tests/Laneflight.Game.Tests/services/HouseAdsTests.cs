@@ -249,6 +249,20 @@ public class HouseAdsTests
         Assert.Equal(gems, GameManager.Gems);
     }
 
+    [Fact]
+    public void A_question_open_on_the_menu_lies_over_the_banner_which_then_takes_no_press()
+    {
+        using var r = new HouseRun(HouseAdMode.Ready);
+        r.Game.Until(() => r.Game.IsShown("HouseAdBanner"), 4, "the banner on the menu");
+        Assert.Equal(HouseAdPlace.Garage, AdsBanner(r).Offer!.Place);
+        r.Game.Click("QuitButton");
+        Assert.True(r.Game.IsShown("QuitQuestion"));
+        r.Game.Click("HouseAdBanner");
+        r.Game.Step(2);
+        Assert.False(Laneflight.Game.Progression.Menu.Instance!.IsCarSelectionOpen, "the banner took the garage under the question");
+        Assert.True(r.Game.IsShown("QuitQuestion"));
+    }
+
     private static HouseAdBannerView AdsBanner(HouseRun r)
     {
         var field = typeof(AdsManager).GetField("bannerAdView", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;

@@ -11,12 +11,13 @@ namespace Laneflight.Game.Services.HouseAds;
 /// <summary>
 /// What the house network draws: the full-window ad card on a canvas above everything (the loading
 /// screen included, since an interstitial runs while it is up) and the banner strip on a canvas
-/// just above the menu's. Both survive scene loads.
+/// just below the menu's, so a card or question open on the menu dims it and takes its presses
+/// (the menu keeps the strip's place clear). Both survive scene loads.
 /// </summary>
 public sealed class HouseAdScreens
 {
     public const int CardSortOrder = 400;
-    public const int BannerSortOrder = 60;
+    public const int BannerSortOrder = 9; // the menu's canvas is 10
 
     /// <summary>The banner's size in reference pixels, and its gap to the window's bottom edge.</summary>
     public static readonly Vector2 BannerSize = new(468, 50);
