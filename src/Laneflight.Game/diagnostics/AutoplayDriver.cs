@@ -138,6 +138,8 @@ public sealed class AutoplayDriver : Behaviour
             scannedRun = run;
             pooled.Clear();
             World.FindObjectsOfType(pooled, includeInactive: true);
+            // Pickups are pooled too, but it looks for those on its own below.
+            pooled.RemoveAll(IsPickup);
             WatchPlacements();
         }
         drivingClock += decisionInterval;
@@ -250,6 +252,8 @@ public sealed class AutoplayDriver : Behaviour
         if (missRandom.Value < missRate) unseen.Add(placed);
         else unseen.Remove(placed);
     }
+
+    private static bool IsPickup(PooledObject copy) => copy.GetComponent<VehicleChanger>() is not null || copy.GetComponent<PowerUpPickup>() is not null;
 
     private float Score(int lane) => reward[lane] - danger[lane] * 3f;
 

@@ -17,7 +17,8 @@ public sealed class PickupLabel : Behaviour
 {
     public const float ShownSeconds = 1.6f;
 
-    private static readonly Color[] Colors =
+    // Made with the label: a static array would be made on its first use, the run's first pickup.
+    private readonly Color[] colors =
     [
         Color.FromHex("#FF8A00"), // car changer
         Color.FromHex("#B39DDB"), // plane changer, lighter than the pickup so it reads on the sky
@@ -66,7 +67,7 @@ public sealed class PickupLabel : Behaviour
         if (label is null || (uint)i >= (uint)texts.Length || texts[i] is null) return;
         LastText = texts[i];
         label.Text = texts[i];
-        label.Color = Colors[i];
+        label.Color = colors[i];
         if (rect is not null) rect.AnchoredPosition = StartPlace(rect);
         GameObject.SetActive(true);
         floating?.Float();

@@ -194,7 +194,7 @@ public sealed class CrashRecorder : Behaviour
     // Swap-remove: the order of subjects does not matter.
     private void Forget(int i)
     {
-        // Pickups are made afresh each time, so their looks go with them; pooled copies come back and keep theirs.
+        // A copy made outside the pools (a pickup past its pool's copies) takes its look with it; pooled copies come back and keep theirs.
         var gone = subjects[i];
         if (gone is not null && gone.IsDestroyed) looks.Remove(gone);
         int last = subjectCount - 1;

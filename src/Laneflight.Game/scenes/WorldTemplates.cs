@@ -181,7 +181,7 @@ public static class WorldTemplates
         var pooled = go.AddComponent<PooledObject>();
         var visual = Visual(go, "Mesh", PickupModels.Gem(), GemGlow, new Vector3(0, 2, 0));
         visual.AddComponent(new Spinner { degreesPerSecond = 150f, bobHeight = 0.35f });
-        var effect = CollectEffect(go, 2f, destroy: false, scaleCompensation: 1f);
+        var effect = CollectEffect(go, 2f);
         go.AddComponent(new Gem { pooledObject = pooled, emissionParticleEffect = effect, spriteRenderer = visual });
         return go;
     }
@@ -190,15 +190,16 @@ public static class WorldTemplates
     {
         var go = new GameObject(name);
         go.AddComponent(new BoxCollider { Center = new Vector3(0, 2f, 0), Size = new Vector3(5, 5, 5), IsTrigger = true });
+        var pooled = go.AddComponent<PooledObject>();
         var visual = Visual(go, "Mesh", mesh, PickupGlow, new Vector3(0, 2f, 0));
         visual.AddComponent(new Spinner { degreesPerSecond = 90f, bobHeight = 0.4f });
-        // Released effects grow tenfold, so they are built a tenth of their size.
-        var effect = CollectEffect(go, 2f, destroy: true, scaleCompensation: 10f);
+        // The copies are pooled, so the sparkles stay with them and only switch off when done.
+        var effect = CollectEffect(go, 2f);
         switch (kind)
         {
-            case PickupKind.Magnet: go.AddComponent(new Magnet { CollectEffect = effect, mesh = visual }); break;
-            case PickupKind.Shield: go.AddComponent(new Shield { CollectEffect = effect, mesh = visual }); break;
-            default: go.AddComponent(new VehicleChanger { isCarChanger = kind == PickupKind.CarChanger, changeVehicleEffect = effect, mesh = visual }); break;
+            case PickupKind.Magnet: go.AddComponent(new Magnet { CollectEffect = effect, mesh = visual, pooledObject = pooled }); break;
+            case PickupKind.Shield: go.AddComponent(new Shield { CollectEffect = effect, mesh = visual, pooledObject = pooled }); break;
+            default: go.AddComponent(new VehicleChanger { isCarChanger = kind == PickupKind.CarChanger, changeVehicleEffect = effect, mesh = visual, pooledObject = pooled }); break;
         }
         return go;
     }
@@ -220,12 +221,12 @@ public static class WorldTemplates
         return burst;
     }
 
-    /// <summary>A sparkle burst that starts hidden; pickups release it (grown ten times) when taken.</summary>
-    private static GameObject CollectEffect(GameObject parent, float height, bool destroy, float scaleCompensation)
+    /// <summary>A sparkle burst that starts hidden; gems and pickups show it where they are taken, and it switches itself off.</summary>
+    private static GameObject CollectEffect(GameObject parent, float height)
     {
         var effect = new GameObject("CollectEffect");
         effect.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        effect.AddComponent(Burst(effect, 8, _ => EffectModels.Sparkle(), height / scaleCompensation, 9f / scaleCompensation, 1.4f / scaleCompensation, 0.6f, destroy, GemGlow));
+        effect.AddComponent(Burst(effect, 8, _ => EffectModels.Sparkle(), height, 9f, 1.4f, 0.6f, destroy: false, GemGlow));
         effect.SetActive(false);
         return effect;
     }

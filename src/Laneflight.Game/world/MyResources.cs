@@ -46,6 +46,15 @@ public sealed class MyResources
     /// <summary>The four pickup templates, in the order car changer, plane changer, magnet, shield.</summary>
     public List<Template?> GetPowerUps() => new() { CarChanger, PlaneChanger, magnetPrefab, shieldPrefab };
 
+    /// <summary>The template of one pickup kind.</summary>
+    public Template? Pickup(PickupKind kind) => kind switch
+    {
+        PickupKind.CarChanger => CarChanger,
+        PickupKind.PlaneChanger => PlaneChanger,
+        PickupKind.Magnet => magnetPrefab,
+        _ => shieldPrefab,
+    };
+
     private static MyResources? TryLoad()
     {
         var path = Path.Combine(DesignData.DefaultRoot, "MyResources" + DesignData.FileExtension);

@@ -62,6 +62,10 @@ public sealed class ObjectsSpawner : Behaviour
     public PoolingSystem SmallObjectsPool { get; } = new();
     public PoolingSystem GemsPool { get; } = new();
     public PoolingSystem TopgemsPool { get; } = new();
+    public PoolingSystem PickupsPool { get; } = new();
+
+    /// <summary>Copies of each pickup kind made at the start; a run that somehow needs more makes them.</summary>
+    public const int PickupCopiesPerKind = 2;
 
     protected override void Awake() => SingleInstance.Register(this);
 
@@ -72,6 +76,7 @@ public sealed class ObjectsSpawner : Behaviour
         SmallObjectsPool.Init(ObjectType.smallObstacle);
         GemsPool.GemsInit(maxGemsInPool);
         TopgemsPool.GemsInit(maxTopGemsInPool);
+        PickupsPool.PickupsInit(PickupCopiesPerKind);
         initVariables();
     }
 
@@ -86,6 +91,9 @@ public sealed class ObjectsSpawner : Behaviour
 
     public void SpawnNext()
     {
+        // Asked before the row: a plane changer placed in it counts from its placing on, but its
+        // air gems start with the next row.
+        bool topGems = TopGemsWanted();
         occupiedLanes.Clear();
         if (currentpowerUpBreak < breaksBetweenPowerups)
         {
@@ -109,7 +117,7 @@ public sealed class ObjectsSpawner : Behaviour
         {
             SpawnPowerup();
         }
-        SpawnTopGems();
+        if (topGems) SpawnTopGem();
     }
 
     private void GemStep()
@@ -170,38 +178,32 @@ public sealed class ObjectsSpawner : Behaviour
         int lane = RandomGenerator.Generate(0, 4, occupiedLanes, rowRandom, out _);
         currentpowerUpBreak = 0;
         currentDontSpawnBottom = 2 * dontSpawnBottomObjects;
-        var resources = MyResources.Instance;
-        Template? pickup;
+        PickupKind? chosen;
         if (pickups is { } design)
         {
             var kind = design.KindFor(RoadRandom.Range(rowRandom, 0, design.TotalWeight));
             // Every player's daily road is the same, so only the endless road introduces the kinds.
             if (!placedFirstPickup && design.IntroduceEachKind && rowRandom is null && PickupsTaken.FirstNotTaken() is { } unseen) kind = unseen;
-            pickup = kind switch
-            {
-                PickupKind.CarChanger => resources?.CarChanger,
-                PickupKind.PlaneChanger => resources?.PlaneChanger,
-                PickupKind.Magnet => resources?.magnetPrefab,
-                _ => resources?.shieldPrefab,
-            };
+            chosen = kind;
         }
         else
         {
             int d = RoadRandom.Range(rowRandom, 0, 100);
-            pickup = d switch
+            chosen = d switch
             {
-                < 40 => resources?.CarChanger,
+                < 40 => PickupKind.CarChanger,
                 < 42 => null,
-                < 60 => resources?.PlaneChanger,
+                < 60 => PickupKind.PlaneChanger,
                 < 62 => null,
-                < 80 => resources?.magnetPrefab,
+                < 80 => PickupKind.Magnet,
                 < 82 => null,
-                _ => resources?.shieldPrefab,
+                _ => PickupKind.Shield,
             };
         }
         placedFirstPickup = true;
-        if (pickup is null) return;
-        var copy = pickup.Instantiate();
+        if (chosen is not { } chosenKind) return;
+        var copy = PickupsPool.GetObjectFrom((int)chosenKind)?.GameObject ?? MyResources.Instance?.Pickup(chosenKind)?.Instantiate();
+        if (copy is null) return;
         copy.Transform.SetPositionAndRotation(LanePoint(lane, Transform.Position.Y), Transform.Rotation);
         copy.SetActive(true);
         occupiedLanes.Add(lane);
@@ -210,8 +212,14 @@ public sealed class ObjectsSpawner : Behaviour
 
     public void SpawnTopGems()
     {
-        bool up = VehicleController.Instance?.isVehicleUp ?? false;
-        if (!up && totalPlaneChangersOnRoad < 1) return;
+        if (TopGemsWanted()) SpawnTopGem();
+    }
+
+    // Gems in the air while the vehicle flies or a plane changer lies ahead.
+    private bool TopGemsWanted() => (VehicleController.Instance?.isVehicleUp ?? false) || totalPlaneChangersOnRoad >= 1;
+
+    private void SpawnTopGem()
+    {
         if (totalTopGemsToSpawnThisLane <= 0)
         {
             totalTopGemsToSpawnThisLane = RoadRandom.Range(topGemRandom, minTopGemsInRow, maxTopGemsInRow);

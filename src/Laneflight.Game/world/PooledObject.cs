@@ -23,6 +23,13 @@ public sealed class PooledObject : Behaviour
         if (Index != -1 && !InPool) PoolingSystem?.SetObject(this, Index);
     }
 
+    /// <summary>Off the road: back to its pool, or destroyed if it was made outside any pool.</summary>
+    public void Leave()
+    {
+        if (PoolingSystem is null) Destroy(GameObject);
+        else MoveToPool();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!useThisAsTrigger || !other.CompareTag(Tags.RoadRespawner)) return;

@@ -5,7 +5,7 @@ namespace Laneflight.Game.World;
 
 /// <summary>
 /// Copies of templates made once and handed out in turn: one list per template (traffic,
-/// obstacles) or one list of gems.
+/// obstacles, pickups by kind) or one list of gems.
 /// </summary>
 public sealed class PoolingSystem
 {
@@ -45,6 +45,26 @@ public sealed class PoolingSystem
                 if (scale is { } s) copy.Transform.LocalScale = s;
                 Adopt(copy, list);
             }
+            objectsList.Add(list);
+        }
+    }
+
+    /// <summary>
+    /// One list per pickup kind, in <see cref="PickupKind"/> order (a kind with no template gets an
+    /// empty one). A pickup lies on the road for seconds and the next comes a long stretch later,
+    /// so a few copies of each kind are all a run needs.
+    /// </summary>
+    public void PickupsInit(int copiesPerKind)
+    {
+        isMultiList = true;
+        var resources = MyResources.Instance;
+        var kinds = Enum.GetValues<PickupKind>();
+        totalObjectPrefabs = kinds.Length;
+        foreach (var kind in kinds)
+        {
+            var list = new ObjectList();
+            if (resources?.Pickup(kind) is { } template)
+                for (int i = 0; i < copiesPerKind; i++) Adopt(Instantiator.Instance!.Instantiat(template), list);
             objectsList.Add(list);
         }
     }
@@ -89,6 +109,16 @@ public sealed class PoolingSystem
             return copy;
         }
         return GetObject(r + 1, r);
+    }
+
+    /// <summary>A copy from list <paramref name="list"/> only (a pickup of one kind); null when it has none left.</summary>
+    public PooledObject? GetObjectFrom(int list)
+    {
+        if (list < 0 || list >= objectsList.Count || objectsList[list].ObjectStack.Count == 0) return null;
+        var copy = objectsList[list].ObjectStack.Pop();
+        copy.InPool = false;
+        copy.Index = list;
+        return copy;
     }
 
     /// <summary>Searches the other lists in cyclic order from <paramref name="start"/>, stopping on coming back to <paramref name="chosen"/>.</summary>

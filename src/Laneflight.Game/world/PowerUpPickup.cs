@@ -6,12 +6,29 @@ using Laneflight.Game.Vehicle;
 
 namespace Laneflight.Game.World;
 
-/// <summary>What the magnet and the shield pickups share: used once by the vehicle, destroyed by the respawn trigger.</summary>
+/// <summary>What the magnet and the shield pickups share: used once by the vehicle, back to their pool at the respawn trigger.</summary>
 public abstract class PowerUpPickup : Behaviour
 {
     public GameObject? CollectEffect;
     public GameObject? mesh;
     public bool isUsed;
+    public PooledObject? pooledObject;
+
+    protected override void Awake() => PrepareInvoke(nameof(Leave));
+
+    // Each placing of a pooled copy starts it afresh.
+    protected override void OnEnable()
+    {
+        isUsed = false;
+        mesh?.SetActive(true);
+        CollectEffect?.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        CancelInvoke(nameof(Leave));
+        pooledObject?.MoveToPool();
+    }
 
     /// <summary>Which pickup this is.</summary>
     protected abstract PickupKind Kind { get; }
@@ -31,11 +48,17 @@ public abstract class PowerUpPickup : Behaviour
             PickupsTaken.Note(Kind);
             Presentation.RunHud.Instance?.ShowPickup(Kind);
             // Used up: nothing of it is needed once its effect has played.
-            Destroy(GameObject, PickupEffects.Lifetime);
+            Invoke(nameof(Leave), PickupEffects.Lifetime);
         }
         else if (other.CompareTag(Tags.RoadRespawner))
         {
-            Destroy(GameObject);
+            Leave();
         }
+    }
+
+    private void Leave()
+    {
+        if (pooledObject is null) Destroy(GameObject);
+        else pooledObject.Leave();
     }
 }

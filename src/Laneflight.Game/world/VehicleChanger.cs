@@ -13,18 +13,36 @@ public sealed class VehicleChanger : Behaviour
     public GameObject? changeVehicleEffect;
     public GameObject? mesh;
     public bool isUsed;
+    public PooledObject? pooledObject;
 
     // Whether this plane changer still counts as lying on the road.
     private bool countedOnRoad;
 
-    protected override void Start()
+    protected override void Awake()
     {
-        if (!isCarChanger && ObjectsSpawner.Instance is { } spawner)
+        PrepareInvoke(nameof(LifetimeOver));
+        PrepareInvoke(nameof(Leave));
+    }
+
+    // Each placing of a pooled copy starts it afresh.
+    protected override void OnEnable()
+    {
+        isUsed = false;
+        mesh?.SetActive(true);
+        changeVehicleEffect?.SetActive(false);
+        if (!isCarChanger && !countedOnRoad && ObjectsSpawner.Instance is { } spawner)
         {
             spawner.totalPlaneChangersOnRoad++;
             countedOnRoad = true;
         }
         Invoke(nameof(LifetimeOver), 10f);
+    }
+
+    protected override void OnDisable()
+    {
+        LeaveRoad();
+        CancelInvoke();
+        pooledObject?.MoveToPool();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -51,20 +69,26 @@ public sealed class VehicleChanger : Behaviour
                 if (run is not null) run.CollectPlanes++;
             }
             CancelInvoke(nameof(LifetimeOver));
-            Destroy(GameObject, 1f);
+            Invoke(nameof(Leave), 1f);
         }
         else if (other.CompareTag(Tags.RoadRespawner))
         {
             isUsed = true;
             LeaveRoad();
-            Destroy(GameObject);
+            Leave();
         }
     }
 
     private void LifetimeOver()
     {
         LeaveRoad();
-        Destroy(GameObject);
+        Leave();
+    }
+
+    private void Leave()
+    {
+        if (pooledObject is null) Destroy(GameObject);
+        else pooledObject.Leave();
     }
 
     private void LeaveRoad()

@@ -18,23 +18,37 @@ public class SteadyStateTests
         {
             Preferences.SetInt("TutorialPassed", 1);
             Preferences.SetInt("privacyAccepted", 1);
+            Preferences.SetInt(Laneflight.Game.World.PickupsTaken.Key, 15); // a returning player: taking one saves nothing
         });
+        Laneflight.Engine.Randomness.GameRandom.SetSeed(7);
         game.Until(() => game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene, what: "the menu");
         GameManager.Instance!.LoadScene(SceneIndexs.Gameplay, false);
         game.Until(() => VehicleController.canMove, 30, "the run");
-        // Hits make explosions (made while driving, as they should be); this body takes none.
-        VehicleController.Instance!.VehicleMesh!.GetComponent<PlayerCollider>()!.isCar = false;
-        // Pickups are the one thing made while driving; leave them out of this measurement.
+        // Hits make explosions (made while driving, as they should be), and the test's audio keeps
+        // every sound played; no body takes any, the ones a car changer brings included.
+        var vehicle = VehicleController.Instance!;
+        vehicle.VehicleMesh!.GetComponent<PlayerCollider>()!.isCar = false;
+        foreach (var body in vehicle.Body!.Children)
+            if (body.GameObject.GetComponent<PlayerCollider>() is { } collider) collider.isCar = false;
+        // Pickups come from their pool too: lay one every few rows, so the measure sees them placed,
+        // taken or passed, and back, every kind among them.
         var spawner = Laneflight.Game.World.ObjectsSpawner.Instance!;
-        spawner.breaksBetweenPowerups = int.MaxValue;
+        spawner.breaksBetweenPowerups = 6;
         spawner.currentpowerUpBreak = 0;
+        var pickups = new List<string>(256);
+        spawner.Placed += (go, _) =>
+        {
+            if (go.GetComponent<Laneflight.Game.World.PooledObject>() is not null && go.CompareTag(Tags.Obstacle) == false && go.Name != "Gem") pickups.Add(go.Name);
+        };
         game.Seconds(20); // past the first rows, pools in use, caches warm
+        int warm = pickups.Count;
         const int frames = 600;
-        long perFrame = Allocations.During(() =>
+        long total = Allocations.During(() =>
         {
             for (int i = 0; i < frames; i++) game.Step();
-        }) / frames;
-        Assert.True(perFrame <= 16, $"{perFrame} bytes per frame");
+        });
+        Assert.True(pickups.Count - warm >= 3, $"{pickups.Count - warm} pickups placed while measuring");
+        Assert.True(total == 0, $"{total} bytes over {frames} frames");
         // The crash recorder was part of it, recording every step.
         Assert.Equal(Laneflight.Game.Recap.CrashRecorder.StepsKept, Laneflight.Game.Recap.CrashRecorder.Instance!.Count);
     }
