@@ -196,6 +196,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private int announcedLoads = -1;
+    private bool prepareDue;
 
     /// <summary>One tick of the world; tells whether a scene load began or finished in it.</summary>
     internal (bool LoadBegan, bool LoadFinished) Tick(double seconds)
@@ -207,6 +208,14 @@ public sealed class DesktopHost : IDisposable
         // Counted rather than read off IsLoading: a load can begin and finish within one tick.
         bool finished = World.Scenes.LoadsFinished != loadsFinished;
         heap.AfterTick(finished, World.Scenes.IsLoading);
+        if (prepareDue)
+        {
+            // A tick after the load, once its objects' Starts have filled the pools.
+            prepareDue = false;
+            worldDrawer.Prepare(World);
+            uiDrawer.Prepare(World);
+        }
+        if (finished) prepareDue = true;
         // One line once each load has settled (the first scene's too), so scripts that drive the
         // window from outside wait for it rather than for a guessed time.
         if (!World.Scenes.IsLoading && World.Scenes.LoadsFinished != announcedLoads)

@@ -13,6 +13,7 @@ public sealed class WorldDrawer
 {
     private readonly WorldRenderer renderer;
     private readonly DrawList drawList = new(1024);
+    private readonly List<MeshRenderer> sceneRenderers = new(2048);
 
     public WorldDrawer(WorldRenderer renderer)
     {
@@ -23,6 +24,18 @@ public sealed class WorldDrawer
     public int LastDrawCount => this.renderer.LastDrawCount;
     public int LastTriangleCount => this.renderer.LastTriangleCount;
     public int LastCulledCount => this.renderer.LastCulledCount;
+
+    /// <summary>
+    /// Uploads the mesh of every renderer in the world, switched-off ones too (pooled copies,
+    /// bodies to change into, scenery further down the road), so no mesh is first uploaded while driving.
+    /// </summary>
+    public void Prepare(GameWorld world)
+    {
+        world.FindObjectsOfType(sceneRenderers, includeInactive: true);
+        foreach (var r in sceneRenderers)
+            if (r.Mesh is { VertexCount: > 0 } mesh) this.renderer.Upload(mesh);
+        sceneRenderers.Clear();
+    }
 
     /// <summary>Draws the world through its main camera; with no camera only the sky shows.</summary>
     /// <param name="shake">Moves the eye for this frame only (screen shake); the camera object stays put.</param>

@@ -28,8 +28,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<GpuMesh> gpuMeshes = new();
     private readonly MeshIndexer indexer = new();
     private long frame;
-    private ulong[] opaqueKeys = new ulong[512];
-    private ulong[] blendedKeys = new ulong[64];
+    private ulong[] opaqueKeys = new ulong[1024];
+    private ulong[] blendedKeys = new ulong[1024];
     private bool disposed;
 
     public WorldRenderer()

@@ -41,6 +41,8 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     private readonly ConditionalWeakTable<UiText, CachedText> texts = new();
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
+    private readonly List<UiText> sceneTexts = new(512);
+    private readonly List<UiImage> sceneImages = new(512);
     private readonly UiLayerCache cache = new();
     private UiDrawItem[] items = new UiDrawItem[256];
     private UiItemLook[] looks = new UiItemLook[256];
@@ -137,6 +139,27 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
             if (mark) cache.Coverage.Mark(drawn); // shapes keep within their bounds; texts say how far their glyphs reach
         }
         ringOn = null;
+    }
+
+    /// <summary>
+    /// Makes every label's UTF-8 copy and uploads every sprite of the world's scenes, switched-off
+    /// ones too (pooled popups, panels not yet shown), so none of it is made the first time it is
+    /// drawn while driving.
+    /// </summary>
+    public void Prepare(GameWorld world)
+    {
+        world.FindObjectsOfType(sceneTexts, includeInactive: true);
+        foreach (var text in sceneTexts)
+        {
+            CachedText cached = texts.GetValue(text, static _ => new CachedText());
+            cached.Utf8.Set(text.Chars);
+            cached.Version = text.Version;
+        }
+        sceneTexts.Clear();
+        world.FindObjectsOfType(sceneImages, includeInactive: true);
+        foreach (var image in sceneImages)
+            if (image.Shape == UiImageShape.Sprite && image.SpriteName is { Length: > 0 } name) TryTexture(name, out _);
+        sceneImages.Clear();
     }
 
     public void BeginCanvas(Canvas canvas, in CanvasLayout layout)
