@@ -77,6 +77,9 @@ public sealed class UiEventSystem : IWorldSystem
     /// <summary>Whether a press on the button would be taken now: shown, and for long enough (see <see cref="FreshControlSeconds"/>).</summary>
     public bool TakesPresses(UiButton button) => shownButtons.ShownFor(button, FreshControlSeconds);
 
+    /// <summary>Whether the button is shown but appeared (or came back) less than <see cref="FreshControlSeconds"/> ago.</summary>
+    internal bool IsFresh(UiButton button) => shownButtons.ShownForLessThan(button, FreshControlSeconds);
+
     void IWorldSystem.OnFrameStart()
     {
         input.EnsurePolled();

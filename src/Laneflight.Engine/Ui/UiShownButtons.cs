@@ -42,6 +42,9 @@ internal sealed class UiShownButtons
     /// <summary>Whether the button is shown this frame and has been for at least <paramref name="seconds"/>.</summary>
     public bool ShownFor(UiButton button, double seconds) => button.ShownFrame == frame && now - button.ShownSince >= seconds - 1e-9;
 
+    /// <summary>Whether the button is shown this frame but has been for less than <paramref name="seconds"/>.</summary>
+    public bool ShownForLessThan(UiButton button, double seconds) => button.ShownFrame == frame && now - button.ShownSince < seconds - 1e-9;
+
     /// <summary>Whether the button has been shown without a break since <paramref name="time"/> (real time) or before.</summary>
     public bool ShownSince(UiButton button, double time) => button.ShownFrame == frame && button.ShownSince <= time + 1e-9;
 

@@ -53,7 +53,7 @@ public class FocusTests
     {
         using var ui = new UiFixture();
         var b = Grid(ui, UiFixture.Canvas().GameObject);
-        ui.Host.Step();
+        ui.Settle();
         Press(ui, Key.Tab); // the first key only shows the ring
         Focus(ui).Focus(b[from]);
         Press(ui, key);
@@ -71,7 +71,7 @@ public class FocusTests
     {
         using var ui = new UiFixture();
         var b = Grid(ui, UiFixture.Canvas().GameObject);
-        ui.Host.Step();
+        ui.Settle();
         Press(ui, Key.Tab);
         Focus(ui).Focus(b["a"]);
         foreach (string key in keys.Split(' ')) ui.Source.TapKey(Enum.Parse<Key>(key));
@@ -106,7 +106,7 @@ public class FocusTests
             ["link"] = ui.Button(canvas, "link", 1052, 92, 140, 52),
         };
         b["skip"].GameObject.SetActive(withSkip);
-        ui.Host.Step();
+        ui.Settle();
         Press(ui, Key.Tab);
         Focus(ui).Focus(b[from]);
         Press(ui, key);
@@ -118,7 +118,7 @@ public class FocusTests
     {
         using var ui = new UiFixture();
         var b = Grid(ui, UiFixture.Canvas().GameObject);
-        ui.Host.Step();
+        ui.Settle();
         Assert.Same(b["play"], Focus(ui).Focused);
         Assert.False(Focus(ui).RingVisible);
         Press(ui, Key.Tab);
@@ -142,7 +142,7 @@ public class FocusTests
         using var ui = new UiFixture();
         var b = Grid(ui, UiFixture.Canvas().GameObject);
         b["c"].IsDefaultFocus = true;
-        ui.Host.Step();
+        ui.Settle();
         Assert.Same(b["c"], Focus(ui).Focused);
         ui.Source.PressKey(Key.Enter);
         ui.Host.Step();
@@ -162,7 +162,7 @@ public class FocusTests
         using var ui = new UiFixture();
         var menu = UiFixture.Canvas("menu").GameObject;
         var b = Grid(ui, menu);
-        ui.Host.Step();
+        ui.Settle();
         Press(ui, Key.Up);
         Press(ui, Key.Up); // play -> e
         Assert.Same(b["e"], Focus(ui).Focused);
@@ -179,6 +179,7 @@ public class FocusTests
         ui.Host.Step();
         Assert.Same(ok, Focus(ui).Focused);
         Assert.Equal(2, Focus(ui).Candidates.Count); // the grid lies under the backdrop
+        ui.Settle();
         Press(ui, Key.Down);
         Assert.Same(ok, Focus(ui).Focused); // nothing below it on the panel
 
@@ -233,7 +234,7 @@ public class FocusTests
     {
         using var ui = new UiFixture();
         var b = Grid(ui, UiFixture.Canvas().GameObject);
-        ui.Host.Step();
+        ui.Settle();
         Press(ui, Key.Tab);
         Assert.True(Focus(ui).RingVisible);
         ui.Tap(new Vector2(400, 150)); // on a
@@ -261,7 +262,7 @@ public class FocusTests
         b["b"].Interactable = false;
         b["c"].GameObject.SetActive(false);
         b["d"].GameObject.AddComponent<UiGroup>().Navigable = false;
-        ui.Host.Step();
+        ui.Settle();
         Assert.Equal(4, Focus(ui).Candidates.Count);
         Press(ui, Key.Tab);
         Focus(ui).Focus(b["a"]);
@@ -285,7 +286,7 @@ public class FocusTests
         var row = new UiButton[6];
         for (int i = 0; i < row.Length; i++) row[i] = ui.Button(canvas, "r" + i, 50 + i * 200, 300, 150, 80);
         row[0].IsDefaultFocus = true;
-        ui.Host.Step();
+        ui.Settle();
         Press(ui, Key.Tab);
         ui.Source.PressKey(Key.Right);
         ui.Host.Step();
@@ -297,5 +298,57 @@ public class FocusTests
         ui.Source.ReleaseKey(Key.Right);
         ui.Host.RunSeconds(1);
         Assert.Same(row[4], Focus(ui).Focused);
+    }
+
+    // A card that comes up while the player is still on the keys (a lane change just before a
+    // crash): nothing it is pressed with in its first moments counts, as with clicks.
+    [Theory]
+    [InlineData(0.05, Key.Right, "play")]
+    [InlineData(0.2, Key.Right, "play")]
+    [InlineData(0.2, Key.Enter, "")]
+    [InlineData(0.2, Key.Tab, "play")]
+    [InlineData(0.3, Key.Right, "go")]
+    [InlineData(0.3, Key.Enter, "play.onClick")]
+    public void A_card_just_shown_takes_no_key_press(double after, Key key, string expected)
+    {
+        using var ui = new UiFixture();
+        var canvas = UiFixture.Canvas().GameObject;
+        var card = new GameObject("card");
+        card.Transform.SetParent(canvas.Transform, false);
+        card.AddComponent<UiRect>().Stretch();
+        var play = ui.Button(card, "play", 300, 300, 300, 100);
+        play.IsDefaultFocus = true;
+        ui.Button(card, "go", 700, 300, 300, 100);
+        card.SetActive(false);
+        ui.Settle();
+        Press(ui, Key.Tab); // on the keys, ring shown
+
+        card.SetActive(true);
+        ui.Host.RunSeconds(after);
+        Press(ui, key);
+        string got = key == Key.Enter ? string.Join(" ", ui.Log) : Focus(ui).Focused!.Name;
+        Assert.Equal(expected, got);
+    }
+
+    [Fact]
+    public void A_direction_held_from_before_a_card_came_up_does_nothing_until_let_go()
+    {
+        using var ui = new UiFixture();
+        var canvas = UiFixture.Canvas().GameObject;
+        var row = new UiButton[4];
+        for (int i = 0; i < row.Length; i++) row[i] = ui.Button(canvas, "r" + i, 50 + i * 300, 300, 200, 80);
+        row[0].IsDefaultFocus = true;
+        foreach (var b in row) b.GameObject.SetActive(false);
+        ui.Settle();
+        Press(ui, Key.Tab); // on the keys, ring shown
+        ui.Source.PressKey(Key.Right); // held on, say, to steer
+        ui.Host.Step();
+        foreach (var b in row) b.GameObject.SetActive(true);
+        ui.Host.RunSeconds(UiFocusSystem.RepeatDelay + UiFocusSystem.RepeatInterval * 4);
+        Assert.Same(row[0], Focus(ui).Focused);
+        ui.Source.ReleaseKey(Key.Right);
+        ui.Host.Step();
+        Press(ui, Key.Right);
+        Assert.Same(row[1], Focus(ui).Focused);
     }
 }

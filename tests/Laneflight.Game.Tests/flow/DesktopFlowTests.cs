@@ -9,13 +9,7 @@ namespace Laneflight.Game.Tests.Flow;
 
 public class DesktopFlowTests
 {
-    private static void Tap(GameHost game, Key key)
-    {
-        game.Input.PressKey(key);
-        game.Step();
-        game.Input.ReleaseKey(key);
-        game.Step();
-    }
+    private static void Tap(GameHost game, Key key) => game.TapKey(key);
 
     [Theory]
     [InlineData("button")]
@@ -61,6 +55,30 @@ public class DesktopFlowTests
         r.Game.Until(() => Gameplay.Instance is { } run && run != firstRun, what: "a new run");
         Assert.Equal((int)SceneIndexs.Gameplay, r.Game.ActiveScene);
     }
+
+    // Still steering at the crash: a held arrow and a few quick taps as the card comes up must not
+    // move its focus, so the Enter that follows plays again instead of pressing another button.
+    [Fact]
+    public void Arrows_from_the_crash_leave_the_game_over_card_on_play_again()
+    {
+        using var r = new AdRun(rewardedReady: false);
+        var firstRun = r.Run;
+        r.Game.Input.PressKey(Key.Left); // towards MENU, left of PLAY AGAIN
+        r.Crash();
+        r.UntilGameOverPanel();
+        foreach (var key in new[] { Key.Up, Key.Left, Key.Left })
+        {
+            r.Game.Input.TapKey(key);
+            r.Game.Step(2);
+        }
+        r.Game.Seconds(UiFocusSystemRepeat);
+        Assert.Equal("PlayAgainButton", Engine.Ui.Focus.UiFocusSystem.Current!.Focused!.Name);
+        r.Game.Input.ReleaseKey(Key.Left);
+        Tap(r.Game, Key.Enter);
+        r.Game.Until(() => Gameplay.Instance is { } run && run != firstRun, what: "a new run");
+    }
+
+    private const double UiFocusSystemRepeat = Engine.Ui.Focus.UiFocusSystem.RepeatDelay + 4 * Engine.Ui.Focus.UiFocusSystem.RepeatInterval;
 
     [Fact]
     public void R_while_the_game_over_card_slides_in_does_nothing()

@@ -12,13 +12,7 @@ public class KeyboardFocusTests
 {
     private static string? Focused(GameHost game) => game.World.GetService<UiFocusSystem>()!.Focused?.Name;
 
-    private static void Press(GameHost game, Key key)
-    {
-        game.Input.PressKey(key);
-        game.Step();
-        game.Input.ReleaseKey(key);
-        game.Step();
-    }
+    private static void Press(GameHost game, Key key) => game.TapKey(key);
 
     private static List<string?> Tabs(GameHost game, int count)
     {

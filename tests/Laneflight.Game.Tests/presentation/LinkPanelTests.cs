@@ -31,13 +31,7 @@ public class LinkPanelTests
         }
     }
 
-    private static void Press(GameHost game, Key key)
-    {
-        game.Input.PressKey(key);
-        game.Step();
-        game.Input.ReleaseKey(key);
-        game.Step();
-    }
+    private static void Press(GameHost game, Key key) => game.TapKey(key);
 
     [Theory]
     [InlineData(true)]

@@ -33,13 +33,7 @@ public class SettingsScreenTests
         game.Step(); // the focus arrives on the frame after
     }
 
-    private static void Press(GameHost game, Key key)
-    {
-        game.Input.PressKey(key);
-        game.Step();
-        game.Input.ReleaseKey(key);
-        game.Step();
-    }
+    private static void Press(GameHost game, Key key) => game.TapKey(key);
 
     private static void ClickAt(GameHost game, string name, float share)
     {

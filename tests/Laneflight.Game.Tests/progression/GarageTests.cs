@@ -143,6 +143,8 @@ public class GarageTests
         g.Game.Click("GarageButton");
         void Press(Key? key, GamepadButton? pad = null)
         {
+            g.Game.Step();
+            g.Game.Until(() => Engine.Ui.Focus.UiFocusSystem.Current!.TakesKeys, 1, "the garage to take keys");
             if (key is { } k) g.Game.Input.PressKey(k); else g.Game.Input.PressButton(pad!.Value);
             g.Game.Step();
             if (key is { } k2) g.Game.Input.ReleaseKey(k2); else g.Game.Input.ReleaseButton(pad!.Value);

@@ -123,6 +123,7 @@ public class LocalProfileTests
         Assert.Equal("Signing In Please Wait.", InformationPanel.Instance!.Paragraph);
 
         r.Game.Input.ReleaseKey(Key.Enter);
+        r.Game.Until(() => Engine.Ui.Focus.UiFocusSystem.Current!.TakesKeys, 1, "the dialog to take keys");
         r.Game.Input.PressKey(Key.Escape);
         r.Game.Step(3);
         r.Game.Input.ReleaseKey(Key.Escape);

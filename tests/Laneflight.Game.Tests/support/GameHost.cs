@@ -68,6 +68,20 @@ public sealed class GameHost : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Presses and releases a key once the focused control takes keys (as a player's key comes
+    /// after they saw the screen it is meant for).
+    /// </summary>
+    public void TapKey(Key key)
+    {
+        Step();
+        if (World.GetService<Engine.Ui.Focus.UiFocusSystem>() is { } focus) Host.RunUntil(() => focus.TakesKeys, maxSeconds: 1);
+        Input.PressKey(key);
+        Step();
+        Input.ReleaseKey(key);
+        Step();
+    }
+
     /// <summary>Whether the two named elements cover any of the same window pixels.</summary>
     public bool Overlap(string a, string b)
     {

@@ -16,8 +16,12 @@ namespace Laneflight.Engine.Ui.Focus;
 /// it wait for the next frame, so they act on the screen that control opened. When a screen opens, the focus
 /// goes to its first sensible control (see <see cref="UiNavigation.Default"/>), and comes back to
 /// where it was when a panel over it closes. Using the mouse or a finger hides the ring until a
-/// key or pad button is used again. Runs at the start of every frame, after the pointer events,
-/// and allocates nothing.
+/// key or pad button is used again. Keys keep the rule clicks have: while the focused control (or
+/// the cancel button) has been shown for less than <see cref="UiEventSystem.FreshControlSeconds"/> (a card that just came
+/// up, a panel that just opened) key presses do nothing, and a direction held from before does
+/// not repeat until it is let go, so keys meant for what stood there before (a lane change just
+/// before a crash) do not move the focus on what replaced it. Runs at the start of every frame,
+/// after the pointer events, and allocates nothing.
 /// </summary>
 public sealed class UiFocusSystem : IWorldSystem
 {
@@ -51,6 +55,7 @@ public sealed class UiFocusSystem : IWorldSystem
     private UiNavigationDirection? heldDirection;
     private float heldFor;
     private float repeatAt;
+    private bool holdFromBefore;
     private bool ringVisible;
 
     private UiFocusSystem(GameWorld world, InputSystem input)
@@ -94,6 +99,13 @@ public sealed class UiFocusSystem : IWorldSystem
     /// <summary>An arrow, the d-pad or Tab moved (or showed) the focus this frame.</summary>
     public bool NavigationUsed { get; private set; }
 
+    /// <summary>
+    /// Whether the screen takes key presses this frame: neither the focused control nor the
+    /// screen's cancel button appeared less than <see cref="UiEventSystem.FreshControlSeconds"/>
+    /// ago. Hotkeys of a screen follow it too.
+    /// </summary>
+    public bool TakesKeys { get; private set; } = true;
+
     /// <summary>Puts the focus on a control of the current screen (screens that open on something else than their default).</summary>
     public void Focus(UiButton button)
     {
@@ -121,6 +133,7 @@ public sealed class UiFocusSystem : IWorldSystem
 
         WatchPointer(state);
         if (keyPressed is not null && (!SubmitHeld(state) || !ReferenceEquals(keyPressed, focused))) ReleaseKeyPress();
+        TakesKeys = !IsFresh(focused) && !IsFresh(cancelButton);
         TakePresses(state);
         Repeat(state);
         if (focused is not null) focused.HasVisibleFocus = ringVisible;
@@ -194,6 +207,9 @@ public sealed class UiFocusSystem : IWorldSystem
 
     private static bool Covers(in UiBounds b, Vector2 size) =>
         b.Left <= 1f && b.Top <= 1f && b.Right >= size.X - 1f && b.Bottom >= size.Y - 1f;
+
+    // Whether the control has only just appeared.
+    private bool IsFresh(UiButton? button) => button is not null && world.GetService<UiEventSystem>() is { } events && events.IsFresh(button);
 
     private int IndexOf(UiButton button)
     {
@@ -296,6 +312,13 @@ public sealed class UiFocusSystem : IWorldSystem
             if (keep && pressCount < presses.Length) presses[pressCount++] = e;
         }
         if (waitingPresses == 0) shiftHeld = state.GetKey(Key.LeftShift) || state.GetKey(Key.RightShift);
+        if (!TakesKeys)
+        {
+            // Aimed at what stood here before the screen changed: spent.
+            pressCount = 0;
+            waitingPresses = 0;
+            return;
+        }
         int taken = 0;
         while (taken < pressCount)
         {
@@ -346,9 +369,13 @@ public sealed class UiFocusSystem : IWorldSystem
             heldDirection = direction;
             heldFor = 0f;
             repeatAt = RepeatDelay;
+            holdFromBefore = !TakesKeys;
             return;
         }
         if (direction is not UiNavigationDirection d) return;
+        // Held while the screen came up: it does nothing until it is let go.
+        if (!TakesKeys) holdFromBefore = true;
+        if (holdFromBefore) return;
         heldFor += world.Clock.UnscaledDeltaTime;
         if (heldFor < repeatAt) return;
         repeatAt += RepeatInterval;
@@ -381,7 +408,7 @@ public sealed class UiFocusSystem : IWorldSystem
         if ((claimed & UiKeys.Cancel) != 0) return false;
         // A player who backs out with a key is on the keys: the next screen shows its ring at once.
         ringVisible = true;
-        if (cancelButton is null) return false;
+        if (cancelButton is null || IsFresh(cancelButton)) return false;
         CancelUsed = true;
         cancelButton.Click();
         return true;
