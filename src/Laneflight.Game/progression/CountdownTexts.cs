@@ -34,6 +34,6 @@ public static class CountdownTexts
     private static int Longest()
     {
         var e = EconomyData.Shipped;
-        return Math.Max(Math.Max(e.FreeGemsCooldownSeconds, e.DoubleGemsCooldownSeconds), Math.Max(e.SkipMissionCooldownSeconds, e.TryCarCooldownSeconds));
+        return Math.Max(Math.Max(Math.Max(e.FreeGemsCooldownSeconds, e.FreeGemsFirstWaitSeconds), e.DoubleGemsCooldownSeconds), Math.Max(e.SkipMissionCooldownSeconds, e.TryCarCooldownSeconds));
     }
 }

@@ -16,6 +16,12 @@ public sealed class EconomyData : IValidatedDesignData
     /// <summary>Seconds after a FREE 100 reward before the next one can be watched.</summary>
     public required int FreeGemsCooldownSeconds;
 
+    /// <summary>
+    /// Seconds a new player waits for the first FREE 100, counted from the first time the menu asks:
+    /// offered at once, it alone is several runs' gems and halves the way to the first vehicle.
+    /// </summary>
+    public required int FreeGemsFirstWaitSeconds;
+
     /// <summary>Seconds after a mission skipped with an ad before the next ad skip.</summary>
     public required int SkipMissionCooldownSeconds;
 
@@ -47,10 +53,14 @@ public sealed class EconomyData : IValidatedDesignData
         _ => 0,
     };
 
+    /// <summary>How long a kind waits before it is first offered; 0 for every kind but FREE 100.</summary>
+    public int FirstWaitSeconds(Services.RewardType kind) => kind == Services.RewardType.Gems100 ? FreeGemsFirstWaitSeconds : 0;
+
     public void Validate(DesignDataErrors errors)
     {
         // A day at most: a countdown longer than that reads as a broken button.
         Check(errors, nameof(FreeGemsCooldownSeconds), FreeGemsCooldownSeconds);
+        Check(errors, nameof(FreeGemsFirstWaitSeconds), FreeGemsFirstWaitSeconds);
         Check(errors, nameof(SkipMissionCooldownSeconds), SkipMissionCooldownSeconds);
         Check(errors, nameof(TryCarCooldownSeconds), TryCarCooldownSeconds);
         Check(errors, nameof(DoubleGemsCooldownSeconds), DoubleGemsCooldownSeconds);

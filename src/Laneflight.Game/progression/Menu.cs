@@ -85,6 +85,8 @@ public sealed class Menu : Behaviour
     {
         if (PlayGamesManager.Instance is { IsUserAuthenticated: true }) ShowSignedIn();
         else ShowSignedOut();
+        // A new player's first FREE 100 waits from the first menu, not from when its ad loads.
+        RewardCooldowns.SecondsLeft(RewardType.Gems100);
         if (!AdsManager.IsRewardedAdLoaded)
         {
             InvokeRepeating(nameof(CheckForRewardedAd), 5f, 5f);

@@ -11,6 +11,8 @@ namespace Laneflight.Game.Progression;
 /// that can be asked for at will (FREE 100, a mission skip, a vehicle try) waits for its cooldown
 /// (<see cref="EconomyData"/>) after it was granted. The moment it is ready again is kept in the
 /// preferences as UTC seconds (<c>rewardReadyAtGems100</c>, ...), so a restart does not reset it.
+/// A kind with a first wait (FREE 100) is not ready on a new profile either: the first time it is
+/// asked about, its moment is set that far ahead.
 /// </summary>
 public static class RewardCooldowns
 {
@@ -23,7 +25,13 @@ public static class RewardCooldowns
         if (cooldown <= 0) return 0;
         string key = Keys[(int)kind];
         string stored = Preferences.GetString(key, "");
-        if (stored.Length == 0) return 0;
+        int firstWait = EconomyData.Shipped.FirstWaitSeconds(kind);
+        if (stored.Length == 0)
+        {
+            if (firstWait <= 0) return 0;
+            StoreReadyAt(key, firstWait);
+            return firstWait;
+        }
         if (!long.TryParse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long readyAt))
         {
             DebugLog.Warn($"Preferences: {key} is not a time ('{stored}'); the reward is ready now.");
@@ -31,8 +39,8 @@ public static class RewardCooldowns
             return 0;
         }
         long left = readyAt - GameWorld.Current.Calendar.UtcNow.ToUnixTimeSeconds();
-        // A clock set back must not hold the button for longer than one cooldown.
-        return left <= 0 ? 0 : (int)Math.Min(left, cooldown);
+        // A clock set back must not hold the button for longer than one cooldown (or the first wait).
+        return left <= 0 ? 0 : (int)Math.Min(left, Math.Max(cooldown, firstWait));
     }
 
     public static bool IsReady(RewardType kind) => SecondsLeft(kind) == 0;
@@ -42,8 +50,13 @@ public static class RewardCooldowns
     {
         int cooldown = EconomyData.Shipped.CooldownSeconds(kind);
         if (cooldown <= 0) return;
-        long readyAt = GameWorld.Current.Calendar.UtcNow.ToUnixTimeSeconds() + cooldown;
-        Preferences.SetString(Keys[(int)kind], readyAt.ToString(CultureInfo.InvariantCulture));
+        StoreReadyAt(Keys[(int)kind], cooldown);
+    }
+
+    private static void StoreReadyAt(string key, int secondsFromNow)
+    {
+        long readyAt = GameWorld.Current.Calendar.UtcNow.ToUnixTimeSeconds() + secondsFromNow;
+        Preferences.SetString(key, readyAt.ToString(CultureInfo.InvariantCulture));
     }
 
     private static string[] BuildKeys()

@@ -46,9 +46,15 @@ public class EconomySimulationTests
         foreach (var strategy in new[] { EconomyStrategy.EveryAd, EconomyStrategy.EverySkip, EconomyStrategy.Everything })
         {
             double perMinute = MedianOf(design, runs, strategy, p => p.GemsFirstHour / 60.0);
-            double dearest = MedianOf(design, runs, strategy, p => p.VehicleMinute[last]);
             Assert.True(perMinute <= 2.4 * playPerMinute, $"{strategy}: {perMinute:0.0} gems a minute against {playPerMinute:0.0} by play");
-            Assert.True(dearest >= dearestMinutes / 2.2, $"{strategy}: the dearest vehicle after {dearest:0} minutes against {dearestMinutes:0} by play");
+            // Every vehicle, the first one too (a FREE 100 at once made that one 2.2 times as near).
+            for (int v = 1; v <= last; v++)
+            {
+                int vehicle = v;
+                double byPlay = MedianOf(design, runs, EconomyStrategy.PlayOnly, p => p.VehicleMinute[vehicle]);
+                double with = MedianOf(design, runs, strategy, p => p.VehicleMinute[vehicle]);
+                Assert.True(with >= byPlay / 2.1, $"{strategy}: vehicle {v} after {with:0} minutes against {byPlay:0} by play");
+            }
         }
     }
 

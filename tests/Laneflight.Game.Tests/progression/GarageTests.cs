@@ -198,9 +198,9 @@ public class GarageTests
     [Fact]
     public void The_free_gems_button_waits_for_an_ad_checking_every_five_seconds_then_counts_down_its_cooldown_after_the_reward()
     {
-        using var g = new MenuGame(rewardedReady: false);
         var at = new DateTimeOffset(2027, 1, 2, 10, 0, 0, TimeSpan.Zero);
-        g.Game.World.Calendar.SetSource(() => at);
+        using var g = new MenuGame(rewardedReady: false, setUp: () => Engine.Hosting.GameWorld.Current.Calendar.SetSource(() => at));
+        at = at.AddSeconds(EconomyData.Shipped.FreeGemsFirstWaitSeconds); // a player past the first wait
         Assert.False(g.Game.IsShown("Free100GemsButton"));
         g.Game.Seconds(6.8);
         g.Ads.RewardedReady = true;

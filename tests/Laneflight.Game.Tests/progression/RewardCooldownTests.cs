@@ -30,6 +30,7 @@ public class RewardCooldownTests
         });
         int cooldown = EconomyData.Shipped.CooldownSeconds(kind);
         Assert.True(cooldown > 0);
+        at = at.AddSeconds(EconomyData.Shipped.FirstWaitSeconds(kind)); // past a new player's first wait
 
         Ask(g, kind);
         Assert.Single(g.Ads.RewardedShows);
@@ -49,6 +50,28 @@ public class RewardCooldownTests
         at = at.AddSeconds(1);
         Ask(g, kind);
         Assert.Equal(2, g.Ads.RewardedShows.Count);
+    }
+
+    [Fact]
+    public void A_new_players_first_free_gems_wait_from_the_first_menu_and_a_restart_keeps_the_wait()
+    {
+        var at = Start;
+        using var g = new MenuGame(rewardedReady: true, setUp: () => Engine.Hosting.GameWorld.Current.Calendar.SetSource(() => at));
+        int wait = EconomyData.Shipped.FreeGemsFirstWaitSeconds;
+        Assert.True(wait > 0);
+        Assert.Equal(wait, RewardCooldowns.SecondsLeft(RewardType.Gems100));
+        Assert.Equal(0, RewardCooldowns.SecondsLeft(RewardType.SkipMision)); // the others are there at once
+        var caption = g.Game.Find("Free100GemsButton")!.Transform.Find("Caption")!.GetComponent<Engine.Ui.UiText>()!;
+        Assert.Equal(CountdownTexts.Format(wait), caption.Text);
+
+        at = at.AddSeconds(wait - 1);
+        g.Restart();
+        Ask(g, RewardType.Gems100);
+        Assert.Empty(g.Ads.RewardedShows);
+        at = at.AddSeconds(1);
+        Ask(g, RewardType.Gems100);
+        Assert.Single(g.Ads.RewardedShows);
+        Assert.Equal(EconomyData.Shipped.FreeGemsCooldownSeconds, RewardCooldowns.SecondsLeft(RewardType.Gems100));
     }
 
     private static void Ask(MenuGame g, RewardType kind)

@@ -54,6 +54,7 @@ public sealed class EconomyPlayer
         owned[0] = true;
         levels = new int[design.UpgradeCosts.Length];
         wallet = design.StartingGems;
+        freeGemsReadyAt = design.Economy.FreeGemsFirstWaitSeconds;
         pace = new EconomyPace(vehicles);
         pace.VehicleRun[0] = 0;
         pace.VehicleMinute[0] = 0;
