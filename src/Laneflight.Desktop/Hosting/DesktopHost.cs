@@ -172,6 +172,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private Action? firstFrameShown;
+    private bool shadersPending = true;
 
     /// <summary>The window was closed or the game asked to quit.</summary>
     internal bool ShouldStop => window.ShouldClose || World.QuitRequested;
@@ -275,6 +276,7 @@ public sealed class DesktopHost : IDisposable
             firstFrameShown = null;
             shown();
         }
+        if (shadersPending) shadersPending = renderer.PrepareNextShader();
         window.Update(input.TakeFullscreenRequest());
         DisplaySettings display = World.Rendering().Display;
         placement?.Sync(display, World.Rendering().Quality);

@@ -32,12 +32,22 @@ public sealed unsafe class WorldRenderer : IDisposable
     private ulong[] blendedKeys = new ulong[1024];
     private bool disposed;
 
-    public WorldRenderer()
+    private int preparedCount;
+
+    /// <summary>
+    /// Compiles the next of <see cref="PreparedVariants"/> not yet made, one a frame from the first
+    /// one shown, so the start's first frame (the loading panel, no 3D) waits for none of them and
+    /// a run never compiles one in its middle; false once they all exist. A form drawn before its
+    /// turn is compiled where it is first needed.
+    /// </summary>
+    public bool PrepareNextShader()
     {
-        foreach (WorldShaderVariant v in PreparedVariants) Program(v);
+        if (preparedCount >= PreparedVariants.Length) return false;
+        Program(PreparedVariants[preparedCount++]);
+        return preparedCount < PreparedVariants.Length;
     }
 
-    /// <summary>The forms compiled with the renderer: lit with and without the contact shading, unlit, and the bubble's.</summary>
+    /// <summary>The forms compiled ahead of need: lit with and without the contact shading, unlit, and the bubble's.</summary>
     public static readonly WorldShaderVariant[] PreparedVariants =
     {
         WorldShaderVariant.Lit | WorldShaderVariant.Contact,

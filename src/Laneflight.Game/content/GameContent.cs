@@ -16,10 +16,12 @@ public static class GameContent
     private static bool registered;
     private static bool soundsWait;
 
-    // Two workers make the pictures and sounds, one after another: a task each at once had the
-    // pool start a thread apiece, each with its own stack and C heap arena, and all of them
-    // competing with the main thread while the window opens.
+    // Two workers make the pictures, and one the sounds, each in turn: a task each at once had the
+    // pool start a thread apiece, each with its own stack and C heap arena, all of them competing
+    // with the main thread while the window opens, and the music tracks' megabytes of buffers
+    // all alive at once.
     private static readonly TaskScheduler Workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler;
+    private static readonly TaskScheduler SoundWorker = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 1).ConcurrentScheduler;
 
     /// <summary>Whether every sound and picture has been made and the warm-up is over (no allocation to ask).</summary>
     public static bool IsReady
@@ -54,7 +56,7 @@ public static class GameContent
         lock (Gate)
         {
             soundsWait = false;
-            for (int i = 0; i < Clips.Count; i++) Clips[i].Start(Workers);
+            for (int i = 0; i < Clips.Count; i++) Clips[i].Start(SoundWorker);
         }
     }
 
@@ -85,7 +87,7 @@ public static class GameContent
     private static void RegisterClip(string name, Func<short[]> make)
     {
         var clip = AudioClip.Deferred(name, make, GameSounds.SampleRate);
-        if (!soundsWait) clip.Start(Workers);
+        if (!soundsWait) clip.Start(SoundWorker);
         Clips.Add(clip);
         ContentLibrary.RegisterClip(clip);
     }
