@@ -13,6 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartPhases.Mark("main");
+        NativeHeap.LimitArenas(2);
         if (!CommandLineOptions.TryParse(args, out CommandLineOptions options, out string error))
         {
             Console.Error.WriteLine($"Laneflight: {error}");
