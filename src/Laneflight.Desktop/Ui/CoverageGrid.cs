@@ -6,15 +6,18 @@ namespace Laneflight.Desktop.Ui;
 /// Which parts of the window a picture covers, in square cells: shapes mark the cells they
 /// touch, and the marked cells come back as a few rectangles (runs along each row of cells,
 /// rows with the same runs joined). The cached UI is put on the screen only there, so the
-/// window's bare parts cost no pixels. Cells are a multiple of the software rasteriser's 4 x 4
-/// blocks, so no rectangle's edge splits one.
+/// window's bare parts cost no pixels. Cells wholly inside an opaque fill are kept apart: the
+/// picture there hides what is under it, so it is copied without blending. Cells are a multiple
+/// of the software rasteriser's 4 x 4 blocks, so no rectangle's edge splits one.
 /// </summary>
 public sealed class CoverageGrid
 {
     public const int CellSize = 8;
 
-    private bool[] marked = [];
+    private byte[] marked = []; // Touched or Opaque
     private Rectangle[] rectangles = new Rectangle[64];
+    private const byte Touched = 1;
+    private const byte Opaque = 2;
     private int[] open = new int[64]; // indices of the rectangles that reach the row above
     private int openCount;
 
@@ -23,10 +26,19 @@ public sealed class CoverageGrid
     public int Columns { get; private set; }
     public int Rows { get; private set; }
 
-    /// <summary>Rectangles from the last <see cref="Build"/>.</summary>
+    /// <summary>Rectangles from the last <see cref="Build"/>: the see-through ones first, then the <see cref="OpaqueCount"/> opaque ones.</summary>
     public int Count { get; private set; }
 
     public ReadOnlySpan<Rectangle> Rectangles => rectangles.AsSpan(0, Count);
+
+    /// <summary>How many of the last rectangles lie wholly inside opaque fills.</summary>
+    public int OpaqueCount { get; private set; }
+
+    /// <summary>The rectangles where the picture may be see-through.</summary>
+    public ReadOnlySpan<Rectangle> Blended => rectangles.AsSpan(0, Count - OpaqueCount);
+
+    /// <summary>The rectangles wholly inside opaque fills.</summary>
+    public ReadOnlySpan<Rectangle> Solid => rectangles.AsSpan(Count - OpaqueCount, OpaqueCount);
 
     /// <summary>Starts over for a window of this size with nothing marked; the cells are made again only when the size changes.</summary>
     public void Reset(int width, int height)
@@ -39,13 +51,14 @@ public sealed class CoverageGrid
             Height = height;
             Columns = (width + CellSize - 1) / CellSize;
             Rows = (height + CellSize - 1) / CellSize;
-            marked = new bool[Columns * Rows];
+            marked = new byte[Columns * Rows];
         }
         else
         {
             Array.Clear(marked);
         }
         Count = 0;
+        OpaqueCount = 0;
     }
 
     /// <summary>Marks every cell the rectangle touches, grown by <paramref name="margin"/> pixels on each side; what lies off the window is dropped.</summary>
@@ -60,14 +73,44 @@ public sealed class CoverageGrid
         int r1 = Math.Min((int)MathF.Ceiling(y1 / CellSize), Rows);
         for (int row = r0; row < r1; row++)
         {
-            marked.AsSpan((row * Columns) + c0, c1 - c0).Fill(true);
+            Span<byte> cells = marked.AsSpan((row * Columns) + c0, c1 - c0);
+            for (int c = 0; c < cells.Length; c++) cells[c] |= Touched;
         }
     }
 
-    /// <summary>Turns the marked cells into rectangles in window pixels, clipped to the window.</summary>
+    /// <summary>
+    /// Marks the cells wholly inside a rectangle that the picture fills opaquely (whatever is
+    /// drawn over it later, it stays opaque); they are touched too.
+    /// </summary>
+    public void MarkOpaque(RectangleF r)
+    {
+        if (!(r.Width > 0f) || !(r.Height > 0f)) return;
+        Mark(r);
+        int c0 = Math.Max((int)MathF.Ceiling(r.X / CellSize), 0);
+        int r0 = Math.Max((int)MathF.Ceiling(r.Y / CellSize), 0);
+        // A last cell cut by the window's edge counts when the fill reaches that edge.
+        int c1 = Math.Min(r.Right >= Width ? Columns : (int)MathF.Floor(r.Right / CellSize), Columns);
+        int r1 = Math.Min(r.Bottom >= Height ? Rows : (int)MathF.Floor(r.Bottom / CellSize), Rows);
+        for (int row = r0; row < r1; row++)
+        {
+            for (int c = c0; c < c1; c++) marked[(row * Columns) + c] |= Opaque;
+        }
+    }
+
+    /// <summary>Turns the marked cells into rectangles in window pixels, clipped to the window: the see-through ones, then the opaque.</summary>
     public void Build()
     {
         Count = 0;
+        BuildRuns(opaque: false);
+        int blended = Count;
+        BuildRuns(opaque: true);
+        OpaqueCount = Count - blended;
+    }
+
+    private bool Takes(int cell, bool opaque) => opaque ? (marked[cell] & Opaque) != 0 : marked[cell] == Touched;
+
+    private void BuildRuns(bool opaque)
+    {
         openCount = 0;
         for (int row = 0; row < Rows; row++)
         {
@@ -77,13 +120,13 @@ public sealed class CoverageGrid
             int column = 0;
             while (column < Columns)
             {
-                if (!marked[(row * Columns) + column])
+                if (!Takes((row * Columns) + column, opaque))
                 {
                     column++;
                     continue;
                 }
                 int start = column;
-                while (column < Columns && marked[(row * Columns) + column]) column++;
+                while (column < Columns && Takes((row * Columns) + column, opaque)) column++;
                 int x = start * CellSize;
                 int w = Math.Min(column * CellSize, Width) - x;
                 // The same run in the row above grows down; a new run starts a rectangle.

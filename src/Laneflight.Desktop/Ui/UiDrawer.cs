@@ -136,7 +136,9 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         for (int i = 0; i < count; i++)
         {
             RectangleF drawn = DrawItem(items[i]);
-            if (mark) cache.Coverage.Mark(drawn); // shapes keep within their bounds; texts say how far their glyphs reach
+            if (!mark) continue;
+            cache.Coverage.Mark(drawn); // shapes keep within their bounds; texts say how far their glyphs reach
+            if (OpaqueInside(items[i], out RectangleF solid)) cache.Coverage.MarkOpaque(solid);
         }
         ringOn = null;
     }
@@ -179,6 +181,28 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
             Array.Resize(ref lastLooks, items.Length);
         }
         items[LastItemCount++] = item;
+    }
+
+    /// <summary>
+    /// The part of a graphic it fills with no see-through: the inside of an opaque card or button
+    /// (a rounded one without its corners' rows), in whole pixels. False for anything else.
+    /// </summary>
+    private static bool OpaqueInside(in UiDrawItem item, out RectangleF solid)
+    {
+        solid = RectangleF.Empty;
+        if (item.Graphic is not UiImage { Shape: UiImageShape.Rectangle or UiImageShape.RoundedRectangle } image) return false;
+        if (image.FillMethod != UiFillMethod.None && image.FillAmount < 1f) return false;
+        UiButtonState state = item.Button?.State ?? UiButtonState.Normal;
+        if (Feedback(image.Color, state).A * item.Alpha < 0.999f) return false;
+        RectangleF r = ToRect(item.ScreenBounds);
+        if (state == UiButtonState.Pressed) r = Shrink(r, PressedScale);
+        float radius = image.Shape == UiImageShape.RoundedRectangle ? MathF.Min(image.CornerRadius * item.PixelScale, MathF.Min(r.Width, r.Height) * 0.5f) : 0f;
+        // A pixel is filled when its centre is inside.
+        float left = MathF.Ceiling(r.Left), right = MathF.Floor(r.Right);
+        float top = MathF.Ceiling(r.Top + radius), bottom = MathF.Floor(r.Bottom - radius);
+        if (right <= left || bottom <= top) return false;
+        solid = RectangleF.FromLTRB(left, top, right, bottom);
+        return true;
     }
 
     /// <summary>Draws one graphic; returns the window pixels it may have touched.</summary>

@@ -62,17 +62,37 @@ public sealed unsafe class UiLayerCache : IDisposable
         IsValid = true;
     }
 
-    /// <summary>Lays the picture over the screen where the UI covers it, texel for pixel.</summary>
+    /// <summary>
+    /// Lays the picture over the screen where the UI covers it, texel for pixel: blended where it
+    /// may be see-through, copied where it is opaque (no blending there: nothing under it shows).
+    /// </summary>
     public void Composite()
     {
         if (!IsValid || Coverage.Count == 0) return;
+        if (Coverage.OpaqueCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Quads(Coverage.Solid);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        if (Coverage.Count > Coverage.OpaqueCount)
+        {
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Quads(Coverage.Blended);
+            Raylib.EndBlendMode();
+        }
+    }
+
+    private void Quads(ReadOnlySpan<Rectangle> rectangles)
+    {
         float w = target.Texture.Width;
         float h = target.Texture.Height;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.SetTexture(target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        foreach (Rectangle r in Coverage.Rectangles)
+        foreach (Rectangle r in rectangles)
         {
             // Stored bottom row first, as GL keeps a picture drawn into.
             float u0 = r.X / w, u1 = r.Right / w;
@@ -88,7 +108,6 @@ public sealed unsafe class UiLayerCache : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
     }
 
     private bool Ensure(int width, int height)

@@ -64,6 +64,28 @@ public class CoverageGridTests
     }
 
     [Fact]
+    public void Cells_wholly_inside_an_opaque_fill_come_apart_from_the_see_through_ones()
+    {
+        var grid = new CoverageGrid();
+        grid.Reset(101, 77);
+        // Cells 1..4 across and 1..2 down lie wholly inside; the ring of cells it only cuts stays see-through.
+        grid.MarkOpaque(new RectangleF(5, 6, 38, 20));
+        // A label drawn over part of it leaves it opaque.
+        grid.Mark(new RectangleF(10, 10, 5, 5));
+        // An opaque fill to the window's right edge takes its cut last column.
+        grid.MarkOpaque(new RectangleF(80, 40, 21, 37));
+        grid.Build();
+
+        Assert.Equal(new[] { new Rectangle(8, 8, 32, 16), new Rectangle(80, 40, 21, 37) }, grid.Solid.ToArray());
+        bool[,] covered = Pixels(grid);
+        foreach (Rectangle r in grid.Blended)
+        {
+            Assert.False(r.IntersectsWith(new Rectangle(8, 8, 32, 16)), $"{r} is see-through inside the opaque fill");
+        }
+        Assert.True(covered[0, 0] && covered[47, 31] && !covered[48, 0], "the fill's cut cells are covered, blended");
+    }
+
+    [Fact]
     public void A_margin_reaches_the_next_cells_and_nothing_unmeasurable_is_marked()
     {
         var grid = new CoverageGrid();
