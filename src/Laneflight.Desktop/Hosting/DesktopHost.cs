@@ -42,7 +42,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudioBackend audioBackend;
     private readonly RaylibInputSource input;
     private readonly WindowPlacement? placement;
-    private readonly StartupHeap heap = new(GameEntry.ContentReady);
+    private readonly StartupHeap heap = new(GameEntry.PicturesReady, GameEntry.ContentReady);
     private readonly SessionLog log = new();
     private readonly MixdownRecorder? recorder;
     private bool disposed;

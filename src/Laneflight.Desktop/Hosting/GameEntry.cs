@@ -27,6 +27,9 @@ public static class GameEntry
     /// <summary>Whether the content made on worker threads at the start is all there (the host then tidies the heap once).</summary>
     public static bool ContentReady() => GameContent.IsReady;
 
+    /// <summary>Whether the content but the sounds is there (made on workers from the first frame on).</summary>
+    public static bool PicturesReady() => GameContent.PicturesReady;
+
     /// <summary>When the game's main menu takes input (the start benchmark stops there).</summary>
     public static bool MenuReady(GameWorld world) => StartupProbe.IsMenuInteractive(world);
 

@@ -5,30 +5,50 @@ using System.Runtime;
 namespace Laneflight.Desktop.Hosting;
 
 /// <summary>
-/// Gives back the memory the start-up's synthesis and drawing left behind: once all of that
-/// content exists, one full compacting collection, large objects included, returns the emptied
-/// heap to the system, and the C heap gives back its free pages. A game that allocates nothing
-/// while it plays then stays that small. It waits for the end of a scene load (the loading panel
-/// still covers the screen); content that is done only after the menu is up (the sounds are made
-/// after the first frame) is tidied at once, a single frame of a few milliseconds on the menu.
+/// Gives back the memory the start-up's synthesis and drawing left behind: one full compacting
+/// collection, large objects included, returns the emptied heap to the system, and the C heap
+/// gives back its free pages. A game that allocates nothing while it plays then stays that small.
+/// The first waits for the end of a scene load once the pictures and design data exist (the
+/// loading panel still covers the screen); the sounds, made from the first frame on, are often
+/// still being made then, so once they all exist a second tidies after them, at once (a single
+/// frame of a few milliseconds on the menu) unless a load is running.
 /// </summary>
 internal sealed class StartupHeap
 {
-    private readonly Func<bool> contentReady;
+    private readonly Func<bool> picturesReady;
+    private readonly Func<bool> allReady;
+    private bool picturesTidied;
     private bool done;
 
-    public StartupHeap(Func<bool> contentReady) => this.contentReady = contentReady;
+    public StartupHeap(Func<bool> picturesReady, Func<bool> allReady)
+    {
+        this.picturesReady = picturesReady;
+        this.allReady = allReady;
+    }
 
     /// <summary>Once a frame, after the world's tick: whether a scene load ended in it, and whether one is running.</summary>
     public void AfterTick(bool loadFinished, bool loading)
     {
-        if (done || (loading && !loadFinished) || !contentReady()) return;
-        done = true;
+        if (done || (loading && !loadFinished)) return;
+        if (allReady())
+        {
+            done = true;
+            Tidy("start-up heap tidied");
+        }
+        else if (loadFinished && !picturesTidied && picturesReady())
+        {
+            picturesTidied = true;
+            Tidy("start-up heap tidied before the sounds");
+        }
+    }
+
+    private static void Tidy(string what)
+    {
         long began = Stopwatch.GetTimestamp();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
         Engine.Diagnostics.DebugLog.Write(string.Create(CultureInfo.InvariantCulture,
-            $"memory: start-up heap tidied in {Stopwatch.GetElapsedTime(began).TotalMilliseconds:0} ms, {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MB live"));
+            $"memory: {what} in {Stopwatch.GetElapsedTime(began).TotalMilliseconds:0} ms, {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MB live"));
     }
 }

@@ -23,6 +23,21 @@ public static class GameContent
     private static readonly TaskScheduler Workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler;
     private static readonly TaskScheduler SoundWorker = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 1).ConcurrentScheduler;
 
+    /// <summary>Whether every picture has been made and the warm-up is over, the sounds aside (no allocation to ask).</summary>
+    public static bool PicturesReady
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (!registered || !ContentWarmup.IsDone) return false;
+                for (int i = 0; i < Sprites.Count; i++)
+                    if (!Sprites[i].IsCompleted) return false;
+                return true;
+            }
+        }
+    }
+
     /// <summary>Whether every sound and picture has been made and the warm-up is over (no allocation to ask).</summary>
     public static bool IsReady
     {
