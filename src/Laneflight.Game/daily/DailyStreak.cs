@@ -40,13 +40,13 @@ public static class DailyStreak
         return gems;
     }
 
-    /// <summary>The menu's line under the daily road: what today's run brings, or the streak once it is driven.</summary>
+    /// <summary>The last line on the menu's DAILY ROAD button, short enough for it: what today's run brings, or the streak once it is driven.</summary>
     public static string Describe(DateOnly today)
     {
         int days = Days(today);
         if (DroveOn(today)) return days == 1 ? "STREAK: 1 DAY" : "STREAK: " + days.ToString(CultureInfo.InvariantCulture) + " DAYS";
         string gems = "+" + EconomyData.Shipped.DailyFirstRunGems.ToString(CultureInfo.InvariantCulture) + " GEMS";
-        return days > 0 ? "DAY " + (days + 1).ToString(CultureInfo.InvariantCulture) + " TODAY: " + gems : "FIRST RUN TODAY: " + gems;
+        return days > 0 ? "DAY " + (days + 1).ToString(CultureInfo.InvariantCulture) + ": " + gems : "FIRST RUN: " + gems;
     }
 
     private static DateOnly? LastDate()

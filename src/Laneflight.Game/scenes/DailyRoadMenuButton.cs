@@ -6,17 +6,21 @@ using Laneflight.Game.Ui;
 
 namespace Laneflight.Game.Scenes;
 
-/// <summary>The DAILY ROAD button beside PLAY on the main menu (mirroring the garage's), with today's date and best on it.</summary>
+/// <summary>The DAILY ROAD button beside PLAY on the main menu (mirroring the garage's), with today's date and best and the streak on it.</summary>
 public static class DailyRoadMenuButton
 {
     public static void Build(GameObject parent)
     {
         var menu = parent.AddComponent<DailyRoadMenu>();
-        var button = UiKit.Button(parent, "DailyRoadButton", UiKit.Centered(UiKit.BottomCenter, 290, MainMenuScene.BottomRowY, 230, 84), "",
+        var button = UiKit.Button(parent, "DailyRoadButton", UiKit.Centered(UiKit.BottomCenter, 290, MainMenuScene.BottomRowY, 230, MainMenuScene.SideButtonHeight), "",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, menu.PlayDailyRoad);
-        UiKit.Label(button.GameObject, "Caption", UiKit.At(UiKit.TopCenter, 0, 10, 220, 38), "DAILY ROAD", 28f, ScreenPalette.PrimaryText, bold: true);
-        menu.bestText = UiKit.Label(button.GameObject, "DailyBest", UiKit.At(UiKit.TopCenter, 0, 48, 220, 26), "", 16f,
+        UiKit.Label(button.GameObject, "Caption", UiKit.At(UiKit.TopCenter, 0, 8, 216, 34), "DAILY ROAD", 28f, ScreenPalette.PrimaryText, bold: true);
+        menu.bestText = UiKit.Label(button.GameObject, "DailyBest", UiKit.At(UiKit.TopCenter, 0, 44, 206, 22), "", 16f,
             ScreenPalette.Gold, bold: true);
+        // The streak, or what today's first run brings, as the button's last line: above the
+        // button it stood against PLAY's corner and the upgrades card.
+        menu.streakText = UiKit.Label(button.GameObject, "DailyStreak", UiKit.At(UiKit.TopCenter, 0, 66, 206, 22), "", 16f,
+            ScreenPalette.PrimaryText, bold: true);
         // Under the button: the day's rank on the online board, and a small mark while it is away.
         menu.boardText = UiKit.Label(parent, "DailyBoard", UiKit.Centered(UiKit.BottomCenter, 290, -62, 320, 26), "", 18f,
             ScreenPalette.PrimaryText, bold: true, outline: 2f);
@@ -28,9 +32,6 @@ public static class DailyRoadMenuButton
         menu.offlineMark = mark;
         BuildTopTen(parent, menu, button);
         BuildGhostChoice(parent, menu);
-        // Above the button: the streak, or what today's first run brings.
-        menu.streakText = UiKit.Label(parent, "DailyStreak", UiKit.Centered(UiKit.BottomCenter, 290, -172, 300, 26), "", 18f,
-            ScreenPalette.Gold, bold: true, outline: 2f);
     }
 
     // Right of the button, while the board has a leader's ghost for today: which ghost the daily

@@ -31,6 +31,9 @@ public static class MainMenuScene
     /// </summary>
     public const float BottomRowY = -128f;
 
+    /// <summary>The height of GARAGE and DAILY ROAD either side of PLAY (104): DAILY ROAD holds three lines.</summary>
+    public const float SideButtonHeight = 96f;
+
     public static SceneDefinition Definition => new((int)SceneIndexs.MainMenu, nameof(SceneIndexs.MainMenu), Build);
 
     private static IEnumerable<float> Build()
@@ -49,10 +52,11 @@ public static class MainMenuScene
         menu.Free100GemsButton = FreeGemsButton(home, menu);
         MissionsBoardPanel.Build(home, SideCardsTop);
         UpgradesPanel.Build(home, SideCardsTop);
-        var garage = UiKit.Button(home, "GarageButton", UiKit.Centered(UiKit.BottomCenter, -270, BottomRowY, 190, 84), "", ScreenPalette.Secondary,
+        var garage = UiKit.Button(home, "GarageButton", UiKit.Centered(UiKit.BottomCenter, -270, BottomRowY, 190, SideButtonHeight), "", ScreenPalette.Secondary,
             ScreenPalette.PrimaryText, menu.OpenCarSelection);
-        UiKit.Icon(garage.GameObject, "Icon", UiKit.At(UiKit.MiddleLeft, 16, 0, 48, 48), "car");
-        UiKit.Label(garage.GameObject, "Caption", new UiRect().Stretch(62, 0, 10, 0), "GARAGE", 28f, ScreenPalette.PrimaryText, bold: true);
+        UiKit.Icon(garage.GameObject, "Icon", UiKit.At(UiKit.MiddleLeft, 14, 0, 48, 48), "car");
+        // Clear of the car: in a small window the caption, grown to the smallest readable size, fills its box.
+        UiKit.Label(garage.GameObject, "Caption", new UiRect().Stretch(70, 0, 8, 0), "GARAGE", 28f, ScreenPalette.PrimaryText, bold: true);
         DailyRoadMenuButton.Build(home);
         var quit = QuitButton.Build(home, canvas);
         yield return 0.6f;

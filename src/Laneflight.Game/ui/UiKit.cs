@@ -114,8 +114,11 @@ public static class UiKit
         });
         var button = go.AddComponent<UiButton>();
         button.AddClickListener(onClick);
+        // Inside the rounded ends: in a small window the caption grows to the smallest readable size
+        // and then fills its box, which would take it to the button's very edge.
+        float pad = Math.Min(radius * 0.5f, 14f);
         if (caption.Length > 0)
-            Label(go, "Caption", new UiRect().Stretch(), caption, fontSize, outlined ? fill : text, bold: true);
+            Label(go, "Caption", new UiRect().Stretch(pad, 0, pad, 0), caption, fontSize, outlined ? fill : text, bold: true);
         return button;
     }
 

@@ -35,14 +35,14 @@ public class DailyStreakTests
     {
         using var game = new GameHost();
         int bonus = EconomyData.Shipped.DailyFirstRunGems;
-        Assert.Equal($"FIRST RUN TODAY: +{bonus} GEMS", DailyStreak.Describe(Day1));
+        Assert.Equal($"FIRST RUN: +{bonus} GEMS", DailyStreak.Describe(Day1));
         DailyStreak.RunEnded(Day1);
         Assert.Equal("STREAK: 1 DAY", DailyStreak.Describe(Day1));
-        Assert.Equal($"DAY 2 TODAY: +{bonus} GEMS", DailyStreak.Describe(Day1.AddDays(1)));
+        Assert.Equal($"DAY 2: +{bonus} GEMS", DailyStreak.Describe(Day1.AddDays(1)));
         DailyStreak.RunEnded(Day1.AddDays(1));
         Assert.Equal("STREAK: 2 DAYS", DailyStreak.Describe(Day1.AddDays(1)));
         Assert.Equal(0, DailyStreak.Days(Day1.AddDays(3)));
-        Assert.Equal($"FIRST RUN TODAY: +{bonus} GEMS", DailyStreak.Describe(Day1.AddDays(3)));
+        Assert.Equal($"FIRST RUN: +{bonus} GEMS", DailyStreak.Describe(Day1.AddDays(3)));
     }
 
     [Fact]
@@ -67,6 +67,6 @@ public class DailyStreakTests
             DailyStreak.RunEnded(new DateOnly(2027, 1, 2));
         });
         var line = g.Game.Find("DailyStreak")!.GetComponent<Engine.Ui.UiText>()!;
-        Assert.Equal($"DAY 2 TODAY: +{EconomyData.Shipped.DailyFirstRunGems} GEMS", line.Text);
+        Assert.Equal($"DAY 2: +{EconomyData.Shipped.DailyFirstRunGems} GEMS", line.Text);
     }
 }

@@ -102,4 +102,18 @@ public class DesktopFlowTests
             Assert.True(bannerTop - bottom >= 16, $"{name} ends {bannerTop - bottom} px above the banner");
         }
     }
+
+    [Fact]
+    public void The_daily_streak_is_a_line_of_its_button_clear_of_play()
+    {
+        using var g = new MenuGame();
+        g.Game.Step();
+        var streak = g.Game.Find("DailyStreak")!.GetComponent<UiRect>()!.CanvasRect;
+        var daily = g.Game.Find("DailyRoadButton")!.GetComponent<UiRect>()!.CanvasRect;
+        var best = g.Game.Find("DailyBest")!.GetComponent<UiRect>()!.CanvasRect;
+        var play = g.Game.Find("PlayButton")!.GetComponent<UiRect>()!.CanvasRect;
+        Assert.True(streak.Left >= daily.Left && streak.Right <= daily.Right && streak.Top >= daily.Top && streak.Bottom <= daily.Bottom, $"streak {streak} on {daily}");
+        Assert.True(streak.Top >= best.Bottom, "the streak under the day's best");
+        Assert.True(streak.Left - play.Right >= 16, $"{streak.Left - play.Right} px right of PLAY");
+    }
 }

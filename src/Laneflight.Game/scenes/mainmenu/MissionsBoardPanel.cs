@@ -49,7 +49,8 @@ public static class MissionsBoardPanel
         rule.AddComponent(new UiImage { Color = Divider, RaycastTarget = false });
         var mission = row.AddComponent(new MissionButton());
 
-        mission.descriptionText = UiKit.Label(row, "Description", UiKit.At(UiKit.TopLeft, 16, 12, width - 150, 34),
+        // The heading's box ends 16 short of the skip control, which a small window's larger text reaches otherwise.
+        mission.descriptionText = UiKit.Label(row, "Description", UiKit.At(UiKit.TopLeft, 16, 12, width - 162, 34),
             "", 22f, ScreenPalette.HudText, bold: true, align: UiHorizontalAlignment.Left);
         UiKit.Icon(row, "GemIcon", UiKit.At(UiKit.TopLeft, 16, 52, 26, 26), "gem");
         mission.rewardText = UiKit.Label(row, "Reward", UiKit.At(UiKit.TopLeft, 48, 48, width - 190, 34),

@@ -45,7 +45,8 @@ public static class UpgradesPanel
 
         var badge = UiKit.Card(go, "IconBadge", UiKit.At(UiKit.MiddleLeft, 12, 0, 64, 64), color, 32f);
         UiKit.Icon(badge, "Icon", new UiRect().Stretch(12, 12, 12, 12), icon);
-        UiKit.Label(go, "Name", UiKit.At(UiKit.TopLeft, 90, 10, 130, 30), name, 22f, ScreenPalette.HudText,
+        // The name ends short of the duration on its right, so a small window's larger text keeps them apart.
+        UiKit.Label(go, "Name", UiKit.At(UiKit.TopLeft, 90, 10, width - 14 - 100 - 8 - 90, 30), name, 22f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Left);
         var slider = UiKit.Label(go, "Duration", UiKit.At(UiKit.TopRight, -14, 10, 100, 30), "", 22f, ScreenPalette.HudText,
             bold: true, align: UiHorizontalAlignment.Right);
