@@ -40,6 +40,9 @@ public sealed class SettingsPanel : Behaviour
 
     public bool IsOpen { get; private set; }
 
+    // The window mode the Window row last showed: F11 at the window changes it behind the screen's back.
+    private bool shownFullscreen;
+
     protected override void Awake()
     {
         SingleInstance.Register(this);
@@ -52,8 +55,13 @@ public sealed class SettingsPanel : Behaviour
     {
         IsOpen = true;
         SetResetStep(0);
-        show?.Invoke();
+        Show();
         animator?.SetTrigger(OPEN);
+    }
+
+    protected override void Update()
+    {
+        if (IsOpen && GameSettings.Fullscreen != shownFullscreen) Show();
     }
 
     public void Close()
@@ -150,6 +158,12 @@ public sealed class SettingsPanel : Behaviour
     private void Change(Action change)
     {
         change();
+        Show();
+    }
+
+    private void Show()
+    {
+        shownFullscreen = GameSettings.Fullscreen;
         show?.Invoke();
     }
 }

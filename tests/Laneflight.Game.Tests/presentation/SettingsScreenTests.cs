@@ -94,6 +94,25 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void The_window_row_follows_a_fullscreen_toggle_made_at_the_window_while_the_screen_is_open()
+    {
+        using var game = AtMenu();
+        OpenSettings(game);
+        bool Picked(string name) => game.Find(name)!.GetComponent<UiImage>()!.Color.A > 0f;
+        Assert.True(Picked("WindowWINDOWED"));
+
+        // What the desktop host writes back when F11 toggles the window.
+        game.World.Rendering().Display.Fullscreen = true;
+        game.Step();
+        Assert.True(Picked("WindowFULLSCREEN"));
+        Assert.False(Picked("WindowWINDOWED"));
+
+        game.World.Rendering().Display.Fullscreen = false;
+        game.Step();
+        Assert.True(Picked("WindowWINDOWED"));
+    }
+
+    [Fact]
     public void With_the_keys_the_volume_steps_the_focus_moves_down_and_escape_closes()
     {
         using var game = AtMenu();
