@@ -89,6 +89,9 @@ public sealed class DesktopHost : IDisposable
         worldDrawer = new WorldDrawer(renderer);
         compositor = new WorldCompositor(worldDrawer, renderer, GlInfo.IsSoftware(window.Renderer));
         uiDrawer = new UiDrawer(painter, sprites);
+        // The UI's cached picture is single-sampled: on a multisampled window (hardware, where the
+        // UI costs little anyway) it would lose the smoothed edges, so the UI is drawn straight there.
+        uiDrawer.CacheEnabled = !window.IsMultisampled;
         audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Warn);
         audioBackend = new RaylibAudioBackend(audio);
 
