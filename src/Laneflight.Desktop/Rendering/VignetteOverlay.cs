@@ -8,8 +8,33 @@ namespace Laneflight.Desktop.Rendering;
 /// middle of the screen costs nothing. For software rasterisers, where copying the whole picture
 /// through a composite pass costs more than the world's own pixels.
 /// </summary>
-public sealed class VignetteOverlay
+public sealed class VignetteOverlay : IDisposable
 {
+    // Colour only: the 2D batch's own shader reads its white texture for every pixel, which on a
+    // software rasteriser costs more than the blend itself over the 60 % of the screen the ring covers.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     // Rings in the picture's 0..1 coordinates from its centre: darkening starts at the first and is
     // full past the last (which reaches beyond the corners, 0.707). Few, since on a software
     // rasteriser every edge across the screen costs a row of part-covered blocks, yet close enough
@@ -24,6 +49,7 @@ public sealed class VignetteOverlay
     private readonly byte[] alpha = new byte[Rings.Length];
     private int width = -1;
     private int height = -1;
+    private Shader shader; // compiled with the first ring, when a GL context surely exists
 
     /// <param name="strength">The darkening in the corners, 0..1.</param>
     public VignetteOverlay(float strength)
@@ -49,6 +75,8 @@ public sealed class VignetteOverlay
     public void Draw(int w, int h)
     {
         if (w != width || h != height) Layout(w, h);
+        if (shader.Id == 0) shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Raylib.BeginShaderMode(shader);
         Rlgl.Begin(DrawMode.Triangles);
         for (int r = 0; r + 1 < Rings.Length; r++)
         {
@@ -67,6 +95,14 @@ public sealed class VignetteOverlay
             }
         }
         Rlgl.End();
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        // raylib hands back its default shader when a compile fails; that one is not ours to unload.
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(shader);
+        shader = default;
     }
 
     private void Corner(int i, byte a)

@@ -89,5 +89,6 @@ public sealed class WorldCompositor : IDisposable
         disposed = true;
         if (scene.Id != 0) Raylib.UnloadRenderTexture(scene);
         this.post?.Dispose();
+        vignette?.Dispose();
     }
 }
