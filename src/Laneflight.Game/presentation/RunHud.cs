@@ -47,6 +47,16 @@ public sealed class RunHud : Behaviour
         if (gauge is not null) gauge.Color = plane ? PlaneTimeColor : ScreenPalette.Health;
     }
 
+    /// <summary>
+    /// The plane's time is up and it comes down: the gauge says so and follows the height left, so
+    /// the seconds of the descent do not show an empty TIME bar.
+    /// </summary>
+    public void ShowLanding()
+    {
+        var heading = Run?.healthText;
+        if (heading is not null) heading.Text = "LANDING";
+    }
+
     /// <summary>Shows or hides a power-up's gauge (the plane's time shares the health gauge, which always shows).</summary>
     public void ShowEffect(RunEffect effect, bool shown)
     {

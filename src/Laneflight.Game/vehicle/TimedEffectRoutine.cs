@@ -96,6 +96,7 @@ internal sealed class TimedEffectRoutine
         {
             case RunEffect.Plane:
                 vehicle.GoUp(false);
+                hud?.ShowLanding();
                 break;
             case RunEffect.Magnet:
                 if (vehicle.MagnetCollider is not null) vehicle.MagnetCollider.Enabled = false;

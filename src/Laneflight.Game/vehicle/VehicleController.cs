@@ -349,7 +349,13 @@ public sealed class VehicleController : Behaviour
             Transform.Position += new Vector3(0, (climbUp ? goUpDownSpeed : -goUpDownSpeed) * Time.DeltaTime, 0);
         }
         if (climbUp) return Transform.Position.Y <= topYPosition;
-        if (Transform.Position.Y >= bottomYPosition) return true;
+        if (Transform.Position.Y >= bottomYPosition)
+        {
+            // A plane coming down: the gauge follows the height left until the wheels touch.
+            if (!isVehicle && topYPosition > bottomYPosition)
+                RunHud.Instance?.ShowGauge(RunEffect.Plane, Math.Clamp((Transform.Position.Y - bottomYPosition) / (topYPosition - bottomYPosition), 0f, 1f));
+            return true;
+        }
         goUpRoutine = null;
         ChangeMesh(true, true);
         return false;

@@ -112,6 +112,17 @@ public class PickupLabelTests
         Assert.True(fills[0] > 0.9f, $"the time gauge starts at {fills[0]:0.00}");
         Assert.True(fills.Zip(fills.Skip(1)).All(p => p.Second < p.First), "the time gauge drains steadily: " + string.Join(", ", fills.Select(f => f.ToString("0.00"))));
         Assert.InRange(fills[^1], 0.05f, 0.35f);
+
+        // Time up, the plane comes down for some seconds: the gauge says so and follows the height
+        // left, instead of an empty TIME bar over a plane still in the air.
+        game.Until(() => run.healthText.Text != "TIME", 5, "the plane's time to end");
+        Assert.False(vehicle.isVehicle);
+        Assert.Equal("LANDING", run.healthText.Text);
+        game.Seconds(0.5);
+        float high = run.healthImage.FillAmount;
+        game.Seconds(1);
+        Assert.False(vehicle.isVehicle);
+        Assert.True(high > 0.3f && run.healthImage.FillAmount < high, $"the landing gauge goes {high:0.00} then {run.healthImage.FillAmount:0.00}");
         game.Until(() => vehicle.isVehicle && !vehicle.isVehicleUp && vehicle.Transform.Position.Y < vehicle.bottomYPosition, 30, "the landing");
         Assert.Equal(1, vehicle.currentVehicleBodyIndex);
         Assert.Same(before, vehicle.VehicleMesh);
