@@ -9,7 +9,7 @@
 # software rasteriser's too), the reference's over the measured one: a loaded machine moves it far
 # less than the frame rate.
 #
-# ROUNDS (3), BENCH (seconds measured, 10), XVFB_SERVERS (display numbers for xvfb-run -n, used in
+# ROUNDS (3), BENCH (game seconds measured, 10: 600 frames uncapped), XVFB_SERVERS (display numbers for xvfb-run -n, used in
 # turn, since a virtual screen just closed can keep its number a moment; unset: -a picks a free
 # one) and GAME_ROOT (another checkout whose game to measure, e.g. the build before a change)
 # tune it. A run that prints no line (its screen did not start) is tried again, twice at most.

@@ -10,8 +10,10 @@ namespace Laneflight.Desktop.Modes;
 /// <summary>
 /// --bench SECONDS: runs uncapped (or at --bench-cap) with a fixed step a frame, waits until the
 /// scene to measure is there (the run moving, the menu taking input, the game over) and a stretch
-/// of game time after that, so the same frames are measured however loaded the machine; then times that many
-/// real seconds of frames and prints one line: frame rate and frame times, the main thread's
+/// of game time after that, so the same frames are measured however loaded the machine; then times
+/// SECONDS of game time's frames (the same frames however fast the machine draws them: a real-time
+/// stretch would reach further into the game on a faster build, past a crash into a game over) and
+/// prints one line: frame rate and frame times, the main thread's
 /// phases, managed bytes per frame, the share of frames whose UI came from its cached picture,
 /// fragments per pixel, scene changes, resident memory.
 /// </summary>
@@ -26,14 +28,14 @@ internal sealed class BenchMode : HostMode
     private OverdrawMeter? overdraw;
     private double readyAt = -1;
     private bool measuring;
-    private long measureStart;
+    private double measureClockStart;
     private long lastPresented;
     private long allocStart;
     private TimeSpan cpuStart;
     private long tickTicks, worldTicks, uiTicks, endTicks;
     private int uiCachedFrames;
 
-    /// <param name="seconds">Real seconds of frames to measure.</param>
+    /// <param name="seconds">Game time whose frames are measured.</param>
     /// <param name="cap">A player's frame cap to hold, or null for none.</param>
     /// <param name="ready">Whether the scene to measure is there; the warm-up counts from the first frame it is.</param>
     /// <param name="warmupSeconds">Game time after that before measuring.</param>
@@ -43,8 +45,8 @@ internal sealed class BenchMode : HostMode
         this.cap = cap;
         this.ready = ready;
         this.warmupSeconds = warmupSeconds;
-        // Room for 5,000 frames a second, up to two million frames (the percentiles read the first ones kept).
-        stats = new FrameStats((int)Math.Min(seconds * 5000 + 1000, 2_000_000));
+        // Room for every frame at the smallest step (a 240 Hz cap), up to two million frames.
+        stats = new FrameStats((int)Math.Min(seconds * 240 + 1000, 2_000_000));
     }
 
     /// <summary>
@@ -88,7 +90,7 @@ internal sealed class BenchMode : HostMode
         reloads.AfterPresent(Seconds(frame.Presented));
         if (!measuring)
         {
-            if (WarmedUp(host.World)) BeginMeasuring(frame.Presented);
+            if (WarmedUp(host.World)) BeginMeasuring(frame.Presented, host.World.Clock.UnscaledTime);
             return null;
         }
         stats.Add(Stopwatch.GetElapsedTime(lastPresented, frame.Presented).TotalMilliseconds);
@@ -98,7 +100,9 @@ internal sealed class BenchMode : HostMode
         uiTicks += frame.UiSubmitted - frame.WorldSubmitted;
         endTicks += frame.Presented - frame.UiSubmitted;
         if (host.LastUiSource == Ui.UiFrameSource.Cached) uiCachedFrames++;
-        return Stopwatch.GetElapsedTime(measureStart, frame.Presented).TotalSeconds >= seconds ? 0 : null;
+        // Unscaled, so a paused game still ends the stretch; a hair under it, as float steps may add
+        // up to just short of it.
+        return host.World.Clock.UnscaledTime - measureClockStart >= seconds - 1e-6 ? 0 : null;
     }
 
     public override void Finish(DesktopHost host)
@@ -120,10 +124,10 @@ internal sealed class BenchMode : HostMode
         return world.Clock.GameTime - readyAt >= warmupSeconds;
     }
 
-    private void BeginMeasuring(long presented)
+    private void BeginMeasuring(long presented, double clockTime)
     {
         measuring = true;
-        measureStart = presented;
+        measureClockStart = clockTime;
         lastPresented = presented;
         // Before the allocation count starts: reading the processor time allocates.
         using (var self = Process.GetCurrentProcess()) cpuStart = self.TotalProcessorTime;

@@ -55,7 +55,7 @@ public sealed class CommandLineOptions
                 return null;
             },
         },
-        Seconds("--bench", "after a warm-up, time SECONDS of uncapped frames, each a fixed 1/60 s of game time; print one bench line, exit", allowZero: false, (o, s) => o.BenchSeconds = s),
+        Seconds("--bench", "after a warm-up, time the uncapped frames of SECONDS of game time, each frame a fixed 1/60 s; print one bench line, exit", allowZero: false, (o, s) => o.BenchSeconds = s),
         Choice("--bench-cap", "FPS", "run the benchmark at a player's frame cap instead of uncapped", PlayerFrameCaps, (o, c) => o.BenchCap = c,
             need: "takes a player's frame cap, 30, 60 or 120"),
         Seconds("--warmup", "game time the benchmark waits, once its screen is there (the run moving, the menu taking input, the game over held)",
