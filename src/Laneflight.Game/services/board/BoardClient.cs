@@ -227,11 +227,13 @@ public sealed class BoardClient : IWorldSystem, IDisposable
         while (!token.IsCancellationRequested)
         {
             TimeSpan? wait = null;
+            Setup? tried = null;
             try
             {
                 var current = setup;
                 if (current.Enabled && current.Address is not null)
                 {
+                    tried = current;
                     bool reached = await CycleAsync(current, token);
                     if (reached)
                     {
@@ -245,8 +247,7 @@ public sealed class BoardClient : IWorldSystem, IDisposable
                     }
                     else
                     {
-                        wait = backoff;
-                        backoff = backoff * 2 > LastBackoff ? LastBackoff : backoff * 2;
+                        wait = NextBackoff();
                     }
                     retryAfter = null;
                 }
@@ -258,9 +259,11 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             catch (Exception e)
             {
                 // Nothing the board does may end the worker: a line, and the next try after a backoff.
+                // It may fail before any request (no signing key on this system): the board still counts as away,
+                // and the tries space out as for a board that does not answer, so the log is not filled with it.
                 log(Laneflight.Engine.Storage.SafeFile.OneLine($"The online board failed unexpectedly ({e.GetType().Name}: {e.Message}); trying again later."));
-                PublishRead(BoardState.Offline, standing);
-                wait = backoff;
+                PublishFailure(tried);
+                wait = NextBackoff();
                 retryAfter = null;
             }
             try
@@ -272,6 +275,24 @@ public sealed class BoardClient : IWorldSystem, IDisposable
             {
                 return;
             }
+        }
+    }
+
+    private TimeSpan NextBackoff()
+    {
+        TimeSpan wait = backoff;
+        backoff = backoff * 2 > LastBackoff ? LastBackoff : backoff * 2;
+        return wait;
+    }
+
+    // Shown while the board that failed is still the one the player chose.
+    private void PublishFailure(Setup? tried)
+    {
+        lock (publishing)
+        {
+            var current = setup;
+            if (tried is null || !current.Enabled || current.Address is null || current.Address != tried.Address) return;
+            Publish(BoardState.Offline, standing);
         }
     }
 
