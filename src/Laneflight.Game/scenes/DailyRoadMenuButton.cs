@@ -9,6 +9,9 @@ namespace Laneflight.Game.Scenes;
 /// <summary>The DAILY ROAD button beside PLAY on the main menu (mirroring the garage's), with today's date and best and the streak on it.</summary>
 public static class DailyRoadMenuButton
 {
+    // Centre of the board's line: 2 under the button's foot (-80), 2 over the banner's top (-56).
+    private const float BoardLineY = -68f;
+
     public static void Build(GameObject parent)
     {
         var menu = parent.AddComponent<DailyRoadMenu>();
@@ -21,11 +24,12 @@ public static class DailyRoadMenuButton
         // button it stood against PLAY's corner and the upgrades card.
         menu.streakText = UiKit.Label(button.GameObject, "DailyStreak", UiKit.At(UiKit.TopCenter, 0, 66, 206, 22), "", 16f,
             ScreenPalette.PrimaryText, bold: true);
-        // Under the button: the day's rank on the online board, and a small mark while it is away.
-        menu.boardText = UiKit.Label(parent, "DailyBoard", UiKit.Centered(UiKit.BottomCenter, 290, -62, 320, 26), "", 18f,
+        // Under the button: the day's rank on the online board, and a small mark while it is away,
+        // in the strip between the button's foot and the banner's top.
+        menu.boardText = UiKit.Label(parent, "DailyBoard", UiKit.Centered(UiKit.BottomCenter, 290, BoardLineY, 240, 20), "", 18f,
             ScreenPalette.PrimaryText, bold: true, outline: 2f);
         // In the rank's place: an old rank would only mislead while the board is away.
-        var mark = UiKit.Node(parent, "BoardOffline", UiKit.Centered(UiKit.BottomCenter, 290, -62, 150, 24));
+        var mark = UiKit.Node(parent, "BoardOffline", UiKit.Centered(UiKit.BottomCenter, 290, BoardLineY, 150, 20));
         UiKit.Box(mark, ScreenPalette.Warning, 12f).RaycastTarget = false;
         UiKit.Label(mark, "Text", new UiRect().Stretch(), "BOARD OFFLINE", 14f, ScreenPalette.PrimaryText, bold: true).RaycastTarget = false;
         mark.SetActive(false);

@@ -115,5 +115,14 @@ public class DesktopFlowTests
         Assert.True(streak.Left >= daily.Left && streak.Right <= daily.Right && streak.Top >= daily.Top && streak.Bottom <= daily.Bottom, $"streak {streak} on {daily}");
         Assert.True(streak.Top >= best.Bottom, "the streak under the day's best");
         Assert.True(streak.Left - play.Right >= 16, $"{streak.Left - play.Right} px right of PLAY");
+
+        // The board's line under it stays out of the banner.
+        float bannerTop = 720 - HouseAdScreens.BannerMargin - HouseAdScreens.BannerSize.Y;
+        var menu = Engine.Objects.GameObject.FindObjectOfType<Laneflight.Game.Daily.DailyRoadMenu>()!;
+        foreach (var line in new[] { menu.boardText!.GameObject, menu.offlineMark! })
+        {
+            var r = line.GetComponent<UiRect>()!.CanvasRect;
+            Assert.True(r.Top >= daily.Bottom && r.Bottom <= bannerTop, $"{line.Name} {r} between {daily.Bottom} and {bannerTop}");
+        }
     }
 }
