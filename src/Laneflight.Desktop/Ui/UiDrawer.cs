@@ -32,6 +32,11 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
 
     private static readonly Color DisabledGrey = Color.FromHex("#9AA0A6");
 
+    // A dark chip lightened toward white turns the grey of the road behind it and seems to vanish
+    // under the pointer; dark fills light up toward a clear blue instead.
+    private static readonly Color DarkHoverTint = Color.FromHex("#3F7FE0");
+    private const float DarkFillLuminance = 0.25f;
+
     // A control that cannot be pressed still says what it is (or counts down to when it can):
     // its fill turns a nearly solid mid grey and its text a dark grey that reads on it.
     private static readonly Color DisabledText = Color.FromHex("#3C4043");
@@ -266,11 +271,19 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     /// <summary>The look of a control's fill in a button state.</summary>
     public static Color Feedback(Color color, UiButtonState state) => state switch
     {
-        UiButtonState.Hovered => Color.Lerp(color, Color.White, 0.18f).WithAlpha(color.A),
+        UiButtonState.Hovered => Hovered(color),
         UiButtonState.Pressed => color.Scaled(0.8f).WithAlpha(color.A),
         UiButtonState.Disabled => Color.Lerp(color, DisabledGrey, 0.75f).WithAlpha(color.A * 0.9f),
         _ => color,
     };
+
+    private static Color Hovered(Color color)
+    {
+        float luminance = (0.2126f * color.R) + (0.7152f * color.G) + (0.0722f * color.B);
+        return luminance < DarkFillLuminance
+            ? Color.Lerp(color, DarkHoverTint, 0.45f).WithAlpha(color.A)
+            : Color.Lerp(color, Color.White, 0.18f).WithAlpha(color.A);
+    }
 
     private void DrawImage(UiImage image, RectangleF r, float alpha, float pixelScale, UiButtonState state)
     {
