@@ -60,7 +60,7 @@ public sealed class GameServicesScreens
         dialog.nameText = nameNode.AddComponent(new UiText { FontSize = 34f, Color = ScreenPalette.CardText, HorizontalAlignment = UiHorizontalAlignment.Left });
         dialog.countText = UiKit.Label(field, "Count", UiKit.At(UiKit.MiddleRight, -18, 0, 80, 40).Pivoted(new System.Numerics.Vector2(1, 0.5f)),
             "0/16", 22f, ScreenPalette.SubtleText, align: UiHorizontalAlignment.Right);
-        UiKit.Label(card, "Hint", UiKit.Centered(UiKit.Center, 0, 70, 580, 34), DisplayName.RuleText + ". It stays on this computer.", 21f, ScreenPalette.SubtleText);
+        dialog.hintText = UiKit.Label(card, "Hint", UiKit.Centered(UiKit.Center, 0, 70, 580, 34), DisplayName.RuleText + ". It stays on this computer.", 21f, ScreenPalette.SubtleText);
 
         UiKit.Button(card, "SignInCancelButton", UiKit.Centered(UiKit.BottomCenter, -135, -62, 230, 68), "CANCEL",
             ScreenPalette.Secondary, ScreenPalette.PrimaryText, dialog.Cancel, 28f, outlined: true).IsCancel = true;

@@ -22,6 +22,11 @@ public sealed class SignInDialog : ServiceScreen
     public UiButton? signInButton;
     public UiText? titleText;
     public UiText? confirmCaption;
+    public UiText? hintText;
+
+    // The name goes to the online board as well when the player has turned it on: the hint says so.
+    private static readonly string LocalHint = DisplayName.RuleText + ". It stays on this computer.";
+    private static readonly string BoardHint = DisplayName.RuleText + ". Shown on the online board.";
 
     /// <summary>Whether the dialog changes the signed-in player's name rather than signing in.</summary>
     public bool Renaming { get; private set; }
@@ -58,6 +63,7 @@ public sealed class SignInDialog : ServiceScreen
         Renaming = renaming;
         if (titleText is not null) titleText.Text = renaming ? "CHANGE NAME" : "SIGN IN";
         if (confirmCaption is not null) confirmCaption.Text = renaming ? "SAVE" : "SIGN IN";
+        if (hintText is not null) hintText.Text = Board.BoardSettings.Enabled ? BoardHint : LocalHint;
     }
 
     private void OpenWith(string prefill)
