@@ -3,6 +3,7 @@ using Laneflight.Engine.Animation;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Rendering;
 using Laneflight.Engine.Ui;
+using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Core;
 using Laneflight.Game.Flow;
 using Laneflight.Game.Presentation;
@@ -137,6 +138,8 @@ public static class SettingsScreen
         box.AddComponent(new UiImage { Shape = UiImageShape.RoundedRectangle, CornerRadius = 10f, Color = SliderTrack });
         row.addressButton = box.AddComponent<UiButton>();
         row.addressButton.AddClickListener(row.AddressPressed);
+        row.escapeClaim = box.AddComponent(new UiKeyClaim { Keys = UiKeys.Cancel });
+        row.escapeClaim.Enabled = false;
         row.addressText = UiKit.Label(box, "Text", new UiRect().Stretch(16, 0, 16, 0), "", 21f, ScreenPalette.CardText, align: UiHorizontalAlignment.Left);
         row.statusText = UiKit.Label(card, "BoardStatus", UiKit.At(UiKit.TopLeft, ControlX, y + RowHeight + 4f, CardWidth - ControlX - LabelX, 30f),
             "", 19f, ScreenPalette.SubtleText, align: UiHorizontalAlignment.Left);

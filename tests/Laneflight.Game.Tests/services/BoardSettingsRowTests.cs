@@ -93,4 +93,28 @@ public sealed class BoardSettingsRowTests
         Assert.False(board.Enabled);
         Assert.Equal(BoardState.Off, board.State);
     }
+
+    [Fact]
+    public void Escape_while_typing_drops_the_typing_and_keeps_the_settings_open()
+    {
+        using var game = AtSettings();
+        game.Click("OnlineBoardON");
+        game.Click("BoardAddress");
+        Type(game, "http://127.0.0.1:9");
+        game.Click("BoardAddress");
+        game.Click("BoardAddress");
+        Type(game, "zzz");
+
+        game.Input.TapKey(Key.Escape);
+        game.Step(30);
+        var panel = game.Find("SettingsPanel")!.GetComponent<UiGroup>()!;
+        Assert.True(panel.Interactable, "the settings closed on the Escape that ended the typing");
+        Assert.Equal("http://127.0.0.1:9/", game.Find("BoardAddress")!.Transform.GetChild(0).GameObject.GetComponent<UiText>()!.Text);
+        Assert.Equal("http://127.0.0.1:9/", BoardSettings.Address);
+
+        // Not typing any more: Escape backs out of the settings as ever.
+        game.Input.TapKey(Key.Escape);
+        game.Step(30);
+        Assert.False(panel.Interactable);
+    }
 }

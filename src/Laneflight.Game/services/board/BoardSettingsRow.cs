@@ -1,6 +1,7 @@
 using Laneflight.Engine.Input;
 using Laneflight.Engine.Objects;
 using Laneflight.Engine.Ui;
+using Laneflight.Engine.Ui.Focus;
 using Laneflight.Game.Presentation;
 using Laneflight.Game.Ui;
 
@@ -10,7 +11,7 @@ namespace Laneflight.Game.Services.Board;
 /// The settings row of the online daily board: off or on, the board's address, and a line saying
 /// how the board stands. The address is typed in place: a click (or Enter on it) starts typing, and
 /// the next saves it when it reads as an http(s) address; anything else is said under it and not
-/// saved. Closing the settings drops what was typed and not saved.
+/// saved. Escape or closing the settings drops what was typed and not saved.
 /// </summary>
 public sealed class BoardSettingsRow : Behaviour
 {
@@ -19,6 +20,8 @@ public sealed class BoardSettingsRow : Behaviour
     public UiText? addressText;
     public UiText? statusText;
     public Func<bool>? panelOpen;
+    /// <summary>Holds Escape for the row while an address is typed, so it drops the typing rather than closing the settings.</summary>
+    public UiKeyClaim? escapeClaim;
 
     private readonly System.Text.StringBuilder typed = new(BoardSettings.MaxAddressLength);
     private bool editing;
@@ -79,10 +82,10 @@ public sealed class BoardSettingsRow : Behaviour
     {
         if (editing && panelOpen is not null && !panelOpen())
         {
-            editing = false;
-            problem = null;
-            ShowAddress();
+            StopTyping();
         }
+        // Follows last frame's state, so the Escape that ends the typing is still the row's.
+        if (escapeClaim is not null) escapeClaim.Enabled = editing;
         if (editing) Type();
         var client = Client;
         if (client is not null && client.Version != shownVersion) ShowStatus();
@@ -95,6 +98,12 @@ public sealed class BoardSettingsRow : Behaviour
         for (int i = 0; i < events.Length; i++)
         {
             var e = events[i];
+            if (e.IsKeyDown(Key.Escape))
+            {
+                StopTyping();
+                ShowStatus();
+                return;
+            }
             if (e.IsKeyDown(Key.Backspace) && typed.Length > 0)
             {
                 typed.Length--;
@@ -106,6 +115,14 @@ public sealed class BoardSettingsRow : Behaviour
             changed = true;
         }
         if (changed) ShowAddress();
+    }
+
+    /// <summary>Drops what was typed and not saved; the saved address stands.</summary>
+    private void StopTyping()
+    {
+        editing = false;
+        problem = null;
+        ShowAddress();
     }
 
     private void ShowAddress()
