@@ -87,6 +87,7 @@ public sealed class UiEventSystem : IWorldSystem
         double now = world.Clock.RealTime;
         shownButtons.Update(UiCanvasRegistry.For(world), state.ScreenSize, world.Clock.FrameCount, now);
         bool pointerGone = false;
+        bool routed = false;
 
         var events = state.Events;
         for (int i = 0; i < events.Length; i++)
@@ -97,12 +98,14 @@ public sealed class UiEventSystem : IWorldSystem
                 lastPosition = e.Position;
                 Press(e.PointerId, e.Position, Raycast(e.Position), now);
                 pointerGone = false;
+                routed = true;
             }
             else if (e.IsPointerEnd && pressedPointer == e.PointerId)
             {
                 lastPosition = e.Position;
                 Release(e.Kind == InputEventKind.PointerCancel, Raycast(e.Position));
                 pointerGone = true;
+                routed = true;
             }
         }
 
@@ -111,7 +114,11 @@ public sealed class UiEventSystem : IWorldSystem
         {
             Release(canceled: true, null); // the finger vanished without an end
             pointerGone = true;
+            routed = true;
         }
+        // A click may have opened a panel: its controls are shown from this frame on, so a key
+        // pressed in the same frame finds them just shown (and the focus lets it pass).
+        if (routed) shownButtons.Update(UiCanvasRegistry.For(world), state.ScreenSize, world.Clock.FrameCount, now);
         if (pressedPointer is int pressed && state.TryGetTouchById(pressed, out var held))
         {
             lastPosition = held.Position;

@@ -9,7 +9,8 @@ namespace Laneflight.Engine.Ui;
 /// none until it is fully in), and not under a panel that takes the whole screen. A button that
 /// appears, or comes back from under a closing panel, starts counting again; the
 /// event system lets it take a press only after a short while, so a click aimed at what was there
-/// before does not land on it. Walks the canvases once a frame, in drawing order, and allocates nothing.
+/// before does not land on it. Walks the canvases once a frame, in drawing order, and again in a frame
+/// where a press or release may have changed the screens, and allocates nothing.
 /// </summary>
 internal sealed class UiShownButtons
 {
@@ -20,6 +21,12 @@ internal sealed class UiShownButtons
     /// <summary>Brings the times up to date for this frame.</summary>
     public void Update(UiCanvasRegistry registry, Vector2 screen, long frameCount, double realTime)
     {
+        // Walked again in the same frame (a click opened or closed something): what the first walk
+        // saw counts as seen up to the frame before, so what stays keeps its time and what went is gone.
+        if (frameCount == frame)
+        {
+            for (int i = 0; i < shown.Count; i++) shown[i].ShownFrame = frame - 1;
+        }
         frame = frameCount;
         now = realTime;
         shown.Clear();

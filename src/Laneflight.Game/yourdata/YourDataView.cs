@@ -288,6 +288,8 @@ public sealed class YourDataView : Behaviour
             backspaceNextAt = now + 0.03;
         }
         if (changed) ShowTyped();
+        // Enter, Esc or a pad button as the dialog comes up was meant for what stood there before.
+        if (UiFocusSystem.Current is { } focus && (!focus.TakesKeys || focus.Focused is null)) return;
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) ConfirmExport();
         else if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.East)) CancelExport();
         else if (Input.GetButtonDown(GamepadButton.South)) UiFocusSystem.Current?.Focused?.Click(); // the pad presses what it has focused

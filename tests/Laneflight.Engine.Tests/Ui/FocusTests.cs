@@ -301,31 +301,53 @@ public class FocusTests
     }
 
     // A card that comes up while the player is still on the keys (a lane change just before a
-    // crash): nothing it is pressed with in its first moments counts, as with clicks.
+    // crash): nothing it is pressed with in its first moments counts, as with clicks. A card opened
+    // by a click starts its moments in the click's frame, so a key in that very frame waits too.
     [Theory]
-    [InlineData(0.05, Key.Right, "play")]
-    [InlineData(0.2, Key.Right, "play")]
-    [InlineData(0.2, Key.Enter, "")]
-    [InlineData(0.2, Key.Tab, "play")]
-    [InlineData(0.3, Key.Right, "go")]
-    [InlineData(0.3, Key.Enter, "play.onClick")]
-    public void A_card_just_shown_takes_no_key_press(double after, Key key, string expected)
+    [InlineData(0.05, Key.Right, false, "play")]
+    [InlineData(0.2, Key.Right, false, "play")]
+    [InlineData(0.2, Key.Enter, false, "")]
+    [InlineData(0.2, Key.Tab, false, "play")]
+    [InlineData(0.3, Key.Right, false, "go")]
+    [InlineData(0.3, Key.Enter, false, "play.onClick")]
+    [InlineData(0, Key.Enter, true, "open.onClick")]
+    [InlineData(0.3, Key.Enter, true, "open.onClick play.onClick")]
+    public void A_card_just_shown_takes_no_key_press(double after, Key key, bool openedByClick, string expected)
     {
         using var ui = new UiFixture();
         var canvas = UiFixture.Canvas().GameObject;
+        var open = ui.Button(canvas, "open", 50, 50, 150, 60);
         var card = new GameObject("card");
         card.Transform.SetParent(canvas.Transform, false);
         card.AddComponent<UiRect>().Stretch();
+        card.AddComponent<UiImage>(); // its backdrop: the card is the whole screen
         var play = ui.Button(card, "play", 300, 300, 300, 100);
         play.IsDefaultFocus = true;
         ui.Button(card, "go", 700, 300, 300, 100);
         card.SetActive(false);
+        open.AddClickListener(() => card.SetActive(true));
         ui.Settle();
         Press(ui, Key.Tab); // on the keys, ring shown
 
-        card.SetActive(true);
-        ui.Host.RunSeconds(after);
-        Press(ui, key);
+        if (openedByClick)
+        {
+            int id = ui.Source.BeginTouch(new Vector2(100, 80));
+            ui.Host.Step();
+            ui.Source.EndTouch(id);
+            if (after == 0) ui.Source.PressKey(key); // in the click's frame
+            ui.Host.Step();
+            if (after == 0) ui.Source.ReleaseKey(key);
+            ui.Host.Step();
+        }
+        else
+        {
+            card.SetActive(true);
+        }
+        if (after > 0)
+        {
+            ui.Host.RunSeconds(after);
+            Press(ui, key);
+        }
         string got = key == Key.Enter ? string.Join(" ", ui.Log) : Focus(ui).Focused!.Name;
         Assert.Equal(expected, got);
     }

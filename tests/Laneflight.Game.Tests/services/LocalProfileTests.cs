@@ -38,7 +38,7 @@ public class LocalProfileTests
         public void SignInAs(string typed)
         {
             Services.Authenticate();
-            Game.Until(() => Client.Screens!.SignIn.IsShownFully, 2, "the sign-in dialog");
+            WaitForDialog("the sign-in dialog");
             Game.Input.TypeText(typed);
             Game.Step();
             Game.Input.PressKey(Key.Enter);
@@ -46,6 +46,10 @@ public class LocalProfileTests
             Game.Input.ReleaseKey(Key.Enter);
             Game.Step(2);
         }
+
+        /// <summary>Until the dialog is in and takes keys, as a player types after they see it.</summary>
+        public void WaitForDialog(string what) =>
+            Game.Until(() => Client.Screens!.SignIn.IsShownFully && Engine.Ui.Focus.UiFocusSystem.Current is { TakesKeys: true, Focused: not null }, 2, what);
 
         public void Dispose() => Game.Dispose();
     }
@@ -102,6 +106,37 @@ public class LocalProfileTests
         r.Game.Input.TypeText("e 2");
         r.Game.Step();
         Assert.Equal("Ze 2", dialog.TypedName);
+    }
+
+    // Enter as the dialog comes up (with the click that opened it, while it scales in, or in its
+    // first moments) was meant for the menu: it signs nobody in. Once the dialog has stood, it does.
+    [Theory]
+    [InlineData(-1, false, false)]
+    [InlineData(0.1, false, false)]
+    [InlineData(0.1, true, false)]
+    [InlineData(0.4, true, true)]
+    public void Enter_as_the_sign_in_dialog_comes_up_signs_nobody_in(double after, bool fromShownFully, bool signsIn)
+    {
+        using var dir = new TempFolder();
+        using var r = new ProfileRun(dir.Path);
+        var dialog = r.Client.Screens!.SignIn;
+        void TypeAndEnter()
+        {
+            r.Game.Input.TypeText("Bo");
+            r.Game.Input.PressKey(Key.Enter);
+        }
+        r.Game.Click("PlayGamesButton", withRelease: after < 0 ? TypeAndEnter : null);
+        if (after >= 0)
+        {
+            if (fromShownFully) r.Game.Until(() => dialog.IsShownFully, 2, "the dialog");
+            r.Game.Seconds(after);
+            TypeAndEnter();
+        }
+        r.Game.Step();
+        r.Game.Input.ReleaseKey(Key.Enter);
+        r.Game.Step(2);
+        Assert.Equal(signsIn, r.Services.IsUserAuthenticated);
+        Assert.Equal(!signsIn, dialog.IsOpen);
     }
 
     [Fact]
@@ -322,7 +357,7 @@ public class LocalProfileTests
             r.Game.Input.TypeText(typed);
         }
         r.Services.Authenticate();
-        r.Game.Until(() => r.Client.Screens!.SignIn.IsShownFully, 2, "the sign-in dialog");
+        r.WaitForDialog("the sign-in dialog");
         Type("Ana");
         r.Game.Input.PressKey(Key.Enter);
         r.Game.Step();
@@ -333,7 +368,7 @@ public class LocalProfileTests
         void Rename(string typed)
         {
             r.Services.ChangeName();
-            r.Game.Until(() => r.Client.Screens!.SignIn.IsShownFully, 2, "the change-name screen");
+            r.WaitForDialog("the change-name screen");
             Assert.True(r.Client.Screens!.SignIn.Renaming);
             Type(typed);
             r.Game.Step();

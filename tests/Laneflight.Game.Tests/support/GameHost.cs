@@ -49,13 +49,14 @@ public sealed class GameHost : IDisposable
     public bool IsShown(string name) => Find(name) is not null;
 
     /// <summary>Presses and releases the pointer over the named button, as a player would.</summary>
-    public void Click(string name) => Click(Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'."));
+    public void Click(string name, Action? withRelease = null) => Click(Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'."), withRelease);
 
     /// <summary>
     /// Presses and releases the pointer over the middle of <paramref name="target"/>, once its
     /// button has been shown long enough to take a press (as a player's click comes after they saw it).
+    /// <paramref name="withRelease"/> sends more input in the release's frame (a key struck with the click).
     /// </summary>
-    public void Click(GameObject target)
+    public void Click(GameObject target, Action? withRelease = null)
     {
         var button = target.GetComponentInParent<UiButton>();
         var events = World.GetService<UiEventSystem>()!;
@@ -65,6 +66,7 @@ public sealed class GameHost : IDisposable
         int finger = Input.BeginTouch(centre);
         Step();
         Input.EndTouch(finger);
+        withRelease?.Invoke();
         Step();
     }
 

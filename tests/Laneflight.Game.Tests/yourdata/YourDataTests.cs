@@ -141,6 +141,56 @@ public sealed class YourDataTests : IDisposable
         Assert.Equal("Signed in as AnaSECOND LINExx; the game signs in on its own at start.", lines[0]);
     }
 
+    // Enter as the export dialog comes up (the Enter that opened it, one struck with the click that
+    // opened it, or one just after) was meant for the page below: it exports nothing. Once the
+    // dialog has stood, it does.
+    [Theory]
+    [InlineData("enter", -1, true)]
+    [InlineData("click", -1, true)]
+    [InlineData("click", 0.1, true)]
+    [InlineData("click", 0.4, false)]
+    public void Enter_as_the_export_dialog_comes_up_exports_nothing(string openedBy, double after, bool stillOpen)
+    {
+        using var game = new GameHost(beforeStart: world =>
+        {
+            Preferences.SetInt("TutorialPassed", 1);
+            Preferences.SetInt("privacyAccepted", 1);
+            LocalLayers.Analytics(world);
+            world.Calendar.Freeze(At);
+        });
+        game.Until(() => game.ActiveScene == (int)SceneIndexs.MainMenu && !GameManager.Instance!.isLoadingScene, what: "the menu");
+        game.Click("YourDataLink");
+        var view = game.Find("YourDataPage")!.Transform.Parent!.GameObject.GetComponent<YourDataView>()!;
+        string status = view.statusText!.Text;
+        if (openedBy == "enter")
+        {
+            game.Until(() => Engine.Ui.Focus.UiFocusSystem.Current!.TakesKeys, 1, "the page to take keys");
+            Engine.Ui.Focus.UiFocusSystem.Current!.Focus(game.Find("ExportButton")!.GetComponent<Engine.Ui.UiButton>()!);
+            game.Input.PressKey(Engine.Input.Key.Enter);
+            game.Step();
+        }
+        else
+        {
+            game.Click("ExportButton", withRelease: () =>
+            {
+                if (after < 0) game.Input.PressKey(Engine.Input.Key.Enter); // in the click's frame
+            });
+        }
+        Assert.True(game.IsShown("ExportDialog"));
+        view.SetTypedFolder(folder);
+        if (after >= 0)
+        {
+            game.Seconds(after);
+            game.Input.PressKey(Engine.Input.Key.Enter);
+        }
+        game.Step();
+        game.Input.ReleaseKey(Engine.Input.Key.Enter);
+        game.Step();
+        Assert.Equal(stillOpen, game.IsShown("ExportDialog"));
+        Assert.Equal(stillOpen, Directory.GetDirectories(folder).Length == 0);
+        if (stillOpen) Assert.Equal(status, view.statusText.Text); // not even tried
+    }
+
     [Fact]
     public void The_page_lists_what_the_analytics_layer_wrote_and_clearing_asks_first_and_the_game_goes_on()
     {
@@ -194,10 +244,7 @@ public sealed class YourDataTests : IDisposable
         game.Step();
         Assert.Equal(chosen, view.TypedFolder);
         Assert.True(game.IsShown("ExportDialog"));
-        game.Input.PressKey(Engine.Input.Key.Enter);
-        game.Step();
-        game.Input.ReleaseKey(Engine.Input.Key.Enter);
-        game.Step();
+        game.TapKey(Engine.Input.Key.Enter);
         Assert.True(game.IsShown("ExportDialog"));
         Assert.StartsWith("There is no folder", view.statusText!.Text);
         Directory.CreateDirectory(chosen);

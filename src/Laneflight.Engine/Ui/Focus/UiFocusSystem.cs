@@ -102,7 +102,8 @@ public sealed class UiFocusSystem : IWorldSystem
     /// <summary>
     /// Whether the screen takes key presses this frame: neither the focused control nor the
     /// screen's cancel button appeared less than <see cref="UiEventSystem.FreshControlSeconds"/>
-    /// ago. Hotkeys of a screen follow it too.
+    /// ago, and no key pressed a control this frame. Hotkeys of a screen follow it too, and wait while
+    /// the screen has no control to focus yet (a panel still coming in).
     /// </summary>
     public bool TakesKeys { get; private set; } = true;
 
@@ -400,6 +401,8 @@ public sealed class UiFocusSystem : IWorldSystem
         keyPressed = button;
         button.KeyPressed = true;
         button.Click();
+        // The key is spent on that control (and what it opened is only now shown): hotkeys stand back.
+        TakesKeys = false;
         return true;
     }
 
@@ -411,6 +414,7 @@ public sealed class UiFocusSystem : IWorldSystem
         if (cancelButton is null || IsFresh(cancelButton)) return false;
         CancelUsed = true;
         cancelButton.Click();
+        TakesKeys = false;
         return true;
     }
 
