@@ -136,7 +136,7 @@ public sealed class SignInDialog : ServiceScreen
         }
 
         // Enter or A while the dialog scales in or has only just come up was meant for what stood there before.
-        if (!IsShownFully || UiFocusSystem.Current is { } focus && (!focus.TakesKeys || focus.Focused is null)) return;
+        if (!IsShownFully || (UiFocusSystem.Current is { } focus && (!focus.TakesKeys || focus.Focused is null))) return;
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) Confirm();
         else if (Input.GetButtonDown(GamepadButton.South)) UiFocusSystem.Current?.Focused?.Click(); // the pad presses what it has focused
     }
