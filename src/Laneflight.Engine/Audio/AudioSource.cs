@@ -134,7 +134,9 @@ public sealed class AudioSource : Behaviour
         ArgumentNullException.ThrowIfNull(oneShot);
         if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f);
-        oneShotsEndAt = Math.Max(oneShotsEndAt, Now + oneShot.Length);
+        // A clip still being made is not heard (the backends skip it), and reading its length would
+        // hold the frame until it is made, or make it on this thread.
+        if (oneShot.IsReady) oneShotsEndAt = Math.Max(oneShotsEndAt, Now + oneShot.Length);
         Backend?.PlayOneShot(this, oneShot, EffectiveVolume * scale);
     }
 

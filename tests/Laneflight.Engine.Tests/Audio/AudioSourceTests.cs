@@ -42,6 +42,26 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_one_shot_of_a_clip_still_being_made_neither_waits_for_it_nor_makes_it_here()
+    {
+        using var host = new HeadlessHost();
+        var recorder = RecordingAudioBackend.Install(host.World);
+        var source = new GameObject("sfx").AddComponent<AudioSource>();
+        using var release = new ManualResetEventSlim();
+        // The worker is held: a play that waited for the samples would come back only at the timeout, with them made.
+        var clip = AudioClip.Generate("hit", () =>
+        {
+            release.Wait(TimeSpan.FromSeconds(30));
+            return new short[100];
+        });
+        source.PlayOneShot(clip);
+        Assert.False(clip.IsReady);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(AudioEventKind.OneShot, Assert.Single(recorder.Log).Kind);
+        release.Set();
+    }
+
+    [Fact]
     public void Recorder_logs_plays_and_stops_and_tracks_volume_mute_and_loop()
     {
         using var host = new HeadlessHost();
