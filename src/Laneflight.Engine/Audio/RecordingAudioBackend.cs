@@ -8,7 +8,7 @@ namespace Laneflight.Engine.Audio;
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    private readonly List<AudioEvent> log = new();
+    private readonly List<AudioEvent> log = new(1024); // room for a long run, so recording does not show in allocation measures
     private readonly Dictionary<AudioSource, (float Volume, bool Loop)> voices = new();
 
     public IReadOnlyList<AudioEvent> Log => log;

@@ -68,17 +68,28 @@ public sealed class BoardClientRunTests : IDisposable
         Assert.False(File.Exists(Path.Combine(dir, BoardKeyFile.FileName)));
     }
 
+    [Trait(Allocations.Category, Allocations.ZeroAllocation)]
     [Fact]
     public void Driving_with_the_board_away_allocates_nothing_per_frame()
     {
         using var drive = Drive(Path.Combine(folder, "steady"), on: true);
+        var board = drive.Game.World.GetService<BoardClient>()!;
         drive.Driver.Enabled = false;
         drive.RecordsSpawns = false;
         var spawner = Laneflight.Game.World.ObjectsSpawner.Instance!;
         spawner.breaksBetweenPowerups = int.MaxValue;
         spawner.currentpowerUpBreak = 0;
+        // What a busy machine moves later must come before the measure, not into it: the start-up
+        // workers' sounds and pictures (a first use of one still being made is not steady driving),
+        // and the worker's first answer, which the settings row shows once. Both run on their own
+        // threads in real time, so they are waited for in real time, the game held meanwhile.
+        Assert.True(SpinWait.SpinUntil(() => Laneflight.Game.Content.GameContent.IsReady, TimeSpan.FromSeconds(120)), "the start-up workers did not finish");
+        Assert.True(SpinWait.SpinUntil(() => board.State == BoardState.Offline, TimeSpan.FromSeconds(60)), $"the board's first answer, still {board.State}");
         drive.Game.Seconds(4);
-        long perFrame = Allocations.During(() => drive.Game.Step(600)) / 600;
-        Assert.True(perFrame <= 16, $"{perFrame} bytes per frame");
+        int hits = Gameplay.Instance!.TotalCollisions;
+        long total = Allocations.During(() => drive.Game.Step(600));
+        Assert.True(total == 0, $"{total} bytes over 600 frames");
+        Assert.True(Gameplay.Instance!.TotalCollisions > hits, "no hit while measuring"); // hits are part of driving
+        Assert.Equal(BoardState.Offline, board.State);
     }
 }
