@@ -117,10 +117,10 @@ public sealed class QuickPressSmokeTests
         }
     }
 
-    // The game and xdotool on one virtual screen: wait for the window and for the game's line that
-    // its first screen has loaded, let its buttons arm (a button takes presses a quarter second
-    // after it shows) and the window settle under a loaded machine, press, then wait for the answer to reach prefs.json (or, for a press that
-    // must change nothing, a fixed two seconds).
+    // The game and xdotool on one virtual screen: wait for the window, for the game's line that the
+    // screen's buttons take presses (a button swallows a press for a quarter second after it shows,
+    // and on a loaded machine one frame can outlast any guessed wait) and for the focus, press, then
+    // wait for the answer to reach prefs.json (or, for a press that must change nothing, a fixed two seconds).
     private static string RunWithXdotool(string data, string xdotool, string scene = "Persistent", string? saved = null)
     {
         string script = string.Join('\n',
@@ -128,10 +128,9 @@ public sealed class QuickPressSmokeTests
             "dotnet \"$0\" --data-dir \"$1\" --frames 3600 --verbose >\"$1/out.log\" 2>&1 &",
             "game=$!",
             "win=$(timeout 40 xdotool search --sync --onlyvisible --name Laneflight | head -1)",
-            "timeout 40 sh -c 'until grep -q \"scene: $0 loaded\" \"$1/out.log\"; do sleep 0.05; done' \"$2\" \"$1\"",
+            "timeout 40 sh -c 'until grep -q \"ui: $0 takes presses\" \"$1/out.log\"; do sleep 0.05; done' \"$2\" \"$1\"",
             // Keys go to the focused window: on a bare virtual screen it has the focus only once it asked.
             "[ -n \"$win\" ] && timeout 10 xdotool windowfocus --sync \"$win\"",
-            "sleep 1",
             "xdotool " + xdotool,
             "if [ -n \"$3\" ]; then timeout 20 sh -c 'until grep -qF \"$0\" \"$1/prefs.json\" 2>/dev/null; do sleep 0.05; done' \"$3\" \"$1\"; else sleep 2; fi",
             "kill $game 2>/dev/null",

@@ -200,6 +200,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private int announcedLoads = -1;
+    private int announcedReady = -1;
     private bool prepareDue;
 
     /// <summary>One tick of the world; tells whether a scene load began or finished in it.</summary>
@@ -226,6 +227,13 @@ public sealed class DesktopHost : IDisposable
         {
             announcedLoads = World.Scenes.LoadsFinished;
             Engine.Diagnostics.DebugLog.Write("scene: " + World.Scenes.ActiveScene.Name + " loaded");
+        }
+        // And once its buttons have stood long enough to take a press: a frame of a loaded machine
+        // can outlast any wait a script would guess, and a click on a fresh button is swallowed.
+        if (announcedLoads == World.Scenes.LoadsFinished && announcedReady != announcedLoads && World.GetService<UiEventSystem>() is { ShownButtonsTakePresses: true })
+        {
+            announcedReady = announcedLoads;
+            Engine.Diagnostics.DebugLog.Write("ui: " + World.Scenes.ActiveScene.Name + " takes presses");
         }
         return (World.Scenes.LoadsBegun != loadsBegun, finished);
     }

@@ -77,6 +77,9 @@ public sealed class UiEventSystem : IWorldSystem
     /// <summary>Whether a press on the button would be taken now: shown, and for long enough (see <see cref="FreshControlSeconds"/>).</summary>
     public bool TakesPresses(UiButton button) => shownButtons.ShownFor(button, FreshControlSeconds);
 
+    /// <summary>Whether buttons are shown this frame and each of them would take a press now (none has only just appeared).</summary>
+    public bool ShownButtonsTakePresses => shownButtons.AllShownFor(FreshControlSeconds);
+
     /// <summary>Whether the button is shown but appeared (or came back) less than <see cref="FreshControlSeconds"/> ago.</summary>
     internal bool IsFresh(UiButton button) => shownButtons.ShownForLessThan(button, FreshControlSeconds);
 

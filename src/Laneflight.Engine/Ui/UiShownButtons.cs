@@ -46,6 +46,15 @@ internal sealed class UiShownButtons
         }
     }
 
+    /// <summary>Whether some button is shown this frame and every one shown has been for at least <paramref name="seconds"/>.</summary>
+    public bool AllShownFor(double seconds)
+    {
+        if (shown.Count == 0) return false;
+        for (int i = 0; i < shown.Count; i++)
+            if (!ShownFor(shown[i], seconds)) return false;
+        return true;
+    }
+
     /// <summary>Whether the button is shown this frame and has been for at least <paramref name="seconds"/>.</summary>
     public bool ShownFor(UiButton button, double seconds) => button.ShownFrame == frame && now - button.ShownSince >= seconds - 1e-9;
 
