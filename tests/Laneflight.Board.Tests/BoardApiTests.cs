@@ -38,26 +38,13 @@ public sealed class BoardApiTests
         return all;
     }
 
-    private static Task<BoardServer> StartAsync(string engine) =>
-        BoardServer.StartAsync(engine == "postgres" ? PostgresFactAttribute.ConnectionString : null);
-
-    private static async Task<JsonElement> Json(HttpResponseMessage response) =>
-        JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();
-
-    private static async Task Register(BoardServer board, TestPlayer player)
-    {
-        var response = await board.Http.SendAsync(player.Signed("/v1/players", player.Registration()));
-        Assert.True(response.StatusCode == HttpStatusCode.Created, await response.Content.ReadAsStringAsync());
-        player.Id = (await Json(response)).GetProperty("player").GetString()!;
-    }
-
     private static string NewRunId() => Guid.NewGuid().ToString("N");
 
     private static async Task<JsonElement> Decided(BoardServer board, string run)
     {
         for (int i = 0; i < 600; i++)
         {
-            var state = await Json(await board.Http.GetAsync("/v1/runs/" + run));
+            var state = await BoardServer.JsonOf(await board.Http.GetAsync("/v1/runs/" + run));
             if (state.GetProperty("status").GetString() is "accepted" or "rejected") return state;
             await Task.Delay(100);
         }
@@ -68,11 +55,11 @@ public sealed class BoardApiTests
     [MemberData(nameof(Engines))]
     public async Task A_player_registers_submits_an_honest_run_and_finds_it_on_the_boards(string engine)
     {
-        await using var board = await StartAsync(engine);
+        await using var board = await BoardServer.StartOnAsync(engine);
         using var ann = new TestPlayer("Ann Lee");
         Assert.Equal(HttpStatusCode.OK, (await board.Http.GetAsync("/v1/daily/2026-12-23/top")).StatusCode);
-        Assert.Equal(0, (await Json(await board.Http.GetAsync("/v1/daily/2026-12-23/top"))).GetProperty("entries").GetArrayLength());
-        await Register(board, ann);
+        Assert.Equal(0, (await BoardServer.JsonOf(await board.Http.GetAsync("/v1/daily/2026-12-23/top"))).GetProperty("entries").GetArrayLength());
+        await board.RegisterAsync(ann);
 
         var record = Records.Honest(Today);
         string run = NewRunId();
@@ -81,14 +68,14 @@ public sealed class BoardApiTests
         var decided = await Decided(board, run);
         Assert.Equal("accepted", decided.GetProperty("status").GetString());
 
-        var top = (await Json(await board.Http.GetAsync("/v1/daily/2026-12-23/top?limit=10"))).GetProperty("entries");
+        var top = (await BoardServer.JsonOf(await board.Http.GetAsync("/v1/daily/2026-12-23/top?limit=10"))).GetProperty("entries");
         Assert.Equal(1, top.GetArrayLength());
         Assert.Equal("Ann Lee", top[0].GetProperty("name").GetString());
         Assert.Equal(record.Score, top[0].GetProperty("score").GetInt32());
-        var around = await Json(await board.Http.GetAsync($"/v1/daily/2026-12-23/around/{ann.Id}"));
+        var around = await BoardServer.JsonOf(await board.Http.GetAsync($"/v1/daily/2026-12-23/around/{ann.Id}"));
         Assert.Equal(1, around.GetProperty("rank").GetInt32());
         Assert.Equal(1, around.GetProperty("players").GetInt32());
-        var allTime = (await Json(await board.Http.GetAsync("/v1/alltime/top"))).GetProperty("entries");
+        var allTime = (await BoardServer.JsonOf(await board.Http.GetAsync("/v1/alltime/top"))).GetProperty("entries");
         Assert.Equal(record.Score, allTime[0].GetProperty("score").GetInt32());
 
         // The same submission again is refused, and nothing more is stored.
@@ -100,9 +87,9 @@ public sealed class BoardApiTests
     [MemberData(nameof(Engines))]
     public async Task A_raised_score_is_replayed_and_rejected_with_its_reason(string engine)
     {
-        await using var board = await StartAsync(engine);
+        await using var board = await BoardServer.StartOnAsync(engine);
         using var bob = new TestPlayer("Bob");
-        await Register(board, bob);
+        await board.RegisterAsync(bob);
         var honest = Records.Honest(Today);
         string run = NewRunId();
         var sent = await board.Http.SendAsync(bob.Signed("/v1/daily/2026-12-23/runs", bob.Submission(run, (honest with { Score = honest.Score + 1 }).ToJson())));
@@ -110,7 +97,7 @@ public sealed class BoardApiTests
         var decided = await Decided(board, run);
         Assert.Equal("rejected", decided.GetProperty("status").GetString());
         Assert.Contains($"the replay scored {honest.Score}", decided.GetProperty("reason").GetString(), StringComparison.Ordinal);
-        Assert.Equal(0, (await Json(await board.Http.GetAsync("/v1/daily/2026-12-23/top"))).GetProperty("entries").GetArrayLength());
+        Assert.Equal(0, (await BoardServer.JsonOf(await board.Http.GetAsync("/v1/daily/2026-12-23/top"))).GetProperty("entries").GetArrayLength());
     }
 
     [Theory]
@@ -119,7 +106,7 @@ public sealed class BoardApiTests
     {
         await using var board = await BoardServer.StartAsync(engine == "postgres" ? PostgresFactAttribute.ConnectionString : null, workers: 0);
         using var fay = new TestPlayer("Fay");
-        await Register(board, fay);
+        await board.RegisterAsync(fay);
         string run = NewRunId();
         var sent = await board.Http.SendAsync(fay.Signed("/v1/daily/2026-12-23/runs", fay.Submission(run, Records.Honest(Today).ToJson())));
         Assert.Equal(HttpStatusCode.Accepted, sent.StatusCode);
@@ -134,10 +121,10 @@ public sealed class BoardApiTests
     [MemberData(nameof(Engines))]
     public async Task The_days_leader_is_read_with_the_ghost_the_replay_drew_of_their_run(string engine)
     {
-        await using var board = await StartAsync(engine);
+        await using var board = await BoardServer.StartOnAsync(engine);
         var empty = await board.Http.GetAsync("/v1/daily/2026-12-23/leader");
         Assert.Equal(HttpStatusCode.OK, empty.StatusCode);
-        Assert.Equal(JsonValueKind.Null, (await Json(empty)).GetProperty("leader").ValueKind);
+        Assert.Equal(JsonValueKind.Null, (await BoardServer.JsonOf(empty)).GetProperty("leader").ValueKind);
 
         // Two players with the same score: the one accepted first leads.
         var record = Records.Honest(Today);
@@ -145,13 +132,13 @@ public sealed class BoardApiTests
         using var bob = new TestPlayer("Bob");
         foreach (var player in new[] { ann, bob })
         {
-            await Register(board, player);
+            await board.RegisterAsync(player);
             string run = NewRunId();
             Assert.Equal(HttpStatusCode.Accepted, (await board.Http.SendAsync(player.Signed("/v1/daily/2026-12-23/runs", player.Submission(run, record.ToJson())))).StatusCode);
             Assert.Equal("accepted", (await Decided(board, run)).GetProperty("status").GetString());
             board.Time.Now = board.Time.Now.AddSeconds(1);
         }
-        var answer = await Json(await board.Http.GetAsync("/v1/daily/2026-12-23/leader"));
+        var answer = await BoardServer.JsonOf(await board.Http.GetAsync("/v1/daily/2026-12-23/leader"));
         Assert.Equal("2026-12-23", answer.GetProperty("date").GetString());
         var leader = answer.GetProperty("leader");
         Assert.Equal((ann.Id, "Ann Lee", record.Score), (leader.GetProperty("player").GetString(), leader.GetProperty("name").GetString(), leader.GetProperty("score").GetInt32()));
@@ -160,7 +147,7 @@ public sealed class BoardApiTests
         Assert.Equal((Today, record.Score, record.MovingSteps), (ghost!.Date, ghost.Score, ghost.Steps));
         Assert.Contains(ghost.Events, e => e.Kind == Laneflight.Game.Daily.GhostEventKind.Lane && e.Step > 0);
         // Another day has no leader.
-        Assert.Equal(JsonValueKind.Null, (await Json(await board.Http.GetAsync("/v1/daily/2026-12-22/leader"))).GetProperty("leader").ValueKind);
+        Assert.Equal(JsonValueKind.Null, (await BoardServer.JsonOf(await board.Http.GetAsync("/v1/daily/2026-12-22/leader"))).GetProperty("leader").ValueKind);
     }
 
     public static TheoryData<string, string, HttpStatusCode, string> Refusals => PerEngine(new TheoryData<string, HttpStatusCode, string>
@@ -182,9 +169,9 @@ public sealed class BoardApiTests
     [MemberData(nameof(Refusals))]
     public async Task A_bad_submission_gets_one_line_and_nothing_is_stored(string engine, string what, HttpStatusCode status, string expected)
     {
-        await using var board = await StartAsync(engine);
+        await using var board = await BoardServer.StartOnAsync(engine);
         using var cat = new TestPlayer("Cat");
-        await Register(board, cat);
+        await board.RegisterAsync(cat);
         var honest = Records.Honest(Today);
         string path = "/v1/daily/2026-12-23/runs";
         byte[] body = cat.Submission(NewRunId(), honest.ToJson());
@@ -207,7 +194,7 @@ public sealed class BoardApiTests
         string text = await response.Content.ReadAsStringAsync();
         Assert.True(status == response.StatusCode, $"{what}: {(int)response.StatusCode} {text}");
         Assert.Contains(expected, JsonDocument.Parse(text).RootElement.GetProperty("error").GetString(), StringComparison.Ordinal);
-        var health = await Json(await board.Http.GetAsync("/health"));
+        var health = await BoardServer.JsonOf(await board.Http.GetAsync("/health"));
         Assert.Equal("ok", health.GetProperty("status").GetString());
         Assert.Equal(0, health.GetProperty("queued").GetInt32());
     }
@@ -226,7 +213,7 @@ public sealed class BoardApiTests
     [MemberData(nameof(BadRegistrations))]
     public async Task A_bad_registration_is_refused(string engine, string json, string expected, HttpStatusCode status)
     {
-        await using var board = await StartAsync(engine);
+        await using var board = await BoardServer.StartOnAsync(engine);
         using var dee = new TestPlayer("Dee");
         byte[] body = Encoding.UTF8.GetBytes(json.Replace("KEY", dee.PublicKey, StringComparison.Ordinal));
         var response = await board.Http.SendAsync(dee.Signed("/v1/players", body));
@@ -239,10 +226,10 @@ public sealed class BoardApiTests
     [MemberData(nameof(Engines))]
     public async Task A_name_is_one_players_whatever_its_case(string engine)
     {
-        await using var board = await StartAsync(engine);
+        await using var board = await BoardServer.StartOnAsync(engine);
         using var first = new TestPlayer("Eve");
         using var second = new TestPlayer("EVE");
-        await Register(board, first);
+        await board.RegisterAsync(first);
         var response = await board.Http.SendAsync(second.Signed("/v1/players", second.Registration()));
         Assert.Equal(HttpStatusCode.Conflict, response.StatusCode);
         // The first player registering again is answered, not refused.
@@ -259,16 +246,16 @@ public sealed class BoardApiTests
     [MemberData(nameof(BadReads))]
     public async Task A_bad_read_is_a_400(string engine, string path)
     {
-        await using var board = await StartAsync(engine);
+        await using var board = await BoardServer.StartOnAsync(engine);
         var response = await board.Http.GetAsync(path);
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
-        Assert.True((await Json(response)).TryGetProperty("error", out _));
+        Assert.True((await BoardServer.JsonOf(response)).TryGetProperty("error", out _));
     }
 
     [PostgresFact]
     public async Task PostgreSQL_is_there_for_the_tests_that_name_it()
     {
-        await using var board = await StartAsync("postgres");
-        Assert.Equal("postgresql", (await Json(await board.Http.GetAsync("/health"))).GetProperty("database").GetString());
+        await using var board = await BoardServer.StartOnAsync("postgres");
+        Assert.Equal("postgresql", (await BoardServer.JsonOf(await board.Http.GetAsync("/health"))).GetProperty("database").GetString());
     }
 }

@@ -24,9 +24,6 @@ public sealed class BoardClientAnswerTests : IDisposable
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
     }
 
-    private static Task<BoardServer> StartAsync(string engine) =>
-        BoardServer.StartAsync(engine == "postgres" ? PostgresFactAttribute.ConnectionString : null);
-
     private BoardClient Client(BoardServer board, string name = "Ann Lee", HttpMessageHandler? handler = null)
     {
         var client = new BoardClient(data, () => board.Time.Now, handler, line => { lock (logged) logged.Add(line); });
@@ -74,7 +71,7 @@ public sealed class BoardClientAnswerTests : IDisposable
     [MemberData(nameof(RefusedForGood))]
     public async Task A_run_refused_for_good_is_dropped_with_one_line_and_never_sent_again(string engine, string what, string line)
     {
-        await using var board = await StartAsync(engine);
+        await using var board = await BoardServer.StartOnAsync(engine);
         var handler = new InterceptingHandler();
         using var client = Client(board, handler: handler);
         var honest = Records.Honest(Today);
@@ -135,7 +132,7 @@ public sealed class BoardClientAnswerTests : IDisposable
     [MemberData(nameof(BoardApiTests.Engines), MemberType = typeof(BoardApiTests))]
     public async Task A_new_board_at_the_same_address_is_signed_in_to_again_and_gets_the_run(string engine)
     {
-        await using var board = await StartAsync(engine);
+        await using var board = await BoardServer.StartOnAsync(engine);
         using var client = Client(board);
         client.Submit(Records.Honest(Today));
         await Until(() => client.Standing.Rank == 1 && client.Queue.Count == 0, "the first run ranked");
@@ -151,7 +148,7 @@ public sealed class BoardClientAnswerTests : IDisposable
     [MemberData(nameof(BoardApiTests.Engines), MemberType = typeof(BoardApiTests))]
     public async Task A_name_changed_while_the_board_was_down_follows_to_it_and_a_taken_one_is_refused_once(string engine)
     {
-        await using var board = await StartAsync(engine);
+        await using var board = await BoardServer.StartOnAsync(engine);
         using (var client = Client(board))
         {
             client.Submit(Records.Honest(Today));

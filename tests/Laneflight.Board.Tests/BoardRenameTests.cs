@@ -9,19 +9,6 @@ public sealed class BoardRenameTests
 {
     private const string Today = "2026-12-23";
 
-    private static Task<BoardServer> StartAsync(string engine) =>
-        BoardServer.StartAsync(engine == "postgres" ? PostgresFactAttribute.ConnectionString : null);
-
-    private static async Task<JsonElement> Json(HttpResponseMessage response) =>
-        JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();
-
-    private static async Task Register(BoardServer board, TestPlayer player)
-    {
-        var response = await board.Http.SendAsync(player.Signed("/v1/players", player.Registration()));
-        Assert.True(response.StatusCode == HttpStatusCode.Created, await response.Content.ReadAsStringAsync());
-        player.Id = (await Json(response)).GetProperty("player").GetString()!;
-    }
-
     private static byte[] NameBody(string name) => Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new Dictionary<string, string> { ["name"] = name }));
 
     private static Task<HttpResponseMessage> Rename(BoardServer board, TestPlayer player, string name, string? signature = null) =>
@@ -33,27 +20,27 @@ public sealed class BoardRenameTests
     [MemberData(nameof(BoardApiTests.Engines), MemberType = typeof(BoardApiTests))]
     public async Task A_renamed_player_keeps_the_key_and_the_boards_show_the_new_name_for_past_runs(string engine)
     {
-        await using var board = await StartAsync(engine);
+        await using var board = await BoardServer.StartOnAsync(engine);
         using var ann = new TestPlayer("Ann Lee");
-        await Register(board, ann);
+        await board.RegisterAsync(ann);
         string run = Guid.NewGuid().ToString("N");
         Assert.Equal(HttpStatusCode.Accepted, (await board.Http.SendAsync(ann.Signed($"/v1/daily/{Today}/runs", ann.Submission(run, Records.Honest(new DateOnly(2026, 12, 23)).ToJson())))).StatusCode);
         for (int i = 0; i < 600 && (await board.Store.RunAsync(run, default))?.Status != "accepted"; i++) await Task.Delay(100);
 
         // The key under a new name: the board says whose it is, and the player renames.
         var known = await board.Http.SendAsync(ann.Signed("/v1/players", Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new Dictionary<string, string> { ["name"] = "Ann Reyes", ["publicKey"] = ann.PublicKey }))));
-        var knownJson = await Json(known);
+        var knownJson = await BoardServer.JsonOf(known);
         Assert.Equal(HttpStatusCode.Conflict, known.StatusCode);
         Assert.Equal(("key-registered", ann.Id), (knownJson.GetProperty("code").GetString(), knownJson.GetProperty("player").GetString()));
         var renamed = await Rename(board, ann, "Ann Reyes");
         Assert.True(renamed.StatusCode == HttpStatusCode.OK, await renamed.Content.ReadAsStringAsync());
 
         foreach (string path in new[] { $"/v1/daily/{Today}/top", $"/v1/daily/{Today}/around/{ann.Id}", "/v1/alltime/top" })
-            Assert.Equal("Ann Reyes", (await Json(await board.Http.GetAsync(path))).GetProperty("entries")[0].GetProperty("name").GetString());
+            Assert.Equal("Ann Reyes", (await BoardServer.JsonOf(await board.Http.GetAsync(path))).GetProperty("entries")[0].GetProperty("name").GetString());
         // Her own name in other letters is hers; the one she left is free for another.
         Assert.Equal(HttpStatusCode.OK, (await Rename(board, ann, "ANN REYES")).StatusCode);
         using var other = new TestPlayer("ann lee");
-        await Register(board, other);
+        await board.RegisterAsync(other);
     }
 
     public static TheoryData<string, string, HttpStatusCode, string> Refusals
@@ -86,11 +73,11 @@ public sealed class BoardRenameTests
     [MemberData(nameof(Refusals))]
     public async Task A_bad_rename_gets_one_line_and_the_name_stays(string engine, string what, HttpStatusCode status, string expected)
     {
-        await using var board = await StartAsync(engine);
+        await using var board = await BoardServer.StartOnAsync(engine);
         using var ann = new TestPlayer("Ann");
         using var bob = new TestPlayer("Bob");
-        await Register(board, ann);
-        await Register(board, bob);
+        await board.RegisterAsync(ann);
+        await board.RegisterAsync(bob);
         string path = $"/v1/players/{ann.Id}/name";
         byte[] body = NameBody("Ann Reyes");
         string? signature = null;

@@ -37,6 +37,22 @@ public sealed class BoardServer : IAsyncDisposable
         return server;
     }
 
+    /// <summary>A board on one of the test engines: "sqlite", or "postgres" (the test database's server).</summary>
+    public static Task<BoardServer> StartOnAsync(string engine) =>
+        StartAsync(engine == "postgres" ? PostgresFactAttribute.ConnectionString : null);
+
+    /// <summary>Registers <paramref name="player"/> (it must be taken) and keeps the id the board gave.</summary>
+    public async Task RegisterAsync(TestPlayer player)
+    {
+        var response = await Http.SendAsync(player.Signed("/v1/players", player.Registration()));
+        Assert.True(response.StatusCode == System.Net.HttpStatusCode.Created, await response.Content.ReadAsStringAsync());
+        player.Id = (await JsonOf(response)).GetProperty("player").GetString()!;
+    }
+
+    /// <summary>An answer's body as JSON, kept past the answer.</summary>
+    public static async Task<System.Text.Json.JsonElement> JsonOf(HttpResponseMessage response) =>
+        System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();
+
     public Uri Address { get; private set; } = null!;
 
     private async Task RunAsync()
