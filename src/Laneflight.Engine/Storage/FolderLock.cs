@@ -65,7 +65,11 @@ public sealed class FolderLock : IDisposable
     {
         lockFile?.Dispose();
         lockFile = null;
-        folderHandle?.Dispose();
+        if (folderHandle is not null)
+        {
+            NativeFileSystem.UnlockFolder(folderHandle);
+            folderHandle.Dispose();
+        }
         folderHandle = null;
     }
 

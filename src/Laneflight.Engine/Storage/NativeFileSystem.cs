@@ -30,6 +30,7 @@ internal static class NativeFileSystem
     private const int CloseOnExec = 0x80000;
     private const int LockExclusive = 2;
     private const int LockNonBlocking = 4;
+    private const int LockRelease = 8;
     private const int NoSuchFile = 2;
     private const int NotADirectory = 20;
     private const int WouldBlock = 11;
@@ -178,9 +179,8 @@ internal static class NativeFileSystem
                 return null;
             }
             var handle = new SafeFileHandle(fd, ownsHandle: true);
-            // A lock just let go can still be held for a moment by a child process forked before
-            // the release (the descriptor closes only at its exec), and a game that is closing
-            // lets go a moment later too: ask again for up to half a second before calling it in use.
+            // A game that is closing lets go a moment later: ask again for up to half a second
+            // before calling it in use.
             for (int attempt = 0; ; attempt++)
             {
                 if (flock(fd, LockExclusive | LockNonBlocking) == 0)
@@ -201,6 +201,36 @@ internal static class NativeFileSystem
         {
             nativeUnavailable = true;
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of a lock taken by <see cref="TryLockFolder"/> before its handle closes. Closing alone
+    /// is not enough: a child process forked meanwhile shares the descriptor until its exec, and
+    /// under load that can outlast any retry; an explicit release frees it for every copy at once.
+    /// </summary>
+    internal static void UnlockFolder(SafeFileHandle handle)
+    {
+        if (!Available || handle.IsClosed || handle.IsInvalid)
+        {
+            return;
+        }
+        bool added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            _ = flock((int)handle.DangerousGetHandle(), LockRelease); // nothing to do if it fails: the close still frees it
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            nativeUnavailable = true;
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Laneflight.Engine.Storage;
@@ -453,6 +454,58 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(third.IsReadOnly);
         Assert.Equal(11, third.GetInt("Diamonds"));
     }
+
+    [Fact]
+    public void A_lock_let_go_is_free_while_a_forked_child_still_shares_its_descriptor()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        int copy;
+        using (var first = Open())
+        {
+            // What a child forked by another thread holds until its exec: a copy of the folder's descriptor.
+            copy = dup(DescriptorOf(folder.Path));
+            Assert.True(copy >= 0);
+        }
+        try
+        {
+            using var second = Open();
+            Assert.False(second.IsReadOnly);
+            Assert.Null(second.SaveProblem);
+            Assert.Empty(log);
+        }
+        finally
+        {
+            _ = close(copy);
+        }
+    }
+
+    private static int DescriptorOf(string path)
+    {
+        foreach (string entry in Directory.EnumerateFileSystemEntries("/proc/self/fd"))
+        {
+            try
+            {
+                if (new FileInfo(entry).LinkTarget == path)
+                {
+                    return int.Parse(Path.GetFileName(entry), System.Globalization.CultureInfo.InvariantCulture);
+                }
+            }
+            catch (IOException)
+            {
+                // a descriptor closed while the folder was read
+            }
+        }
+        throw new InvalidOperationException($"no descriptor open on {path}");
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int dup(int fd);
+
+    [DllImport("libc")]
+    private static extern int close(int fd);
 
     [Fact]
     public void A_rename_is_followed_by_a_sync_of_the_folder()
