@@ -15,11 +15,11 @@ internal static class DesktopProcess
     /// <summary>Runs with the given arguments and environment variables set for the run.</summary>
     public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        // xvfb-run -a can race another virtual screen starting at the same moment; try again then.
+        // Each run has a screen number of its own; should a server outside our claims take it first, try again.
         for (int attempt = 1; ; attempt++)
         {
             (int code, string output) = RunOnce(environment, args);
-            if (attempt == 6 || !output.Contains("Failed to open display", StringComparison.Ordinal))
+            if (attempt == 6 || !ScreenFailed(output))
             {
                 return (code, output);
             }
@@ -44,7 +44,8 @@ internal static class DesktopProcess
         {
             start.Environment[name] = value;
         }
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24 -noreset", "dotnet", DesktopDll })
+        using DisplayNumber display = DisplayNumber.Take();
+        foreach (string a in (string[])[.. display.XvfbRunOptions, "-s", "-screen 0 1280x720x24 -noreset", "dotnet", DesktopDll])
         {
             start.ArgumentList.Add(a);
         }
@@ -62,6 +63,10 @@ internal static class DesktopProcess
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
+
+    /// <summary>True when the output says the virtual screen never came up, so the run did not happen.</summary>
+    public static bool ScreenFailed(string output) =>
+        output.Contains("Failed to open display", StringComparison.Ordinal) || output.Contains("Xvfb failed to start", StringComparison.Ordinal);
 
     /// <summary>Runs without a virtual screen, for runs that must end before any window opens.</summary>
     public static (int ExitCode, string Output) RunPlain(params string[] args) => RunPlainWith(null, args);

@@ -143,7 +143,8 @@ public sealed class QuickPressSmokeTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24 -noreset", "bash", "-c", script, DesktopProcess.DesktopDll, data, scene, saved ?? "" })
+        using DisplayNumber display = DisplayNumber.Take();
+        foreach (string a in (string[])[.. display.XvfbRunOptions, "-s", "-screen 0 1280x720x24 -noreset", "bash", "-c", script, DesktopProcess.DesktopDll, data, scene, saved ?? ""])
         {
             start.ArgumentList.Add(a);
         }

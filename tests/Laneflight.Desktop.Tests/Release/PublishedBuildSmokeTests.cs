@@ -50,7 +50,8 @@ public sealed class PublishedBuildSmokeTests : IDisposable
         string data = Path.Combine(folder, "data");
         string Run(string shot, double after, params string[] options)
         {
-            string[] args = ["-i", "PATH=/usr/bin:/bin", xvfb, "-a", "-s", Screen, Path.Combine(game, "Laneflight"),
+            using DisplayNumber display = DisplayNumber.Take();
+            string[] args = ["-i", "PATH=/usr/bin:/bin", xvfb, .. display.XvfbRunOptions, "-s", Screen, Path.Combine(game, "Laneflight"),
                 "--data-dir", data, "--autoplay", .. options, "--screenshot", shot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture)];
             var (exit, output) = ToolRun.Run("env", args, TimeSpan.FromMinutes(2));
             Assert.True(exit == 0, $"exit {exit}:\n{output}");
@@ -79,7 +80,8 @@ public sealed class PublishedBuildSmokeTests : IDisposable
         var environment = new Dictionary<string, string> { ["WINEPREFIX"] = prefix, ["WINEDEBUG"] = "-all", ["WINEDLLOVERRIDES"] = "mshtml=;winedbg.exe=d" };
         string Run(string shot, double after, params string[] options)
         {
-            string[] args = ["-a", "-s", Screen, wine, game, "--autoplay", .. options, "--screenshot", "Z:" + shot.Replace('/', '\\'),
+            using DisplayNumber display = DisplayNumber.Take();
+            string[] args = [.. display.XvfbRunOptions, "-s", Screen, wine, game, "--autoplay", .. options, "--screenshot", "Z:" + shot.Replace('/', '\\'),
                 "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture)];
             var (exit, output) = ToolRun.Run(xvfb, args, TimeSpan.FromMinutes(4), environment);
             Assert.True(exit == 0 && File.Exists(shot), $"exit {exit}:\n{output}");

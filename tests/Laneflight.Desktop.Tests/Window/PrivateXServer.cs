@@ -22,7 +22,7 @@ internal sealed partial class PrivateXServer : IDisposable
 
     public static PrivateXServer Start(params string[] options)
     {
-        // Numbers far above the ones xvfb-run -a hands out, each taken only if no server holds it.
+        // Numbers above the ones xvfb-run -a and the claimed screens (DisplayNumber) take, each taken only if no server holds it.
         for (int number = 700 + Environment.ProcessId % 200; ; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
