@@ -20,6 +20,8 @@ public static class Publisher
             "-c", "Release", "-r", runtime.Name, "--self-contained", "-o", output, "--nologo",
             // Players get no debugger files; the game's own messages say what went wrong.
             "-p:DebugType=none", "-p:DebugSymbols=false",
+            // Nor the code's documentation (the XML files the build makes for the editor).
+            "-p:PublishDocumentationFile=false", "-p:PublishReferencesDocumentationFiles=false",
         })
         {
             start.ArgumentList.Add(arg);

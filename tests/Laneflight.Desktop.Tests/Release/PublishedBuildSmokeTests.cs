@@ -31,6 +31,7 @@ public sealed class PublishedBuildSmokeTests : IDisposable
         var (code, log) = ToolRun.Run("tar", ["-xzf", archive, "-C", unpacked], TimeSpan.FromMinutes(1));
         Assert.True(code == 0, log);
         string game = Path.Combine(unpacked, $"laneflight-{GameVersion.Number}-linux-x64");
+        Assert.Empty(Directory.GetFiles(game, "*.xml", SearchOption.AllDirectories)); // the code's documentation is not shipped
 
         // The desktop entry and the icon land in the user's own folders, and go again.
         string home = Path.Combine(folder, "home");
