@@ -32,9 +32,11 @@ public sealed class BoardClientFailureTests : IDisposable
 
         for (int i = 0; i < 100 && client.State != BoardState.Offline; i++) await Task.Delay(50);
         Assert.Equal(BoardState.Offline, client.State);
-        // The first tries come at once (the wake that started the worker is still counted); the next
-        // waits 10 s, not the first 5 s again.
-        await Task.Delay(TimeSpan.FromSeconds(7.5));
+        // One try at the start (the wake that starts the worker is that try, not a second one), the
+        // next after the first 5 s wait.
+        await Task.Delay(TimeSpan.FromSeconds(2));
+        Assert.Equal(1, Failures());
+        await Task.Delay(TimeSpan.FromSeconds(5.5));
         Assert.Equal(2, Failures());
         Assert.All(logged, l => Assert.DoesNotContain('\n', l));
     }

@@ -184,7 +184,13 @@ public sealed class BoardClient : IWorldSystem, IDisposable
     private void Wake()
     {
         if (stop.IsCancellationRequested) return;
-        worker ??= Task.Run(WorkAsync);
+        if (worker is null)
+        {
+            // Starting the worker is the wake: its first round runs at once, and a wake counted
+            // as well would run a second one straight after.
+            worker = Task.Run(WorkAsync);
+            return;
+        }
         try
         {
             wake.Release();
