@@ -24,25 +24,17 @@ public sealed class AdsManager : Behaviour
     /// <summary>A rewarded show that has not answered at all by then counts as ended without a reward.</summary>
     public const float RewardedAnswerTimeoutSeconds = 10f;
 
-    /// <summary>
-    /// The driving an interstitial needs since the last one (or since the game started): runs are
-    /// short, and every second scene change alone came to an ad every 20 to 60 seconds of play.
-    /// Three minutes of the run moving is about three to six runs; menus, pauses and cutscenes do not count.
-    /// </summary>
-    public const float InterstitialDrivingSeconds = 180f;
+    /// <summary>The driving an interstitial needs since the last one (see <see cref="InterstitialPacing"/>).</summary>
+    public const float InterstitialDrivingSeconds = InterstitialPacing.DrivingSeconds;
 
     private IAdBannerView? bannerAdView;
     private bool sdkInitialized;
     public RewardType rewardType;
     public int rewardedValue;
-    private readonly int maxInterstitialRequests;
-    private int shouldShowInterstitial;
+    private readonly InterstitialPacing pacing = new();
 
     /// <summary>Seconds of driving needed between interstitials (tests set it lower).</summary>
     public float interstitialDrivingSeconds = InterstitialDrivingSeconds;
-
-    // Game time the run has moved since the last interstitial, or since the game started.
-    private float drivenSinceInterstitial;
 
     private IAdNetwork? network;
     private bool callbacksRegistered;
@@ -60,7 +52,6 @@ public sealed class AdsManager : Behaviour
     public AdsManager()
     {
         rewardedValue = -1;
-        maxInterstitialRequests = 2;
     }
 
     /// <summary>The ads manager, created on first use and kept across scene loads.</summary>
@@ -87,10 +78,10 @@ public sealed class AdsManager : Behaviour
         SingleInstance.Registered<AdsManager>() is { sdkInitialized: true, network: { } network } && network.IsRewardedAdReady();
 
     /// <summary>Seconds the run has moved since the last interstitial (or since the game started).</summary>
-    public float DrivenSinceInterstitial => drivenSinceInterstitial;
+    public float DrivenSinceInterstitial => pacing.Driven;
 
     /// <summary>Requests counted down before the next interstitial may show (0 or below: it may).</summary>
-    public int InterstitialCountdown => shouldShowInterstitial;
+    public int InterstitialCountdown => pacing.Countdown;
 
     public void InitializeAds()
     {
@@ -153,7 +144,7 @@ public sealed class AdsManager : Behaviour
 
     protected override void Update()
     {
-        if (Vehicle.VehicleController.canMove) drivenSinceInterstitial += Engine.Timing.Time.DeltaTime;
+        if (Vehicle.VehicleController.canMove) pacing.Drove(Engine.Timing.Time.DeltaTime);
     }
 
     /// <summary>
@@ -162,21 +153,17 @@ public sealed class AdsManager : Behaviour
     /// </summary>
     public void ShowInterstitialAd()
     {
-        if (sdkInitialized && shouldShowInterstitial <= 0 && drivenSinceInterstitial >= interstitialDrivingSeconds
-            && network is not null && network.IsInterstitialReady())
+        if (pacing.TakeSceneChange(sdkInitialized && network is not null && network.IsInterstitialReady(), interstitialDrivingSeconds))
         {
-            shouldShowInterstitial = maxInterstitialRequests;
-            drivenSinceInterstitial = 0f;
             interstitialShowing = true;
             StopRoutine(interstitialTimeout);
             interstitialTimeout = StartRoutine(InterstitialTimeout());
-            network.ShowInterstitial();
+            network?.ShowInterstitial();
         }
         else
         {
             GameManager.Instance?.LoadSceneAfterInterstitital();
         }
-        shouldShowInterstitial--;
     }
 
     public void ShowRewardedAd(RewardType type) => ShowRewardedAd(type, null);

@@ -77,6 +77,24 @@ public class EconomySimulationTests
         Assert.Equal(12L * runsToVehicle + economy.DailyFirstRunGems + 30 + 20, pace.GemsEarned); // the purchase completed the vehicle mission
     }
 
+    // Runs of one length, nothing to buy or skip: each run starts with one scene change (PLAY AGAIN),
+    // and an interstitial comes at the first change after 180 s of driving, at most every second change.
+    [Theory]
+    [InlineData(20.0, 10, 9)]
+    [InlineData(60.0, 4, 3)]
+    [InlineData(200.0, 2, 2)]
+    public void Interstitials_come_by_the_games_driving_rule(double driving, int firstAt, int every)
+    {
+        var design = new EconomyDesign(["Free", "Dear"], [0, 1_000_000],
+            Of(M(MissionType.Score, 1_000_000_000, reward: 1)).Values.ToList(), [[0]], 0, EconomyData.Shipped);
+        var runs = new List<EconomyRun> { new(0, 1, 10, 0, 0, 0, 0, 0, driving + 10, driving) };
+        var costs = new EconomyCosts();
+        var pace = new EconomyPlayer(design, runs, EconomyStrategy.PlayOnly, 3, costs).Play(60);
+
+        int shows = pace.Runs < firstAt ? 0 : ((pace.Runs - firstAt) / every) + 1;
+        Assert.Equal(pace.Runs * (driving + 10 + costs.BetweenRuns) + (shows * costs.Interstitial), pace.Minutes * 60, 6);
+    }
+
     [Fact]
     public void The_sampler_plays_real_runs_in_every_vehicle()
     {

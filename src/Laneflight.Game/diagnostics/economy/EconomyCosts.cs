@@ -6,8 +6,8 @@ public sealed record EconomyCosts
     /// <summary>Reading the game-over card and pressing PLAY AGAIN, and the scene load.</summary>
     public double BetweenRuns { get; init; } = 4.0;
 
-    /// <summary>An interstitial comes before every second scene change and is closed after its 2-second wait: 3 s every second run.</summary>
-    public double InterstitialPerRun { get; init; } = 1.5;
+    /// <summary>An interstitial, closed after its 2-second wait (when one comes is the game's own rule).</summary>
+    public double Interstitial { get; init; } = 3.0;
 
     /// <summary>A rewarded ad: its 5-second count, the moment it lingers, and the press that starts it.</summary>
     public double RewardedAd { get; init; } = 7.0;

@@ -1,5 +1,6 @@
 using Laneflight.Engine.Randomness;
 using Laneflight.Game.Progression;
+using Laneflight.Game.Services;
 
 namespace Laneflight.Game.Diagnostics.Economy;
 
@@ -27,6 +28,7 @@ public sealed class EconomyPlayer
     private readonly Dictionary<int, int> startValues = new();
     private readonly List<int> current = new(3);
     private readonly EconomyPace pace;
+    private readonly InterstitialPacing interstitials = new();
     private long wallet;
     private int driving;
     private double clock;
@@ -70,8 +72,11 @@ public sealed class EconomyPlayer
     {
         while (clock < maxMinutes * 60)
         {
-            AtTheMenu();
+            bool visited = AtTheMenu();
             if (Array.IndexOf(owned, false) < 0) break; // the garage is full: the pace is measured
+            // PLAY AGAIN is one scene change; a visit to the menu is two (there, and PLAY).
+            SceneChange();
+            if (visited) SceneChange();
             Drive();
         }
         pace.Minutes = clock / 60;
@@ -95,7 +100,14 @@ public sealed class EconomyPlayer
         if (clock <= 3600) pace.GemsFirstHour += (int)gems;
     }
 
-    private void AtTheMenu()
+    // Every change the player makes allows an interstitial, and one is always ready.
+    private void SceneChange()
+    {
+        if (interstitials.TakeSceneChange(ready: true)) clock += costs.Interstitial;
+    }
+
+    /// <summary>Spends between runs; true when that took a visit to the menu.</summary>
+    private bool AtTheMenu()
     {
         bool visited = false;
         void Visit()
@@ -116,6 +128,7 @@ public sealed class EconomyPlayer
         {
             if (!SkipOne(Visit) && !BuyOne(Visit)) break;
         }
+        return visited;
     }
 
     private bool SkipOne(Action visit)
@@ -203,7 +216,8 @@ public sealed class EconomyPlayer
         var pool = runsByVehicle[driving];
         var run = pool[random.Range(0, pool.Count)];
         int gems = run.Gems, score = run.Score, powerUps = run.PowerUps, planes = run.Planes, changers = run.CarChangers, magnets = run.Magnets;
-        double seconds = run.SceneSeconds + costs.BetweenRuns + costs.InterstitialPerRun;
+        double seconds = run.SceneSeconds + costs.BetweenRuns;
+        double drove = run.DrivingSeconds;
         if (TakesAds)
         {
             // The free life: the run goes on as another run's drive would, from its countdown.
@@ -215,7 +229,9 @@ public sealed class EconomyPlayer
             changers += more.CarChangers;
             magnets += more.Magnets;
             seconds += costs.RewardedAd + more.DrivingSeconds + 3;
+            drove += more.DrivingSeconds;
         }
+        interstitials.Drove((float)drove);
         int collected = gems;
         clock += seconds;
         if (TakesAds && clock >= doubleGemsReadyAt)
