@@ -78,6 +78,33 @@ public sealed class BoardSettingsRowTests
     }
 
     [Fact]
+    public void The_status_line_follows_the_board_only_while_the_settings_show_it()
+    {
+        using var game = AtSettings();
+        var board = game.World.GetService<BoardClient>()!;
+        var status = game.Find("BoardStatus")!.GetComponent<UiText>()!;
+        game.Click("DoneButton");
+        game.Step(30);
+        int shown = status.Version;
+
+        // Turned on from elsewhere while the settings are closed: connecting, then away (nothing listens).
+        BoardSettings.Enabled = true;
+        BoardSettings.Address = "http://127.0.0.1:9";
+        board.Configure(true, BoardSettings.Address);
+        game.Step();
+        Assert.True(SpinWait.SpinUntil(() => board.State == BoardState.Offline, TimeSpan.FromSeconds(30)), $"still {board.State}");
+        game.Step(5);
+        Assert.Equal(shown, status.Version);
+
+        game.Click("SettingsButton");
+        game.Step(30);
+        Assert.Equal("Board offline: trying again later.", status.Text);
+        shown = status.Version;
+        game.Step(30);
+        Assert.Equal(shown, status.Version);
+    }
+
+    [Fact]
     public void A_progress_reset_turns_the_board_off_again()
     {
         using var game = AtSettings();

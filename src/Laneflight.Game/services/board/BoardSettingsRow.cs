@@ -27,6 +27,8 @@ public sealed class BoardSettingsRow : Behaviour
     private bool editing;
     private string? problem;
     private int shownVersion = -1;
+    private string? waitingLine; // the line for waitingCount runs, made once for each count shown
+    private int waitingCount;
 
     public bool Editing => editing;
 
@@ -87,8 +89,10 @@ public sealed class BoardSettingsRow : Behaviour
         // Follows last frame's state, so the Escape that ends the typing is still the row's.
         if (escapeClaim is not null) escapeClaim.Enabled = editing;
         if (editing) Type();
+        // The line follows the board only while it can be seen: the settings show it afresh as they
+        // open, and a closed panel (a run, say) does nothing when the board's state changes.
         var client = Client;
-        if (client is not null && client.Version != shownVersion) ShowStatus();
+        if (client is not null && client.Version != shownVersion && (panelOpen is null || panelOpen())) ShowStatus();
     }
 
     private void Type()
@@ -139,6 +143,16 @@ public sealed class BoardSettingsRow : Behaviour
         addressText.Color = saved.Length > 0 ? ScreenPalette.CardText : ScreenPalette.SubtleText;
     }
 
+    private string WaitingLine(int runs)
+    {
+        if (waitingLine is null || waitingCount != runs)
+        {
+            waitingLine = $"Board offline: {runs} run(s) wait and are sent later.";
+            waitingCount = runs;
+        }
+        return waitingLine;
+    }
+
     private void ShowStatus()
     {
         var client = Client;
@@ -164,7 +178,7 @@ public sealed class BoardSettingsRow : Behaviour
             : client.State switch
             {
                 BoardState.Online => "Connected. Your daily runs are sent when they end.",
-                BoardState.Offline => client.PendingRuns > 0 ? $"Board offline: {client.PendingRuns} run(s) wait and are sent later." : "Board offline: trying again later.",
+                BoardState.Offline => client.PendingRuns > 0 ? WaitingLine(client.PendingRuns) : "Board offline: trying again later.",
                 BoardState.NeedsName => "Sign in on the menu to join the board with your name.",
                 BoardState.Refused => "The board refused your name: it is taken there. Change your name on the menu.",
                 _ => "Connecting...",
