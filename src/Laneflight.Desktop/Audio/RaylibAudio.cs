@@ -13,11 +13,23 @@ public sealed unsafe class RaylibAudio : IDisposable
     private readonly List<RaylibAudioSource> sources = new();
     private readonly List<RaylibClip> clips = new();
     private readonly List<RaylibMusic> musics = new();
+    private readonly Action<string>? log;
     private bool disposed;
 
     /// <param name="log">Where the one line about running silent goes.</param>
-    public RaylibAudio(Action<string>? log = null)
+    /// <param name="open">Opens the device now; otherwise <see cref="Open"/> does, when the caller
+    /// can spare the time (the sound system's start is tens of milliseconds the first frame need not wait for).</param>
+    public RaylibAudio(Action<string>? log = null, bool open = true)
     {
+        this.log = log;
+        if (open) Open();
+    }
+
+    /// <summary>Opens the device, once; until then, and without a device, nothing sounds.</summary>
+    public void Open()
+    {
+        if (IsOpened || disposed) return;
+        IsOpened = true;
         // Without a sound card ALSA and raylib would each print their own lines; the game's one
         // line below says it all.
         AlsaNoise.Silence();
@@ -31,7 +43,10 @@ public sealed unsafe class RaylibAudio : IDisposable
         }
     }
 
-    public bool IsReady { get; }
+    /// <summary>Whether the device has been asked for (it may still have turned out missing).</summary>
+    public bool IsOpened { get; private set; }
+
+    public bool IsReady { get; private set; }
 
     /// <summary>A clip from mono 16-bit samples; raylib copies them, so the array stays the caller's.</summary>
     public RaylibClip LoadClip(string name, short[] samples, int sampleRate = SampleRate)

@@ -36,16 +36,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         Voice voice = VoiceOf(source);
         voice.StopMain();
-        if (IsSilent)
+        if (loop && (!clip.IsReady || !this.audio.IsOpened))
         {
-            return;
-        }
-        if (loop && !clip.IsReady)
-        {
-            // Music still being synthesised starts from Update once its samples exist.
+            // Music still being synthesised, or asked for before the device is open, starts from
+            // Update once its samples and the device exist.
             voice.PendingMusic = clip;
             voice.PendingVolume = volume;
             voice.UsingMusic = true;
+            return;
+        }
+        if (IsSilent)
+        {
             return;
         }
         if (loop)
@@ -158,7 +159,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         for (int i = 0; i < active.Count; i++)
         {
             Voice v = active[i];
-            if (v.PendingMusic is { IsReady: true } ready)
+            if (v.PendingMusic is { IsReady: true } ready && this.audio.IsOpened)
             {
                 v.PendingMusic = null;
                 Play(v.Source, ready, loop: true, v.PendingVolume);

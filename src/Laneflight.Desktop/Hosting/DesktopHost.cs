@@ -63,10 +63,14 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         painter = new UiPainter(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         painter.PrepareFonts(FontScale(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight));
-        // The saved state is read on a thread of its own while the window opens: the window waits
-        // for it only to choose multisampling, and only on a hardware renderer.
-        var savedState = Task.Factory.StartNew(() => OpenSavedState(options.DataDir), CancellationToken.None,
-            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // The saved state is read, and the log file opened, on a thread of its own while the window
+        // opens: the window waits for it only to choose multisampling, and only on a hardware renderer.
+        var savedState = Task.Factory.StartNew(() =>
+        {
+            var state = OpenSavedState(options.DataDir);
+            log.Open(state.DataDirectory);
+            return state;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         // Drawn beside the window opening, shown as soon as it is open.
         var icon = Task.Run(static () => AppIcon.Draw(WindowIconSize));
         bool uncapped = !timing.FollowsPlayerDisplay;
@@ -92,7 +96,8 @@ public sealed class DesktopHost : IDisposable
         // The UI's cached picture is single-sampled: on a multisampled window (hardware, where the
         // UI costs little anyway) it would lose the smoothed edges, so the UI is drawn straight there.
         uiDrawer.CacheEnabled = !window.IsMultisampled;
-        audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Warn);
+        // The device opens once the first frame is shown: nothing sounds before then.
+        audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Warn, open: false);
         audioBackend = new RaylibAudioBackend(audio);
 
         // The press hook needs the open window; the host owns it for the window's life.
@@ -117,7 +122,6 @@ public sealed class DesktopHost : IDisposable
         }
         DesktopPlatformServices.Install(World, dataDirectory, options);
         DataDirectoryPath = dataDirectory;
-        log.Open(dataDirectory);
 
         window.FocusChanged += OnFocusChanged;
         window.MinimizedChanged += OnMinimizedChanged;
@@ -287,6 +291,7 @@ public sealed class DesktopHost : IDisposable
             firstFrameShown = null;
             shown();
         }
+        if (!audio.IsOpened) audio.Open();
         if (shadersPending) shadersPending = renderer.PrepareNextShader();
         window.Update(input.TakeFullscreenRequest());
         DisplaySettings display = World.Rendering().Display;
