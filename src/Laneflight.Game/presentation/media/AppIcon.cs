@@ -12,7 +12,7 @@ public static class AppIcon
     /// <summary>The icon at <paramref name="size"/> x <paramref name="size"/> pixels (straight-alpha RGBA).</summary>
     public static IconImage Draw(int size)
     {
-        var canvas = new IconCanvas(size);
+        using var canvas = new IconCanvas(size);
         Func<Vector2, float> tile = p => Sdf.Box(p, new Vector2(64, 64), new Vector2(60, 60), 26);
         canvas.Fill(tile, Color.FromHex("#1E88E5"));
         canvas.Fill(p => Math.Max(tile(p), Sdf.Box(p, new Vector2(64, 36), new Vector2(64, 20))), Color.FromHex("#42A5F5"));

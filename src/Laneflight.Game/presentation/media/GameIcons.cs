@@ -48,7 +48,7 @@ public static class GameIcons
         foreach (var (iconName, draw) in Icons)
         {
             if (iconName != name) continue;
-            var canvas = new IconCanvas(size);
+            using var canvas = new IconCanvas(size);
             draw(canvas);
             return canvas.ToImage(name);
         }

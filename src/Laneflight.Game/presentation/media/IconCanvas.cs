@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Laneflight.Engine.Rendering;
 
@@ -8,20 +9,36 @@ namespace Laneflight.Game.Presentation.Media;
 /// grid whatever the pixel size, and each edge is shaded over one pixel, so an icon made at the size
 /// it is shown is crisp there.
 /// </summary>
-internal sealed class IconCanvas
+/// <remarks>
+/// The working picture (a quarter of a megabyte at the usual size) is borrowed from a shared pool
+/// and given back on <see cref="Dispose"/>: the start draws a score of icons at once, and a fresh
+/// large array each had the collector run a full collection several times while the window opened.
+/// </remarks>
+internal sealed class IconCanvas : IDisposable
 {
     public const float Units = 128;
 
     private readonly int size;
     private readonly float unitsPerPixel;
-    private readonly float[] premultiplied;
+    private readonly int length;
+    private float[] premultiplied;
 
     public IconCanvas(int size)
     {
         if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), size, "An icon needs a positive size.");
         this.size = size;
         unitsPerPixel = Units / size;
-        premultiplied = new float[size * size * 4];
+        length = size * size * 4;
+        premultiplied = ArrayPool<float>.Shared.Rent(length);
+        Array.Clear(premultiplied, 0, length);
+    }
+
+    /// <summary>Gives the working picture back; the canvas paints no more after this.</summary>
+    public void Dispose()
+    {
+        if (premultiplied.Length == 0) return;
+        ArrayPool<float>.Shared.Return(premultiplied);
+        premultiplied = [];
     }
 
     /// <summary>Paints <paramref name="colour"/> over everything where <paramref name="shape"/> is inside.</summary>
@@ -55,7 +72,8 @@ internal sealed class IconCanvas
 
     public IconImage ToImage(string name)
     {
-        var rgba = new byte[premultiplied.Length];
+        ObjectDisposedException.ThrowIf(premultiplied.Length == 0, this);
+        var rgba = new byte[length];
         for (int i = 0; i < rgba.Length; i += 4)
         {
             float a = premultiplied[i + 3];
