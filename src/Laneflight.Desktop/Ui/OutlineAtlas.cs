@@ -17,7 +17,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
 
     private readonly int width;
     private readonly int height;
-    private Task<byte[]>? baking; // let go once uploaded, so its texels do not stay in the heap beside the texture
+    private Task<IntPtr>? baking; // the texels, outside the managed heap; freed once uploaded
     private Texture2D texture;
     private bool uploaded;
     private bool disposed;
@@ -28,24 +28,28 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         Image image = Raylib.LoadImageFromTexture(font.Texture);
         width = image.Width;
         height = image.Height;
-        var coverage = new byte[width * height];
+        int count = width * height;
+        // Outside the managed heap, as the distances are: the first outlined text comes in the first
+        // frame, and a megabyte-sized array there had the collector run a full collection in it.
+        byte* coverage = (byte*)NativeMemory.Alloc((nuint)count);
         if (image.Format == PixelFormat.UncompressedGrayscale)
         {
             // A one-channel atlas holds the coverage itself.
-            new ReadOnlySpan<byte>(image.Data, coverage.Length).CopyTo(coverage);
+            new ReadOnlySpan<byte>(image.Data, count).CopyTo(new Span<byte>(coverage, count));
         }
         else
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-            var grayAlpha = new ReadOnlySpan<byte>(image.Data, coverage.Length * 2);
-            for (int i = 0; i < coverage.Length; i++)
+            var grayAlpha = new ReadOnlySpan<byte>(image.Data, count * 2);
+            for (int i = 0; i < count; i++)
             {
                 coverage[i] = grayAlpha[(i * 2) + 1];
             }
         }
         Raylib.UnloadImage(image);
         int w = width, h = height;
-        baking = Task.Run(() => Bake(coverage, w, h));
+        var source = (IntPtr)coverage;
+        baking = Task.Run(() => BakeNative(source, w, h));
     }
 
     /// <summary>Whether the outline texture can be drawn with (uploads it the first time it is).</summary>
@@ -55,13 +59,11 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         {
             if (uploaded) return texture.Id != 0;
             if (disposed || baking is not { IsCompletedSuccessfully: true }) return false;
-            byte[] texels = baking.Result;
+            byte* texels = (byte*)baking.Result;
             baking = null;
-            fixed (byte* data = texels)
-            {
-                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-                texture = Raylib.LoadTextureFromImage(image);
-            }
+            var image = new Image { Data = texels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            texture = Raylib.LoadTextureFromImage(image);
+            NativeMemory.Free(texels);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             uploaded = true;
             return texture.Id != 0;
@@ -75,6 +77,10 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         if (disposed) return;
         disposed = true;
         if (uploaded && texture.Id != 0) Raylib.UnloadTexture(texture);
+        // Texels never uploaded are freed once they exist.
+        baking?.ContinueWith(static done => NativeMemory.Free((void*)done.Result), CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        baking = null;
     }
 
     /// <summary>
@@ -84,13 +90,44 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     /// </summary>
     internal static byte[] Bake(byte[] coverage, int w, int h)
     {
+        var texels = new byte[w * h];
+        fixed (byte* from = coverage)
+        fixed (byte* to = texels)
+        {
+            Bake(from, to, w, h);
+        }
+        return texels;
+    }
+
+    /// <summary>Bakes native coverage into native texels, frees the coverage, and hands the texels over (the caller frees them).</summary>
+    private static IntPtr BakeNative(IntPtr coverage, int w, int h)
+    {
+        byte* texels = (byte*)NativeMemory.Alloc((nuint)(w * h));
+        try
+        {
+            Bake((byte*)coverage, texels, w, h);
+        }
+        catch
+        {
+            NativeMemory.Free(texels);
+            throw;
+        }
+        finally
+        {
+            NativeMemory.Free((void*)coverage);
+        }
+        return (IntPtr)texels;
+    }
+
+    private static void Bake(byte* coverage, byte* texels, int w, int h)
+    {
         const float diagonal = 1.41421356f;
         // The distances, four bytes a texel, live outside the managed heap: an atlas is baked after
         // the start's heap was compacted, and so large a buffer would stay there as a hole.
         float* buffer = (float*)NativeMemory.Alloc((nuint)(w * h), sizeof(float));
         try
         {
-            return BakeInto(new Span<float>(buffer, w * h), coverage, w, h, diagonal);
+            BakeInto(new Span<float>(buffer, w * h), new ReadOnlySpan<byte>(coverage, w * h), new Span<byte>(texels, w * h), w, h, diagonal);
         }
         finally
         {
@@ -98,7 +135,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         }
     }
 
-    private static byte[] BakeInto(Span<float> d, byte[] coverage, int w, int h, float diagonal)
+    private static void BakeInto(Span<float> d, ReadOnlySpan<byte> coverage, Span<byte> texels, int w, int h, float diagonal)
     {
         for (int i = 0; i < d.Length; i++)
         {
@@ -137,11 +174,9 @@ internal sealed unsafe class OutlineAtlas : IDisposable
                 d[i] = v;
             }
         }
-        var texels = new byte[w * h];
         for (int i = 0; i < d.Length; i++)
         {
             texels[i] = (byte)MathF.Round(MathF.Min(d[i], MaxDistance) / MaxDistance * 255f);
         }
-        return texels;
     }
 }
