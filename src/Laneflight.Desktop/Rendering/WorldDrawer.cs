@@ -59,6 +59,7 @@ public sealed class WorldDrawer
         {
             SkyColor = settings.SkyColor,
             FogColor = settings.FogColor,
+            GroundColor = camera.GroundColor,
             FogStart = settings.FogStart * reach,
             FogEnd = settings.FogEnd * reach,
             BendHorizontal = rendering.AppliedBendHorizontal,

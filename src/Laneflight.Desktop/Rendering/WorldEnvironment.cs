@@ -8,6 +8,9 @@ public struct WorldEnvironment
     public Color SkyColor;
     public Color FogColor;
 
+    /// <summary>When set, the frame starts from this ground colour, lit as a face turned up, instead of the sky.</summary>
+    public Color? GroundColor;
+
     /// <summary>Fog starts at this distance from the camera...</summary>
     public float FogStart;
 

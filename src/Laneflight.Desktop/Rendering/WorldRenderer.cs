@@ -121,11 +121,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (mesh.FarVersion is { } far) Upload(far);
     }
 
-    /// <summary>Clears to the sky colour, then draws the list from the camera's point of view.</summary>
+    /// <summary>Clears to the sky colour (or the environment's lit ground), then draws the list from the camera's point of view.</summary>
     public void Render(in CameraView camera, in WorldEnvironment environment, DrawList items)
     {
         ArgumentNullException.ThrowIfNull(items);
-        FrameClear.Clear(environment.SkyColor.ToRaylib());
+        FrameClear.Clear(environment.GroundColor is { } ground
+            ? LitFacingUp(ground, TowardsLight, LightColor, AmbientColor)
+            : environment.SkyColor.ToRaylib());
 
         int width = Math.Max(Rlgl.GetFramebufferWidth(), 1);
         int height = Math.Max(Rlgl.GetFramebufferHeight(), 1);
@@ -231,6 +233,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         LastCulledCount = culled;
         LastTriangleCount = triangles;
         LastVertexCount = vertices;
+    }
+
+    /// <summary>
+    /// The colour the lit shader gives a face of <paramref name="color"/> turned straight up: the
+    /// ambient plus the sun by its height, clamped, in bytes. Contact shading leaves such a face
+    /// alone, and fog is left out.
+    /// </summary>
+    public static Raylib_cs.Color LitFacingUp(EngineColor color, Vector3 towardsLight, Vector3 lightColor, Vector3 ambientColor)
+    {
+        float sun = towardsLight.LengthSquared() > 1e-12f ? Math.Max(Vector3.Normalize(towardsLight).Y, 0f) : 0f;
+        Vector3 shade = ambientColor + (lightColor * sun);
+        // Vertex colours reach the shader as bytes, so the ground's colour is taken as its bytes too.
+        var lit = new Vector3(color.R8 / 255f * shade.X, color.G8 / 255f * shade.Y, color.B8 / 255f * shade.Z);
+        lit = Vector3.Clamp(lit, Vector3.Zero, Vector3.One) * 255f;
+        return new Raylib_cs.Color((byte)MathF.Round(lit.X), (byte)MathF.Round(lit.Y), (byte)MathF.Round(lit.Z), (byte)255);
     }
 
     public void Dispose()

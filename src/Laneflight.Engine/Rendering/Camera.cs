@@ -18,6 +18,15 @@ public sealed class Camera : Behaviour
     public bool PostProcessing { get; set; }
 
     /// <summary>
+    /// Null (the usual): each frame starts from the sky colour. Otherwise the colour of a flat
+    /// ground the frame starts from instead, lit as a face turned up is: a ground of that colour
+    /// under everything else need not be drawn (on a software renderer each of its pixels costs as
+    /// much as a drawn object's), and what shows the sky is drawn instead. It is not fogged, so it
+    /// stands only for ground nearer than the fog's start.
+    /// </summary>
+    public Color? GroundColor { get; set; }
+
+    /// <summary>
     /// Moves the eye for drawing only (a screen shake), in world units: the camera object stays
     /// where its own rule puts it, so nothing that follows or reads it is shaken.
     /// </summary>

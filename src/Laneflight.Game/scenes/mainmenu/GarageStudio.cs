@@ -9,7 +9,9 @@ namespace Laneflight.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The garage's stand, well away from the menu's road: a lawn, a plinth and a turning disc that
-/// carries the vehicle models, with its own camera that circles it slowly.
+/// carries the vehicle models, ringed by a backdrop of sky, with its own camera that circles it
+/// slowly. The camera starts each frame from the mown grass rather than the sky, so the largest
+/// stretch of the garage's ground costs no drawing.
 /// </summary>
 public static class GarageStudio
 {
@@ -24,6 +26,12 @@ public static class GarageStudio
         var root = new GameObject("GarageStudio");
         root.Transform.Position = Place;
         root.AddComponent(new MeshRenderer { Mesh = StudioModels.Base(), Material = Studio });
+
+        var backdrop = new GameObject("StudioBackdrop");
+        backdrop.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var sky = new Material("StudioSky", Color.White) { BendsWithWorld = false, Unlit = true };
+        backdrop.AddComponent(new MeshRenderer { Mesh = StudioModels.Backdrop(), Material = sky });
+        backdrop.AddComponent<SkyTint>();
 
         var deck = new GameObject("Turntable");
         deck.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -42,7 +50,7 @@ public static class GarageStudio
 
         var cameraObject = new GameObject("CarSelectionCamera");
         cameraObject.Transform.Position = Place + new Vector3(-14f, 8.5f, -20f);
-        cameraObject.AddComponent(new Camera { FieldOfView = 40f, FarClip = 400f, Depth = 1f, PostProcessing = true });
+        cameraObject.AddComponent(new Camera { FieldOfView = 40f, FarClip = 400f, Depth = 1f, PostProcessing = true, GroundColor = StudioModels.MownColor });
         cameraObject.AddComponent<GraphicsSettingsCamera>();
         cameraObject.AddComponent(new MenuCamera { target = focus.Transform, speed = 0.8f });
         cameraObject.SetActive(false);

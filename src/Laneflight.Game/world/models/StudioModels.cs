@@ -4,10 +4,12 @@ using Laneflight.Engine.Rendering;
 namespace Laneflight.Game.World.Models;
 
 /// <summary>
-/// The garage's stand: a lawn, a fixed plinth and the disc that turns with the vehicle on it.
-/// Each is built in one layer, rings side by side rather than discs stacked on discs: the stand
-/// fills most of the garage's screen, and a software rasteriser shades every pixel of a covered
-/// layer too.
+/// The garage's stand: a lawn, a fixed plinth and the disc that turns with the vehicle on it, and
+/// the backdrop of sky round the lawn. Each is built in one layer, rings side by side rather than
+/// discs stacked on discs: the stand fills most of the garage's screen, and a software rasteriser
+/// shades every pixel of a covered layer too. The mown grass round the plinth, the largest part,
+/// is not drawn at all: the garage's camera starts each frame from its colour (see
+/// <see cref="MownColor"/>), and the backdrop then gives the sky above the lawn's edge.
 /// </summary>
 public static class StudioModels
 {
@@ -20,10 +22,23 @@ public static class StudioModels
     public const float PlinthHeight = 0.5f;
     public const float DeckRadius = 9f;
 
+    /// <summary>
+    /// How high the backdrop stands over the lawn's edge: the garage's camera, about 25 from the
+    /// stand at 8.5 up, looks no more than a few degrees over the level, so this is well above the
+    /// top of its view from anywhere on the lawn.
+    /// </summary>
+    public const float BackdropHeight = 60f;
+
     // One count for every ring that meets another, so the rings share their edges' corners exactly.
     private const int Sides = 32;
 
-    /// <summary>The lawn and the fixed plinth, centred on x = z = 0, ground at y = 0.</summary>
+    /// <summary>The ground the garage's camera starts from: the mown grass inside <see cref="MownRadius"/>.</summary>
+    public static Color MownColor => ModelPalette.GrassMown;
+
+    /// <summary>
+    /// The outer lawn and the fixed plinth, centred on x = z = 0, ground at y = 0. Between them lies
+    /// the mown grass, which is the camera's starting colour rather than drawn.
+    /// </summary>
     public static Mesh Base() => ModelCache.Get("studio_base", () =>
     {
         var b = new MeshBuilder();
@@ -31,10 +46,27 @@ public static class StudioModels
         Wall(b, 0f, PlinthHeight, PlinthRadius, ModelPalette.Shoulder);
         // Its top shows only as the ring outside the turning disc.
         Ring(b, PlinthHeight, DeckRadius - 0.2f, PlinthRadius, ModelPalette.Shoulder);
-        Ring(b, 0f, PlinthRadius - 0.1f, MownRadius, ModelPalette.GrassMown);
         // The lawn's edge is seen only from inside, where its side faces away: it has none.
         Ring(b, 0f, MownRadius, LawnRadius, ModelPalette.Grass);
         return b.Build("studio_base");
+    });
+
+    /// <summary>
+    /// A white wall standing on the lawn's edge, facing in, for the sky's colour (as its tint)
+    /// everywhere over the lawn: it shares the lawn's outer corners, so no gap opens between them.
+    /// </summary>
+    public static Mesh Backdrop() => ModelCache.Get("studio_backdrop", () =>
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < Sides; i++)
+        {
+            Vector3 a0 = Rim(LawnRadius, 0f, i), b0 = Rim(LawnRadius, 0f, i + 1);
+            Vector3 a1 = Rim(LawnRadius, BackdropHeight, i), b1 = Rim(LawnRadius, BackdropHeight, i + 1);
+            Vector3 inward = -Vector3.Normalize(new Vector3(a0.X + b0.X, 0f, a0.Z + b0.Z));
+            Facing(b, a0, b0, b1, inward, Color.White);
+            Facing(b, a0, b1, a1, inward, Color.White);
+        }
+        return b.Build("studio_backdrop");
     });
 
     /// <summary>The turning disc, top at <see cref="DeckHeight"/>, with a light rim and a stripe that shows it turn.</summary>
