@@ -45,8 +45,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             voice.UsingMusic = true;
             return;
         }
-        if (IsSilent)
+        if (IsSilent || !clip.IsReady)
         {
+            // A sound still being made is not heard: reading it would hold the frame until it is made.
             return;
         }
         if (loop)
@@ -106,7 +107,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
-        if (voice.UsingMusic)
+        if (voice.PendingMusic is { IsReady: false } && !loop)
+        {
+            voice.PendingMusic = null; // a loop not yet made has no pass to play out
+        }
+        else if (voice.UsingMusic)
         {
             if (voice.Music is not null)
             {

@@ -6,7 +6,9 @@ namespace Laneflight.Engine.Audio;
 /// Plays clips on its object through the world's <see cref="IAudioBackend"/>. Without a backend it
 /// keeps its state all the same, so game logic behaves alike with or without sound. A clip that
 /// does not loop counts as finished once its length has passed in unscaled time; deactivating
-/// the object stops it.
+/// the object stops it. Nothing here waits for a clip still being made: a sound that is not
+/// made is not heard (the backends skip it) and a loop starts once made, so its place in the
+/// pass reads 0 until then.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -38,7 +40,12 @@ public sealed class AudioSource : Behaviour
             if (loop == value) return;
             bool wasPlaying = MainVoicePlaying;
             if (!wasPlaying) playing = false; // a finished clip must not come back by looping
-            if (wasPlaying && !value) startedAt = Now - (Now - startedAt) % Math.Max(clip!.Length, 1e-6);
+            if (wasPlaying && !value)
+            {
+                // The current pass plays out; a loop still being made has no pass yet, and is dropped.
+                if (clip!.IsReady) startedAt = Now - (Now - startedAt) % Math.Max(clip.Length, 1e-6);
+                else playing = false;
+            }
             loop = value;
             if (wasPlaying) Backend?.SetLoop(this, value);
         }
@@ -98,13 +105,14 @@ public sealed class AudioSource : Behaviour
     {
         get
         {
-            if (!MainVoicePlaying) return 0f;
+            if (!MainVoicePlaying || !clip!.IsReady) return 0f;
             double t = Now - startedAt;
-            return (float)(loop && clip!.Length > 0f ? t % clip.Length : t);
+            return (float)(loop && clip.Length > 0f ? t % clip.Length : t);
         }
     }
 
-    private bool MainVoicePlaying => playing && clip is not null && (loop || Now - startedAt < clip.Length);
+    // A clip that does not loop plays only if it was made when asked (see Play), so its length is there to read.
+    private bool MainVoicePlaying => playing && clip is not null && (loop || (clip.IsReady && Now - startedAt < clip.Length));
 
     private double Now => World.Clock.UnscaledTime;
 
@@ -115,7 +123,8 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null || IsDestroyed) return;
         if (!GameObject.ActiveInHierarchy) return; // an inactive source stays silent
-        playing = true;
+        // A sound still being made is skipped, as the backends skip it; a loop starts once it is made.
+        playing = loop || clip.IsReady;
         startedAt = Now;
         Backend?.Play(this, clip, loop, EffectiveVolume);
     }

@@ -61,6 +61,36 @@ public class AudioSourceTests
         release.Set();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clip_still_being_made_is_never_waited_for(bool loop)
+    {
+        using var host = new HeadlessHost();
+        var source = new GameObject("music").AddComponent<AudioSource>();
+        using var release = new ManualResetEventSlim();
+        // The worker is held: anything that waited for the samples would come back only at the timeout, with them made.
+        var clip = AudioClip.Generate("track", () =>
+        {
+            release.Wait(TimeSpan.FromSeconds(30));
+            return new short[AudioClip.DefaultSampleRate];
+        });
+        source.Clip = clip;
+        source.Loop = loop;
+        source.Play();
+        host.RunSeconds(0.1);
+
+        // A loop plays once it is made, at the start of its pass; a sound that is not made is not heard.
+        Assert.Equal(loop, source.IsPlaying);
+        Assert.Equal(0f, source.PlaybackTime);
+        source.Volume = 0.5f;
+        source.Loop = !loop;
+        Assert.False(source.IsPlaying); // a loop with no pass yet is dropped; a skipped sound does not come back by looping
+        source.Clip = new AudioClip("other", new short[10]);
+        Assert.False(clip.IsReady);
+        release.Set();
+    }
+
     [Fact]
     public void Recorder_logs_plays_and_stops_and_tracks_volume_mute_and_loop()
     {
