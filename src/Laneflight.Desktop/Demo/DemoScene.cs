@@ -34,8 +34,11 @@ public static class DemoScene
     }
 
     /// <summary>The HUD's pictures by name.</summary>
-    public static Sprite? FindSprite(string name) =>
-        name == "gem_icon" ? gemIcon ??= DemoModels.GemIcon() : null;
+    public static Sprite? FindSprite(string name, out bool pending)
+    {
+        pending = false;
+        return name == "gem_icon" ? gemIcon ??= DemoModels.GemIcon() : null;
+    }
 
     private static IEnumerable<float> Build((float Horizontal, float Vertical)? heldBend)
     {

@@ -51,7 +51,7 @@ public sealed class DesktopHost : IDisposable
     private const int WindowIconSize = 128;
 
     /// <param name="timing">The run's first mode: whether a player's window, caps and vsync apply, and how scenes build.</param>
-    internal DesktopHost(CommandLineOptions options, HostMode timing, Action<GameWorld> setup, Func<string, Sprite?>? sprites = null)
+    internal DesktopHost(CommandLineOptions options, HostMode timing, Action<GameWorld> setup, SpriteLookup? sprites = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(timing);
@@ -172,7 +172,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Builds a host, runs the modes' frames until the window closes or the game quits, and shuts it down.</summary>
     /// <param name="firstFrameShown">Runs once the first frame is on the screen: what the start put off until then.</param>
-    internal static int Run(CommandLineOptions options, Action<GameWorld> setup, Func<string, Sprite?>? sprites, HostMode[] modes, Action? firstFrameShown = null)
+    internal static int Run(CommandLineOptions options, Action<GameWorld> setup, SpriteLookup? sprites, HostMode[] modes, Action? firstFrameShown = null)
     {
         using var host = new DesktopHost(options, modes[0], setup, sprites) { firstFrameShown = firstFrameShown };
         return FrameLoop.Run(host, modes);

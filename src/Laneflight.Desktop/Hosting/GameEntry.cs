@@ -40,7 +40,7 @@ public static class GameEntry
     public static bool Autoplay(CommandLineOptions options) => options.Autoplay || (options.BenchSeconds is not null && !options.Demo);
 
     /// <summary>The set-up and sprites for a run: --demo always picks the demo scene; --bench-start starts as a returning player.</summary>
-    public static (Action<GameWorld> Setup, Func<string, Sprite?>? Sprites) Choose(CommandLineOptions options)
+    public static (Action<GameWorld> Setup, SpriteLookup? Sprites) Choose(CommandLineOptions options)
     {
         if (options.Demo) return (world => DemoScene.Setup(world, options.Bend), DemoScene.FindSprite);
         bool autoplay = Autoplay(options);

@@ -42,10 +42,11 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     private static readonly Color DisabledText = Color.FromHex("#3C4043");
 
     private readonly UiPainter painter;
-    private readonly Func<string, Sprite?>? sprites;
+    private readonly SpriteLookup? sprites;
     private readonly ConditionalWeakTable<UiText, CachedText> texts = new();
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
+    private readonly List<string> pendingSprites = new(32); // still being drawn: asked again each frame, drawn once they are
     private readonly List<UiText> sceneTexts = new(512);
     private readonly List<UiImage> sceneImages = new(512);
     private readonly UiLayerCache cache = new();
@@ -60,7 +61,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     private bool disposed;
 
     /// <param name="sprites">Finds a sprite by name for sprite images; null when the game has none.</param>
-    public UiDrawer(UiPainter painter, Func<string, Sprite?>? sprites = null)
+    public UiDrawer(UiPainter painter, SpriteLookup? sprites = null)
     {
         this.painter = painter;
         this.sprites = sprites;
@@ -91,7 +92,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         // The very first frame draws straight to the screen: the start waits for it, and making the
         // cached picture's target then cost it about 10 ms on a software rasteriser.
         bool first = lastCount < 0;
-        bool same = count == lastCount && frame == lastFrame;
+        bool same = count == lastCount && frame == lastFrame && !PendingSpriteDrawn();
         for (int i = 0; i < count; i++)
         {
             looks[i] = new UiItemLook(items[i]);
@@ -358,7 +359,15 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         {
             return false;
         }
-        Sprite? sprite = this.sprites?.Invoke(name);
+        bool pending = false;
+        Sprite? sprite = this.sprites?.Invoke(name, out pending);
+        if (sprite is null && pending)
+        {
+            // Not drawn yet: nothing shows in its place, and nothing waits for it.
+            if (!pendingSprites.Contains(name)) pendingSprites.Add(name);
+            return false;
+        }
+        pendingSprites.Remove(name);
         if (sprite is null)
         {
             missingSprites.Add(name);
@@ -368,6 +377,23 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         texture = Upload(sprite);
         textures.Add(name, texture);
         return true;
+    }
+
+    // Uploads the pictures that were still being drawn and are ready now; true when there were
+    // any, since the cached UI lacks them and is drawn again.
+    private bool PendingSpriteDrawn()
+    {
+        bool any = false;
+        for (int i = pendingSprites.Count - 1; i >= 0; i--)
+        {
+            string name = pendingSprites[i];
+            if (this.sprites is null || this.sprites(name, out bool pending) is not null || !pending)
+            {
+                TryTexture(name, out _); // takes it off the list, uploaded or missing
+                any = true;
+            }
+        }
+        return any;
     }
 
     private static Texture2D Upload(Sprite sprite)

@@ -34,7 +34,7 @@ public static class ContentLibrary
         lock (Gate) Sprites[sprite.Name] = Task.FromResult(sprite);
     }
 
-    /// <summary>Registers a picture being drawn in the background; the first lookup waits for it.</summary>
+    /// <summary>Registers a picture being drawn in the background; lookups find it once it is drawn.</summary>
     public static void RegisterSprite(string name, Task<Sprite> drawing)
     {
         lock (Gate) Sprites[name] = drawing;
@@ -57,15 +57,30 @@ public static class ContentLibrary
         }
     }
 
-    public static Sprite? Sprite(string name)
+    /// <summary>Whether a picture of this name is registered, drawn or not (no waiting).</summary>
+    public static bool HasSprite(string name)
+    {
+        lock (Gate) return Sprites.ContainsKey(name);
+    }
+
+    /// <summary>
+    /// The picture of this name once it is drawn, never waiting for a worker: null with
+    /// <paramref name="pending"/> while it is being drawn, null without when there is none (or its
+    /// drawing failed).
+    /// </summary>
+    public static Sprite? Sprite(string name, out bool pending)
     {
         Task<Sprite>? drawing;
         lock (Gate)
         {
-            if (!Sprites.TryGetValue(name, out drawing)) return null;
+            if (!Sprites.TryGetValue(name, out drawing))
+            {
+                pending = false;
+                return null;
+            }
         }
-        // Waited for outside the lock, so other lookups go on meanwhile.
-        return drawing.IsCompletedSuccessfully ? drawing.Result : drawing.GetAwaiter().GetResult();
+        pending = !drawing.IsCompleted;
+        return drawing.IsCompletedSuccessfully ? drawing.Result : null;
     }
 
     public static Template? Template(string name)
@@ -76,12 +91,5 @@ public static class ContentLibrary
     public static Template[] AllTemplates()
     {
         lock (Gate) return Templates.Values.ToArray();
-    }
-
-    public static IEnumerable<Sprite> AllSprites()
-    {
-        Task<Sprite>[] drawings;
-        lock (Gate) drawings = Sprites.Values.ToArray();
-        return Array.ConvertAll(drawings, d => d.GetAwaiter().GetResult());
     }
 }

@@ -1,7 +1,6 @@
 using Laneflight.Engine.Audio;
 using Laneflight.Engine.Data;
 using Laneflight.Engine.Objects;
-using Laneflight.Engine.Rendering;
 using Laneflight.Game.Content;
 
 namespace Laneflight.Game.Core;
@@ -23,8 +22,9 @@ public sealed class DesignDataNames
         return result;
     }
 
-    public Sprite Sprite(string field, string name) =>
-        ContentLibrary.Sprite(name) ?? Fail<Sprite>(field, $"no picture named '{name}'");
+    /// <summary>The name of a registered picture (it may still be being drawn: nothing waits for it here).</summary>
+    public string SpriteName(string field, string name) =>
+        ContentLibrary.HasSprite(name) ? name : Fail<string>(field, $"no picture named '{name}'");
 
     public AudioClip Clip(string field, string name) =>
         ContentLibrary.Clip(name) ?? Fail<AudioClip>(field, $"no sound named '{name}'");

@@ -1,7 +1,6 @@
 using Laneflight.Engine.Audio;
 using Laneflight.Engine.Data;
 using Laneflight.Engine.Objects;
-using Laneflight.Engine.Rendering;
 using Laneflight.Game.Core;
 
 namespace Laneflight.Game.World;
@@ -12,10 +11,10 @@ public sealed class MyResources
     private static MyResources? instance;
     private static readonly object Gate = new();
 
-    public Sprite? MusicEnabledSprite;
-    public Sprite? MusicDisabledSprite;
-    public Sprite? SoundEnabledSprite;
-    public Sprite? SoundDisabledSprite;
+    public string? MusicEnabledSprite;
+    public string? MusicDisabledSprite;
+    public string? SoundEnabledSprite;
+    public string? SoundDisabledSprite;
     public Template? roadPrefab;
     public Template[] TerrainPrefabs = Array.Empty<Template>();
     public Template[] RareTerrainPrefabs = Array.Empty<Template>();
@@ -75,10 +74,10 @@ public sealed class MyResources
 
         return new MyResources
         {
-            MusicEnabledSprite = names.Sprite(nameof(data.MusicEnabledSprite), data.MusicEnabledSprite),
-            MusicDisabledSprite = names.Sprite(nameof(data.MusicDisabledSprite), data.MusicDisabledSprite),
-            SoundEnabledSprite = names.Sprite(nameof(data.SoundEnabledSprite), data.SoundEnabledSprite),
-            SoundDisabledSprite = names.Sprite(nameof(data.SoundDisabledSprite), data.SoundDisabledSprite),
+            MusicEnabledSprite = names.SpriteName(nameof(data.MusicEnabledSprite), data.MusicEnabledSprite),
+            MusicDisabledSprite = names.SpriteName(nameof(data.MusicDisabledSprite), data.MusicDisabledSprite),
+            SoundEnabledSprite = names.SpriteName(nameof(data.SoundEnabledSprite), data.SoundEnabledSprite),
+            SoundDisabledSprite = names.SpriteName(nameof(data.SoundDisabledSprite), data.SoundDisabledSprite),
             roadPrefab = names.Template(nameof(data.roadPrefab), data.roadPrefab),
             TerrainPrefabs = names.Templates(nameof(data.TerrainPrefabs), data.TerrainPrefabs),
             RareTerrainPrefabs = names.Templates(nameof(data.RareTerrainPrefabs), data.RareTerrainPrefabs),

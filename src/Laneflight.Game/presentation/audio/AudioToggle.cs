@@ -32,6 +32,6 @@ public sealed class AudioToggle : Behaviour
         var sprite = audioToggleType == AudioToggleType.SFX
             ? (on ? resources.SoundEnabledSprite : resources.SoundDisabledSprite)
             : (on ? resources.MusicEnabledSprite : resources.MusicDisabledSprite);
-        ToggleImage.SpriteName = sprite?.Name;
+        ToggleImage.SpriteName = sprite;
     }
 }
