@@ -122,11 +122,8 @@ public sealed class DailyRoadTests : IDisposable
         spawner.breaksBetweenPowerups = int.MaxValue; // pickups are made while driving, as they should be
         spawner.currentpowerUpBreak = 0;
         drive.Game.Seconds(8);
-        long perFrame = Allocations.During(() =>
-        {
-            drive.Game.Step(600);
-        }) / 600;
-        Assert.True(perFrame <= 16, $"{perFrame} bytes per frame");
+        long total = Allocations.During(() => drive.Game.Step(600));
+        Assert.True(total == 0, $"{total} bytes over 600 frames");
         Assert.False(drive.Daily.ghost!.Finished);
     }
 

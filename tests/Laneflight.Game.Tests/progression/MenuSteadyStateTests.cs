@@ -15,7 +15,7 @@ public class MenuSteadyStateTests
         if (garage) g.Game.Click("GarageButton");
         g.Game.Seconds(12); // past the free-gems checks, the road's pools in use
         const int frames = 600;
-        long perFrame = Allocations.During(() => g.Game.Step(frames)) / frames;
-        Assert.True(perFrame <= 16, $"{perFrame} bytes per frame");
+        long total = Allocations.During(() => g.Game.Step(frames));
+        Assert.True(total == 0, $"{total} bytes over {frames} frames");
     }
 }
