@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudio audio;
     private readonly RaylibAudioBackend audioBackend;
     private readonly RaylibInputSource input;
+    private readonly PreferenceSystem preferences;
     private readonly WindowPlacement? placement;
     private readonly StartupHeap heap = new(GameEntry.PicturesReady, GameEntry.ContentReady);
     private readonly SessionLog log = new();
@@ -85,7 +86,9 @@ public sealed class DesktopHost : IDisposable
         // The world lives on this thread, the one that drives it, from here to its disposal.
         World = new GameWorld();
         World.MakeCurrent();
-        PreferenceSystem.Attach(World, store);
+        // Nothing the first frame changes needs saving before it is shown.
+        preferences = PreferenceSystem.Attach(World, store);
+        preferences.HoldSaves = true;
         World.Clock.MaximumDeltaTime = MaxFrameSeconds;
         // A capped frame has time to spare: a scene load builds as much in one as fits in the budget.
         if (timing.BuildsScenesByTime) World.Scenes.SetBuildBudget(static () => Stopwatch.GetElapsedTime(0).TotalSeconds, SceneBuildBudgetSeconds);
@@ -96,7 +99,7 @@ public sealed class DesktopHost : IDisposable
         // The UI's cached picture is single-sampled: on a multisampled window (hardware, where the
         // UI costs little anyway) it would lose the smoothed edges, so the UI is drawn straight there.
         uiDrawer.CacheEnabled = !window.IsMultisampled;
-        // The device opens once the first frame is shown: nothing sounds before then.
+        // The device opens once the first frame is shown (AfterFrame): nothing sounds before then.
         audio = new RaylibAudio(Engine.Diagnostics.DebugLog.Warn, open: false);
         audioBackend = new RaylibAudioBackend(audio);
 
@@ -291,7 +294,11 @@ public sealed class DesktopHost : IDisposable
             firstFrameShown = null;
             shown();
         }
-        if (!audio.IsOpened) audio.Open();
+        if (!audio.IsOpened)
+        {
+            audio.Open();
+            preferences.HoldSaves = false;
+        }
         if (shadersPending) shadersPending = renderer.PrepareNextShader();
         window.Update(input.TakeFullscreenRequest());
         DisplaySettings display = World.Rendering().Display;

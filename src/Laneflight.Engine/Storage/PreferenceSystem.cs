@@ -41,7 +41,17 @@ public sealed class PreferenceSystem : IWorldSystem
         return system;
     }
 
-    public void OnFrameEnd() => Store.FlushIfDirty();
+    /// <summary>
+    /// While set, the per-frame save waits (the changes stay marked and are written once it is
+    /// cleared, or at shutdown): a host holds it until its first frame is on the screen, since
+    /// a save is a synced write of the whole file.
+    /// </summary>
+    public bool HoldSaves { get; set; }
+
+    public void OnFrameEnd()
+    {
+        if (!HoldSaves) Store.FlushIfDirty();
+    }
 
     public void OnShutdown() => Store.Dispose();
 }

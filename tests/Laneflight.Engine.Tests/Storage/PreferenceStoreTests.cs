@@ -54,6 +54,27 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_held_system_saves_nothing_at_frame_end_until_released_and_still_saves_at_shutdown()
+    {
+        using var store = Open();
+        var system = new PreferenceSystem(store) { HoldSaves = true };
+        store.SetInt("Diamonds", 1);
+        system.OnFrameEnd();
+        Assert.Equal(0, store.WriteCount);
+        Assert.True(store.IsDirty);
+
+        system.HoldSaves = false;
+        system.OnFrameEnd();
+        Assert.Equal(1, store.WriteCount);
+
+        system.HoldSaves = true;
+        store.SetInt("Diamonds", 2);
+        system.OnShutdown();
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("Diamonds"));
+    }
+
+    [Fact]
     public void Missing_file_gives_defaults_and_writes_nothing_until_a_change()
     {
         using var store = Open();
