@@ -132,8 +132,10 @@ public sealed class CommandLineOptions
     {
     }
 
-    /// <summary>The help text: every row of the option table, aligned.</summary>
-    public static string Usage { get; } = BuildUsage();
+    private static string? usage;
+
+    /// <summary>The help text: every row of the option table, aligned (made when first asked for, not on every start).</summary>
+    public static string Usage => usage ??= BuildUsage();
 
     public string? DataDir { get; private set; }
     public string? ScreenshotPath { get; private set; }
