@@ -66,7 +66,9 @@ public static class Program
         }
         try
         {
-            // The window's opening looks functions up in raylib's symbol table: read it meanwhile.
+            // The window's opening looks functions up in raylib's symbol table, and loads the GL
+            // driver: both are made ready on workers meanwhile.
+            Window.DisplayCheck.Begin();
             Window.RaylibSymbols.ReadAhead();
             (Action<GameWorld> setup, var sprites) = GameEntry.Choose(options);
             // On a worker, beside the window opening; the set-up's own registration waits for it to finish.

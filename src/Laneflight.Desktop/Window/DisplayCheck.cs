@@ -7,23 +7,46 @@ namespace Laneflight.Desktop.Window;
 /// </summary>
 internal static class DisplayCheck
 {
+    private static Task<(string? Why, DisplayConnection? Held)>? early;
+
+    /// <summary>
+    /// Starts the check on a worker, for a start that will open a window: there it also has the
+    /// GL driver loaded and set up on its connection, about 40 ms of loading libraries and
+    /// starting the renderer that the window's opening on the main thread then finds done,
+    /// while the main thread meanwhile does the rest of the start's work before the window.
+    /// </summary>
+    public static void Begin()
+    {
+        if (!OperatingSystem.IsLinux() || early is not null) return;
+        early = Task.Factory.StartNew(static () => Check(prepareDriver: true), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
     /// <summary>
     /// Why no window can open here; null when one may (or when this system cannot tell). The
-    /// connection the check made is handed back open, to be closed once the window is.
+    /// connection the check made is handed back open, to be closed once the window is. Waits
+    /// for the check <see cref="Begin"/> started, or makes it now.
     /// </summary>
     public static string? WhyNoDisplay(out DisplayConnection? connection)
     {
-        connection = null;
-        if (!OperatingSystem.IsLinux()) return null;
+        var started = early;
+        early = null;
+        (string? why, connection) = started is null ? Check(prepareDriver: false) : started.GetAwaiter().GetResult();
+        return why;
+    }
+
+    private static (string? Why, DisplayConnection? Held) Check(bool prepareDriver)
+    {
+        if (!OperatingSystem.IsLinux()) return (null, null);
         DisplayConnection? opened = null;
         string? why = WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY"), () => DisplayConnection.Open(out opened));
         if (why is not null)
         {
             opened?.Dispose();
-            return why;
+            return (why, null);
         }
-        connection = opened;
-        return null;
+        if (prepareDriver) opened?.PrepareDriver();
+        return (null, opened);
     }
 
     /// <param name="display">The DISPLAY variable.</param>

@@ -10,12 +10,14 @@ namespace Laneflight.Desktop.Window;
 internal sealed unsafe class DisplayConnection : IDisposable
 {
     private readonly delegate* unmanaged<IntPtr, int> close;
+    private readonly IntPtr x11;
     private IntPtr display;
 
-    private DisplayConnection(IntPtr display, delegate* unmanaged<IntPtr, int> close)
+    private DisplayConnection(IntPtr display, delegate* unmanaged<IntPtr, int> close, IntPtr x11)
     {
         this.display = display;
         this.close = close;
+        this.x11 = x11;
     }
 
     /// <summary>Connects to the display DISPLAY names; what it found, and the connection when there is one.</summary>
@@ -34,12 +36,36 @@ internal sealed unsafe class DisplayConnection : IDisposable
         {
             return DisplayProbe.Unreachable;
         }
-        connection = new DisplayConnection(display, (delegate* unmanaged<IntPtr, int>)close);
+        connection = new DisplayConnection(display, (delegate* unmanaged<IntPtr, int>)close, x11);
         int opcode, firstEvent, firstError;
         fixed (byte* glx = "GLX\0"u8)
         {
             bool hasGlx = ((delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)query)(display, glx, &opcode, &firstEvent, &firstError) != 0;
             return hasGlx ? DisplayProbe.Ready : DisplayProbe.NoGlx;
+        }
+    }
+
+    /// <summary>
+    /// Has GLX list the screen's frame-buffer configurations, which loads the GL driver and starts
+    /// its screen for this connection. The libraries stay loaded for the window's own connection,
+    /// which finds them there; nothing is asked of the answer. Where GL cannot be reached, nothing.
+    /// </summary>
+    public void PrepareDriver()
+    {
+        if (display == IntPtr.Zero
+            || !NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl)
+            || !NativeLibrary.TryGetExport(gl, "glXGetFBConfigs", out IntPtr getConfigs)
+            || !NativeLibrary.TryGetExport(x11, "XFree", out IntPtr free)
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out IntPtr defaultScreen))
+        {
+            return;
+        }
+        int screen = ((delegate* unmanaged<IntPtr, int>)defaultScreen)(display);
+        int count;
+        IntPtr configs = ((delegate* unmanaged<IntPtr, int, int*, IntPtr>)getConfigs)(display, screen, &count);
+        if (configs != IntPtr.Zero)
+        {
+            ((delegate* unmanaged<IntPtr, int>)free)(configs);
         }
     }
 
