@@ -7,7 +7,8 @@
 #
 # Beside each frame-rate ratio the script prints one of processor time a frame (all threads, the
 # software rasteriser's too), the reference's over the measured one: a loaded machine moves it far
-# less than the frame rate.
+# less than the frame rate. For the start both ratios are the game's over the bare loop's (lower
+# is better): the first frame's time and the main thread's own processor time up to it.
 #
 # ROUNDS (3), BENCH (game seconds measured, 10: 600 frames uncapped), XVFB_SERVERS (display numbers for xvfb-run -n, used in
 # turn, since a virtual screen just closed can keep its number a moment; unset: -a picks a free
@@ -47,10 +48,14 @@ screen_once() { # size command...
   fi
 }
 
-screen_run() { # pattern size command...: the command's line that starts with pattern
+screen_run() { # pattern size command...: the command's last line that starts with pattern (all of them, joined, for "start")
   local line="" try
   for try in 1 2 3; do
-    line=$(screen_once "${@:2}" 2>/dev/null | grep "^$1" | tail -1)
+    if [ "$1" = start ]; then
+      line=$(screen_once "${@:2}" 2>/dev/null | grep "^start" | tr '\n' ' ')
+    else
+      line=$(screen_once "${@:2}" 2>/dev/null | grep "^$1" | tail -1)
+    fi
     [ -n "$line" ] && break
     sleep 1
   done
@@ -125,13 +130,17 @@ for screen in "${screens[@]}"; do
     start)
       for r in $(seq 1 "$rounds"); do
         dir=$(folder start 2)
-        g=$(screen_run start: 1280x720 dotnet "$game" --data-dir "$dir" --bench-start)
+        g=$(screen_run start 1280x720 dotnet "$game" --data-dir "$dir" --bench-start)
         # shellcheck disable=SC2086
-        b=$(screen_run start: 1280x720 dotnet "$bare" $run_bare --report-start)
+        b=$(screen_run start 1280x720 dotnet "$bare" $run_bare --report-start)
         gf=$(field "$g" first_frame_ms); bf=$(field "$b" first_frame_ms)
         ratio=$(awk -v a="$gf" -v b="$bf" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')
+        # The main thread's own processor time to the first frame: the load moves it far less.
+        gc=$(field "$g" main_cpu_ms); bc=$(field "$b" main_cpu_ms)
+        cpu=$(awk -v a="$gc" -v b="$bc" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')
         ratios+=" $ratio"
-        echo "start round $r (load $(load)): game first_frame_ms=$gf menu_ms=$(field "$g" menu_ms) rss_mb=$(field "$g" rss_mb) | bare first_frame_ms=$bf rss_mb=$(field "$b" rss_mb) | ratio $ratio"
+        cpus+=" $cpu"
+        echo "start round $r (load $(load)): game first_frame_ms=$gf menu_ms=$(field "$g" menu_ms) main_cpu_ms=$gc rss_mb=$(field "$g" rss_mb) | bare first_frame_ms=$bf main_cpu_ms=$bc rss_mb=$(field "$b" rss_mb) | ratio $ratio cpu $cpu"
       done
       ;;
     *) echo "ratios: unknown screen '$screen' (run menu garage run1080 run1440 high start)"; continue ;;

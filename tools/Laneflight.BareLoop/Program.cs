@@ -45,8 +45,10 @@ public static class Program
         {
             scene.Draw();
             double firstFrameMs = (DateTime.Now - processStart).TotalMilliseconds;
+            // The main thread's own processor time to here, as the game's start phases give it.
+            double mainCpuMs = MainThreadCpuMs();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"start: first_frame_ms={firstFrameMs:0} rss_mb={ResidentMb():0}"));
+                $"start: first_frame_ms={firstFrameMs:0} rss_mb={ResidentMb():0} main_cpu_ms={mainCpuMs:0}"));
             return 0;
         }
 
@@ -83,6 +85,20 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bare: fps={fps:F1} p50_ms={Percentile(50):F2} p99_ms={Percentile(99):F2} cpu_ms={cpuMs:F2} draws={options.Meshes} tris={scene.TrianglesPerFrame} rss_mb={ResidentMb():0}"));
         return 0;
+    }
+
+    private static double MainThreadCpuMs()
+    {
+        try
+        {
+            string text = File.ReadAllText("/proc/thread-self/schedstat");
+            int space = text.IndexOf(' ');
+            return space > 0 && long.TryParse(text.AsSpan(0, space), NumberStyles.None, CultureInfo.InvariantCulture, out long ns) ? ns / 1e6 : -1;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
     }
 
     private static double ResidentMb()

@@ -54,6 +54,7 @@ public sealed class StartBenchmark
         {
             firstFrameMs = now;
             StartPhases.Mark("first_frame");
+            StartPhases.NoteMainThread();
         }
         if (menuReady(world))
         {
