@@ -44,6 +44,7 @@ public sealed class DesktopHost : IDisposable
     private readonly PreferenceSystem preferences;
     private readonly WindowPlacement? placement;
     private readonly StartupHeap heap = new(GameEntry.PicturesReady, GameEntry.ContentReady);
+    private readonly SettledHeapTrim settledTrim = new(NativeHeap.Trim); // silent: a log line would allocate while driving
     private readonly SessionLog log = new();
     private readonly MixdownRecorder? recorder;
     private bool disposed;
@@ -220,6 +221,7 @@ public sealed class DesktopHost : IDisposable
         // Counted rather than read off IsLoading: a load can begin and finish within one tick.
         bool finished = World.Scenes.LoadsFinished != loadsFinished;
         heap.AfterTick(finished, World.Scenes.IsLoading);
+        if (finished) settledTrim.Unsettle();
         if (prepareDue)
         {
             // A tick after the load, once its objects' Starts have filled the pools.
@@ -299,7 +301,8 @@ public sealed class DesktopHost : IDisposable
             audio.Open();
             preferences.HoldSaves = false;
         }
-        if (shadersPending) shadersPending = renderer.PrepareNextShader();
+        if (shadersPending && !(shadersPending = renderer.PrepareNextShader())) settledTrim.Unsettle();
+        settledTrim.AfterFrame();
         window.Update(input.TakeFullscreenRequest());
         DisplaySettings display = World.Rendering().Display;
         placement?.Sync(display, World.Rendering().Quality);
