@@ -43,7 +43,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInputSource input;
     private readonly PreferenceSystem preferences;
     private readonly WindowPlacement? placement;
-    private readonly StartupHeap heap = new(GameEntry.PicturesReady, GameEntry.ContentReady);
+    private readonly StartupHeap heap;
     private readonly SettledHeapTrim settledTrim = new(NativeHeap.Trim); // silent: a log line would allocate while driving
     private readonly SessionLog log = new();
     private readonly MixdownRecorder? recorder;
@@ -114,6 +114,7 @@ public sealed class DesktopHost : IDisposable
         UiEventSystem.Install(World);
         recorder = OpenRecorder(options.RecordAudioPath, audioBackend);
         World.SetService<IAudioBackend>(recorder is null ? audioBackend : recorder);
+        heap = new StartupHeap(GameEntry.PicturesReady, GameEntry.ContentReady, ReleaseUnplayableSounds);
         World.SetService<IUrlOpener>(new SystemUrlOpener());
         World.SetService<IClipboard>(new RaylibClipboard());
         World.SetService<ITextMeasurer>(painter);
@@ -200,6 +201,16 @@ public sealed class DesktopHost : IDisposable
         Raylib.PollInputEvents();
         window.Update();
         audioBackend.Update();
+    }
+
+    /// <summary>
+    /// Before the start's last tidy: where the device, opened after the first frame, turned out
+    /// missing and nothing is recorded, no sound is ever played, so the samples go. A device not
+    /// yet asked for keeps them.
+    /// </summary>
+    private void ReleaseUnplayableSounds()
+    {
+        if (audio.IsOpened && audioBackend.IsSilent && recorder is null) GameEntry.ReleaseSoundSamples();
     }
 
     internal void HoldFrameCap(int framesPerSecond)

@@ -27,6 +27,12 @@ public static class GameEntry
     /// <summary>Whether the content made on worker threads at the start is all there (the host then tidies the heap once).</summary>
     public static bool ContentReady() => GameContent.IsReady;
 
+    /// <summary>Lets go of the sounds' samples, keeping their lengths (a window with no sound device, recording nothing).</summary>
+    public static void ReleaseSoundSamples()
+    {
+        if (!GameContent.ReleaseSoundSamples()) Engine.Diagnostics.DebugLog.Warn("audio: some sounds were not made yet and keep their samples");
+    }
+
     /// <summary>Whether the content but the sounds is there (made on workers from the first frame on).</summary>
     public static bool PicturesReady() => GameContent.PicturesReady;
 

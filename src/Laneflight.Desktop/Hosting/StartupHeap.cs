@@ -11,19 +11,22 @@ namespace Laneflight.Desktop.Hosting;
 /// The first waits for the end of a scene load once the pictures and design data exist (the
 /// loading panel still covers the screen); the sounds, made from the first frame on, are often
 /// still being made then, so once they all exist a second tidies after them, at once (a single
-/// frame of a few milliseconds on the menu) unless a load is running.
+/// frame of a few milliseconds on the menu) unless a load is running. What the running game will
+/// not need (the sounds' samples where nothing plays them) is let go just before that second one.
 /// </summary>
 internal sealed class StartupHeap
 {
     private readonly Func<bool> picturesReady;
     private readonly Func<bool> allReady;
+    private readonly Action? beforeLastTidy;
     private bool picturesTidied;
     private bool done;
 
-    public StartupHeap(Func<bool> picturesReady, Func<bool> allReady)
+    public StartupHeap(Func<bool> picturesReady, Func<bool> allReady, Action? beforeLastTidy = null)
     {
         this.picturesReady = picturesReady;
         this.allReady = allReady;
+        this.beforeLastTidy = beforeLastTidy;
     }
 
     /// <summary>Once a frame, after the world's tick: whether a scene load ended in it, and whether one is running.</summary>
@@ -33,6 +36,7 @@ internal sealed class StartupHeap
         if (allReady())
         {
             done = true;
+            beforeLastTidy?.Invoke();
             Tidy("start-up heap tidied");
         }
         else if (loadFinished && !picturesTidied && picturesReady())

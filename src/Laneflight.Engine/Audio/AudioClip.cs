@@ -1,6 +1,9 @@
 namespace Laneflight.Engine.Audio;
 
-/// <summary>A sound: mono 16-bit PCM samples at a sample rate. Immutable once made.</summary>
+/// <summary>
+/// A sound: mono 16-bit PCM samples at a sample rate. Immutable once made, except that a host
+/// with nothing to play them on may let go of them (<see cref="ReleaseSamples"/>); the length stays.
+/// </summary>
 public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
@@ -9,6 +12,7 @@ public sealed class AudioClip
     private Func<short[]>? make; // set while a deferred clip waits for Start
     private Task<short[]>? making;
     private short[]? samples;
+    private int releasedCount = -1; // the sample count once the samples were let go
 
     public AudioClip(string name, short[] samples, int sampleRate = DefaultSampleRate)
     {
@@ -77,6 +81,30 @@ public sealed class AudioClip
         return new AudioClip(name, pcm, sampleRate);
     }
 
+    /// <summary>
+    /// Lets go of the samples of a clip already made, keeping its length: for a host that has no
+    /// device to play them on and records nothing, where they would only hold memory (the music
+    /// alone is megabytes). Reading the samples afterwards throws; a clip not yet made is left as it is.
+    /// </summary>
+    /// <returns>Whether the samples were let go (now or before).</returns>
+    public bool ReleaseSamples()
+    {
+        lock (gate)
+        {
+            if (releasedCount >= 0) return true;
+            // A clip still being made, or whose making failed (that surfaces where it is read), keeps its state.
+            short[]? made = samples ?? (making is { IsCompletedSuccessfully: true } done ? done.Result : null);
+            if (made is null) return false;
+            releasedCount = made.Length;
+            samples = null;
+            making = null;
+            return true;
+        }
+    }
+
+    /// <summary>Whether <see cref="ReleaseSamples"/> let go of the samples.</summary>
+    public bool SamplesReleased => Volatile.Read(ref releasedCount) >= 0;
+
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels => 1;
@@ -86,7 +114,7 @@ public sealed class AudioClip
     {
         get
         {
-            if (samples is not null) return true;
+            if (samples is not null || SamplesReleased) return true;
             return Volatile.Read(ref making) is { IsCompleted: true };
         }
     }
@@ -94,10 +122,10 @@ public sealed class AudioClip
     /// <summary>The samples; the backend reads them, nobody writes them.</summary>
     public ReadOnlySpan<short> Samples => Data;
 
-    public int SampleCount => Data.Length;
+    public int SampleCount => SamplesReleased ? releasedCount : Data.Length;
 
     /// <summary>Duration in seconds.</summary>
-    public float Length => (float)Data.Length / SampleRate;
+    public float Length => (float)SampleCount / SampleRate;
 
     private short[] Data
     {
@@ -107,6 +135,7 @@ public sealed class AudioClip
             Task<short[]> task;
             lock (gate)
             {
+                if (releasedCount >= 0) throw new InvalidOperationException($"The clip '{Name}' let go of its samples (nothing plays them).");
                 // Nobody started it and someone needs it now: make it here.
                 if (make is not null)
                 {

@@ -75,6 +75,21 @@ public static class GameContent
         }
     }
 
+    /// <summary>
+    /// Lets go of every sound's samples once all are made, keeping their lengths: for a window with
+    /// no sound device that records nothing, where about 6 MB of samples would sit unused.
+    /// </summary>
+    /// <returns>Whether every sound had been made and let go of its samples.</returns>
+    public static bool ReleaseSoundSamples()
+    {
+        lock (Gate)
+        {
+            bool all = true;
+            for (int i = 0; i < Clips.Count; i++) all &= Clips[i].ReleaseSamples();
+            return all;
+        }
+    }
+
     public static void Register()
     {
         lock (Gate)

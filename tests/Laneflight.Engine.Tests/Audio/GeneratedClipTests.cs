@@ -61,4 +61,34 @@ public class GeneratedClipTests
         clip.Start();
         Assert.Equal(new short[] { 7 }, clip.Samples.ToArray());
     }
+
+    [Fact]
+    public void A_made_clip_that_lets_go_of_its_samples_keeps_its_length_and_refuses_reads()
+    {
+        var clip = AudioClip.Generate("music", () => new short[] { 1, 2, 3, 4 }, 4);
+        SpinWait.SpinUntil(() => clip.IsReady, 5000);
+
+        Assert.True(clip.ReleaseSamples());
+        Assert.True(clip.ReleaseSamples());
+        Assert.True(clip.IsReady);
+        Assert.Equal(4, clip.SampleCount);
+        Assert.Equal(1f, clip.Length);
+        var e = Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
+        Assert.Contains("music", e.Message);
+    }
+
+    [Fact]
+    public void A_clip_not_made_or_failed_keeps_its_state_when_asked_to_let_go()
+    {
+        int made = 0;
+        var waiting = AudioClip.Deferred("gem", () => { made++; return new short[] { 7, 8 }; });
+        Assert.False(waiting.ReleaseSamples());
+        Assert.Equal(0, made);
+        Assert.Equal(new short[] { 7, 8 }, waiting.Samples.ToArray());
+
+        var broken = AudioClip.Generate("broken", () => throw new InvalidOperationException("synth fault"));
+        SpinWait.SpinUntil(() => broken.IsReady, 5000);
+        Assert.False(broken.ReleaseSamples());
+        Assert.Equal("synth fault", Assert.Throws<InvalidOperationException>(() => broken.SampleCount).Message);
+    }
 }
