@@ -9,6 +9,9 @@ namespace Laneflight.Desktop.Ui;
 /// label and icon stacked there, and no shapes or glyphs to lay out. The picture holds colours
 /// already multiplied by their alpha, so laying it over the world gives what drawing the UI straight
 /// there gives. It has no depth buffer (the UI needs none) and is made on first use.
+/// It is laid with a shader of its own that reads each pixel's texel straight from its window
+/// position: the 2D batch's shader carries, scales and filters coordinates and multiplies in two
+/// colours, which on a software rasteriser costs more than the blend over half the window.
 /// </summary>
 public sealed unsafe class UiLayerCache : IDisposable
 {
@@ -17,7 +20,29 @@ public sealed unsafe class UiLayerCache : IDisposable
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The picture has the window's size and GL's rows (bottom first), as the window has.
+    private const string FragmentSource = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+        }
+        """;
+
     private RenderTexture2D target;
+    private Shader shader; // compiled when the picture is first laid, when a GL context surely exists
     private bool failed;
     private bool disposed;
 
@@ -89,12 +114,15 @@ public sealed unsafe class UiLayerCache : IDisposable
     {
         float w = target.Texture.Width;
         float h = target.Texture.Height;
+        if (shader.Id == 0) shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Raylib.BeginShaderMode(shader);
         Rlgl.SetTexture(target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         foreach (Rectangle r in rectangles)
         {
-            // Stored bottom row first, as GL keeps a picture drawn into.
+            // The coordinates serve raylib's own shader, which it hands back should ours not compile;
+            // stored bottom row first, as GL keeps a picture drawn into.
             float u0 = r.X / w, u1 = r.Right / w;
             float v0 = 1f - (r.Y / h), v1 = 1f - (r.Bottom / h);
             Rlgl.TexCoord2f(u0, v0);
@@ -108,6 +136,7 @@ public sealed unsafe class UiLayerCache : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
     }
 
     private bool Ensure(int width, int height)
@@ -153,5 +182,8 @@ public sealed unsafe class UiLayerCache : IDisposable
         if (disposed) return;
         disposed = true;
         Release();
+        // raylib hands back its default shader when a compile fails; that one is not ours to unload.
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(shader);
+        shader = default;
     }
 }
