@@ -14,6 +14,9 @@ public static class Program
     {
         StartPhases.Mark("main");
         NativeHeap.LimitArenas(2);
+        // A start that will open a window has its display checked, and the GL driver loaded, on a
+        // worker from here on, beside the options' parse and the rest of the start's work.
+        if (WindowlessOptions.MayOpenWindow(args)) Window.DisplayCheck.Begin();
         if (!CommandLineOptions.TryParse(args, out CommandLineOptions options, out string error))
         {
             Console.Error.WriteLine($"Laneflight: {error}");
@@ -66,9 +69,7 @@ public static class Program
         }
         try
         {
-            // The window's opening looks functions up in raylib's symbol table, and loads the GL
-            // driver: both are made ready on workers meanwhile.
-            Window.DisplayCheck.Begin();
+            // The window's opening looks functions up in raylib's symbol table: read it meanwhile.
             Window.RaylibSymbols.ReadAhead();
             (Action<GameWorld> setup, var sprites) = GameEntry.Choose(options);
             // On a worker, beside the window opening; the set-up's own registration waits for it to finish.

@@ -60,13 +60,13 @@ public sealed class CommandLineOptions
             need: "takes a player's frame cap, 30, 60 or 120"),
         Seconds("--warmup", "game time the benchmark waits, once its screen is there (the run moving, the menu taking input, the game over held)",
             allowZero: true, (o, s) => o.Warmup = s) with { Default = "1 for the demo, 5 for the game" },
-        Seconds("--bench-sim", "play that much game time headless with the autoplay driver, print one sim line", allowZero: false, (o, s) => o.BenchSimSeconds = s),
-        Switch("--bench-physics", "run the headless physics benchmark and print its line", o => o.BenchPhysics = true),
+        Seconds(WindowlessOptions.BenchSim, "play that much game time headless with the autoplay driver, print one sim line", allowZero: false, (o, s) => o.BenchSimSeconds = s),
+        Switch(WindowlessOptions.BenchPhysics, "run the headless physics benchmark and print its line", o => o.BenchPhysics = true),
         new()
         {
-            Name = "--economy", ValueName = "RUNS", Help = "play RUNS seeded runs headless in each vehicle, then print the economy's pace per strategy",
+            Name = WindowlessOptions.Economy, ValueName = "RUNS", Help = "play RUNS seeded runs headless in each vehicle, then print the economy's pace per strategy",
             Range = "1 to 1000",
-            Apply = (o, v) => Read("--economy", v, OptionValue.PositiveWhole(v, out int n) ?? (n > 1000 ? "needs at most 1000 runs per vehicle" : null), () => o.EconomyRuns = n),
+            Apply = (o, v) => Read(WindowlessOptions.Economy, v, OptionValue.PositiveWhole(v, out int n) ?? (n > 1000 ? "needs at most 1000 runs per vehicle" : null), () => o.EconomyRuns = n),
         },
         Switch("--bench-start", "start as a returning player, print the times to the first frame and to the menu, exit", o => o.BenchStart = true),
         Switch("--autoplay", "let a driver play the run", o => o.Autoplay = true),
@@ -112,8 +112,8 @@ public sealed class CommandLineOptions
                 return null;
             },
         },
-        Switch("--version", "print the game's version and exit", o => o.ShowVersion = true),
-        new() { Name = "--help", Alias = "-h", Help = "show this text", Apply = (o, _) => { o.ShowHelp = true; return null; } },
+        Switch(WindowlessOptions.Version, "print the game's version and exit", o => o.ShowVersion = true),
+        new() { Name = WindowlessOptions.Help, Alias = WindowlessOptions.HelpAlias, Help = "show this text", Apply = (o, _) => { o.ShowHelp = true; return null; } },
     ];
 
     /// <summary>Combinations that make no sense, each with the line that says so.</summary>

@@ -25,6 +25,30 @@ public class CommandLineOptionsTests
         Assert.Equal((2560, 1440), o.WindowSize);
     }
 
+    // What the start reads before the parse, to ready the display early, against what the parse then
+    // decides: each of these ends the start without a window.
+    public static TheoryData<string[], bool> WindowCases => new()
+    {
+        { [], true },
+        { ["--data-dir", "/tmp/lf", "--bench-start"], true },
+        { ["--help"], false },
+        { ["-h"], false },
+        { ["--version"], false },
+        { ["--bench-physics"], false },
+        { ["--economy", "3"], false },
+        { ["--bench-sim", "5", "--seed", "4"], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowCases))]
+    public void The_early_window_question_agrees_with_the_parse(string[] args, bool window)
+    {
+        Assert.Equal(window, WindowlessOptions.MayOpenWindow(args));
+        Assert.True(CommandLineOptions.TryParse(args, out CommandLineOptions o, out string error), error);
+        bool headless = o.ShowHelp || o.ShowVersion || o.BenchPhysics || o.EconomyRuns is not null || o.BenchSimSeconds is not null;
+        Assert.Equal(window, !headless);
+    }
+
     [Fact]
     public void Defaults_when_nothing_is_given()
     {
