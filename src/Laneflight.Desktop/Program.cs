@@ -76,7 +76,7 @@ public static class Program
             if (!options.Demo)
             {
                 // Said here, not on the worker, so the set-up's own registration cannot come first.
-                Laneflight.Game.Content.GameContent.SoundsWaitForStart();
+                GameEntry.HoldUntilFirstFrame();
                 Task.Run(GameEntry.Prepare);
             }
             return DesktopHost.Run(options, setup, sprites, HostModes.Choose(options), options.Demo ? null : GameEntry.FirstFrameShown);

@@ -21,8 +21,22 @@ public static class GameEntry
         GameContent.Register();
     }
 
-    /// <summary>After the first frame is on the screen: the sounds are made now, well before the menu's music needs them.</summary>
-    public static void FirstFrameShown() => GameContent.StartSounds();
+    /// <summary>
+    /// After the first frame is on the screen: the sounds are made now, well before the menu's
+    /// music needs them, and the cast cache's warm-up runs (see <see cref="HoldUntilFirstFrame"/>).
+    /// </summary>
+    public static void FirstFrameShown()
+    {
+        GameContent.StartSounds();
+        CastCacheWarmup.Release();
+    }
+
+    /// <summary>What waits for <see cref="FirstFrameShown"/>: the sounds' synthesis and the cast cache's warm-up.</summary>
+    public static void HoldUntilFirstFrame()
+    {
+        GameContent.SoundsWaitForStart();
+        CastCacheWarmup.Hold();
+    }
 
     /// <summary>Whether the content made on worker threads at the start is all there (the host then tidies the heap once).</summary>
     public static bool ContentReady() => GameContent.IsReady;

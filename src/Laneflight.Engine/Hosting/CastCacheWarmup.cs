@@ -17,14 +17,48 @@ public static class CastCacheWarmup
     // 72 x 72 distinct (object type, asked type) pairs: more than the cache's 4,096 entries.
     private const int TypeCount = 72;
 
-    private static int started;
+    private static readonly object Gate = new();
+    private static bool started;
+    private static bool held;
+    private static bool asked;
 
-    /// <summary>Starts the warm-up once per process; later calls do nothing.</summary>
+    /// <summary>Starts the warm-up once per process (or, while held, notes that it is wanted); later calls do nothing.</summary>
     public static void Start()
     {
-        if (Interlocked.Exchange(ref started, 1) != 0) return;
+        lock (Gate)
+        {
+            if (held)
+            {
+                asked = true;
+                return;
+            }
+            if (started) return;
+            started = true;
+        }
         var thread = new Thread(Run) { IsBackground = true, Name = "cast cache warm-up", Priority = ThreadPriority.BelowNormal };
         thread.Start();
+    }
+
+    /// <summary>
+    /// Holds a <see cref="Start"/> still to come until <see cref="Release"/>: a window's host holds
+    /// it until its first frame is shown, since the warm-up's few hundred types and methods made
+    /// at run time compete with the first frame's own for the runtime's loader and compiler.
+    /// </summary>
+    public static void Hold()
+    {
+        lock (Gate) held = true;
+    }
+
+    /// <summary>Lets a held warm-up start (at once, when one was asked for meanwhile).</summary>
+    public static void Release()
+    {
+        bool start;
+        lock (Gate)
+        {
+            held = false;
+            start = asked;
+        }
+        if (start) Start();
     }
 
     private static void Run()
