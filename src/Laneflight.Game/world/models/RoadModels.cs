@@ -49,8 +49,9 @@ public static class RoadModels
 
     /// <summary>
     /// Depth from which a tile is drawn in its far version: no rail posts (under two pixels wide
-    /// there), no undersides of the rails, which only a camera below them could see, and rails in
-    /// half as many pieces.
+    /// there), no undersides or tops of the rails (a camera below them sees the one, and the other
+    /// lies under a tenth of a pixel high from any camera up to 20 above the road), and the ground
+    /// and rails in half as many pieces, the mown stripes (a pixel high there) as the grass's mean.
     /// </summary>
     public const float FarFrom = 180f;
 
@@ -69,6 +70,10 @@ public static class RoadModels
     {
         var b = new MeshBuilder();
         int pieces = Math.Max(1, (int)MathF.Ceiling(length / MaxPiece));
+        // From afar every piece is twice as long: the bend bows one by a quarter of its offset per
+        // squared unit times its length squared, a twentieth of a unit at 20 long, a fifth of a
+        // pixel there. On a software rasteriser each cut across the ground costs a row of blocks.
+        if (far) pieces = Math.Max(1, pieces / 2);
         float piece = length / pieces;
 
         // What stands on the ground first (rails), then the ground itself, so on a software
@@ -77,18 +82,13 @@ public static class RoadModels
         // Guard rails on posts; posts sit at the middle of each piece so they repeat with the tile.
         // The rail is one bar along the tile, so its pieces need no ends, and a post's top and
         // foot are inside the rail and the ground.
-        // From afar the rails, which share no edge with the ground, take pieces twice as long: the
-        // bend bows a piece by a quarter of its offset per squared unit times the piece's length
-        // squared, a twentieth of a unit at 20 long, a fifth of a pixel there.
-        BoxFaces railFaces = far ? BoxFaces.Top | BoxFaces.Left | BoxFaces.Right : BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right;
-        int railPieces = far ? Math.Max(1, pieces / 2) : pieces;
-        float railPiece = length / railPieces;
+        BoxFaces railFaces = far ? BoxFaces.Left | BoxFaces.Right : BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right;
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * RailX;
-            for (int i = 0; i < railPieces; i++)
+            for (int i = 0; i < pieces; i++)
             {
-                b.AddBox(new Vector3(x, RailHeight - 0.35f, (i + 0.5f) * railPiece), new Vector3(0.25f, 0.7f, railPiece), ModelPalette.Rail, railFaces);
+                b.AddBox(new Vector3(x, RailHeight - 0.35f, (i + 0.5f) * piece), new Vector3(0.25f, 0.7f, piece), ModelPalette.Rail, railFaces);
             }
             for (int i = 0; i < pieces && !far; i++)
             {
@@ -97,7 +97,7 @@ public static class RoadModels
             }
         }
 
-        AddSurface(b, length, pieces);
+        AddSurface(b, length, pieces, far);
 
         // The ground's sides close it at the far edges, cut into the same pieces as the surface so
         // the world bend, which moves only vertices, keeps them under it. Nothing else of a slab:
@@ -120,7 +120,7 @@ public static class RoadModels
     /// quad. The paint's own pixels are all it adds; a lane line cut into the asphalt instead would
     /// cost two strips a line and a quad for every gap.
     /// </summary>
-    private static void AddSurface(MeshBuilder b, float length, int pieces)
+    private static void AddSurface(MeshBuilder b, float length, int pieces, bool far)
     {
         float piece = length / pieces;
         int periods = DashPeriods(length);
@@ -143,7 +143,8 @@ public static class RoadModels
             for (int c = 0; c < pieces; c++)
             {
                 float z0 = c * piece, z1 = (c + 1) * piece;
-                AddQuad(b, strip.X0, strip.X1, y, z0, z1, ColorOf(strip.Kind, (z0 + z1) * 0.5f, piece));
+                Color color = far && strip.Kind == StripKind.Grass ? MownMean : ColorOf(strip.Kind, (z0 + z1) * 0.5f, piece);
+                AddQuad(b, strip.X0, strip.X1, y, z0, z1, color);
             }
         }
 
@@ -169,6 +170,9 @@ public static class RoadModels
         b.AddTriangle(p01, p11, p10, color);
         b.AddTriangle(p01, p10, p00, color);
     }
+
+    // The far grass: a stripe there is about a pixel high, so the eye sees the two shades' mean.
+    private static readonly Color MownMean = Color.Lerp(ModelPalette.Grass, ModelPalette.GrassMown, 0.5f);
 
     private static Color ColorOf(StripKind kind, float z, float piece) => kind switch
     {

@@ -82,11 +82,14 @@ public sealed class RoadTileTests
     }
 
     [Theory]
-    [InlineData(40f)]
-    [InlineData(52.5f)]
-    public void The_ground_is_one_layer_without_gaps_or_cracks_and_the_paint_only_its_own(float length)
+    [InlineData(40f, false)]
+    [InlineData(52.5f, false)]
+    [InlineData(40f, true)]
+    [InlineData(52.5f, true)]
+    public void The_ground_is_one_layer_without_gaps_or_cracks_and_the_paint_only_its_own(float length, bool far)
     {
-        Mesh tile = RoadModels.RoadTile(length);
+        Mesh near = RoadModels.RoadTile(length);
+        Mesh tile = far ? Assert.IsType<Mesh>(near.FarVersion) : near;
         List<(Vector3 A, Vector3 B, Vector3 C)> ground = Flat(tile, 0f), paint = Flat(tile, RoadModels.PaintHeight);
 
         // The ground covers the tile once: more area would be a layer under another, less a hole.
