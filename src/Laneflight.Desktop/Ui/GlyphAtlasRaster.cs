@@ -84,6 +84,11 @@ internal sealed unsafe class GlyphAtlasRaster
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        // The texture ends below the last row's padding: raylib sizes an atlas to a power of two,
+        // and the rows under the glyphs hold nothing (a sixth to two fifths of each atlas, about
+        // 1 MB of texture with the outline companions). The rows kept are the image's first, so
+        // its data needs no copy, and each glyph keeps its place.
+        atlas.Height = UsedHeight(recs, codepoints.Length, padding, atlas.Height);
         return new GlyphAtlasRaster(pixelSize, padding, codepoints.Length, glyphs, recs, ToCoverage(atlas));
     }
 
@@ -123,6 +128,15 @@ internal sealed unsafe class GlyphAtlasRaster
         Glyphs = null;
         Recs = null;
         Coverage = default;
+    }
+
+    /// <summary>The rows an atlas needs: down to its lowest glyph and that glyph's padding, in whole groups of four.</summary>
+    internal static int UsedHeight(Rectangle* recs, int count, int padding, int height)
+    {
+        float bottom = 0;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int rows = (int)MathF.Ceiling(bottom) + padding;
+        return Math.Clamp((rows + 3) & ~3, 1, height);
     }
 
     // raylib's atlas is gray-alpha with the gray all white: keep the alpha alone.

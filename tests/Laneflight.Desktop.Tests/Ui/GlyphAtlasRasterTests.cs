@@ -35,17 +35,47 @@ public unsafe class GlyphAtlasRasterTests
     [InlineData(40)]
     [InlineData(80)]
     [InlineData(120)]
-    public void The_wider_padding_is_kept_only_where_it_costs_no_larger_atlas(int pixelSize)
+    public void The_wider_padding_is_kept_only_where_it_costs_no_larger_atlas_and_the_empty_rows_are_cut(int pixelSize)
     {
         int[] codepoints = Enumerable.Range(32, 95).ToArray();
         byte[] file = File.ReadAllBytes(FontFile);
         GlyphAtlasRaster raster = GlyphAtlasRaster.Make(file, pixelSize, codepoints)!;
-        long narrow = AtlasArea(file, pixelSize, codepoints, GlyphAtlasRaster.SmallPadding);
-        long wide = AtlasArea(file, pixelSize, codepoints, GlyphAtlasRaster.Padding);
+        (int Width, int Height) narrow = AtlasSize(file, pixelSize, codepoints, GlyphAtlasRaster.SmallPadding);
+        (int Width, int Height) wide = AtlasSize(file, pixelSize, codepoints, GlyphAtlasRaster.Padding);
         try
         {
-            Assert.Equal((long)raster.Coverage.Width * raster.Coverage.Height, Math.Min(narrow, wide));
-            Assert.Equal(wide <= narrow ? GlyphAtlasRaster.Padding : GlyphAtlasRaster.SmallPadding, raster.GlyphPadding);
+            bool wideKept = (long)wide.Width * wide.Height <= (long)narrow.Width * narrow.Height;
+            Assert.Equal(wideKept ? GlyphAtlasRaster.Padding : GlyphAtlasRaster.SmallPadding, raster.GlyphPadding);
+            (int Width, int Height) full = wideKept ? wide : narrow;
+            Assert.Equal(full.Width, raster.Coverage.Width);
+            Assert.InRange(raster.Coverage.Height, 1, full.Height);
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Assert.True(raster.Recs[i].Y + raster.Recs[i].Height + raster.GlyphPadding <= raster.Coverage.Height, $"glyph {i} is cut off");
+            }
+        }
+        finally
+        {
+            raster.Discard();
+        }
+    }
+
+    [Fact]
+    public void A_cut_atlas_keeps_every_texel_of_the_rows_it_keeps_and_is_smaller()
+    {
+        int[] codepoints = Enumerable.Range(32, 95).ToArray();
+        byte[] file = File.ReadAllBytes(FontFile);
+        GlyphAtlasRaster raster = GlyphAtlasRaster.Make(file, 40, codepoints)!;
+        try
+        {
+            Image full = Atlas(file, 40, codepoints, raster.GlyphPadding, out Rectangle* recs, out GlyphInfo* glyphs);
+            Assert.True(raster.Coverage.Height < full.Height, "a 40-pixel atlas of ASCII leaves rows to cut");
+            var kept = new ReadOnlySpan<byte>(raster.Coverage.Data, raster.Coverage.Width * raster.Coverage.Height);
+            var source = new ReadOnlySpan<byte>(full.Data, full.Width * full.Height * 2); // gray and alpha
+            for (int i = 0; i < kept.Length; i++) Assert.Equal(source[(i * 2) + 1], kept[i]);
+            Raylib.UnloadImage(full);
+            Raylib.MemFree(recs);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
         finally
         {
@@ -69,21 +99,28 @@ public unsafe class GlyphAtlasRasterTests
         }
     }
 
-    private static long AtlasArea(byte[] file, int pixelSize, int[] codepoints, int padding)
+    private static (int Width, int Height) AtlasSize(byte[] file, int pixelSize, int[] codepoints, int padding)
     {
-        GlyphInfo* glyphs;
+        Image atlas = Atlas(file, pixelSize, codepoints, padding, out Rectangle* recs, out GlyphInfo* glyphs);
+        (int, int) size = (atlas.Width, atlas.Height);
+        Raylib.UnloadImage(atlas);
+        Raylib.MemFree(recs);
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return size;
+    }
+
+    // raylib's own atlas, uncut, as the raster starts from.
+    private static Image Atlas(byte[] file, int pixelSize, int[] codepoints, int padding, out Rectangle* recs, out GlyphInfo* glyphs)
+    {
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
         {
             glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, cps, codepoints.Length, FontType.Default);
         }
-        Rectangle* recs = null;
-        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, padding, 0);
-        long area = (long)atlas.Width * atlas.Height;
-        Raylib.UnloadImage(atlas);
-        Raylib.MemFree(recs);
-        Raylib.UnloadFontData(glyphs, codepoints.Length);
-        return area;
+        Rectangle* made = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &made, codepoints.Length, pixelSize, padding, 0);
+        recs = made;
+        return atlas;
     }
 
     [Fact]
