@@ -14,6 +14,7 @@ public static class Program
     {
         StartPhases.Mark("main");
         NativeHeap.LimitArenas(2);
+        NativeHeap.MapLargeBlocks(NativeHeap.LargeBlockBytes);
         // A start that will open a window has its display checked, and the GL driver loaded, on a
         // worker from here on, beside the options' parse and the rest of the start's work.
         if (WindowlessOptions.MayOpenWindow(args)) Window.DisplayCheck.Begin();
