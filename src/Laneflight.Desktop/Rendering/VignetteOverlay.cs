@@ -36,6 +36,10 @@ public sealed unsafe class VignetteOverlay : IDisposable
         }
         """;
 
+    private const int GlZero = 0;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     /// <summary>Inside this distance from the centre (in the picture's 0..1 coordinates) nothing darkens.</summary>
     public const float ClearRadius = 0.3535f;
 
@@ -93,9 +97,14 @@ public sealed unsafe class VignetteOverlay : IDisposable
         float s = strength;
         Raylib.SetShaderValue(shader, locSize, &size, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, locStrength, &s, ShaderUniformDataType.Float);
+        // What is under the ring only darkens: the blend scales it and adds nothing, so the
+        // software rasteriser leaves out the source half of the usual blend.
+        Rlgl.SetBlendFactors(GlZero, GlOneMinusSrcAlpha, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
         Rlgl.Begin(DrawMode.Triangles);
         foreach (Vector2 v in vertices) Rlgl.Vertex2f(v.X, v.Y);
         Rlgl.End();
+        Raylib.EndBlendMode();
         Raylib.EndShaderMode();
     }
 
