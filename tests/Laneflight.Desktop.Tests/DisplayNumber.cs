@@ -3,15 +3,16 @@ using System.Globalization;
 namespace Laneflight.Desktop.Tests;
 
 /// <summary>
-/// A virtual screen's number that this run alone uses while the claim is held. `xvfb-run -a`
-/// picks the first number without a server's lock file, so runs starting at the same moment
-/// (ours, or another checkout's tests on the same machine) pick the same one. A claim is a file
+/// A virtual screen's number that this run alone uses while the claim is held (for xvfb-run, and
+/// for the tests' private servers). `xvfb-run -a` picks the first number without a server's lock
+/// file, so runs starting at the same moment (ours, or another checkout's tests on the same
+/// machine) pick the same one. A claim is a file
 /// locked without sharing, which every process on the machine respects and which goes with the
 /// process however it ends; a number an X server already holds is passed over.
 /// </summary>
 internal sealed class DisplayNumber : IDisposable
 {
-    /// <summary>Above the numbers `xvfb-run -a` and hand-run screens take, below the private servers' (700 on).</summary>
+    /// <summary>Above the numbers `xvfb-run -a` and hand-run screens take.</summary>
     public const int First = 400;
 
     public const int Count = 300;

@@ -7,12 +7,14 @@ namespace Laneflight.Desktop.Tests.Window;
 internal sealed partial class PrivateXServer : IDisposable
 {
     private readonly Process server;
+    private readonly DisplayNumber number;
     private readonly List<IntPtr> held = [];
 
-    private PrivateXServer(Process server, string display)
+    private PrivateXServer(Process server, DisplayNumber number)
     {
         this.server = server;
-        Display = display;
+        this.number = number;
+        Display = $":{number.Value}";
     }
 
     public string Display { get; }
@@ -22,25 +24,26 @@ internal sealed partial class PrivateXServer : IDisposable
 
     public static PrivateXServer Start(params string[] options)
     {
-        // Numbers above the ones xvfb-run -a and the claimed screens (DisplayNumber) take, each taken only if no server holds it.
-        for (int number = 700 + Environment.ProcessId % 200; ; number++)
+        // A number claimed for this server alone: two runs starting servers at once on one number
+        // had the loser connect to the winner's server and take it for its own.
+        while (true)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            DisplayNumber number = DisplayNumber.Take();
             var start = new ProcessStartInfo(Binary!) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            start.ArgumentList.Add($":{number}");
+            start.ArgumentList.Add($":{number.Value}");
             foreach (string option in options) start.ArgumentList.Add(option);
             foreach (string option in new[] { "-nolisten", "tcp", "-screen", "0", "640x480x24" }) start.ArgumentList.Add(option);
             var process = Process.Start(start)!;
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
-            var server = new PrivateXServer(process, $":{number}");
+            var server = new PrivateXServer(process, number);
             for (int i = 0; i < 100 && !process.HasExited; i++)
             {
                 if (server.TryConnect()) return server;
                 Thread.Sleep(50);
             }
-            server.Dispose(); // another server took the number first: try the next
+            server.Dispose(); // a server outside the claims took the number first: try another
         }
     }
 
@@ -67,6 +70,7 @@ internal sealed partial class PrivateXServer : IDisposable
         if (!server.HasExited) server.Kill();
         server.WaitForExit();
         server.Dispose();
+        number.Dispose();
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
