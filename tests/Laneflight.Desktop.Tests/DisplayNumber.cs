@@ -8,7 +8,7 @@ namespace Laneflight.Desktop.Tests;
 /// file, so runs starting at the same moment (ours, or another checkout's tests on the same
 /// machine) pick the same one. A claim is a file
 /// locked without sharing, which every process on the machine respects and which goes with the
-/// process however it ends; a number an X server already holds is passed over.
+/// process however it ends; a number a running X server holds is passed over.
 /// </summary>
 internal sealed class DisplayNumber : IDisposable
 {
@@ -40,7 +40,7 @@ internal sealed class DisplayNumber : IDisposable
         for (int i = 0; i < Count; i++)
         {
             int number = First + (int)((uint)(start + i) % Count);
-            if (File.Exists(Path.Combine(folder, $".X{number}-lock")) || File.Exists(Path.Combine(folder, ".X11-unix", $"X{number}")))
+            if (ServerHolds(folder, number))
             {
                 continue;
             }
@@ -49,7 +49,7 @@ internal sealed class DisplayNumber : IDisposable
                 var file = new FileStream(Path.Combine(folder, $"laneflight-display-{number}.claim"), FileMode.OpenOrCreate,
                     FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
                 // A server may have started on it between the look and the claim.
-                if (File.Exists(Path.Combine(folder, $".X{number}-lock")))
+                if (ServerHolds(folder, number))
                 {
                     file.Dispose();
                     continue;
@@ -68,4 +68,31 @@ internal sealed class DisplayNumber : IDisposable
     }
 
     public void Dispose() => claim.Dispose();
+
+    // A server's lock file names its process. One left by a server that was killed outright (a run
+    // past its time limit is) names a process that is gone: Xvfb takes such a number over itself,
+    // and so may we, or the stale files would use up the numbers. A lock being written, whose
+    // number cannot be read yet, is a server starting.
+    private static bool ServerHolds(string folder, int number)
+    {
+        string lockFile = Path.Combine(folder, $".X{number}-lock");
+        string text;
+        try
+        {
+            text = File.ReadAllText(lockFile).Trim();
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+        return !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) || Directory.Exists($"/proc/{pid}");
+    }
 }

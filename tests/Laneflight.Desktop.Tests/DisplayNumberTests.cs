@@ -9,22 +9,24 @@ public sealed class DisplayNumberTests : IDisposable
     [Fact]
     public void Runs_starting_at_once_get_numbers_no_server_and_no_other_run_holds()
     {
-        // Every number but eight has a server already (its lock file, or only its socket).
-        Directory.CreateDirectory(Path.Combine(folder, ".X11-unix"));
+        // Every number has a server's lock file but a few, free or left by a server killed outright;
+        // the others name a running process or are still being written.
         var free = new HashSet<int>();
         for (int n = DisplayNumber.First; n < DisplayNumber.First + DisplayNumber.Count; n++)
         {
+            string lockFile = Path.Combine(folder, $".X{n}-lock");
             if (n % 37 == 0)
             {
                 free.Add(n);
             }
-            else if (n % 2 == 0)
+            else if (n % 41 == 0)
             {
-                File.WriteAllText(Path.Combine(folder, $".X{n}-lock"), "");
+                File.WriteAllText(lockFile, $"{int.MaxValue,10}\n"); // no such process
+                free.Add(n);
             }
             else
             {
-                File.WriteAllText(Path.Combine(folder, ".X11-unix", $"X{n}"), "");
+                File.WriteAllText(lockFile, n % 2 == 0 ? "" : $"{Environment.ProcessId,10}\n");
             }
         }
 
