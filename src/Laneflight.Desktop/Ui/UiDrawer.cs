@@ -105,13 +105,16 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         lastFrame = frame;
 
         if (!same) cache.Invalidate();
-        if (!CacheEnabled || !cache.IsAvailable || first || (!same && changedLastFrame))
+        bool worth = cache.Worth(same);
+        if (!CacheEnabled || !cache.IsAvailable || first || (!same && changedLastFrame) || !worth)
         {
-            // Changing frame after frame: a picture would be drawn only to be shown once.
+            // Changing frame after frame (a picture would be drawn only to be shown once), or with
+            // no picture held, not yet still for long enough to be worth making one.
             changedLastFrame = !same;
             DrawItems(ring, count, mark: false);
             LastSource = UiFrameSource.Drawn;
             Array.Clear(items, 0, count); // no graphic is held past its frame
+            cache.DrawnStraight();
             return;
         }
         changedLastFrame = !same;

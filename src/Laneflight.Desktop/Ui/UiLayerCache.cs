@@ -8,7 +8,11 @@ namespace Laneflight.Desktop.Ui;
 /// it stays the same: one layer of pixels where the UI covers the window, in place of every card,
 /// label and icon stacked there, and no shapes or glyphs to lay out. The picture holds colours
 /// already multiplied by their alpha, so laying it over the world gives what drawing the UI straight
-/// there gives. It has no depth buffer (the UI needs none) and is made on first use.
+/// there gives. It has no depth buffer (the UI needs none). It is made once the UI has stood still
+/// for <see cref="StillFramesBeforeMaking"/> frames, and let go once the UI has been drawn straight
+/// for <see cref="IdleFramesBeforeRelease"/> frames on end: a run's HUD changes nearly every frame,
+/// and the picture, 3.7 MB at 1280x720, would sit unused while driving, or be made again for the
+/// odd frame the HUD holds still.
 /// It is laid with a shader of its own that reads each pixel's texel straight from its window
 /// position: the 2D batch's shader carries, scales and filters coordinates and multiplies in two
 /// colours, which on a software rasteriser costs more than the blend over half the window.
@@ -41,7 +45,15 @@ public sealed unsafe class UiLayerCache : IDisposable
         }
         """;
 
+    /// <summary>Frames drawn straight, one after another, after which the picture's memory goes.</summary>
+    public const int IdleFramesBeforeRelease = 180;
+
+    /// <summary>Frames the UI must stand still, one after another, before a picture is made for it.</summary>
+    public const int StillFramesBeforeMaking = 30;
+
     private RenderTexture2D target;
+    private int idleFrames;
+    private int stillFrames;
     private Shader shader; // compiled when the picture is first laid, when a GL context surely exists
     private bool failed;
     private bool disposed;
@@ -58,6 +70,32 @@ public sealed unsafe class UiLayerCache : IDisposable
     /// <summary>Forgets the picture (the UI changed); the memory stays for the next.</summary>
     public void Invalidate() => IsValid = false;
 
+    /// <summary>Whether the picture's memory is held now.</summary>
+    public bool HoldsPicture => target.Id != 0;
+
+    /// <summary>
+    /// Once a frame, whether its UI looks as the frame before's: whether the picture is worth using
+    /// for it. It is while one is held; else only once the UI has stood still for
+    /// <see cref="StillFramesBeforeMaking"/> frames.
+    /// </summary>
+    public bool Worth(bool same)
+    {
+        stillFrames = same ? stillFrames + 1 : 0;
+        return target.Id != 0 || stillFrames >= StillFramesBeforeMaking;
+    }
+
+    /// <summary>
+    /// A frame drew the UI straight to the screen, not through the picture: after
+    /// <see cref="IdleFramesBeforeRelease"/> of them on end the picture is let go (made again when
+    /// the UI next stands still).
+    /// </summary>
+    public void DrawnStraight()
+    {
+        if (target.Id == 0 || ++idleFrames < IdleFramesBeforeRelease) return;
+        IsValid = false;
+        Release();
+    }
+
     /// <summary>
     /// Starts drawing the UI into the picture, cleared, at this size: blending keeps the colours
     /// multiplied by their alpha and the alpha as the UI's coverage. False (drawing stays on the
@@ -65,6 +103,7 @@ public sealed unsafe class UiLayerCache : IDisposable
     /// </summary>
     public bool Begin(int width, int height)
     {
+        idleFrames = 0;
         if (!Ensure(width, height)) return false;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(target);
@@ -93,6 +132,7 @@ public sealed unsafe class UiLayerCache : IDisposable
     /// </summary>
     public void Composite()
     {
+        idleFrames = 0;
         if (!IsValid || Coverage.Count == 0) return;
         if (Coverage.OpaqueCount > 0)
         {
