@@ -1,6 +1,7 @@
 namespace Laneflight.Game.Progression;
 
 /// <summary>What a mission counts.</summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(Laneflight.Game.Core.DesignEnumConverter<MissionType>))]
 public enum MissionType
 {
     CollectGems = 0,
