@@ -44,6 +44,8 @@ public class SoundManagerTests
         using var game = new GameHost();
         game.Step();
         var sound = SoundManager.Instance!;
+        // An effect asked for before the sound worker has made it is skipped, not played.
+        Assert.True(SpinWait.SpinUntil(() => sound.GetAudioClip(AudioClipType.CollectGem)!.IsReady && sound.GetAudioClip(AudioClipType.Explode)!.IsReady, TimeSpan.FromSeconds(60)), "the effects were not made");
         sound.PlaySFX(AudioClipType.CollectGem, 0.4f);
         sound.PlaySFX(AudioClipType.Explode);
         Assert.Equal("Explode", sound.sfxsource!.Clip!.Name);
