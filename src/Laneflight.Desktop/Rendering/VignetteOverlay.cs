@@ -40,8 +40,12 @@ public sealed unsafe class VignetteOverlay : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    /// <summary>Inside this distance from the centre (in the picture's 0..1 coordinates) nothing darkens.</summary>
-    public const float ClearRadius = 0.3535f;
+    /// <summary>
+    /// Inside this distance from the centre (in the picture's 0..1 coordinates) the darkening is
+    /// under half a step of 8-bit colour, so no pixel there would change: the overlay leaves it out
+    /// (the curve itself starts at 0.354, and the ring between is 3.5 % of the screen).
+    /// </summary>
+    public const float ClearRadius = 0.369f;
 
     // The clear middle's outline, a polygon inside the clear ellipse with a corner at each 45
     // degrees (which, in the picture's 0..1 coordinates, point at the screen's corners). Every

@@ -15,6 +15,10 @@ public class VignetteOverlayTests
     public void Darkens_as_the_post_effects_vignette_does(float radius, float expected) =>
         Assert.Equal(expected, VignetteOverlay.Darkening(radius, 0.32f), 3);
 
+    [Fact]
+    public void What_the_overlay_leaves_out_would_change_no_pixel() =>
+        Assert.True(VignetteOverlay.Darkening(VignetteOverlay.ClearRadius, PostEffects.VignetteStrength) * 255f < 0.5f);
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 1000)]
