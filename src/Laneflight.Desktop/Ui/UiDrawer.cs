@@ -37,6 +37,11 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     private static readonly Color DarkHoverTint = Color.FromHex("#3F7FE0");
     private const float DarkFillLuminance = 0.25f;
 
+    // How much of its outline's colour an outlined control's inside takes under the pointer and
+    // when pressed: enough to see which control answers, light enough to keep its caption readable.
+    private const float OutlinedHoverWash = 0.14f;
+    private const float OutlinedPressWash = 0.26f;
+
     // A control that cannot be pressed still says what it is (or counts down to when it can):
     // its fill turns a nearly solid mid grey and its text a dark grey that reads on it.
     private static readonly Color DisabledText = Color.FromHex("#3C4043");
@@ -281,6 +286,22 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
         _ => color,
     };
 
+    /// <summary>
+    /// The fill a control shows in a button state. An outlined control has no fill to light, so
+    /// under the pointer (or pressed) it takes a wash of its outline's colour instead.
+    /// </summary>
+    public static Color FillLook(Color fill, float borderWidth, Color border, UiButtonState state)
+    {
+        bool outlined = fill.A <= 0.002f && borderWidth > 0f && border.A > 0f;
+        if (!outlined) return Feedback(fill, state);
+        return state switch
+        {
+            UiButtonState.Hovered => border.WithAlpha(border.A * OutlinedHoverWash),
+            UiButtonState.Pressed => border.WithAlpha(border.A * OutlinedPressWash),
+            _ => fill,
+        };
+    }
+
     private static Color Hovered(Color color)
     {
         float luminance = (0.2126f * color.R) + (0.7152f * color.G) + (0.0722f * color.B);
@@ -291,7 +312,7 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
 
     private void DrawImage(UiImage image, RectangleF r, float alpha, float pixelScale, UiButtonState state)
     {
-        Color fill = Feedback(image.Color, state);
+        Color fill = FillLook(image.Color, image.BorderWidth, image.BorderColor, state);
         fill = fill.WithAlpha(fill.A * alpha);
         float radius = image.Shape == UiImageShape.RoundedRectangle ? image.CornerRadius * pixelScale : 0f;
         float amount = image.FillMethod == UiFillMethod.None ? 1f : image.FillAmount;
