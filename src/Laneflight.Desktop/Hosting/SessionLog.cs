@@ -12,7 +12,11 @@ internal sealed class SessionLog : IDisposable
     private const int MaxEarlyLines = 256;
 
     private readonly object gate = new();
-    private readonly List<(LogLevel Level, string Line)> early = new();
+    // Two plain arrays, not a list of pairs: a list over a pair of the game's own types is
+    // compiled at run time, on the main thread, in every start.
+    private readonly LogLevel[] earlyLevels = new LogLevel[MaxEarlyLines];
+    private readonly string[] earlyLines = new string[MaxEarlyLines];
+    private int earlyCount;
     private LogFile? file;
     private bool waiting = true;
 
@@ -32,14 +36,15 @@ internal sealed class SessionLog : IDisposable
                 var opened = new LogFile(dataDirectory, static () => DateTime.UtcNow, Console.Error.WriteLine);
                 if (opened.Open())
                 {
-                    foreach (var (level, line) in early)
+                    for (int i = 0; i < earlyCount; i++)
                     {
-                        opened.Write(level, line);
+                        opened.Write(earlyLevels[i], earlyLines[i]);
                     }
                     file = opened;
                 }
             }
-            early.Clear();
+            Array.Clear(earlyLines, 0, earlyCount);
+            earlyCount = 0;
         }
     }
 
@@ -61,9 +66,10 @@ internal sealed class SessionLog : IDisposable
             {
                 file.Write(level, line);
             }
-            else if (waiting && early.Count < MaxEarlyLines)
+            else if (waiting && earlyCount < MaxEarlyLines)
             {
-                early.Add((level, line));
+                earlyLevels[earlyCount] = level;
+                earlyLines[earlyCount++] = line;
             }
         }
     }

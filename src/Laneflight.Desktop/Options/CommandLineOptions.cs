@@ -17,12 +17,17 @@ public sealed class CommandLineOptions
     /// <summary>The longest any seconds option may ask for.</summary>
     public const double MaxSeconds = OptionValue.MaxSeconds;
 
-    private static readonly (string, HouseAdMode)[] AdModes =
-        [("ready", HouseAdMode.Ready), ("slow", HouseAdMode.Slow), ("fail", HouseAdMode.Fail), ("never", HouseAdMode.Never)];
-    private static readonly (string, bool)[] SignInAnswers = [("answer", false), ("never", true)];
-    private static readonly (string, MenuStay)[] MenuViews = [("home", MenuStay.Home), ("garage", MenuStay.Garage)];
-    private static readonly (string, DriverHold)[] HoldLooks = [("shield", DriverHold.Shield), ("crash", DriverHold.Crash)];
-    private static readonly (string, int)[] PlayerFrameCaps = [("30", 30), ("60", 60), ("120", 120)];
+    // Each choice's words, and beside them the values they stand for, in the same order: plain
+    // arrays keep the table's readers out of generic code that would be compiled at every start.
+    private static readonly string[] AdModeWords = ["ready", "slow", "fail", "never"];
+    private static readonly HouseAdMode[] AdModes = [HouseAdMode.Ready, HouseAdMode.Slow, HouseAdMode.Fail, HouseAdMode.Never];
+    private static readonly string[] SignInWords = ["answer", "never"];
+    private static readonly string[] MenuViewWords = ["home", "garage"];
+    private static readonly MenuStay[] MenuViews = [MenuStay.Home, MenuStay.Garage];
+    private static readonly string[] HoldLookWords = ["shield", "crash"];
+    private static readonly DriverHold[] HoldLooks = [DriverHold.Shield, DriverHold.Crash];
+    private static readonly string[] PlayerFrameCapWords = ["30", "60", "120"];
+    private static readonly int[] PlayerFrameCaps = [30, 60, 120];
 
     private static readonly CommandLineOption[] Table =
     [
@@ -56,7 +61,7 @@ public sealed class CommandLineOptions
             },
         },
         Seconds("--bench", "after a warm-up, time the uncapped frames of SECONDS of game time, each frame a fixed 1/60 s; print one bench line, exit", allowZero: false, (o, s) => o.BenchSeconds = s),
-        Choice("--bench-cap", "FPS", "run the benchmark at a player's frame cap instead of uncapped", PlayerFrameCaps, (o, c) => o.BenchCap = c,
+        Choice("--bench-cap", "FPS", "run the benchmark at a player's frame cap instead of uncapped", PlayerFrameCapWords, (o, i) => o.BenchCap = PlayerFrameCaps[i],
             need: "takes a player's frame cap, 30, 60 or 120"),
         Seconds("--warmup", "game time the benchmark waits, once its screen is there (the run moving, the menu taking input, the game over held)",
             allowZero: true, (o, s) => o.Warmup = s) with { Default = "1 for the demo, 5 for the game" },
@@ -70,8 +75,8 @@ public sealed class CommandLineOptions
         },
         Switch("--bench-start", "start as a returning player, print the times to the first frame and to the menu, exit", o => o.BenchStart = true),
         Switch("--autoplay", "let a driver play the run", o => o.Autoplay = true),
-        Choice("--menu", "VIEW", "the driver (--autoplay, --bench) stays on the menu's home view or in its garage instead of playing", MenuViews, (o, m) => o.Menu = m),
-        Choice("--hold", "LOOK", "the driver holds the run: the shield kept on, or a crash and then the game over", HoldLooks, (o, h) => o.Hold = h),
+        Choice("--menu", "VIEW", "the driver (--autoplay, --bench) stays on the menu's home view or in its garage instead of playing", MenuViewWords, (o, i) => o.Menu = MenuViews[i]),
+        Choice("--hold", "LOOK", "the driver holds the run: the shield kept on, or a crash and then the game over", HoldLookWords, (o, i) => o.Hold = HoldLooks[i]),
         new()
         {
             Name = "--bend", ValueName = "H,V", Help = "hold the world bend at these amounts, e.g. -0.25,0", Range = "two numbers",
@@ -99,8 +104,8 @@ public sealed class CommandLineOptions
             Name = "--seed", ValueName = "N", Help = "seed the random generator, so runs repeat the same road", Range = "a whole number, 0 or more",
             Apply = (o, v) => Read("--seed", v, OptionValue.Seed(v, out ulong seed), () => o.Seed = seed),
         },
-        Choice("--ads", "MODE", "how the house ads load (never: the ad network never starts)", AdModes, (o, m) => o.Ads = m) with { Default = "ready" },
-        Choice("--sign-in", "MODE", "whether the game services answer a sign-in", SignInAnswers, (o, never) => o.SignInNeverAnswers = never) with { Default = "answer" },
+        Choice("--ads", "MODE", "how the house ads load (never: the ad network never starts)", AdModeWords, (o, i) => o.Ads = AdModes[i]) with { Default = "ready" },
+        Choice("--sign-in", "MODE", "whether the game services answer a sign-in", SignInWords, (o, i) => o.SignInNeverAnswers = i == 1) with { Default = "answer" },
         Switch("--verbose", "show every log line on the terminal, not only warnings and errors", o => o.Verbose = true),
         new()
         {
@@ -292,14 +297,15 @@ public sealed class CommandLineOptions
             Apply = (o, v) => Read(name, v, OptionValue.Seconds(v, allowZero, out double s), () => set(o, s)),
         };
 
-    private static CommandLineOption Choice<T>(string name, string valueName, string help, (string, T)[] choices,
-        Action<CommandLineOptions, T> set, string? need = null) =>
+    /// <summary>One of the words; set is given the chosen word's place in them.</summary>
+    private static CommandLineOption Choice(string name, string valueName, string help, string[] words,
+        Action<CommandLineOptions, int> set, string? need = null) =>
         new()
         {
-            Name = name, ValueName = valueName, Help = help, Range = OptionValue.Words(choices),
+            Name = name, ValueName = valueName, Help = help, Range = OptionValue.Words(words),
             Apply = (o, v) =>
             {
-                string? wrong = OptionValue.Choice(v, choices, out T chosen);
+                string? wrong = OptionValue.Choice(v, words, out int chosen);
                 return Read(name, v, wrong is null ? null : need ?? wrong, () => set(o, chosen));
             },
         };

@@ -43,29 +43,16 @@ internal static class OptionValue
     public static string? Seed(string text, out ulong value) =>
         ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) ? null : "needs a whole number";
 
-    /// <summary>One of a fixed list of words, each standing for a value.</summary>
-    public static string? Choice<T>(string text, IReadOnlyList<(string Word, T Value)> choices, out T value)
+    /// <summary>One of a fixed list of words: its place in them.</summary>
+    public static string? Choice(string text, string[] words, out int index)
     {
-        foreach ((string word, T v) in choices)
-        {
-            if (word == text)
-            {
-                value = v;
-                return null;
-            }
-        }
-        value = default!;
-        return "needs " + Words(choices);
+        index = Array.IndexOf(words, text);
+        return index >= 0 ? null : "needs " + Words(words);
     }
 
     /// <summary>"a, b or c": the choices as the help and the complaints list them.</summary>
-    public static string Words<T>(IReadOnlyList<(string Word, T Value)> choices)
-    {
-        if (choices.Count == 1) return choices[0].Word;
-        var words = new string[choices.Count - 1];
-        for (int i = 0; i < words.Length; i++) words[i] = choices[i].Word;
-        return string.Join(", ", words) + " or " + choices[^1].Word;
-    }
+    public static string Words(string[] words) =>
+        words.Length == 1 ? words[0] : string.Join(", ", words, 0, words.Length - 1) + " or " + words[^1];
 
     /// <summary>Two numbers "H,V".</summary>
     public static bool TryPair(string text, out (float, float) pair)

@@ -49,7 +49,10 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
     private readonly UiPainter painter;
     private readonly SpriteLookup? sprites;
     private readonly ConditionalWeakTable<UiText, CachedText> texts = new();
-    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    // Uploaded sprites: each name's place in the array. A map straight to the texture would be a
+    // generic shape over a library's value type, compiled at run time on the main thread in every start.
+    private readonly Dictionary<string, int> textureSlots = new(StringComparer.Ordinal);
+    private Texture2D[] textures = new Texture2D[32];
     private readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
     private readonly List<string> pendingSprites = new(32); // still being drawn: asked again each frame, drawn once they are
     private readonly List<UiText> sceneTexts = new(512);
@@ -269,11 +272,11 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
             return;
         }
         disposed = true;
-        foreach (Texture2D t in textures.Values)
+        for (int i = 0; i < textureSlots.Count; i++)
         {
-            Raylib.UnloadTexture(t);
+            Raylib.UnloadTexture(textures[i]);
         }
-        textures.Clear();
+        textureSlots.Clear();
         cache.Dispose();
     }
 
@@ -375,10 +378,12 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
 
     private bool TryTexture(string name, out Texture2D texture)
     {
-        if (textures.TryGetValue(name, out texture))
+        if (textureSlots.TryGetValue(name, out int slot))
         {
+            texture = textures[slot];
             return true;
         }
+        texture = default;
         if (missingSprites.Contains(name))
         {
             return false;
@@ -399,7 +404,15 @@ public sealed unsafe class UiDrawer : IUiPainter, IDisposable
             return false;
         }
         texture = Upload(sprite);
-        textures.Add(name, texture);
+        int next = textureSlots.Count;
+        if (next == textures.Length)
+        {
+            var larger = new Texture2D[textures.Length * 2];
+            Array.Copy(textures, larger, next);
+            textures = larger;
+        }
+        textures[next] = texture;
+        textureSlots.Add(name, next);
         return true;
     }
 

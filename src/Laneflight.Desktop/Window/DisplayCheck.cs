@@ -7,7 +7,11 @@ namespace Laneflight.Desktop.Window;
 /// </summary>
 internal static class DisplayCheck
 {
-    private static Task<(string? Why, DisplayConnection? Held)>? early;
+    // The early check's answer is left in these two fields, not returned as a pair: a task of a
+    // pair would be generic code compiled at run time, on the main thread, in every start.
+    private static Task? early;
+    private static string? earlyWhy;
+    private static DisplayConnection? earlyHeld;
 
     /// <summary>
     /// Starts the check on a worker, for a start that will open a window: there it also has the
@@ -18,7 +22,7 @@ internal static class DisplayCheck
     public static void Begin()
     {
         if (!OperatingSystem.IsLinux() || early is not null) return;
-        early = Task.Factory.StartNew(static () => Check(prepareDriver: true), CancellationToken.None,
+        early = Task.Factory.StartNew(static () => earlyWhy = Check(prepareDriver: true, out earlyHeld), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
@@ -31,22 +35,28 @@ internal static class DisplayCheck
     {
         var started = early;
         early = null;
-        (string? why, connection) = started is null ? Check(prepareDriver: false) : started.GetAwaiter().GetResult();
-        return why;
+        if (started is null) return Check(prepareDriver: false, out connection);
+        // The task's end orders its writes before these reads.
+        started.GetAwaiter().GetResult();
+        connection = earlyHeld;
+        earlyHeld = null;
+        return earlyWhy;
     }
 
-    private static (string? Why, DisplayConnection? Held) Check(bool prepareDriver)
+    private static string? Check(bool prepareDriver, out DisplayConnection? held)
     {
-        if (!OperatingSystem.IsLinux()) return (null, null);
+        held = null;
+        if (!OperatingSystem.IsLinux()) return null;
         DisplayConnection? opened = null;
         string? why = WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY"), () => DisplayConnection.Open(out opened));
         if (why is not null)
         {
             opened?.Dispose();
-            return (why, null);
+            return why;
         }
         if (prepareDriver) opened?.PrepareDriver();
-        return (null, opened);
+        held = opened;
+        return null;
     }
 
     /// <param name="display">The DISPLAY variable.</param>

@@ -19,12 +19,15 @@ internal static class RaylibSymbols
 
     private static readonly string[] Names = [AnchorExport, Init, CurrentContext, SetMouseButtonCallback, CursorPosition];
     private static readonly object Gate = new();
-    private static Task<(Dictionary<string, IntPtr> Found, string? Why)>? table;
+    // The task's result is the table alone, and why it is empty a field beside it: a task of a
+    // pair would be generic code compiled at run time, on the main thread, in every start.
+    private static Task<Dictionary<string, IntPtr>>? table;
+    private static string? readWhy;
 
     /// <summary>Starts reading the table on a worker, so the window's opening finds it read.</summary>
     public static void ReadAhead() => Table();
 
-    private static Task<(Dictionary<string, IntPtr> Found, string? Why)> Table()
+    private static Task<Dictionary<string, IntPtr>> Table()
     {
         lock (Gate) return table ??= Task.Run(Read);
     }
@@ -32,37 +35,45 @@ internal static class RaylibSymbols
     /// <summary>The function's address, or zero with why it cannot be had.</summary>
     public static IntPtr Find(string name, out string? why)
     {
-        (Dictionary<string, IntPtr> found, why) = Table().GetAwaiter().GetResult();
+        Dictionary<string, IntPtr> found = Table().GetAwaiter().GetResult();
+        why = Volatile.Read(ref readWhy);
         if (found.TryGetValue(name, out IntPtr address)) return address;
         why ??= $"raylib's library has no symbol {name}";
         return IntPtr.Zero;
     }
 
-    private static (Dictionary<string, IntPtr>, string?) Read()
+    private static Dictionary<string, IntPtr> Read()
     {
         var found = new Dictionary<string, IntPtr>(StringComparer.Ordinal);
+        Volatile.Write(ref readWhy, ReadInto(found));
+        return found;
+    }
+
+    // Fills found; says why it stays empty, or null.
+    private static string? ReadInto(Dictionary<string, IntPtr> found)
+    {
         if (!OperatingSystem.IsLinux())
         {
-            return (found, "only on Linux");
+            return "only on Linux";
         }
         // Loaded here as raylib's bindings would load it, since this may run before their first call.
         NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _);
         string? library = LoadedLibraryPath("libraylib.so");
         if (library is null || !NativeLibrary.TryLoad(library, out IntPtr handle) || !NativeLibrary.TryGetExport(handle, AnchorExport, out IntPtr anchor))
         {
-            return (found, "raylib's library was not found among the loaded ones");
+            return "raylib's library was not found among the loaded ones";
         }
         Dictionary<string, ulong> offsets = ElfSymbols.Find(library, Names);
         if (!offsets.TryGetValue(AnchorExport, out ulong anchorOffset))
         {
-            return (found, "raylib's library has no symbol table for its window library");
+            return "raylib's library has no symbol table for its window library";
         }
         nint loadBase = anchor - (nint)anchorOffset;
         foreach ((string name, ulong offset) in offsets)
         {
             found[name] = loadBase + (nint)offset;
         }
-        return (found, null);
+        return null;
     }
 
     private static string? LoadedLibraryPath(string fileName)

@@ -124,7 +124,7 @@ public sealed class AnimatorController
         {
             var t = list[i];
             // Neither a condition nor an exit time would fire on every update.
-            if (!t.HasExitTime && t.Conditions.Count == 0)
+            if (!t.HasExitTime && t.ConditionCount == 0)
                 throw new InvalidOperationException($"Transition {t.Describe()} has neither a condition nor an exit time.");
         }
     }

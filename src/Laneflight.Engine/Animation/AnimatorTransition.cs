@@ -7,7 +7,10 @@ namespace Laneflight.Engine.Animation;
 /// </summary>
 public sealed class AnimatorTransition
 {
-    private readonly List<AnimatorCondition> conditions = new();
+    // An array and a count, not a list: a list of this struct is generic code compiled at run
+    // time, on the main thread, while the first scene's animators are built.
+    private AnimatorCondition[] conditions = [];
+    private int conditionCount;
 
     internal AnimatorTransition(AnimatorController controller, AnimatorState? source, AnimatorState destination)
     {
@@ -22,7 +25,7 @@ public sealed class AnimatorTransition
     public AnimatorState? Source { get; }
 
     public AnimatorState Destination { get; }
-    public IReadOnlyList<AnimatorCondition> Conditions => conditions;
+    public int ConditionCount => conditionCount;
     public bool HasExitTime { get; private set; }
 
     /// <summary>Normalised time of the source state (counted across loops) from which it may fire.</summary>
@@ -56,7 +59,13 @@ public sealed class AnimatorTransition
             ?? throw new InvalidOperationException($"Transition {Describe()}: the controller has no parameter '{name}'.");
         if (p.Type != type)
             throw new InvalidOperationException($"Transition {Describe()}: parameter '{name}' is a {p.Type}, not a {type}.");
-        conditions.Add(new AnimatorCondition(mode, p, threshold, value));
+        if (conditionCount == conditions.Length)
+        {
+            var larger = new AnimatorCondition[Math.Max(2, conditions.Length * 2)];
+            Array.Copy(conditions, larger, conditionCount);
+            conditions = larger;
+        }
+        conditions[conditionCount++] = new AnimatorCondition(mode, p, threshold, value);
         return this;
     }
 
@@ -65,14 +74,14 @@ public sealed class AnimatorTransition
     internal bool CanFire(float[] values, float normalizedTime)
     {
         if (HasExitTime && normalizedTime < ExitTime) return false;
-        for (int i = 0; i < conditions.Count; i++)
+        for (int i = 0; i < conditionCount; i++)
             if (!conditions[i].Holds(values)) return false;
         return true;
     }
 
     internal void ConsumeTriggers(float[] values)
     {
-        for (int i = 0; i < conditions.Count; i++)
+        for (int i = 0; i < conditionCount; i++)
             if (conditions[i].Mode == AnimatorConditionMode.TriggerSet) values[conditions[i].Parameter.Index] = 0f;
     }
 }

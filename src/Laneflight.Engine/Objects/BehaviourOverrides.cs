@@ -6,7 +6,9 @@ namespace Laneflight.Engine.Objects;
 /// <summary>Which per-frame callbacks a behaviour type overrides, found once per type, so the loop only calls those.</summary>
 internal readonly record struct BehaviourOverrides(bool FixedUpdate, bool Update, bool LateUpdate, bool Trigger, bool Collision, bool Focus, bool Pause)
 {
-    private static readonly ConcurrentDictionary<Type, BehaviourOverrides> Cache = new();
+    // Room for every behaviour type from the start: growing the table is generic code over this
+    // struct, compiled at run time on the main thread in the first scene's build.
+    private static readonly ConcurrentDictionary<Type, BehaviourOverrides> Cache = new(Environment.ProcessorCount, 512);
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     public static BehaviourOverrides For(Type type) => Cache.GetOrAdd(type, static t => new BehaviourOverrides(

@@ -125,7 +125,9 @@ public sealed class S_GraphicsSettings
         {
             Apply(saved);
             CurrentDevice = LoadDevice(saved);
-            DebugLog.Write($"graphics: {saved} quality as saved (tier {deviceType}).");
+            // Joined, not interpolated: an enum in an interpolation is generic code compiled at
+            // run time, and this line is written on the main thread in every start.
+            DebugLog.Write("graphics: " + saved.ToString() + " quality as saved (tier " + deviceType.ToString() + ").");
         }
         else
         {
