@@ -152,7 +152,15 @@ public static class GameSettings
         GameWorld.Current.Rendering().Display.Vsync = Vsync;
     }
 
-    private static bool IsFrameCap(int value) => FrameCaps.IndexOf(value) >= 0;
+    // A plain loop: the span search is generic code compiled at run time, and this is asked in every start.
+    private static bool IsFrameCap(int value)
+    {
+        foreach (int cap in FrameCaps)
+        {
+            if (cap == value) return true;
+        }
+        return false;
+    }
 
     private static void CheckRange(string key, int fallback, int min, int max)
     {

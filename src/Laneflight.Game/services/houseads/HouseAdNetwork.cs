@@ -21,7 +21,10 @@ public sealed class HouseAdNetwork : IAdNetwork, IWorldSystem
     private static readonly double[] SlowLoads = [8.0, 10.5, 9.0, 12.0, 11.0];
 
     private readonly GameWorld world;
-    private readonly List<(double Due, Action Callback)> pending = new();
+    // Queued callbacks and, at the same places, when each is due: a list of pairs would be
+    // generic code compiled at run time on the main thread in the first frame.
+    private readonly List<Action> pending = new();
+    private double[] pendingDue = new double[8];
     private readonly List<Action> due = new();
     private readonly HouseAdSlot interstitial = new();
     private readonly HouseAdSlot rewarded = new();
@@ -138,7 +141,17 @@ public sealed class HouseAdNetwork : IAdNetwork, IWorldSystem
         return table[loadTurn++ % table.Length];
     }
 
-    private void Queue(double delay, Action callback) => pending.Add((world.Clock.RealTime + delay, callback));
+    private void Queue(double delay, Action callback)
+    {
+        if (pending.Count == pendingDue.Length)
+        {
+            var larger = new double[pendingDue.Length * 2];
+            Array.Copy(pendingDue, larger, pending.Count);
+            pendingDue = larger;
+        }
+        pendingDue[pending.Count] = world.Clock.RealTime + delay;
+        pending.Add(callback);
+    }
 
     void IWorldSystem.OnFrameStart()
     {
@@ -157,13 +170,14 @@ public sealed class HouseAdNetwork : IAdNetwork, IWorldSystem
         due.Clear();
         for (int i = 0; i < pending.Count;)
         {
-            if (pending[i].Due > now)
+            if (pendingDue[i] > now)
             {
                 i++;
                 continue;
             }
-            due.Add(pending[i].Callback);
+            due.Add(pending[i]);
             pending.RemoveAt(i);
+            Array.Copy(pendingDue, i + 1, pendingDue, i, pending.Count - i);
         }
         for (int i = 0; i < due.Count; i++)
         {
