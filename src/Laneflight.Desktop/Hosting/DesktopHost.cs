@@ -67,11 +67,15 @@ public sealed class DesktopHost : IDisposable
         painter.PrepareFonts(FontScale(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight));
         // The saved state is read, and the log file opened, on a thread of its own while the window
         // opens: the window waits for it only to choose multisampling, and only on a hardware renderer.
+        // The task gives the store; the folder comes beside it, since a task of a pair would be
+        // generic code compiled at run time on this thread. The task's end orders the write first.
+        string? savedDataDirectory = null;
         var savedState = Task.Factory.StartNew(() =>
         {
             var state = OpenSavedState(options.DataDir);
             log.Open(state.DataDirectory);
-            return state;
+            savedDataDirectory = state.DataDirectory;
+            return state.Store;
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         // Drawn beside the window opening, shown as soon as it is open.
         var icon = Task.Run(static () => AppIcon.Draw(WindowIconSize));
@@ -79,11 +83,12 @@ public sealed class DesktopHost : IDisposable
         // The bench measures what the machine can do and screenshot runs step a fixed time, so nothing caps them.
         (int windowWidth, int windowHeight) = options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         window = new DesktopWindow(windowWidth, windowHeight, targetFps: uncapped ? 0 : 60, vsync: timing.Vsync,
-            msaa: () => WindowPlacement.WantsMultisampling(savedState.GetAwaiter().GetResult().Store));
+            msaa: () => WindowPlacement.WantsMultisampling(savedState.GetAwaiter().GetResult()));
         Diagnostics.StartPhases.Mark("window");
         IconImage windowIcon = icon.GetAwaiter().GetResult();
         window.SetIcon(windowIcon.Width, windowIcon.Height, windowIcon.Rgba);
-        (PreferenceStore store, string? dataDirectory) = savedState.GetAwaiter().GetResult();
+        PreferenceStore store = savedState.GetAwaiter().GetResult();
+        string? dataDirectory = savedDataDirectory;
         // The world lives on this thread, the one that drives it, from here to its disposal.
         World = new GameWorld();
         World.MakeCurrent();

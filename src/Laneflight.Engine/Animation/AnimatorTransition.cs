@@ -9,7 +9,7 @@ public sealed class AnimatorTransition
 {
     // An array and a count, not a list: a list of this struct is generic code compiled at run
     // time, on the main thread, while the first scene's animators are built.
-    private AnimatorCondition[] conditions = [];
+    private AnimatorCondition[] conditions = new AnimatorCondition[2];
     private int conditionCount;
 
     internal AnimatorTransition(AnimatorController controller, AnimatorState? source, AnimatorState destination)

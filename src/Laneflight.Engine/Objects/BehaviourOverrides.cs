@@ -6,12 +6,12 @@ namespace Laneflight.Engine.Objects;
 /// <summary>Which per-frame callbacks a behaviour type overrides, found once per type, so the loop only calls those.</summary>
 internal readonly record struct BehaviourOverrides(bool FixedUpdate, bool Update, bool LateUpdate, bool Trigger, bool Collision, bool Focus, bool Pause)
 {
-    // Room for every behaviour type from the start: growing the table is generic code over this
-    // struct, compiled at run time on the main thread in the first scene's build.
-    private static readonly ConcurrentDictionary<Type, BehaviourOverrides> Cache = new(Environment.ProcessorCount, 512);
+    // Kept boxed, once per type: a table over this struct would be generic code compiled at run
+    // time, on the main thread, in the first scene's build; one over references is compiled already.
+    private static readonly ConcurrentDictionary<Type, object> Cache = new();
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    public static BehaviourOverrides For(Type type) => Cache.GetOrAdd(type, static t => new BehaviourOverrides(
+    public static BehaviourOverrides For(Type type) => (BehaviourOverrides)Cache.GetOrAdd(type, static t => new BehaviourOverrides(
         Overrides(t, nameof(Behaviour.FixedUpdate)),
         Overrides(t, nameof(Behaviour.Update)),
         Overrides(t, nameof(Behaviour.LateUpdate)),
