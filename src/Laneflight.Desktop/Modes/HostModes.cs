@@ -16,7 +16,7 @@ internal static class HostModes
     public static HostMode[] Choose(CommandLineOptions options)
     {
         var modes = new List<HostMode> { Timing(options) };
-        if (options.Clicks.Count > 0) modes.Add(new ScriptedClicks(options.Clicks));
+        if (options.Clicks is { } clicks) modes.Add(new ScriptedClicks(clicks));
         if (options.Frames is int frames) modes.Add(new FrameLimit(frames));
         return [.. modes];
     }

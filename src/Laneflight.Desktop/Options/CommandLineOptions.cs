@@ -94,7 +94,7 @@ public sealed class CommandLineOptions
             Apply = (o, v) =>
             {
                 if (!OptionValue.TryClick(v, out (float, float, double) click)) return $"--click needs X,Y@SECONDS, not '{v}'";
-                o.clicks.Add(click);
+                (o.clicks ??= []).Add(click);
                 return null;
             },
         },
@@ -131,7 +131,9 @@ public sealed class CommandLineOptions
             "--bench-start runs on its own, not with --bench, --screenshot or --demo"),
     ];
 
-    private readonly List<(float X, float Y, double Seconds)> clicks = [];
+    // Made at the first --click: a list of these is generic code compiled at run time, on the
+    // main thread, in a start that asks for none.
+    private List<(float X, float Y, double Seconds)>? clicks;
 
     private CommandLineOptions()
     {
@@ -196,10 +198,10 @@ public sealed class CommandLineOptions
     public string? RecordAudioPath { get; private set; }
 
     /// <summary>Tooling: a press at window pixel (X, Y) held from Seconds for a few frames (--click X,Y@SECONDS).</summary>
-    public (float X, float Y, double Seconds)? Click => clicks.Count > 0 ? clicks[0] : null;
+    public (float X, float Y, double Seconds)? Click => clicks is { Count: > 0 } ? clicks[0] : null;
 
-    /// <summary>Every --click given, in order (the option may repeat).</summary>
-    public IReadOnlyList<(float X, float Y, double Seconds)> Clicks => clicks;
+    /// <summary>Every --click given, in order (the option may repeat); null when none was.</summary>
+    public IReadOnlyList<(float X, float Y, double Seconds)>? Clicks => clicks;
 
     /// <summary>Seconds to wait before the screenshot: --after, or 2 by default.</summary>
     public double ScreenshotDelay => ScreenshotAfterSeconds ?? 2.0;
