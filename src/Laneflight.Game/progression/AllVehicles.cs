@@ -42,7 +42,10 @@ public sealed class AllVehicles
         };
     }
 
-    private static string CarKey(int index) => "Car" + index.ToString(CultureInfo.InvariantCulture);
+    // Made once: the banner asks whether the vehicle it names is owned every frame it shows.
+    private static readonly string[] CarKeys = Enumerable.Range(0, 32).Select(i => "Car" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private static string CarKey(int index) => (uint)index < (uint)CarKeys.Length ? CarKeys[index] : "Car" + index.ToString(CultureInfo.InvariantCulture);
 
     public void UnlockCar(int index)
     {

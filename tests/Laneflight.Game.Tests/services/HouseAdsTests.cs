@@ -228,6 +228,27 @@ public class HouseAdsTests
     }
 
     [Fact]
+    public void A_vehicle_bought_in_the_garage_while_the_banner_names_it_takes_it_off_the_banner()
+    {
+        using var r = new HouseRun(HouseAdMode.Ready);
+        r.Game.Until(() => r.Game.IsShown("HouseAdBanner"), 4, "the banner on the menu");
+        var banner = AdsBanner(r);
+        Assert.Equal(HouseAdPlace.Garage, banner.Offer!.Place);
+        int vehicle = banner.Offer.Vehicle;
+        // The player goes to the garage by its own button, not the banner, and buys what it names.
+        var menu = Laneflight.Game.Progression.Menu.Instance!;
+        menu.OpenCarSelection();
+        while (menu.CurrentCar != vehicle) menu.NextCar();
+        GameManager.Gems = 5000;
+        r.Game.Click("BuyCarButton");
+        Assert.True(Laneflight.Game.Progression.AllVehicles.Instance!.IsCarUnlocked(vehicle));
+        r.Game.Step(2);
+        Assert.False(banner.Offer is { Place: HouseAdPlace.Garage } o && o.Vehicle == vehicle, "the banner still offers the vehicle just bought");
+        r.Game.Until(() => banner.Offer is not null, 4, "the next offer on the strip");
+        Assert.False(banner.Offer!.Place == HouseAdPlace.Garage && banner.Offer.Vehicle == vehicle);
+    }
+
+    [Fact]
     public void A_rewarded_card_on_the_menu_leads_to_its_place_and_the_card_closes_without_a_reward()
     {
         using var r = new HouseRun(HouseAdMode.Ready);

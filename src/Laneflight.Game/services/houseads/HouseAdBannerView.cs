@@ -65,6 +65,14 @@ public sealed class HouseAdBannerView : IAdBannerView
 
     internal void Tick(double now)
     {
+        // What the strip promotes may be bought or maxed while it shows (the vehicle it names
+        // bought in the garage below it): it then moves on rather than keep pointing at it.
+        if (offer is not null && IsShown && !HouseAdOffers.StillHolds(offer))
+        {
+            Hide();
+            Load();
+            return;
+        }
         if (!loading || now < dueAt) return;
         loading = false;
         if (network.LoadsFail) return; // a failed banner simply stays away

@@ -43,6 +43,30 @@ public sealed class HouseAdOffers
         return new HouseAdOffer("Four lanes. No brakes.", "How far can you drive tonight?", "Press PLAY", "car", Orange);
     }
 
+    /// <summary>
+    /// Whether an offer still holds: a vehicle on offer not bought since, an upgrade not maxed
+    /// since. Every other offer always holds. Asked every frame the banner shows, so it makes nothing.
+    /// </summary>
+    public static bool StillHolds(HouseAdOffer offer)
+    {
+        switch (offer.Place)
+        {
+            case HouseAdPlace.Garage when offer.Vehicle >= 0:
+                return AllVehicles.Instance is not { } all || !all.IsCarUnlocked(offer.Vehicle);
+            case HouseAdPlace.Upgrades:
+                var ladders = PowerUpLadders.Shipped;
+                return offer.Icon switch
+                {
+                    "magnet" => !ladders.Magnet.IsMaxed(GameManager.MagnetPowerUpTime),
+                    "shield" => !ladders.Shield.IsMaxed(GameManager.ShieldPowerUpTime),
+                    "plane" => !ladders.Plane.IsMaxed(GameManager.PlanePowerUpTime),
+                    _ => true,
+                };
+            default:
+                return true;
+        }
+    }
+
     private static HouseAdOffer? LockedVehicle()
     {
         var all = AllVehicles.Instance;
