@@ -13,7 +13,7 @@ public sealed class InputFrame
 {
     internal readonly bool[] Keys = new bool[InputState.KeyCount];
     internal readonly bool[] Buttons = new bool[InputState.ButtonCount];
-    internal readonly List<(int FingerId, Vector2 Position)> Contacts = new(10);
+    internal readonly FingerList Contacts = new(10);
 
     /// <summary>The most characters one poll keeps; more typed within one frame are dropped.</summary>
     public const int MaxTypedChars = 32;
@@ -67,13 +67,9 @@ public sealed class InputFrame
     /// <summary>Reports a finger as down at <paramref name="position"/> (window pixels, top-left origin).</summary>
     public void AddContact(int fingerId, Vector2 position)
     {
-        for (int i = 0; i < Contacts.Count; i++)
-        {
-            if (Contacts[i].FingerId != fingerId) continue;
-            Contacts[i] = (fingerId, position);
-            return;
-        }
-        Contacts.Add((fingerId, position));
+        int at = Contacts.IndexOf(fingerId);
+        if (at >= 0) Contacts.SetPosition(at, position);
+        else Contacts.Add(fingerId, position);
     }
 
     private bool AddEvent(in InputEvent e)

@@ -32,9 +32,9 @@ public sealed class InputState
     private readonly bool[] buttonsPressed = new bool[ButtonCount];
     private readonly bool[] deviceButtons = new bool[ButtonCount];
     private readonly List<Touch> touches = new(10);
-    private readonly List<(int FingerId, Vector2 Position)> down = new(10);
-    private readonly List<(int FingerId, Vector2 Position)> nextDown = new(10);
-    private readonly List<(int FingerId, Vector2 Position)> deviceDown = new(10);
+    private readonly FingerList down = new(10);
+    private readonly FingerList nextDown = new(10);
+    private readonly FingerList deviceDown = new(10);
     private readonly char[] typed = new char[InputFrame.MaxTypedChars];
     private readonly InputEvent[] events = new InputEvent[MaxEvents];
     private int typedCount;
@@ -134,15 +134,15 @@ public sealed class InputState
                 break;
             case InputEventKind.PointerDown:
                 {
-                    int at = IndexOf(deviceDown, e.PointerId);
+                    int at = deviceDown.IndexOf(e.PointerId);
                     if (at >= 0)
                     {
-                        Emit(InputEvent.ForPointer(e.PointerId, false, deviceDown[at].Position));
-                        deviceDown[at] = (e.PointerId, e.Position);
+                        Emit(InputEvent.ForPointer(e.PointerId, false, deviceDown.PositionAt(at)));
+                        deviceDown.SetPosition(at, e.Position);
                     }
                     else
                     {
-                        deviceDown.Add((e.PointerId, e.Position));
+                        deviceDown.Add(e.PointerId, e.Position);
                     }
                     Emit(e);
                     break;
@@ -150,7 +150,7 @@ public sealed class InputState
             case InputEventKind.PointerUp:
             case InputEventKind.PointerCancel:
                 {
-                    int at = IndexOf(deviceDown, e.PointerId);
+                    int at = deviceDown.IndexOf(e.PointerId);
                     if (at < 0) return;
                     deviceDown.RemoveAt(at);
                     Emit(e);
@@ -182,11 +182,12 @@ public sealed class InputState
         var contacts = frame.Contacts;
         for (int i = deviceDown.Count - 1; i >= 0; i--)
         {
-            var (id, last) = deviceDown[i];
-            int at = IndexOf(contacts, id);
+            int id = deviceDown.IdAt(i);
+            Vector2 last = deviceDown.PositionAt(i);
+            int at = contacts.IndexOf(id);
             if (at >= 0)
             {
-                deviceDown[i] = (id, contacts[at].Position);
+                deviceDown.SetPosition(i, contacts.PositionAt(at));
                 continue;
             }
             deviceDown.RemoveAt(i);
@@ -194,9 +195,10 @@ public sealed class InputState
         }
         for (int i = 0; i < contacts.Count; i++)
         {
-            var (id, now) = contacts[i];
-            if (IndexOf(deviceDown, id) >= 0) continue;
-            deviceDown.Add((id, now));
+            int id = contacts.IdAt(i);
+            Vector2 now = contacts.PositionAt(i);
+            if (deviceDown.IndexOf(id) >= 0) continue;
+            deviceDown.Add(id, now);
             Emit(InputEvent.ForPointer(id, true, now));
         }
     }
@@ -217,35 +219,35 @@ public sealed class InputState
         var contacts = frame.Contacts;
         for (int i = 0; i < down.Count; i++)
         {
-            var (id, last) = down[i];
+            int id = down.IdAt(i);
+            Vector2 last = down.PositionAt(i);
             if (LastPress(id, out var pressedAt))
             {
                 touches.Add(new Touch(id, pressedAt, Vector2.Zero, TouchPhase.Began));
-                nextDown.Add((id, pressedAt));
+                nextDown.Add(id, pressedAt);
                 continue;
             }
-            int at = IndexOf(contacts, id);
+            int at = contacts.IndexOf(id);
             if (at < 0)
             {
                 touches.Add(new Touch(id, last, Vector2.Zero, Canceled(id) ? TouchPhase.Canceled : TouchPhase.Ended));
                 continue;
             }
-            var now = contacts[at].Position;
+            var now = contacts.PositionAt(at);
             var delta = now - last;
             touches.Add(new Touch(id, now, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
-            nextDown.Add((id, now));
+            nextDown.Add(id, now);
         }
         for (int i = 0; i < eventCount; i++)
         {
             if (events[i].Kind != InputEventKind.PointerDown) continue;
             int id = events[i].PointerId;
-            if (IndexOf(down, id) >= 0 || IndexOf(nextDown, id) >= 0) continue;
+            if (down.IndexOf(id) >= 0 || nextDown.IndexOf(id) >= 0) continue;
             LastPress(id, out var pressedAt);
             touches.Add(new Touch(id, pressedAt, Vector2.Zero, TouchPhase.Began));
-            nextDown.Add((id, pressedAt));
+            nextDown.Add(id, pressedAt);
         }
-        down.Clear();
-        down.AddRange(nextDown);
+        down.CopyFrom(nextDown);
     }
 
     private bool LastPress(int fingerId, out Vector2 position)
@@ -265,12 +267,5 @@ public sealed class InputState
         for (int i = eventCount - 1; i >= 0; i--)
             if (events[i].Kind == InputEventKind.PointerCancel && events[i].PointerId == fingerId) return true;
         return false;
-    }
-
-    private static int IndexOf(List<(int FingerId, Vector2 Position)> list, int fingerId)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].FingerId == fingerId) return i;
-        return -1;
     }
 }
