@@ -11,16 +11,6 @@ namespace Laneflight.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class VignetteOverlay : IDisposable
 {
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     // The composite pass's curve on the pixel's place: no varyings to interpolate, and the shape
     // drawn can be coarse, since the curve does not come from its corners.
     private const string FragmentSource = """
@@ -35,10 +25,6 @@ public sealed unsafe class VignetteOverlay : IDisposable
             finalColor = vec4(0.0, 0.0, 0.0, strength * t * t * (3.0 - 2.0 * t));
         }
         """;
-
-    private const int GlZero = 0;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 
     /// <summary>
     /// Inside this distance from the centre (in the picture's 0..1 coordinates) the darkening is
@@ -92,7 +78,7 @@ public sealed unsafe class VignetteOverlay : IDisposable
         }
         if (shader.Id == 0)
         {
-            shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+            shader = Raylib.LoadShaderFromMemory(ScreenVertexShader.Source, FragmentSource);
             locSize = Raylib.GetShaderLocation(shader, "size");
             locStrength = Raylib.GetShaderLocation(shader, "strength");
         }
@@ -103,7 +89,7 @@ public sealed unsafe class VignetteOverlay : IDisposable
         Raylib.SetShaderValue(shader, locStrength, &s, ShaderUniformDataType.Float);
         // What is under the ring only darkens: the blend scales it and adds nothing, so the
         // software rasteriser leaves out the source half of the usual blend.
-        Rlgl.SetBlendFactors(GlZero, GlOneMinusSrcAlpha, GlFuncAdd);
+        Rlgl.SetBlendFactors(Rlgl.ZERO, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.Custom);
         Rlgl.Begin(DrawMode.Triangles);
         foreach (Vector2 v in vertices) Rlgl.Vertex2f(v.X, v.Y);

@@ -1,3 +1,4 @@
+using Laneflight.Desktop.Rendering;
 using Raylib_cs;
 using Rectangle = System.Drawing.Rectangle;
 
@@ -19,21 +20,6 @@ namespace Laneflight.Desktop.Ui;
 /// </summary>
 public sealed unsafe class UiLayerCache : IDisposable
 {
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
-
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     // The picture has the window's size and GL's rows (bottom first), as the window has.
     private const string FragmentSource = """
         #version 330
@@ -109,7 +95,7 @@ public sealed unsafe class UiLayerCache : IDisposable
         Raylib.BeginTextureMode(target);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Coverage.Reset(width, height);
         return true;
@@ -154,7 +140,7 @@ public sealed unsafe class UiLayerCache : IDisposable
     {
         float w = target.Texture.Width;
         float h = target.Texture.Height;
-        if (shader.Id == 0) shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (shader.Id == 0) shader = Raylib.LoadShaderFromMemory(ScreenVertexShader.Source, FragmentSource);
         Raylib.BeginShaderMode(shader);
         Rlgl.SetTexture(target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
