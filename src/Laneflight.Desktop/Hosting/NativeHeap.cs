@@ -19,6 +19,11 @@ internal static unsafe class NativeHeap
     /// <summary>The size from which a block gets pages of its own (<see cref="MapLargeBlocks"/>).</summary>
     public const int LargeBlockBytes = 256 * 1024;
 
+    // Looked up once: the trim comes after every scene load, and a lookup there would load the
+    // library again each time.
+    private static readonly IntPtr Mallopt = Export("mallopt");
+    private static readonly IntPtr MallocTrim = Export("malloc_trim");
+
     /// <summary>
     /// Caps the heap at <paramref name="arenas"/> arenas. glibc gives threads that allocate at once
     /// arenas of their own (up to eight a core), and the start's workers and the rasteriser's
@@ -28,7 +33,7 @@ internal static unsafe class NativeHeap
     /// </summary>
     public static void LimitArenas(int arenas)
     {
-        if (Export("mallopt") is { } mallopt) ((delegate* unmanaged<int, int, int>)mallopt)(ArenaMaxParameter, arenas);
+        if (Mallopt != IntPtr.Zero) ((delegate* unmanaged<int, int, int>)Mallopt)(ArenaMaxParameter, arenas);
     }
 
     /// <summary>
@@ -41,17 +46,17 @@ internal static unsafe class NativeHeap
     /// </summary>
     public static void MapLargeBlocks(int bytes)
     {
-        if (Export("mallopt") is { } mallopt) ((delegate* unmanaged<int, int, int>)mallopt)(MmapThresholdParameter, bytes);
+        if (Mallopt != IntPtr.Zero) ((delegate* unmanaged<int, int, int>)Mallopt)(MmapThresholdParameter, bytes);
     }
 
     /// <summary>Returns the heap's free pages to the system.</summary>
     public static void Trim()
     {
-        if (Export("malloc_trim") is { } trim) ((delegate* unmanaged<nuint, int>)trim)(0);
+        if (MallocTrim != IntPtr.Zero) ((delegate* unmanaged<nuint, int>)MallocTrim)(0);
     }
 
-    private static IntPtr? Export(string name) =>
+    private static IntPtr Export(string name) =>
         OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out IntPtr libc) && NativeLibrary.TryGetExport(libc, name, out IntPtr export)
             ? export
-            : null;
+            : IntPtr.Zero;
 }
